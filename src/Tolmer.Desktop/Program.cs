@@ -1,0 +1,6 @@
+namespace Tolmer.Desktop;
+
+public static class Program
+{
+    public static void Main() => Console.WriteLine("Tolmer Solitaire");
+}
