@@ -15,10 +15,13 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaSeconds), unscaledDeltaSeconds, "a frame lasts a finite, non-negative number of seconds");
         if (IsStepping) throw new InvalidOperationException("Step was called from inside a frame step.");
 
+        // Writing an async-local allocates, so a host that made its world current once (as the
+        // desktop loop and the headless host do) steps without touching it.
         var previousWorld = current.Value;
+        var switchWorld = previousWorld != this;
         var previousContext = SynchronizationContext.Current;
         IsStepping = true;
-        current.Value = this;
+        if (switchWorld) current.Value = this;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         MainThread.BeginStep();
         try
@@ -42,7 +45,7 @@ public sealed partial class World
         {
             MainThread.EndStep();
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            current.Value = previousWorld;
+            if (switchWorld) current.Value = previousWorld;
             IsStepping = false;
         }
     }
