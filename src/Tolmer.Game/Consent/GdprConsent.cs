@@ -69,6 +69,22 @@ public sealed partial class GdprConsent
         }
     }
 
+    /// <summary>Sends the one applicability request of this device.</summary>
+    private Task<WebResult> SendApplicabilityRequest()
+    {
+        if (DebugMode) logger.LogInformation("[GDPR] Updating IsApplicable using isgdpr webservice...");
+        return webService.GetTextAsync(new Uri(serviceBase, ApplicabilityPath), RequestTimeout);
+    }
+
+    /// <summary>Hands a finished request to <see cref="HandleWebServiceResponse"/>; a request that threw counts as failed.</summary>
+    private void CompleteApplicabilityRequest(Task<WebResult> request)
+    {
+        var result = request.IsCompletedSuccessfully
+            ? request.Result
+            : WebResult.Failed(request.Exception?.GetBaseException().Message ?? "the request was cancelled");
+        HandleWebServiceResponse(result.Ok ? null : result.Error ?? $"HTTP {result.StatusCode}", result.Text);
+    }
+
     /// <summary>Evaluates the web service's answer: a failure or an unreadable body means the rules apply.</summary>
     public void HandleWebServiceResponse(string? error, string? response)
     {
