@@ -1,4 +1,5 @@
 using Tolmer.Desktop.Art;
+using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
@@ -26,7 +27,8 @@ public static class Program
 
         // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
         var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
-        using var window = new TolmerWindow(options, dataFolder, faces, art);
+        var sounds = Task.Run(SoundBank.SynthesizeAll);
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, _ => { }));
         window.Run();
         return 0;
     }

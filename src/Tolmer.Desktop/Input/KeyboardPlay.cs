@@ -3,13 +3,13 @@ using Microsoft.Xna.Framework.Input;
 namespace Tolmer.Desktop.Input;
 
 /// <summary>What a key does at the table.</summary>
-internal enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
+public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
 
 /// <summary>
 /// Keyboard play for desktop players. The digits are laid out like a numeric keypad over the
 /// 3 × 3 grid of piles: 7 8 9 are the top row (piles 0 1 2), 4 5 6 the middle, 1 2 3 the bottom.
 /// </summary>
-internal static class KeyboardPlay
+public static class KeyboardPlay
 {
     /// <summary>The line shown on screen so players find the keys.</summary>
     public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · Esc back";
