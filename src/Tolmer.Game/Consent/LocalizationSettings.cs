@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tolmer.Engine;
 using Tolmer.Game.Services;
 
 namespace Tolmer.Game.Consent;
@@ -119,6 +120,16 @@ public sealed partial class LocalizationSettings
 
     /// <summary>The first font override that lists the current language code, or null.</summary>
     public FontOverride? GetFontOverride() => FontOverrides.FirstOrDefault(o => o.Covers(CurrentLanguageCode));
+
+    /// <summary>
+    /// Shows the text of <paramref name="id"/> on <paramref name="label"/> (nothing when it is missing),
+    /// in the override font where the language needs one and the game's own font otherwise.
+    /// </summary>
+    public void SetLabel(TextLabel label, string id)
+    {
+        label.Text = Get(id) ?? "";
+        label.FontName = GetFontOverride()?.Font;
+    }
 
     /// <summary>The device's language name, such as "German".</summary>
     public string GetSystemLanguageCode() => locale.LanguageName;
