@@ -1,4 +1,5 @@
 using Tolmer.Game.State.Serialization;
+using Tolmer.Game.Table;
 
 namespace Tolmer.Game.State.Records;
 
@@ -19,6 +20,20 @@ public sealed class StoredCardDef
     public int Value;
     public int Suit;
     public int Row = -99;
+
+    public static StoredCardDef From(CardDef card) => new()
+    {
+        Pile = card.Pile, Text = card.Text, Symbol = card.Symbol, Pattern = card.Pattern, Image = card.Image,
+        FullImage = card.FullImage, partOfHand = card.partOfHand, revealed = card.revealed,
+        Value = card.Value, Suit = card.Suit, Row = card.Row,
+    };
+
+    /// <summary>A fresh table card with every stored member, the derived ones as stored rather than recomputed.</summary>
+    public CardDef ToCardDef() => new(Text, Symbol, Pattern)
+    {
+        Pile = Pile, Image = Image, FullImage = FullImage, partOfHand = partOfHand, revealed = revealed,
+        Value = Value, Suit = Suit, Row = Row,
+    };
 
     internal static readonly RecordContract Contract = RecordContract.For<StoredCardDef>()
         .Member(nameof(Pile), r => r.Pile, (r, v) => r.Pile = v)
