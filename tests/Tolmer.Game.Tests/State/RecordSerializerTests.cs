@@ -160,6 +160,9 @@ public class RecordSerializerTests
             { "string where a number belongs", Vegas(b => b.Float(1).Bool(true).String(3, "4"),
                 ("currentMultiplier", NrbfBytes.Single), ("madeWager", NrbfBytes.Boolean), ("wagerLevel", NrbfBytes.StringMember)), typeof(GameStateVegasAdditional) },
             { "oversized", new string('A', RecordSerializer.MaxEncodedLength + 4), typeof(GameState) },
+            // A few bytes that claim two billion elements must not make the reader allocate them.
+            { "huge string array claim", new NrbfBytes().Header(1).Raw(17).Int(1).Int(int.MaxValue).Raw(14).Int(int.MaxValue).End().ToBase64(), typeof(string[]) },
+            { "huge flag array claim", new NrbfBytes().Header(1).Raw(15).Int(1).Int(int.MaxValue).Raw(NrbfBytes.Boolean).End().ToBase64(), typeof(bool[]) },
         };
     }
 
@@ -207,6 +210,7 @@ public class RecordSerializerTests
         _ when type == typeof(List<string>) => RecordSerializer.Decode<List<string>>(text, log),
         _ when type == typeof(List<int>) => RecordSerializer.Decode<List<int>>(text, log),
         _ when type == typeof(bool[]) => RecordSerializer.Decode<bool[]>(text, log),
+        _ when type == typeof(string[]) => RecordSerializer.Decode<string[]>(text, log),
         _ => throw new ArgumentException(type.Name),
     };
 }

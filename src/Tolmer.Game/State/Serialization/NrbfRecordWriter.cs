@@ -61,8 +61,7 @@ internal sealed class NrbfRecordWriter
             case ClassShape c:
                 var contract = c.Contract;
                 WriteClass(id, contract.ClrType, contract.TypeName, isSystem: false,
-                    contract.Members.Select(m => (m.Name, m.Shape)).ToArray(),
-                    i => contract.Members[i].Get(value));
+                    contract.Layout, i => contract.Members[i].Get(value));
                 break;
             case ListShape l:
                 var list = (IList)value;

@@ -30,6 +30,11 @@ internal sealed class RecordContract
     public Func<object> Create { get; }
     public IReadOnlyList<RecordMember> Members { get; }
 
+    private (string Name, RecordShape Shape)[]? _layout;
+
+    /// <summary>Member names and shapes in stored order, as the writer lays out the class record.</summary>
+    public (string Name, RecordShape Shape)[] Layout => _layout ??= Members.Select(m => (m.Name, m.Shape)).ToArray();
+
     public static Builder<T> For<T>() where T : class, new() => new();
 
     public sealed class Builder<T> where T : class, new()
