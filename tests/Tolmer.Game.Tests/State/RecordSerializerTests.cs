@@ -34,6 +34,9 @@ public class RecordSerializerTests
         { "list of strings", new List<string> { "20261223150000-00000060", "", "20261223150000-00000060" } },
         { "flag array", Enumerable.Range(0, 1000).Select(i => i % 7 == 0).ToArray() },
         { "list of ints", new List<int> { 3, -1, int.MaxValue } },
+        { "array of strings with gaps", new[] { "a", null, null, "a", null } },
+        { "array of cards", new[] { new StoredCardDef { Text = "9" }, null!, new StoredCardDef { Text = "J" } } },
+        { "list with spare capacity", new List<string>(600) { "only one" } },
     };
 
     [Theory]
@@ -211,6 +214,7 @@ public class RecordSerializerTests
         _ when type == typeof(List<int>) => RecordSerializer.Decode<List<int>>(text, log),
         _ when type == typeof(bool[]) => RecordSerializer.Decode<bool[]>(text, log),
         _ when type == typeof(string[]) => RecordSerializer.Decode<string[]>(text, log),
+        _ when type == typeof(StoredCardDef[]) => RecordSerializer.Decode<StoredCardDef[]>(text, log),
         _ => throw new ArgumentException(type.Name),
     };
 }

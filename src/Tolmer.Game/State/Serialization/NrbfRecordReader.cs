@@ -81,12 +81,14 @@ internal sealed class NrbfRecordReader
             throw new InvalidDataException($"expected {ListTypeNameOf(shape)}, found {classRecord.TypeName.FullName}");
         ExpectMembers(classRecord, [ListItems, ListSize, ListVersion]);
 
-        var list = (IList)Activator.CreateInstance(shape.ClrType)!;
-        _built.Add(record.Id, list);
-        var items = (Array?)ReadMember(classRecord, ListItems, shape.Items)
-            ?? throw new InvalidDataException("a list without its item array");
         var size = (int)ReadMember(classRecord, ListSize, PrimitiveShape.Int32)!;
         ReadMember(classRecord, ListVersion, PrimitiveShape.Int32);
+        if (classRecord.GetSerializationRecord(ListItems) is not { } itemsRecord)
+            throw new InvalidDataException("a list without its item array");
+        // The list exists before its items are read, so an item may refer back to the list.
+        var list = (IList)Activator.CreateInstance(shape.ClrType, Math.Clamp(size, 0, MaxElements))!;
+        _built.Add(record.Id, list);
+        var items = (Array)ReadObject(itemsRecord, shape.Items);
         if (size < 0 || size > items.Length)
             throw new InvalidDataException($"list size {size} does not fit its {items.Length} items");
         for (int i = 0; i < size; i++)

@@ -65,7 +65,9 @@ internal sealed class NrbfRecordWriter
                 break;
             case ListShape l:
                 var list = (IList)value;
-                var items = new ItemArray(list, ListCapacity(value, list.Count));
+                // The item array is written exactly as long as the list: a list whose capacity
+                // equals its count, which is one of the layouts the runtime itself produces.
+                var items = new ItemArray(list, list.Count);
                 WriteClass(id, l.ClrType, ListTypeNameOf(l), isSystem: true,
                     [(ListItems, l.Items), (ListSize, PrimitiveShape.Int32), (ListVersion, PrimitiveShape.Int32)],
                     i => i switch { 0 => items, 1 => list.Count, _ => 0 });
@@ -145,7 +147,7 @@ internal sealed class NrbfRecordWriter
                 throw new NotSupportedException($"arrays of {shape.Element.ClrType} are not stored");
         }
 
-        // Runs of nulls are written as one record, as the runtime does for a list's spare capacity.
+        // Runs of nulls are written as one record, as the runtime does.
         int nulls = 0;
         for (int i = 0; i < length; i++)
         {
@@ -260,14 +262,6 @@ internal sealed class NrbfRecordWriter
         _out.Write(BinaryLibrary);
         _out.Write(_libraryId);
         _out.Write(RecordContracts.LibraryName);
-    }
-
-    private static int ListCapacity(object list, int count)
-    {
-        // List<T>.Capacity is not on IList; every List<T> has it, and the spare capacity is written
-        // as nulls (or zeros) the way the runtime's own layout carries it.
-        var capacity = list.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(list);
-        return Math.Max(count, (int)capacity!);
     }
 
     /// <summary>The item array behind a list: its own object, so it gets its own record id.</summary>
