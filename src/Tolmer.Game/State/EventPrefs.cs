@@ -31,7 +31,7 @@ public sealed class EventPrefs(IPreferenceStore protectedStore)
     public int Get(IntKey key) => GetInt(Protected(key).Name, key.Default);
     public bool Get(BoolKey key) => GetBool(Protected(key).Name, key.Default);
     public long Get(LongKey key) => GetLong(Protected(key).Name, key.Default);
-    public string? Get(StringKey key) => key.Read(Store);
+    public string? Get(StringKey key) => Protected(key).Read(Store);
     public void Set(IntKey key, int value) => SetInt(Protected(key).Name, value);
     public void Set(BoolKey key, bool value) => SetBool(Protected(key).Name, value);
     public void Set(LongKey key, long value) => SetLong(Protected(key).Name, value);
