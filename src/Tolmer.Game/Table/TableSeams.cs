@@ -46,7 +46,6 @@ public interface IVegasController
     /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
     bool bankResetConfirmationShowing { get; }
     void showBankResetConfirmation();
-    void clearSavedVegasState();
 }
 
 /// <summary>The mode's saved game.</summary>
@@ -54,6 +53,16 @@ public interface ISavedGame
 {
     /// <summary>Restores the current mode's saved table; false when there is none.</summary>
     bool loadState();
+    void saveVegasState();
+    void clearVegasState();
+}
+
+/// <summary>The tournament's streak multiplier on hands of more than three cards.</summary>
+public interface ITournamentStreak
+{
+    /// <summary>Rewrites the hand caption for the streak and returns the multiplier for <c>haul</c>.</summary>
+    int applyStreakToCaption(VantorManager table);
+    void awardStreakAchievements(VantorManager table);
 }
 
 /// <summary>What happens when a game ends: records, statistics, the panel lines.</summary>
@@ -83,10 +92,23 @@ public sealed class TableSeams
     public IVegasController? vegas { get; set; }
     public ISavedGame savedGame { get; set; } = new NoSavedGame();
     public IGameEnd? gameEnd { get; set; }
+    public ITournamentStreak tournamentStreak { get; set; } = new NoStreak();
+    /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it.</summary>
+    public Func<string, int> tournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
     public ICameraMenus? camera { get; set; }
 
     private sealed class NoAchievements : IAchievements { public void achieve(string id) { } }
-    private sealed class NoSavedGame : ISavedGame { public bool loadState() => false; }
+    private sealed class NoSavedGame : ISavedGame
+    {
+        public bool loadState() => false;
+        public void saveVegasState() { }
+        public void clearVegasState() { }
+    }
+    private sealed class NoStreak : ITournamentStreak
+    {
+        public int applyStreakToCaption(VantorManager table) => 1;
+        public void awardStreakAchievements(VantorManager table) { }
+    }
     private sealed class NoTutorial : ITableTutorial
     {
         public void showTrashPost() { }
