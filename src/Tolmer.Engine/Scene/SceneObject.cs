@@ -17,12 +17,16 @@ public sealed partial class SceneObject
     internal SceneObject(World world, string name, bool isTemplate, bool awake = true)
     {
         World = world;
+        Serial = world.NextSerial();
         Name = name;
         IsTemplate = isTemplate;
         ActiveInHierarchy = !isTemplate && awake;
     }
 
     public World World { get; }
+
+    /// <summary>Increases with every object the world makes: a stable tie-break for drawing order.</summary>
+    public long Serial { get; }
 
     public string Name { get; set; }
 

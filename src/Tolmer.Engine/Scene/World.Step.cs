@@ -32,7 +32,7 @@ public sealed partial class World
             unscaledTime += unscaledDeltaSeconds;
             time += DeltaTime;
 
-            MainThread.RunPending();
+            MainThread.RunPending(this);
             Input.ProcessFrame();
             RunStarts();
             RunUpdates();
@@ -64,7 +64,8 @@ public sealed partial class World
             if (c.IsActiveAndEnabled)
             {
                 c.started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception ex) when (Absorb(ex, c, nameof(Component.Start))) { }
             }
             // A component disabled before its first frame starts when it is next enabled.
         }
@@ -77,7 +78,9 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.started && c.IsActiveAndEnabled) c.Update();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.Update))) { }
         }
     }
 
@@ -87,7 +90,9 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.LateUpdate))) { }
         }
     }
 
