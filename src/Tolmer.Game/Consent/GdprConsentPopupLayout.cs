@@ -26,7 +26,7 @@ public static class GdprConsentPopupLayout
 
     private static readonly Vector2 CardSize = new(7.6f, 7.6f * CardArtNames.CardHeight / CardArtNames.CardWidth);
     private const float TextWidth = 6.3f;
-    private static readonly Vector2 AnswerPlateSize = new(5.8f, 1.0f);
+    private static readonly Vector2 AnswerPlateSize = new(4.8f, 1.05f);
 
     private static readonly Color DimmerColour = Color.Black.WithAlpha(0.6f);
     private static readonly Color ShadowColour = Color.Black.WithAlpha(0.28f);
@@ -113,7 +113,7 @@ public static class GdprConsentPopupLayout
         button.LocalPosition = new Vector3(0f, y, 0f);
         var plate = button.AddComponent(new SpriteRenderer
         {
-            SpriteName = CardArtNames.ButtonPlate,
+            SpriteName = CardArtNames.ButtonWide,
             Size = AnswerPlateSize,
             Color = colour,
             SortingLayer = PopupLayer,
