@@ -1,0 +1,24 @@
+using Tolmer.Engine.Text;
+
+namespace Tolmer.Engine;
+
+/// <summary>
+/// A text drawn at its object. <see cref="Text"/> keeps the rich-text markup as the game writes it
+/// (colour, size, bold, strike, superscript, inline sprites); <see cref="RichTextLayout"/> parses
+/// and lays it out when it is drawn. The block is centred on the object horizontally according to
+/// <see cref="Alignment"/> and vertically on its lines.
+/// </summary>
+public sealed class TextLabel : Renderer
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line of the base size, in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Width in world units at which lines wrap; 0 or less: no wrapping.</summary>
+    public float BoxWidth { get; set; }
+
+    public bool Wraps => BoxWidth > 0f;
+}

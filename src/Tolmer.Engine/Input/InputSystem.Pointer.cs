@@ -1,0 +1,129 @@
+namespace Tolmer.Engine;
+
+// Pointer routing: hit-testing touch areas through the camera and sending the six pointer events.
+public sealed partial class InputSystem
+{
+    private const int MaxPointers = 10;
+    private readonly PointerState[] pointers = new PointerState[MaxPointers];
+    private readonly List<IPointerHandler> handlerBuffer = new(4);
+
+    private struct PointerState
+    {
+        public Vector2 Screen;
+        public Vector2 PressScreen;
+        public bool Pressed;
+        public TouchArea? Hovered;
+        public TouchArea? PressedArea;
+    }
+
+    /// <summary>The top-most active touch area under a screen point, or null.</summary>
+    public TouchArea? HitTest(Vector2 screen) => HitTestWorld(world.ScreenToWorld(screen));
+
+    /// <summary>The top-most active touch area under a world point (looking along z), or null.</summary>
+    public TouchArea? HitTestWorld(Vector3 worldPoint)
+    {
+        TouchArea? best = null;
+        (int, int, int) bestKey = default;
+        var bestDepth = 0f;
+        var areas = world.touchAreas;
+        var point = new Vector2(worldPoint.X, worldPoint.Y);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var area = areas[i];
+            if (!area.IsActiveAndEnabled || !area.HitTest(point, out var depth)) continue;
+            var key = area.SortKey();
+            if (best is null || key.CompareTo(bestKey) > 0 || (key.Equals(bestKey) && depth < bestDepth))
+            {
+                best = area;
+                bestKey = key;
+                bestDepth = depth;
+            }
+        }
+        return best;
+    }
+
+    private void RoutePointer(RawInput e)
+    {
+        var id = Math.Clamp(e.PointerId, 0, MaxPointers - 1);
+        ref var p = ref pointers[id];
+        var delta = e.Screen - p.Screen;
+        p.Screen = e.Screen;
+        var worldPoint = world.ScreenToWorld(e.Screen);
+        var hit = HitTestWorld(worldPoint);
+        if (p.Hovered is { IsActiveAndEnabled: false }) p.Hovered = null;
+
+        if (e.Kind == RawKind.PointerDown)
+        {
+            p.PressScreen = e.Screen;
+            p.Pressed = true;
+        }
+        var ev = new PointerEvent(id, e.Screen, worldPoint, p.Pressed ? p.PressScreen : e.Screen, delta, hit?.Owner);
+
+        if (hit != p.Hovered)
+        {
+            var old = p.Hovered;
+            p.Hovered = hit;
+            if (old is not null) Send(old, PointerEventKind.Exit, ev);
+            if (hit is not null) Send(hit, PointerEventKind.Enter, ev);
+        }
+
+        switch (e.Kind)
+        {
+            case RawKind.PointerDown:
+                p.PressedArea = hit;
+                if (hit is not null) Send(hit, PointerEventKind.Down, ev);
+                break;
+            case RawKind.PointerMove:
+                if (p.Pressed && p.PressedArea is { IsActiveAndEnabled: true } dragged && delta != Vector2.Zero)
+                    Send(dragged, PointerEventKind.Drag, ev);
+                break;
+            case RawKind.PointerUp:
+                var pressedArea = p.PressedArea;
+                p.Pressed = false;
+                p.PressedArea = null;
+                if (pressedArea is { IsActiveAndEnabled: true })
+                {
+                    if (delta != Vector2.Zero) Send(pressedArea, PointerEventKind.Drag, ev);
+                    Send(pressedArea, PointerEventKind.Up, ev);
+                    if (hit == pressedArea && pressedArea.IsActiveAndEnabled) Send(pressedArea, PointerEventKind.Click, ev);
+                }
+                break;
+        }
+    }
+
+    private enum PointerEventKind { Down, Up, Click, Enter, Exit, Drag }
+
+    private void Send(TouchArea area, PointerEventKind kind, PointerEvent ev)
+    {
+        var callback = kind switch
+        {
+            PointerEventKind.Down => area.Down,
+            PointerEventKind.Up => area.Up,
+            PointerEventKind.Click => area.Click,
+            PointerEventKind.Enter => area.Enter,
+            PointerEventKind.Exit => area.Exit,
+            _ => area.Drag,
+        };
+        callback?.Invoke(ev);
+
+        // Handlers may add or remove components: work from a snapshot.
+        handlerBuffer.Clear();
+        var components = area.Owner.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IPointerHandler h && components[i].IsActiveAndEnabled) handlerBuffer.Add(h);
+        for (var i = 0; i < handlerBuffer.Count; i++)
+        {
+            var h = handlerBuffer[i];
+            switch (kind)
+            {
+                case PointerEventKind.Down: h.OnPointerDown(ev); break;
+                case PointerEventKind.Up: h.OnPointerUp(ev); break;
+                case PointerEventKind.Click: h.OnPointerClick(ev); break;
+                case PointerEventKind.Enter: h.OnPointerEnter(ev); break;
+                case PointerEventKind.Exit: h.OnPointerExit(ev); break;
+                case PointerEventKind.Drag: h.OnDrag(ev); break;
+            }
+        }
+        handlerBuffer.Clear();
+    }
+}
