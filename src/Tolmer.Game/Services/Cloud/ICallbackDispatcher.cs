@@ -9,12 +9,6 @@ public interface ICallbackDispatcher
     void Post(Action callback);
 }
 
-/// <summary>Posts to a <see cref="SynchronizationContext"/>, such as the one the engine installs for its frame step.</summary>
-public sealed class SynchronizationContextDispatcher(SynchronizationContext context) : ICallbackDispatcher
-{
-    public void Post(Action callback) => context.Post(static state => ((Action)state!)(), callback);
-}
-
 /// <summary>Holds callbacks until <see cref="RunPending"/> is called: a stand-in main thread for headless runs.</summary>
 public sealed class QueuedDispatcher : ICallbackDispatcher
 {
@@ -35,4 +29,10 @@ public sealed class QueuedDispatcher : ICallbackDispatcher
         }
         return ran;
     }
+}
+
+/// <summary>The game's binding: answers run at the start of the next frame step of the engine's world.</summary>
+public sealed class MainThreadQueueDispatcher(Tolmer.Engine.MainThreadQueue queue) : ICallbackDispatcher
+{
+    public void Post(Action callback) => queue.Post(callback);
 }
