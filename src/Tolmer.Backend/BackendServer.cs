@@ -41,6 +41,8 @@ public sealed class BackendServer : IAsyncDisposable
     public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken ct = default)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = options.Arguments });
+        // One line per request is too much for a server that takes thousands of scores a second.
+        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" });
         builder.Configuration.AddInMemoryCollection(options.Configuration);
         builder.WebHost.UseUrls(options.Urls);
         builder.Logging.ClearProviders();
