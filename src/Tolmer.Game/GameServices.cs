@@ -1,0 +1,15 @@
+using Tolmer.Engine.Prefs;
+using Tolmer.Engine.Time;
+
+namespace Tolmer.Game;
+
+/// <summary>
+/// The ports the game needs from its host: the two preference stores and the wall clock. Later
+/// subsystems add theirs here (platform service, cloud store, web service, ...).
+/// </summary>
+public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore ProtectedPrefs, IClock Clock)
+{
+    /// <summary>In-memory stores and the system clock: for tests and headless runs.</summary>
+    public static GameServices InMemory(IClock? clock = null) =>
+        new(new InMemoryPreferenceStore(), new InMemoryPreferenceStore(), clock ?? SystemClock.Instance);
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tolmer.Game.Scene;
+
+/// <summary>
+/// Where the table's objects sit and how big they are. The pile grid and the trash icon slide
+/// positions are the game's rules; everything else here is presentation that may be tuned.
+/// </summary>
+public static class TableLayout
+{
+    /// <summary>Pile i sits here, local to the table; rows run 2 (top) to 0 (bottom).</summary>
+    public static readonly Vector2[] PilePositions =
+    [
+        new(-2.52f, 3.98f), new(0f, 3.98f), new(2.52f, 3.98f),
+        new(-2.52f, 0f), new(0f, 0f), new(2.52f, 0f),
+        new(-2.52f, -3.98f), new(0f, -3.98f), new(2.52f, -3.98f),
+    ];
+
+    public const float TrashInPosition = 5.56f;
+    public const float TrashOutPosition = 7.5f;
+
+    /// <summary>Touch area of a table card (width × height).</summary>
+    public static readonly Vector2 CardTouchSize = new(2.2f, 3.05f);
+
+    public const float TrashedCardScale = 0.63f;
+    public const float BonusCardScale = 0.63f;
+    public const float BonusMarkerAboveCard = 1.17f;
+
+    // Presentation placement (tunable).
+    /// <summary>Parent of the two trash icons, local to the table; icons slide along its local x.</summary>
+    public static readonly Vector3 TrashIconsOrigin = new(-2.35f, -6.85f, 0f);
+    public static readonly float TrashIconY = 0f;
+    public static readonly float TrashReusableIconY = 1.25f;
+    public static readonly float TrashIconZ = -0.5f;
+    public static readonly Vector3 DealPoint = new(0f, -10f, -2f);
+    public static readonly Vector3 BonusCardPosition = new(-2.9f, 6.55f, 0f);
+    public static readonly Vector3 TrashPilePosition = new(3.1f, 6.3f, 0f);
+    public static readonly Vector2 TrashTouchSize = new(1.6f, 2.2f);
+    public static readonly Vector3 HandCaptionPosition = new(0f, 5.95f, -1f);
+    public static readonly Vector3 ScoreLabelPosition = new(0f, 7.2f, -1f);
+    public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
+    public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);
+    public static readonly Vector3 CashInButtonPosition = new(0f, -6.85f, -1f);
+    public static readonly Vector2 CashInButtonSize = new(3.2f, 1.1f);
+    public static readonly Vector3 NewGameButtonPosition = new(-3.2f, -6.85f, -1f);
+    public static readonly Vector2 SmallButtonSize = new(1.3f, 1.1f);
+    public static readonly Vector3 HintButtonPosition = new(-3.2f, 7.2f, -1f);
+    public static readonly Vector3 PileBonusLabelOffset = new(0f, -2.0f, -0.5f);
+    public static readonly Vector3 GameOverPanelPosition = new(0f, 0.5f, -5f);
+    public static readonly Vector3 TryAgainButtonPosition = new(0f, -2.2f, -5.1f);
+    public static readonly Vector2 TryAgainButtonSize = new(3.6f, 1.2f);
+    public static readonly Vector2 DimmerSize = new(12f, 20f);
+
+    /// <summary>Where cleared cards fall to (world y) when a table is cleared away.</summary>
+    public const float ClearFallY = -15f;
+
+    public const float TrashCardSpacing = -0.985f;
+    public const float TrashRevealSpacing = -0.55f;
+
+    // Card art (tunable): a card is 2.2 × 3.05 world units, like its touch area.
+    public static readonly Vector2 CardSize = new(2.2f, 3.05f);
+    public static readonly Vector2 BigSuitSize = new(1.1f, 1.1f);
+    public static readonly Vector2 BigSuitOffset = new(0f, -0.35f);
+    public static readonly Vector2 RankSize = new(0.9f, 0.9f);
+    public static readonly Vector2 RankOffset = new(-0.45f, 0.85f);
+    public static readonly Vector2 MiniSize = new(0.42f, 0.42f);
+    public static readonly Vector2 MiniSuitOffset = new(0.75f, 1.15f);
+    public static readonly Vector2 MiniNumberOffset = new(0.75f, 0.75f);
+    public static readonly Vector2 SelectorSize = new(2.45f, 3.3f);
+    public static readonly Vector2 BonusMarkerSize = new(0.6f, 0.6f);
+    public static readonly Vector2 TrashIconSize = new(1.0f, 1.1f);
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Tolmer.Engine;
+using Tolmer.Game.Table;
+
+namespace Tolmer.Game.Scene;
+
+/// <summary>
+/// Builds the table in code: the controller, the nine piles with their selectors, bonus markers
+/// and bonus labels, the bonus card holder, the trash pile, the trash icons, the captions and
+/// buttons (each sends its handler name to the controller), and the game-over dimmer and panel.
+/// </summary>
+public static class TableScene
+{
+    public const string ManagerTag = "manager";
+    public const int CardLayer = 1;
+    public const int HudLayer = 3;
+    public const int OverlayLayer = 5;
+
+    public static VantorManager Build(World world, SceneObject? parent = null)
+    {
+        var root = world.CreateObject("Table", parent);
+        var managerObject = world.CreateObject("VantorManager", root);
+        managerObject.Tag = ManagerTag;
+        var vm = managerObject.AddComponent<VantorManager>();
+        vm.table = root;
+
+        for (int i = 0; i < 9; i++) vm.piles[i] = BuildPile(world, root, vm, i);
+
+        vm.bonusCard = CreateHolder(world, root, vm, "BonusCard", TableLayout.BonusCardPosition);
+        vm.bonusCard.stack = true;
+        vm.bonusCard.respectCardRotation = true;
+        vm.bonusCard.dynamicSpacing = false;
+
+        vm.trashPile = CreateHolder(world, root, vm, "Trash", TableLayout.TrashPilePosition);
+        vm.trashPile.stack = true;
+        vm.trashPile.respectCardRotation = true;
+        vm.trashPile.dynamicSpacing = false;
+        vm.trashPile.doRevealCardSpacing = true;
+        vm.trashPile.cardSpacing = TableLayout.TrashCardSpacing;
+        vm.trashPile.revealCardSpacing = TableLayout.TrashRevealSpacing;
+        vm.trashPile.Owner.AddComponent(new TouchArea { Size = TableLayout.TrashTouchSize, Priority = -1 });
+        vm.trashPile.Owner.AddComponent(new TrashRevealer { trashPile = vm.trashPile });
+
+        var selection = world.CreateObject("ScoringHand", root);
+        vm.scoringHand = selection.AddComponent<HandManager>();
+        vm.scoringHand.manager = vm;
+        vm.scoringHand.layoutCards = false;
+
+        BuildTrashIcons(world, root, vm);
+        BuildHud(world, root, vm);
+        BuildGameOver(world, root, vm);
+        return vm;
+    }
+
+    private static HandManager BuildPile(World world, SceneObject root, VantorManager vm, int index)
+    {
+        var p = TableLayout.PilePositions[index];
+        var pile = CreateHolder(world, root, vm, "Pile " + index, new Vector3(p.X, p.Y, 0f));
+        pile.index = index;
+        pile.stack = true;
+        pile.respectCardRotation = true;
+
+        var selector = world.CreateObject("Selector", pile.Owner);
+        selector.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        pile.selector = selector.AddComponent(new SpriteRenderer
+        {
+            SpriteName = "cardSelector", SortingLayer = CardLayer, Color = TablePalette.NoColor, Size = TableLayout.SelectorSize,
+        });
+        selector.SetActive(false);
+
+        var bonus = world.CreateObject("BonusMarker", pile.Owner);
+        bonus.LocalPosition = new Vector3(0f, TableLayout.BonusMarkerAboveCard, -0.7f);
+        pile.bonus = bonus.AddComponent(new SpriteRenderer
+        {
+            SpriteName = "bonusMarker", SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
+        });
+        bonus.SetActive(false);
+
+        var labelObject = world.CreateObject("PileBonusLabel", pile.Owner);
+        labelObject.LocalPosition = TableLayout.PileBonusLabelOffset;
+        var label = labelObject.AddComponent(new TextLabel
+        {
+            Text = "+" + VantorManager.RowBonus(DealPlan.RowOfPile(index), tournament: false),
+            FontSize = 0.45f, Color = TablePalette.BonusColor, Order = 2,
+        });
+        pile.pileBonus = pile.Owner.AddComponent(new PileBonus
+        {
+            flyawayText = label,
+            restartPosition = TableLayout.PileBonusLabelOffset,
+            scoreLocation = root.TransformPoint(TableLayout.ScoreLabelPosition),
+        });
+        return pile;
+    }
+
+    private static HandManager CreateHolder(World world, SceneObject root, VantorManager vm, string name, Vector3 position)
+    {
+        var obj = world.CreateObject(name, root);
+        obj.LocalPosition = position;
+        var holder = obj.AddComponent<HandManager>();
+        holder.manager = vm;
+        return holder;
+    }
+
+    private static void BuildTrashIcons(World world, SceneObject root, VantorManager vm)
+    {
+        var icons = world.CreateObject("TrashIcons", root);
+        icons.LocalPosition = TableLayout.TrashIconsOrigin;
+        vm.trash = CreateIcon(world, icons, "trash", TableLayout.TrashIconY);
+        vm.trashReusable = CreateIcon(world, icons, "trashReusable", TableLayout.TrashReusableIconY);
+    }
+
+    private static SceneObject CreateIcon(World world, SceneObject parent, string name, float y)
+    {
+        var icon = world.CreateObject(name, parent);
+        icon.LocalPosition = new Vector3(TableLayout.TrashOutPosition, y, TableLayout.TrashIconZ);
+        icon.AddComponent(new SpriteRenderer { SpriteName = "trashIcon", SortingLayer = HudLayer, Size = TableLayout.TrashIconSize });
+        return icon;
+    }
+
+    private static void BuildHud(World world, SceneObject root, VantorManager vm)
+    {
+        vm.txt_hand = Label(world, root, "HandCaption", TableLayout.HandCaptionPosition, 0.55f);
+        vm.txt_score = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
+        vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
+        vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
+
+        vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, "buttonWide");
+        vm.cashInLabel = Label(world, vm.cashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
+        vm.cashInLabel.Text = VantorManager.CashInCaption;
+        vm.cashInButton.SetActive(false);
+
+        vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, "buttonNewGame");
+        Button(world, root, vm, "HintButton", "showHint", TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, "buttonHint");
+    }
+
+    private static void BuildGameOver(World world, SceneObject root, VantorManager vm)
+    {
+        var managerObject = world.CreateObject("GameOverManager", root);
+        var gom = managerObject.AddComponent<GameOverManager>();
+        var dimmer = world.CreateObject("GameOverDimmer", managerObject);
+        dimmer.LocalPosition = new Vector3(0f, 0f, -4f);
+        gom.fadeUpBG = dimmer.AddComponent(new SpriteRenderer
+        {
+            SpriteName = "dimmer", SortingLayer = OverlayLayer, Color = TablePalette.Dimmer.WithAlpha(0f), Size = TableLayout.DimmerSize,
+        });
+        // The dimmer swallows touches meant for the table beneath it.
+        dimmer.AddComponent(new TouchArea { Size = TableLayout.DimmerSize, Priority = 10 });
+
+        var panel = world.CreateObject("GameOverPanel", managerObject);
+        panel.LocalPosition = TableLayout.GameOverPanelPosition;
+        gom.text = panel;
+        gom.headline = Label(world, panel, "Headline", new Vector3(0, 2.2f, 0), 0.9f, OverlayLayer);
+        gom.headline.Text = "GAME OVER";
+        gom.scoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
+        gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
+        var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
+            TableLayout.TryAgainButtonSize, "buttonWide", OverlayLayer, priority: 20);
+        Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer).Text = "Play Again";
+        vm.gameOverManager = gom;
+    }
+
+    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, int layer = HudLayer)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = position;
+        return obj.AddComponent(new TextLabel { FontSize = size, Color = TablePalette.Text, SortingLayer = layer, Order = 5 });
+    }
+
+    /// <summary>A button sends its handler name to the controller; a name the controller lacks is ignored.</summary>
+    private static SceneObject Button(World world, SceneObject parent, VantorManager vm, string name, string handler,
+        Vector3 position, Vector2 size, string sprite, int layer = HudLayer, int priority = 0)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = position;
+        obj.AddComponent(new SpriteRenderer { SpriteName = sprite, SortingLayer = layer, Size = size });
+        obj.AddComponent(new TouchArea { Size = size, Priority = priority, Click = _ => vm.Owner.SendMessage(handler) });
+        return obj;
+    }
+
+    /// <summary>A card object with its art layers, face down (turned about y) unless <paramref name="faceUp"/>.</summary>
+    public static CardInfo CreateCard(VantorManager vm, CardDef def, Vector3 position, bool faceUp)
+    {
+        var world = vm.World;
+        var obj = world.CreateObject("[" + def.Text + "_" + def.Symbol + "]");
+        var art = obj.AddComponent<CardArtManager>();
+        art.frontBacking = Layer(world, obj, "frontBacking", front: true, TableLayout.CardSize, -0.001f);
+        art.bigSuit = Layer(world, obj, "bigSuit", front: true, TableLayout.BigSuitSize, -0.002f, TableLayout.BigSuitOffset);
+        art.number = Layer(world, obj, "number", front: true, TableLayout.RankSize, -0.002f, TableLayout.RankOffset);
+        art.miniSuit = Layer(world, obj, "miniSuit", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniSuitOffset);
+        art.miniNumber = Layer(world, obj, "miniNumber", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniNumberOffset);
+        art.backBacking = Layer(world, obj, "backBacking", front: false, TableLayout.CardSize, 0.001f);
+        art.backPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.92f, 0.002f);
+
+        var info = obj.AddComponent<CardInfo>();
+        info.def = def;
+        info.cardArt = art;
+        info.manager = vm;
+        info.targetRot = new Vector3(0f, faceUp ? 0f : 180f, 0f);
+        obj.Position = position;
+        info.init();
+        return info;
+    }
+
+    /// <summary>Back layers are turned about y so that they face the camera while the card lies face down.</summary>
+    private static SpriteRenderer Layer(World world, SceneObject card, string name, bool front, Vector2 size, float z, Vector2 offset = default)
+    {
+        var obj = world.CreateObject(name, card);
+        obj.LocalPosition = new Vector3(offset, z);
+        if (!front) obj.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        return obj.AddComponent(new SpriteRenderer { SortingLayer = CardLayer, Size = size });
+    }
+
+    public static void AddCardTouchArea(CardInfo card) =>
+        card.Owner.AddComponent(new TouchArea { Size = TableLayout.CardTouchSize });
+}

@@ -1,0 +1,67 @@
+using Tolmer.Engine;
+
+namespace Tolmer.Game.Table;
+
+/// <summary>The sprite layers of one card: backing, back pattern, big and corner suit, rank and corner rank.</summary>
+public sealed class CardArtManager : Component
+{
+    /// <summary>The sprite set whose entries are the suit marks.</summary>
+    public const string CardSpriteSet = "cards";
+
+    public SpriteRenderer backPattern = null!, backBacking = null!, frontBacking = null!,
+        bigSuit = null!, miniSuit = null!, miniNumber = null!, number = null!;
+    public int layer;
+
+    private IEnumerable<SpriteRenderer> All =>
+        [backPattern, backBacking, frontBacking, bigSuit, miniSuit, miniNumber, number];
+
+    /// <summary>Sprite number of a suit within the card sprite set.</summary>
+    public static int SuitSpriteIndex(int suit) => suit switch { 0 => 2, 1 => 0, 2 => 8, 3 => 3, _ => -1 };
+
+    public static string RankSprite(int value) => "n" + (value == 14 ? 1 : value);
+
+    public static string SuitSprite(ResourceRegistry resources, int index) =>
+        resources.GetSpriteInSet(CardSpriteSet, index) ?? CardSpriteSet + "_" + index;
+
+    public void setupSprite(int suit, int value, int backPattern)
+    {
+        int index = SuitSpriteIndex(suit);
+        if (index >= 0)
+        {
+            string name = SuitSprite(World.Resources, index);
+            bigSuit.SpriteName = name;
+            miniSuit.SpriteName = name;
+        }
+        number.SpriteName = RankSprite(value);
+        miniNumber.SpriteName = number.SpriteName;
+        changeBackgroundPattern(backPattern);
+    }
+
+    public void changeBackgroundPattern(int pattern) => backPattern.SpriteName = "cardBack" + pattern;
+
+    public void setNightMode(bool on)
+    {
+        string name = on ? "cardFrontNight" : "cardFront";
+        frontBacking.SpriteName = name;
+        backBacking.SpriteName = name;
+    }
+
+    public void updateSortingLayer(int order)
+    {
+        backBacking.Order = order;
+        frontBacking.Order = order;
+        foreach (var r in new[] { backPattern, bigSuit, miniSuit, miniNumber, number }) r.Order = order + 1;
+        layer = order;
+    }
+
+    public void updateAlpha(float alpha)
+    {
+        foreach (var r in All) r.Color = r.Color.WithAlpha(alpha);
+    }
+
+    public void showMiniSuit()
+    {
+        miniSuit.Enabled = true;
+        miniNumber.Enabled = true;
+    }
+}

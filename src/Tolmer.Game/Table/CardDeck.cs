@@ -1,0 +1,122 @@
+using Microsoft.Extensions.Logging;
+using Tolmer.Engine;
+using Tolmer.Engine.Time;
+using Tolmer.Game.Util;
+
+namespace Tolmer.Game.Table;
+
+/// <summary>
+/// A deck: a fixed composition (<see cref="m_itemList"/>) and the cards still to be dealt
+/// (<see cref="m_cards"/>, whose end is the top of the deck). The shuffle is a pure function of
+/// the seed so seeded and tournament deals come out the same on every machine.
+/// </summary>
+public class CardDeck
+{
+    /// <summary>Seed value that asks for a seed derived from the local date and time.</summary>
+    public const int TimeSeed = -99;
+
+    public sealed class DeckItem
+    {
+        public int Count = 1;
+        public required CardDef Card;
+    }
+
+    public DeckItem[] m_itemList = [];
+    public readonly List<CardDef> m_cards = new(104);
+
+    private readonly SeededRandom _random;
+    private readonly IClock _clock;
+
+    /// <param name="random">The game's shared generator; the shuffle reseeds it.</param>
+    public CardDeck(SeededRandom random, IClock clock)
+    {
+        _random = random;
+        _clock = clock;
+    }
+
+    public int Count => m_cards.Count;
+
+    public virtual void Initialize() { }
+
+    public void Reset()
+    {
+        m_cards.Clear();
+        foreach (var item in m_itemList)
+            for (int i = 0; i < item.Count; i++)
+                m_cards.Add(item.Card);
+    }
+
+    /// <summary>
+    /// A swap with an arbitrary position at every step (not Fisher–Yates): one draw per position,
+    /// ascending, always over the full range. Seeded deals depend on this exact sequence of draws.
+    /// </summary>
+    public void Shuffle(int seed)
+    {
+        if (seed == TimeSeed) seed = TimeSeedFor(_clock.LocalNow);
+        _random.Reseed(seed);
+        int count = m_cards.Count;
+        for (int i = 0; i < count; i++)
+        {
+            int j = _random.Range(0, count);
+            if (j != i) (m_cards[i], m_cards[j]) = (m_cards[j], m_cards[i]);
+        }
+    }
+
+    /// <summary>Null when the deck is empty; the dealer decides what to do then.</summary>
+    public CardDef? Pop()
+    {
+        if (m_cards.Count == 0) return null;
+        var card = m_cards[^1];
+        m_cards.RemoveAt(m_cards.Count - 1);
+        return card;
+    }
+
+    /// <summary>
+    /// The seed of an unseeded deal, in 32-bit arithmetic with wrap-around. Hour, minute and second
+    /// are added unweighted on purpose: existing deals were made this way.
+    /// </summary>
+    public static int TimeSeedFor(DateTime now) => unchecked(
+        (now.Year + now.Millisecond) * 1000000 + now.DayOfYear * 1000 + now.Hour + now.Minute + now.Second - 2016000000);
+
+    private static readonly string[] SuitOrder = ["Heart", "Spade", "Diamond", "Club"];
+    private static readonly string[] Ranks = ["A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K"];
+
+    /// <summary>One 52-card sequence in creation order: Heart A…K, Spade A…K, Diamond A…K, Club A…K.</summary>
+    protected static IEnumerable<CardDef> CreateStandardSequence()
+    {
+        foreach (var suit in SuitOrder)
+        {
+            string prefix = suit[0] + "-";
+            for (int r = 0; r < Ranks.Length; r++)
+            {
+                string text = Ranks[r];
+                int pattern = r < 10 ? r + 1 : 0;
+                var card = new CardDef(text, suit, pattern);
+                if (r >= 10) card.Image = prefix + (text switch { "J" => "Jack", "Q" => "Queen", _ => "King" });
+                yield return card;
+            }
+        }
+    }
+}
+
+/// <summary>The 52-card deck.</summary>
+public sealed class DeckStandard(SeededRandom random, IClock clock) : CardDeck(random, clock)
+{
+    public override void Initialize() =>
+        m_itemList = CreateStandardSequence().Select(c => new DeckItem { Card = c }).ToArray();
+}
+
+/// <summary>Two standard decks in one: 104 distinct records, each card twice.</summary>
+public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(random, clock)
+{
+    private static readonly ILogger Log = GameLog.For<DeckDouble>();
+
+    public string AtlasName { get; init; } = "cards";
+
+    public override void Initialize()
+    {
+        Log.LogInformation("Atlas = {Atlas}", AtlasName);
+        m_itemList = CreateStandardSequence().Concat(CreateStandardSequence())
+            .Select(c => new DeckItem { Card = c }).ToArray();
+    }
+}

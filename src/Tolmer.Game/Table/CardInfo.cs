@@ -1,0 +1,241 @@
+using System.Collections;
+using System.Numerics;
+using Tolmer.Engine;
+using Tolmer.Game.Scene;
+
+namespace Tolmer.Game.Table;
+
+/// <summary>
+/// A card object on the table: glides toward its target, flips, wiggles as a hint, answers
+/// touches and goes to the trash pile when used.
+/// </summary>
+public sealed class CardInfo : PointerHandler
+{
+    public CardDef def = null!;
+    public CardArtManager cardArt = null!;
+    public VantorManager manager = null!;
+    public float cardWidth = 1f;
+    public Vector3 targetPos;
+    /// <summary>Euler angles in degrees; y 0 is face up, 180 face down.</summary>
+    public Vector3 targetRot;
+    public float lerpSpeed = 0.13f;
+    public float snap = 0.01f;
+    public bool lerpActive;
+    public bool moving;
+    public bool revealed;
+    public bool selected, dragging;
+    public bool draggable;
+    public float noTapDistSq = 100f;
+    public bool flipOnDiscard = true;
+    public bool discarded;
+    public HandManager? parentHand;
+    private HandManager? _holder;
+    private Vector2 _pressScreen;
+    private TweenHandle _wiggle;
+
+    public void init()
+    {
+        cardWidth = 1f;
+        revealed = false;
+        updatePosRotInfo();
+        lerpActive = true;
+        moving = selected = dragging = false;
+        parentHand = _holder = null;
+    }
+
+    /// <summary>Targets := where the card is now; the rotation is kept as the angles the card was given.</summary>
+    public void updatePosRotInfo()
+    {
+        targetPos = Owner.Position;
+        Owner.LocalRotation = FromEulerDegrees(targetRot);
+    }
+
+    public void AddToHand(HandManager hand)
+    {
+        hand.addCard(this);
+        parentHand = _holder = hand;
+        def.Pile = hand.Owner.Name;
+    }
+
+    protected override void Update()
+    {
+        float dt = World.DeltaTime;
+        if (!lerpActive) return;
+        var pos = Owner.Position;
+        if (pos == targetPos)
+        {
+            moving = false;
+        }
+        else
+        {
+            moving = true;
+            // Clamped so that long frames settle instead of overshooting.
+            float k = Math.Min(dt / lerpSpeed, 1f);
+            pos -= (pos - targetPos) * k;
+            pos = new Vector3(Snap(pos.X, targetPos.X), Snap(pos.Y, targetPos.Y), Snap(pos.Z, targetPos.Z));
+        }
+        var wanted = FromEulerDegrees(targetRot);
+        var rot = Owner.LocalRotation;
+        if (rot != wanted)
+        {
+            float f = Math.Min(6f * dt, 1f);
+            rot = Quaternion.Slerp(rot, wanted, f);
+            if (Quaternion.Dot(rot, wanted) is > 0.99999f or < -0.99999f) rot = wanted;
+            Owner.LocalRotation = rot;
+        }
+        Owner.Position = pos;
+    }
+
+    private float Snap(float value, float target) => MathF.Abs(value - target) < snap ? target : value;
+
+    public void reveal() => StartSequence(RevealAfter(0.6f));
+
+    private IEnumerator RevealAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        manager.PlayTableSound(Sounds.Flipped);
+        targetRot.Y = 0;
+        revealed = true;
+    }
+
+    public void revealFast()
+    {
+        targetRot.Y = 0;
+        revealed = true;
+    }
+
+    public void revealInstant()
+    {
+        targetRot.Y = 0;
+        Owner.LocalRotation = FromEulerDegrees(targetRot);
+        revealed = true;
+    }
+
+    public void hide()
+    {
+        targetRot.Y = 180;
+        revealed = false;
+    }
+
+    /// <summary>The next card of a pile turns over once the card above it has gone.</summary>
+    public void playFlipOnDelay(float delay) => StartSequence(FlipAfter(delay));
+
+    private IEnumerator FlipAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (discarded) yield break;
+        manager.PlayTableSound(Sounds.Flipped);
+        revealFast();
+    }
+
+    public void wiggle(float delay)
+    {
+        if (discarded) return;
+        killWiggle();
+        _wiggle = Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(killWiggle);
+    }
+
+    public void killWiggle()
+    {
+        _wiggle.Cancel();
+        if (!discarded) Owner.LocalScale = Vector3.One;
+    }
+
+    public void use(float delay) => StartSequence(UseAfter(delay));
+
+    private IEnumerator UseAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        discard();
+    }
+
+    public void discard()
+    {
+        discarded = true;
+        _wiggle.Cancel();
+        Owner.LocalScale = Vector3.One;
+        manager.PlayTableSound(Sounds.Discard);
+        var pile = _holder!;
+        pile.removeCard(this);
+        pile.turnOffSelector();
+        pile.bonusVisible = false;
+        doNextCard();
+
+        var trash = manager.trashPile;
+        if (trash.cards.Count > 0) trash.cards[^1].cardArt.showMiniSuit();
+        trash.addCard(this);
+        _holder = trash;
+        selected = false;
+        def.Pile = trash.Owner.Name;
+        Owner.SetParent(trash.Owner, keepWorldPosition: true);
+        cardArt.updateSortingLayer(trash.cards.Count + 100);
+        Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
+        if (flipOnDiscard) hide();
+    }
+
+    public void doNextCard()
+    {
+        var pile = parentHand!;
+        if (pile.cards.Count == 0)
+        {
+            manager.addPileBonus(pile, def.Row);
+            return;
+        }
+        pile.cards[^1].playFlipOnDelay(0.6f);
+        pile.checkForBonusOnDelay(1.3f, true);
+    }
+
+    /// <summary>The table is being cleared away: the card falls where it is and answers no more touches.</summary>
+    public void detachForClear()
+    {
+        lerpActive = false;
+        _holder = null;
+        revealed = false;
+    }
+
+    /// <summary>The holder the card lies in now (its pile, or the trash once used).</summary>
+    public HandManager? holder => _holder;
+
+    public override void OnPointerDown(PointerEvent e)
+    {
+        if (!draggable && revealed)
+        {
+            if (_holder != null && _holder != manager.trashPile && !moving) ToggleSelection();
+            return;
+        }
+        _pressScreen = e.ScreenPosition;
+    }
+
+    public override void OnDrag(PointerEvent e)
+    {
+        if (!draggable) return;
+        targetPos = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, targetPos.Z);
+        dragging = true;
+    }
+
+    public override void OnPointerUp(PointerEvent e)
+    {
+        if (dragging)
+        {
+            dragging = false;
+            if (Vector2.DistanceSquared(e.ScreenPosition, _pressScreen) > noTapDistSq) return;
+        }
+        if (revealed && draggable && _holder != null && !moving) ToggleSelection();
+    }
+
+    private void ToggleSelection()
+    {
+        if (selected) _holder!.deselectedCard(this);
+        else _holder!.selectedCard(this);
+    }
+
+    protected override void OnDestroy() => parentHand?.removeCard(this);
+
+    internal static Quaternion FromEulerDegrees(Vector3 e)
+    {
+        const float r = MathF.PI / 180f;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e.Z * r)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, e.X * r)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, e.Y * r);
+    }
+}

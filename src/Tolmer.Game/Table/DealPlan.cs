@@ -1,0 +1,41 @@
+namespace Tolmer.Game.Table;
+
+/// <summary>
+/// The order in which a deal lays its cards: passes over the nine piles from pile 8 back to
+/// pile 0, each pile taking a card while it is short of its size, the last card of each pile
+/// face up. The n-th card leaves the deck n × <see cref="CardInterval"/> seconds into the deal;
+/// the bonus card comes last.
+/// </summary>
+public static class DealPlan
+{
+    public const float CardInterval = 0.01f;
+    public const float SingleBonusDelay = 0.52f;
+    public const float DoubleBonusDelay = 1.02f;
+
+    public readonly record struct Step(int Pile, bool FaceUp, int Row, int Index)
+    {
+        public float Delay => Index * CardInterval;
+    }
+
+    /// <summary>The table row a pile is dealt into: piles 0-2 row 2, 3-5 row 1, 6-8 row 0.</summary>
+    public static int RowOfPile(int pile) => (8 - pile) / 3;
+
+    /// <summary>How many cards a pile holds after a deal with factor 1 (single) or 2 (double).</summary>
+    public static int PileSize(int pile, int factor) => Math.Min(factor * (8 - pile + 2), 8 * factor);
+
+    public static float BonusDelay(int factor) => factor == 2 ? DoubleBonusDelay : SingleBonusDelay;
+
+    public static IEnumerable<Step> Steps(int factor)
+    {
+        int n = 0;
+        for (int pass = 0; pass < 8 * factor; pass++)
+        {
+            for (int k = 0; k <= 8; k++)
+            {
+                int size = Math.Min(factor * (k + 2), 8 * factor);
+                if (pass < size)
+                    yield return new Step(8 - k, pass == size - 1, k / 3, n++);
+            }
+        }
+    }
+}

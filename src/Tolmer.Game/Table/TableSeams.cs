@@ -1,0 +1,120 @@
+namespace Tolmer.Game.Table;
+
+// The table calls into subsystems that are built elsewhere (achievements, the tutorial, the
+// Vegas bank, saved games, the game end and records, the camera and menus). Each is a small port
+// here with a quiet default, so the table plays on its own and those subsystems plug in later
+// without the table's code changing.
+
+/// <summary>Awards achievements by id ("JINX", "PINWHEEL_1", "FLATLAND", ...).</summary>
+public interface IAchievements
+{
+    void achieve(string id);
+}
+
+/// <summary>Tutorial steps the table triggers; flags in the plain store are written by the table itself.</summary>
+public interface ITableTutorial
+{
+    /// <summary>The post-trash step, 0.1 s after a trash, unless "doneTutorialTrashPost" is set.</summary>
+    void showTrashPost();
+    /// <summary>2 s after the bonus card lands: the first-game check, then the bonus, trash and jackpot indicators.</summary>
+    void afterBonusCardLanded();
+    /// <summary>Cards remain in one pile group only: the piles-clear step.</summary>
+    void showPilesClear();
+    /// <summary>A paying row clear in Vegas pulses the jackpot indicator while its tutorial is not done.</summary>
+    void pulseJackpotIndicator();
+    bool showingTutorial { get; }
+}
+
+/// <summary>The Vegas and True Grit bank, wagers and cash multiplier.</summary>
+public interface IVegasController
+{
+    void setupVegas();
+    void reset();
+    void setupResetBox();
+    void resetVegasGame();
+    void setTotalVegasSavingsText();
+    void loadVegasState();
+    float cashMultiplier { get; set; }
+    string clearBonusLabel { get; set; }
+    int totalVegasSavings { get; }
+    /// <summary>Row clear bonus for the current wager level; 0 pays nothing.</summary>
+    float rowClearBonus(int row);
+    float tableClearBonus();
+    void addToMultiplier(float amount);
+    /// <summary>The deal has finished in a freshly started money game: bet window and tutorials.</summary>
+    void onNewGameReady();
+    /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
+    bool bankResetConfirmationShowing { get; }
+    void showBankResetConfirmation();
+}
+
+/// <summary>The mode's saved game.</summary>
+public interface ISavedGame
+{
+    /// <summary>Restores the current mode's saved table; false when there is none.</summary>
+    bool loadState();
+    void saveVegasState();
+    void clearVegasState();
+}
+
+/// <summary>The tournament's streak multiplier on hands of more than three cards.</summary>
+public interface ITournamentStreak
+{
+    /// <summary>Rewrites the hand caption for the streak and returns the multiplier for <c>haul</c>.</summary>
+    int applyStreakToCaption(VantorManager table);
+    void awardStreakAchievements(VantorManager table);
+}
+
+/// <summary>What happens when a game ends: records, statistics, the panel lines.</summary>
+public interface IGameEnd
+{
+    /// <summary>Runs at detection: table-clear records and the panel's headline, time and totals lines.</summary>
+    void onGameOverDetected(bool tableCleared);
+    /// <summary>0.75 s after detection: records are settled; the game-over dimmer then opens.</summary>
+    void endGame();
+}
+
+/// <summary>Camera moves between the menu and the table, and the pause menu.</summary>
+public interface ICameraMenus
+{
+    bool lowMotion { get; }
+    void moveCameraDown(Action? onArrival);
+    void moveCameraUp();
+    void hidePauseMenu();
+    void placeAtTableInstantly();
+}
+
+/// <summary>The later subsystems, each defaulting to a quiet stand-in.</summary>
+public sealed class TableSeams
+{
+    public IAchievements achievements { get; set; } = new NoAchievements();
+    public ITableTutorial tutorial { get; set; } = new NoTutorial();
+    public IVegasController? vegas { get; set; }
+    public ISavedGame savedGame { get; set; } = new NoSavedGame();
+    public IGameEnd? gameEnd { get; set; }
+    public ITournamentStreak tournamentStreak { get; set; } = new NoStreak();
+    /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it.</summary>
+    public Func<string, int> tournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
+    public ICameraMenus? camera { get; set; }
+
+    private sealed class NoAchievements : IAchievements { public void achieve(string id) { } }
+    private sealed class NoSavedGame : ISavedGame
+    {
+        public bool loadState() => false;
+        public void saveVegasState() { }
+        public void clearVegasState() { }
+    }
+    private sealed class NoStreak : ITournamentStreak
+    {
+        public int applyStreakToCaption(VantorManager table) => 1;
+        public void awardStreakAchievements(VantorManager table) { }
+    }
+    private sealed class NoTutorial : ITableTutorial
+    {
+        public void showTrashPost() { }
+        public void afterBonusCardLanded() { }
+        public void showPilesClear() { }
+        public void pulseJackpotIndicator() { }
+        public bool showingTutorial => false;
+    }
+}

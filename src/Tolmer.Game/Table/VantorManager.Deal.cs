@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tolmer.Engine;
+using Tolmer.Game.Scene;
+using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+
+namespace Tolmer.Game.Table;
+
+// Dealing a table and clearing it at once.
+public sealed partial class VantorManager
+{
+    public int bonusSuit;
+    public int seed;
+    public string instaTournamentId = "";
+
+    /// <summary>Starts the animated deal of a new table for the current mode.</summary>
+    public void dealGame()
+    {
+        bool fixedSpacing = IsMoneyMode;
+        foreach (var pile in piles)
+        {
+            pile.dynamicSpacing = !fixedSpacing;
+            if (fixedSpacing) pile.cardSpacing = -1f;
+            else pile.updateBonusFor(0.5f);
+        }
+
+        SlideTrashIcon(trashReusable, TableLayout.TrashInPosition, 2f);
+        playDealCardSoundIn(2f);
+        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f, gameIsReady);
+        playDealCardSoundIn(2.1f);
+
+        Deck.Initialize();
+        Deck.Reset();
+        Deck.Shuffle(DealSeed());
+
+        int factor = modeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
+        dealCardToPileIn(DealPlan.BonusDelay(factor), bonusCard, true, CardDef.BonusRow);
+        foreach (var step in DealPlan.Steps(factor))
+            dealCardToPileIn(step.Delay, piles[step.Pile], step.FaceUp, step.Row);
+
+    }
+
+    private int DealSeed() => modeName switch
+    {
+        TournamentModeName => seams.tournamentSeed(instaTournamentId),
+        SingleSeededModeName or DoubleSeededModeName => seed,
+        _ => CardDeck.TimeSeed,
+    };
+
+    public void dealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
+        After(waitTime, () => dealCardToPile(pile, faceUp, row));
+
+    public void dealCardToPile(HandManager pile, bool faceUp, int row)
+    {
+        if (!doingIntroTutorial)
+        {
+            if (faceUp) playSND_DealFaceUp();
+            else playSND_DealFaceDn();
+        }
+        var card = Deck.Pop();
+        if (card == null)
+        {
+            Deck.Reset();
+            Deck.Shuffle(modeName is SingleSeededModeName or DoubleSeededModeName ? seed : CardDeck.TimeSeed);
+            card = Deck.Pop();
+            if (card == null) return;
+        }
+        var start = doingIntroTutorial ? pile.Owner.Position : table.TransformPoint(TableLayout.DealPoint);
+        dealCardDefToPile(pile, faceUp, row, card, start);
+    }
+
+    /// <summary>Creates a card object for <paramref name="c1"/> on <paramref name="pile"/>; saved tables are laid out with it too.</summary>
+    public CardInfo dealCardDefToPile(HandManager pile, bool faceUp, int row, CardDef c1, Vector3 position)
+    {
+        var def = new CardDef(c1.Text, c1.Symbol, c1.Pattern) { Row = c1.Row == CardDef.NotDealtRow ? row : c1.Row };
+        bool showFace = faceUp && !paused;
+        var card = TableScene.CreateCard(this, def, position, showFace);
+        card.AddToHand(pile);
+        card.cardArt.setupSprite(def.Suit, def.Value, cardBGPattern);
+        card.cardArt.setNightMode(nightMode);
+
+        if (pile == trashPile)
+        {
+            card.cardArt.updateSortingLayer(pile.cards.Count);
+            card.Owner.LocalScale = new Vector3(TableLayout.TrashedCardScale);
+        }
+        else
+        {
+            card.cardArt.updateSortingLayer(pile.cards.Count + 10 * row);
+        }
+
+        if (row == CardDef.BonusRow)
+        {
+            bonusSuit = def.Suit;
+            card.cardArt.updateSortingLayer(50);
+            card.Owner.LocalScale = new Vector3(TableLayout.BonusCardScale);
+            foreach (var p in piles)
+            {
+                p.bonusColor = TablePalette.BonusColor;
+                p.checkForBonusOnDelay(1.3f, true);
+            }
+            lastActionTime = Now;
+            haventUpdatedHandCheck = true;
+            After(2f, seams.tutorial.afterBonusCardLanded);
+        }
+        else
+        {
+            TableScene.AddCardTouchArea(card);
+        }
+
+        card.Owner.SetParent(pile.Owner, keepWorldPosition: true);
+        if (faceUp) card.revealed = true;
+        return card;
+    }
+
+    /// <summary>The deal animation has finished: the table accepts play and a clear.</summary>
+    public void gameIsReady()
+    {
+        if (!cameraOnGame) return;
+        if (IsMoneyMode && justStartedNewGame) seams.vegas?.onNewGameReady();
+        justStartedNewGame = false;
+        gameReady = true;
+    }
+
+    /// <summary>Removes the table at once (entering a mode). Does nothing while a deal or a clear runs.</summary>
+    public void clearOldGame()
+    {
+        if (!gameReady) return;
+        ResetForClear();
+        foreach (var pile in piles) ResetPile(pile, destroyCards: true);
+        ClearSelectionAndHolders();
+    }
+
+    /// <summary>Steps shared by both ways of clearing a table.</summary>
+    private void ResetForClear()
+    {
+        showScore = 0;
+        gameReady = false;
+        lastTrashedCard = -1;
+        score = 0;
+        scoredA2 = scoredA3 = scoredA45 = false;
+        time = -1;
+        gameOverManager.hide();
+    }
+}

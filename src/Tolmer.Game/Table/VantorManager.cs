@@ -1,0 +1,136 @@
+using System.Collections;
+using Tolmer.Engine;
+using Tolmer.Engine.Prefs;
+using Tolmer.Game.Scene;
+using Tolmer.Game.Util;
+
+namespace Tolmer.Game.Table;
+
+/// <summary>
+/// The game's one controller: it holds the table (deck, nine piles, bonus card, trash pile and
+/// selection), the current mode and the game in progress. Split by concern across partial files.
+/// </summary>
+public sealed partial class VantorManager : Singleton<VantorManager>
+{
+    // The table.
+    public readonly HandManager[] piles = new HandManager[9];
+    public HandManager bonusCard = null!;
+    public HandManager trashPile = null!;
+    public HandManager scoringHand = null!;
+    public BestHandFinder bestHandFinder = null!;
+    public PayoutTable payoutTable = null!;
+    public CardDeck Deck = null!;
+    public SceneObject table = null!;
+
+    // Game state.
+    public string modeName = SingleModeName;
+    public int score, showScore;
+    public float time = -1;
+    public bool gameReady;
+    public bool haventUpdatedHandCheck;
+    public float lastActionTime;
+    public bool inited;
+    public bool paused = true;
+    public bool justStartedNewGame;
+    public Action? tryAgainTarget;
+    public bool doingIntroTutorial;
+    public bool cameraOnGame;
+    public bool nightMode;
+    public int cardBGPattern;
+
+    // Presentation.
+    public SceneObject trash = null!, trashReusable = null!;
+    public TextLabel txt_hand = null!, txt_score = null!, txt_highscore = null!, txt_mode = null!;
+    public SceneObject cashInButton = null!, newGameButton = null!;
+    public TextLabel cashInLabel = null!;
+    public GameOverManager gameOverManager = null!;
+    public KeyframeCurve clearCardsCurve = TableCurves.ClearCards;
+
+    // Ports.
+    public IPreferenceStore plainPrefs = new InMemoryPreferenceStore();
+    public IPreferenceStore protectedPrefs = new InMemoryPreferenceStore();
+    public TableSeams seams = new();
+    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
+    public SeededRandom random = new(0);
+
+    /// <summary>Game time in seconds since start-up.</summary>
+    public float Now => World.Time;
+
+    /// <summary>Start-up, once the ports are wired: options and card back; the table waits paused for a mode.</summary>
+    public void startUp()
+    {
+        cameraOnGame = false;
+        gameReady = false;
+        paused = true;
+        nightMode = plainPrefs.GetInt("nightMode", 0) == 1;
+        cardBGPattern = nightMode ? protectedPrefs.GetInt("cardBackgroundNight", 9) : protectedPrefs.GetInt("cardBackground", 0);
+        doingIntroTutorial = false;
+    }
+
+    /// <summary>First-frame set-up: piles in place, the scoring hand, the payout table and the search.</summary>
+    public void init()
+    {
+        for (int i = 0; i < piles.Length; i++)
+        {
+            var p = TableLayout.PilePositions[i];
+            piles[i].Owner.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
+        }
+        scoringHand.init();
+        payoutTable = new PayoutTable();
+        payoutTable.init();
+        bestHandFinder = new BestHandFinder(World, random);
+        haventUpdatedHandCheck = false;
+        Array.Clear(topCards);
+    }
+
+    /// <summary>A mode entered before the first frame still finds the table set up.</summary>
+    private void EnsureInited()
+    {
+        if (inited) return;
+        init();
+        inited = true;
+    }
+
+    protected override void Update()
+    {
+        EnsureInited();
+
+        if (IsMoneyMode)
+        {
+            if (showScore < score) showScore += Math.Min(2, score - showScore);
+            txt_score.Text = "$" + showScore;
+        }
+        else
+        {
+            showScore = score;
+            txt_score.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (time >= 0 && !gameOverManager.gameover && !paused) time += World.DeltaTime;
+
+        if (haventUpdatedHandCheck && Now - lastActionTime > 1f) checkForHands();
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, on the controller's object.</summary>
+    public void launchFunctionIn(float waitTime, Action action) => After(waitTime, action);
+
+    private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
+
+    internal IEnumerator WaitThen(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+
+    private void ShowNewGameButton(bool show) => newGameButton.SetActive(show);
+
+    private void ShowCashInButton(bool show, string? text = null, Color? color = null)
+    {
+        cashInButton.SetActive(show);
+        if (text != null) cashInLabel.Text = text;
+        if (color is { } c && cashInButton.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = c;
+    }
+
+    /// <summary>The cash-in button's caption as shown ("Cash In" or "Trash"), or null when hidden.</summary>
+    public string? cashInCaption => cashInButton.ActiveSelf ? cashInLabel.Text : null;
+}
