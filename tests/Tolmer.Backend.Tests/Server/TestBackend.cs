@@ -79,6 +79,7 @@ public sealed class TestBackend : IAsyncDisposable
             key_condition_expression = "leaderboard_family_combined_id = :v_cid", filter_expression = "is_deleted <> :one",
             expression_attribute_values = new Dictionary<string, object> { [":v_cid"] = new { S = board }, [":one"] = new { N = "1" } },
             scan_index_forward = false,
+            limit = 1000,
         });
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return JsonNode.Parse(await response.Content.ReadAsStringAsync())!;

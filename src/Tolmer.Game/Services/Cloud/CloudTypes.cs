@@ -10,13 +10,13 @@ public sealed record CloudConfig(Uri BaseAddress, string IdentityPoolId, string 
 /// <summary>Time limits of one client. Nothing is retried automatically: the caller decides.</summary>
 /// <param name="Overall">from sending the request to having the whole answer</param>
 /// <param name="ReadWrite">longest silence while the answer's body is read</param>
-public sealed record CloudClientOptions(TimeSpan Overall, TimeSpan ReadWrite, int MaxRetries)
+public sealed record CloudClientOptions(TimeSpan Overall, TimeSpan ReadWrite)
 {
     /// <summary>The publish client: 30 s overall, 10 s read/write, no retries.</summary>
-    public static readonly CloudClientOptions Publish = new(TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10), 0);
+    public static readonly CloudClientOptions Publish = new(TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10));
 
     /// <summary>The document client's ordinary limits (those of a plain HTTP client), also without retries.</summary>
-    public static readonly CloudClientOptions Default = new(TimeSpan.FromSeconds(100), TimeSpan.FromSeconds(100), 0);
+    public static readonly CloudClientOptions Default = new(TimeSpan.FromSeconds(100), TimeSpan.FromSeconds(100));
 }
 
 /// <summary>A typed attribute value of the document database: text (S) or a decimal number as text (N).</summary>
