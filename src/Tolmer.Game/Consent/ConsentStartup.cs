@@ -7,11 +7,11 @@ namespace Tolmer.Game.Consent;
 
 /// <summary>What the consent service and its popup need from the host.</summary>
 /// <param name="Web">HTTP to the publisher's web service</param>
-/// <param name="ServiceBase">the publisher's web service; the applicability answer is its "/isgdpr"</param>
+/// <param name="ServiceBase">the publisher's web service once known (null: none), whose "/isgdpr" gives the applicability answer</param>
 /// <param name="Locale">the device's language, for the popup's texts</param>
 /// <param name="Browser">opens the privacy policy</param>
 /// <param name="PrivacyPolicyUrl">the publisher's privacy-policy page; null: the popup's privacy button does nothing</param>
-public sealed record ConsentServices(IWebService Web, Uri ServiceBase, ILocaleService Locale, IBrowserService Browser, Uri? PrivacyPolicyUrl);
+public sealed record ConsentServices(IWebService Web, Task<Uri?> ServiceBase, ILocaleService Locale, IBrowserService Browser, Uri? PrivacyPolicyUrl);
 
 /// <summary>The consent part of the game's start-up.</summary>
 public static class ConsentStartup

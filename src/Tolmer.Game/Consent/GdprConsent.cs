@@ -20,12 +20,19 @@ public sealed partial class GdprConsent
 
     private readonly IPreferenceStore plainStore;
     private readonly IWebService webService;
-    private readonly Uri serviceBase;
+    private readonly Task<Uri?> serviceBase;
     private readonly ILogger logger;
 
     /// <param name="plainStore">the plain preference store; every write is saved at once</param>
     /// <param name="serviceBase">the publisher's web service; the answer is read from its "/isgdpr"</param>
     public GdprConsent(IPreferenceStore plainStore, IWebService webService, Uri serviceBase, ILogger logger)
+        : this(plainStore, webService, Task.FromResult<Uri?>(serviceBase), logger)
+    {
+    }
+
+    /// <param name="serviceBase">the publisher's web service once it is known (a server starting beside
+    /// the game); null when there is none, which counts as a failed request</param>
+    public GdprConsent(IPreferenceStore plainStore, IWebService webService, Task<Uri?> serviceBase, ILogger logger)
     {
         this.plainStore = plainStore;
         this.webService = webService;
@@ -73,7 +80,15 @@ public sealed partial class GdprConsent
     private Task<WebResult> SendApplicabilityRequest()
     {
         if (DebugMode) logger.LogInformation("[GDPR] Updating IsApplicable using isgdpr webservice...");
-        return webService.GetTextAsync(new Uri(serviceBase, ApplicabilityPath), RequestTimeout);
+        return serviceBase.IsCompletedSuccessfully && serviceBase.Result is { } known
+            ? Get(known)
+            : WhenKnownAsync();
+
+        Task<WebResult> Get(Uri baseAddress) => webService.GetTextAsync(new Uri(baseAddress, ApplicabilityPath), RequestTimeout);
+
+        async Task<WebResult> WhenKnownAsync() => await serviceBase.ConfigureAwait(false) is { } baseAddress
+            ? await Get(baseAddress).ConfigureAwait(false)
+            : WebResult.Failed("the publisher's web service is not available");
     }
 
     /// <summary>Hands a finished request to <see cref="HandleWebServiceResponse"/>; a request that threw counts as failed.</summary>

@@ -17,7 +17,9 @@ public sealed class GdprStartupTests : IDisposable
     private sealed record Run(HeadlessHost Host, GdprConsent Gdpr, RecordingWebService Web, ListLogger Log, PlainFileStore Store);
 
     /// <summary>One launch of the game: a fresh world and service over the same preferences file.</summary>
-    private Run Start(Uri service)
+    private Run Start(Uri service) => Start(Task.FromResult<Uri?>(service));
+
+    private Run Start(Task<Uri?> service)
     {
         var host = new HeadlessHost();
         var store = new PlainFileStore(Path.Combine(folder, "prefs.dat"));
@@ -95,6 +97,30 @@ public sealed class GdprStartupTests : IDisposable
             Assert.Equal(["[GDPR] Cached IsApplicable value = True", "[GDPR] Initialization complete"], later.Log.At(LogLevel.Information));
         }
         Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public void A_web_service_that_is_still_starting_is_asked_once_it_is_up()
+    {
+        using var server = new LoopbackConsentServer { Body = "{\"isgdpr\":false}" };
+        var address = new TaskCompletionSource<Uri?>();
+        var run = Start(address.Task);
+        run.Host.StepFrames(10);
+        Assert.False(run.Gdpr.IsInitialized);
+
+        address.SetResult(server.BaseAddress);
+        Settle(run);
+        Assert.False(run.Gdpr.IsGdprApplicable);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public void A_web_service_that_never_came_up_counts_as_a_failed_request()
+    {
+        var run = Start(Task.FromResult<Uri?>(null));
+        Settle(run);
+        Assert.Equal("[GDPR] isgdpr failed: the publisher's web service is not available", Assert.Single(run.Log.At(LogLevel.Error)));
+        Assert.True(run.Gdpr.IsConsentPromptRequired);
     }
 
     [Fact]
