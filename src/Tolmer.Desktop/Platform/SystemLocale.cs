@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Tolmer.Game.Services;
 
@@ -32,6 +33,20 @@ public sealed class SystemLocale : ILocaleService
     public static bool IsValidCode(string code) =>
         code.Length is > 0 and <= 35
         && code.Split('-', '_').All(part => part.Length > 0 && part.All(char.IsAsciiLetterOrDigit));
+
+    /// <summary>--locale CODE: the language to show the game's texts in, instead of the system's.</summary>
+    public static Option<string?> CreateOption() => new("--locale")
+    {
+        Description = "Language for the game's texts, such as de, pt_BR or th-TH (default: the system's).",
+        HelpName = "CODE",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (IsValidCode(text)) return text;
+            result.AddError($"--locale must be a language code such as de, pt_BR or th-TH (got '{text}').");
+            return null;
+        },
+    };
 
     private static readonly string[] PosixVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 

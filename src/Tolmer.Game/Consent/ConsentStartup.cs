@@ -10,8 +10,8 @@ namespace Tolmer.Game.Consent;
 /// <param name="ServiceBase">the publisher's web service once known (null: none), whose "/isgdpr" gives the applicability answer</param>
 /// <param name="Locale">the device's language, for the popup's texts</param>
 /// <param name="Browser">opens the privacy policy</param>
-/// <param name="PrivacyPolicyUrl">the publisher's privacy-policy page; null: the popup's privacy button does nothing</param>
-public sealed record ConsentServices(IWebService Web, Task<Uri?> ServiceBase, ILocaleService Locale, IBrowserService Browser, Uri? PrivacyPolicyUrl);
+/// <param name="PrivacyPolicyUrl">the publisher's privacy-policy page, asked when the button is pressed (null: not known, the button does nothing)</param>
+public sealed record ConsentServices(IWebService Web, Task<Uri?> ServiceBase, ILocaleService Locale, IBrowserService Browser, Func<Uri?> PrivacyPolicyUrl);
 
 /// <summary>The consent part of the game's start-up.</summary>
 public static class ConsentStartup

@@ -38,7 +38,7 @@ public static class GdprConsentPopupLayout
     private static readonly Color DontAllowHover = Color.FromHex("#7A8796");
 
     /// <summary>Registers the template in <paramref name="world"/>'s resources and returns its window component.</summary>
-    public static GdprConsentPopupWindow Register(World world, LocalizationSettings localization, IBrowserService? browser, Uri? privacyPolicyUrl)
+    public static GdprConsentPopupWindow Register(World world, LocalizationSettings localization, IBrowserService? browser, Func<Uri?>? privacyPolicyUrl)
     {
         var root = world.CreateTemplate("GdprConsentPopupWindow");
 

@@ -31,7 +31,8 @@ public sealed class GdprConsentPopupWindow : Component
     public TouchArea NoButton { get; set; } = null!;
 
     public IBrowserService? Browser { get; set; }
-    public Uri? PrivacyPolicyUrl { get; set; }
+    /// <summary>The privacy-policy page; asked at the press, since the publisher's server may start after the window is built.</summary>
+    public Func<Uri?>? PrivacyPolicyUrl { get; set; }
 
     /// <summary>Raised after an answer button has closed the window.</summary>
     public event Action? OnClose;
@@ -107,12 +108,12 @@ public sealed class GdprConsentPopupWindow : Component
 
     public void PrivacyButtonClicked()
     {
-        if (Browser is null || PrivacyPolicyUrl is null)
+        if (Browser is null || PrivacyPolicyUrl?.Invoke() is not { } page)
         {
-            World.Logger.LogWarning("[GdprLocalization] No privacy policy page is configured; the privacy button does nothing.");
+            World.Logger.LogWarning("[GdprLocalization] The privacy policy page is not available; the privacy button does nothing.");
             return;
         }
-        Browser.OpenUrl(PrivacyPolicyUrl);
+        Browser.OpenUrl(page);
     }
 
     public void YesButtonClicked() => Answer(true);

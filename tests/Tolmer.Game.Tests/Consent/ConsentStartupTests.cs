@@ -20,7 +20,7 @@ public class ConsentStartupTests
         using var server = new LoopbackConsentServer { Body = "{\"isgdpr\":true}" };
         var host = new HeadlessHost();
         host.World.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = 8f });
-        var services = new ConsentServices(new HttpWebService(new HttpClient()), Task.FromResult<Uri?>(server.BaseAddress), new FixedLocale("sv_SE"), new NoBrowser(), null);
+        var services = new ConsentServices(new HttpWebService(new HttpClient()), Task.FromResult<Uri?>(server.BaseAddress), new FixedLocale("sv_SE"), new NoBrowser(), () => null);
 
         var consent = ConsentStartup.Install(host.World, new InMemoryPreferenceStore(), services, NullLoggerFactory.Instance);
         GdprConsentPopupWindow.ShowIfRequired(null);

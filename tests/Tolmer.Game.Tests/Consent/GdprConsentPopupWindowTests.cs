@@ -53,7 +53,7 @@ public class GdprConsentPopupWindowTests
             Consent = new GdprConsent(Store, Web, new Uri("http://127.0.0.1:9/"), Log);
             Gdpr.Install(Host.World, Consent);
             if (withTemplate)
-                GdprConsentPopupLayout.Register(Host.World, LocalizationSettings.CreateDefault(new FixedLocale(device), Log), Browser, PrivacyPage);
+                GdprConsentPopupLayout.Register(Host.World, LocalizationSettings.CreateDefault(new FixedLocale(device), Log), Browser, () => PrivacyPage);
         }
 
         public void ShowIfRequired()
