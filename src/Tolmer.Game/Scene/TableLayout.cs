@@ -25,6 +25,7 @@ public static class TableLayout
     public const float TrashedCardScale = 0.63f;
     public const float BonusCardScale = 0.63f;
     public const float BonusMarkerAboveCard = 1.17f;
+    public const float BonusMarkerAcross = 0.68f;
 
     // Presentation placement (tunable).
     /// <summary>Parent of the two trash icons, local to the table; icons slide along its local x.</summary>

@@ -59,6 +59,10 @@ public static class TableScene
         pile.index = index;
         pile.stack = true;
         pile.respectCardRotation = true;
+        // A selected card stays in place, so the selector's rim hugs it exactly.
+        pile.selectedCardYOffset = 0f;
+        // Cards centred on the pile (a centred stack would set them half a card width to the left).
+        pile.justification = HandManager.Justification.Left;
 
         var selector = world.CreateObject("Selector", pile.Owner);
         selector.LocalPosition = new Vector3(0f, 0f, -0.6f);
@@ -69,7 +73,8 @@ public static class TableScene
         selector.SetActive(false);
 
         var bonus = world.CreateObject("BonusMarker", pile.Owner);
-        bonus.LocalPosition = new Vector3(0f, TableLayout.BonusMarkerAboveCard, -0.7f);
+        // In the top right corner, clear of the rank mark.
+        bonus.LocalPosition = new Vector3(TableLayout.BonusMarkerAcross, TableLayout.BonusMarkerAboveCard, -0.7f);
         pile.bonus = bonus.AddComponent(new SpriteRenderer
         {
             SpriteName = "bonusMarker", SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
