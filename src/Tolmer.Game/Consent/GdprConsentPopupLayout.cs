@@ -45,8 +45,8 @@ public static class GdprConsentPopupLayout
         var dimmer = Sprite(world, root, "Dimmer", CardArtNames.White, new Vector2(40f, 40f), Vector3.Zero, DimmerColour, order: 0);
         dimmer.AddComponent(new TouchArea { Size = new Vector2(40f, 40f), Priority = BlockerPriority });
 
-        Sprite(world, root, "Shadow", CardArtNames.FrontDay, CardSize + new Vector2(0.1f), new Vector3(0.12f, -0.2f, 0f), ShadowColour, order: 1);
         var card = Sprite(world, root, "Card", CardArtNames.FrontDay, CardSize, Vector3.Zero, Color.White, order: 2);
+        Sprite(world, card, "Shadow", CardArtNames.FrontDay, CardSize + new Vector2(0.1f), new Vector3(0.12f, -0.2f, 0f), ShadowColour, order: 1);
         // A spade and a heart in opposite corners, as on the game's own cards.
         Sprite(world, card, "Spade", CardArtNames.Suit(0)!, new Vector2(0.42f), new Vector3(-3.25f, 4.75f, 0f), Palette.BlackInk.WithAlpha(0.8f), order: 3);
         Sprite(world, card, "Heart", CardArtNames.Suit(3)!, new Vector2(0.42f), new Vector3(3.25f, -4.75f, 0f), Palette.RedInk.WithAlpha(0.8f), order: 3);

@@ -91,6 +91,7 @@ public sealed class GdprConsentPopupWindow : Component
         ShownWindows.Of(world).Last = windowObject;
         window.FollowCamera();
         window.SetLanguage(languageCode);
+        window.Appear();
         window.OnClose += () => onClose?.Invoke(consent.IsTrackingAllowed);
     }
 
@@ -134,6 +135,23 @@ public sealed class GdprConsentPopupWindow : Component
         PrivacyButton.Click = _ => PrivacyButtonClicked();
         YesButton.Click = _ => YesButtonClicked();
         NoButton.Click = _ => NoButtonClicked();
+    }
+
+    /// <summary>The game dims and the card settles in, quickly enough never to hold the player up.</summary>
+    private void Appear()
+    {
+        const float seconds = 0.25f;
+        if (Owner.FindChild("Dimmer") is { } dimmer && dimmer.GetComponent<SpriteRenderer>() is { } shade)
+        {
+            float alpha = shade.Color.A;
+            shade.Color = shade.Color.WithAlpha(0f);
+            Tweens.Alpha(dimmer, alpha, seconds).SetEase(Ease.EaseOutCubic);
+        }
+        if (Owner.FindChild("Card") is { } card)
+        {
+            card.LocalScale = new Vector3(0.95f);
+            Tweens.Scale(card, 1f, seconds).SetEase(Ease.EaseOutCubic);
+        }
     }
 
     /// <summary>

@@ -188,6 +188,7 @@ public class GdprConsentPopupWindowTests
         var f = new Fixture(applicable: true);
         f.Host.World.MainCamera!.OrthographicSize = 12f;
         f.ShowIfRequired();
+        f.Host.Advance(0.5f); // past the card settling in
 
         var card = f.Host.Find("Card");
         Assert.Equal(21.8f, card.Position.Y, 3);
