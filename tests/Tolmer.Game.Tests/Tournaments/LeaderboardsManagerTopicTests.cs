@@ -51,6 +51,35 @@ public sealed class LeaderboardsManagerTopicTests
         Assert.False(manager.loggedIn());
     }
 
+    [Fact]
+    public async Task AFailedDiscoveryIsRetriedOnReturnToTheForeground()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        Uri address = lb.Server.Address;
+        await lb.Server.DisposeAsync();
+
+        var manager = lb.CreateManager(address);
+        manager.Start();
+        await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
+        Assert.False(manager.loggedIn());
+
+        string dir = Directory.CreateTempSubdirectory("tolmer-resume-").FullName;
+        try
+        {
+            await using var again = await Tolmer.Backend.BackendServer.StartAsync(new Tolmer.Backend.BackendOptions
+            {
+                DataDirectory = dir,
+                Urls = address.GetLeftPart(UriPartial.Authority),
+            });
+            manager.OnApplicationResumed();
+            await lb.PumpUntilAsync(manager.loggedIn);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("", "solitaire", "Client ID has not been specified for the Leaderboards Manager.")]
     [InlineData("tolmer", "", "Game ID has not been specified for the Leaderboards Manager.")]
