@@ -19,8 +19,18 @@ public sealed partial class VantorManager
     // Looked up on use: the host sets the log factory after the table is built.
     private static ILogger SavedGameLog => GameLog.For("SavedGame");
 
-    private SavedGames savedGames =>
-        new(new PrefStores(protectedPrefs, plainPrefs), new RecordSerializer(protectedPrefs, SavedGameLog), SavedGameLog);
+    private GameStores? _stores;
+
+    /// <summary>
+    /// The stores with the listener map and record serializer every subsystem shares; made on
+    /// first use from the controller's two stores (again if a store is swapped, as tests do).
+    /// </summary>
+    public GameStores stores =>
+        _stores is { } s && ReferenceEquals(s.Protected, protectedPrefs) && ReferenceEquals(s.Plain, plainPrefs)
+            ? s
+            : _stores = new GameStores(protectedPrefs, plainPrefs, SavedGameLog);
+
+    private SavedGames savedGames => stores.SavedGames;
 
     private bool IsSeededMode => modeName is SingleSeededModeName or DoubleSeededModeName;
 
