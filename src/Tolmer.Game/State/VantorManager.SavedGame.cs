@@ -36,18 +36,45 @@ public sealed partial class VantorManager
 
     private bool lowMotionOn => seams.camera?.lowMotion ?? false;
 
+    /// <summary>
+    /// How long a move takes to come to rest: the last card of a nine-card hand leaves its pile
+    /// 0.8 s after the cash-in, and an emptied pile's row bonus is added 0.95 s after that.
+    /// </summary>
+    public const float MoveSettleSeconds = 2f;
+
+    private bool _saveWhenSettled;
+
+    /// <summary>
+    /// Whether the last move has fully landed. Until then the score already counts a hand whose
+    /// cards may still lie on their piles, so a table saved then could be scored twice.
+    /// </summary>
+    public bool tableSettled => !haventUpdatedHandCheck && Now - lastActionTime >= MoveSettleSeconds;
+
     protected override void OnApplicationPause(bool pausing)
     {
         // Only going into the background saves; coming back changes nothing on the table.
         if (pausing) saveState();
     }
 
-    protected override void OnApplicationQuit() => saveState();
+    protected override void OnApplicationQuit()
+    {
+        if (gameReady && !gameOverManager.gameover && !tableSettled)
+            SavedGameLog.LogInformation("[SavedGame] quit in the middle of a move: the {Mode} table is not saved", modeName);
+        saveState();
+    }
 
-    /// <summary>Saves the game in progress; nothing while a deal or a clear-away runs or once the game is over.</summary>
+    /// <summary>
+    /// Saves the game in progress; nothing while a deal or a clear-away runs or once the game is
+    /// over. In the middle of a move the save waits until the move has landed.
+    /// </summary>
     public void saveState()
     {
         if (!gameReady || gameOverManager.gameover) return;
+        if (!tableSettled)
+        {
+            if (!_saveWhenSettled) StartSequence(SaveWhenSettled());
+            return;
+        }
 
         var contents = new TableContents();
         for (int i = 0; i < piles.Length; i++)
@@ -140,6 +167,14 @@ public sealed partial class VantorManager
         if (!savedGames.SeedMatches(mode, seed)) return false;
         txt_mode.Text = ModeLabel();
         return true;
+    }
+
+    private System.Collections.IEnumerator SaveWhenSettled()
+    {
+        _saveWhenSettled = true;
+        yield return Engine.Wait.Until(() => tableSettled || !gameReady || gameOverManager.gameover);
+        _saveWhenSettled = false;
+        saveState();
     }
 
     private CardInfo DealSaved(HandManager holder, CardDef card, bool faceUp) =>

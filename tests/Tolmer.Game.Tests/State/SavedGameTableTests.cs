@@ -153,6 +153,26 @@ public sealed class SavedGameTableTests : IDisposable
     }
 
     [Fact]
+    public void PausingInTheMiddleOfAMoveSavesTheTableOnceTheMoveHasLanded()
+    {
+        var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName).Play(1);
+        var hand = run.Vm.bestHandFinder.bestHand.cards.ToArray();
+        Assert.True(hand.Length >= 2, "the fixture deal should offer a hand");
+        foreach (var card in hand) run.Host.Tap(card.Owner);
+        run.Host.Tap("CashInButton");
+
+        // The score already counts the hand while its last card still lies on its pile.
+        run.Pause();
+        Assert.False(run.Protected.HasKey("savestateData_single"));
+
+        run.Host.Advance(VantorManager.MoveSettleSeconds + 0.5f);
+        var saved = new RecordSerializer(run.Protected).Load<GameState>("savestateData_single")!;
+        Assert.Equal(run.Vm.score, saved.score);
+        Assert.Equal(run.Vm.trashPile.cards.Count, saved.cards.Count(c => c.Pile == "Trash"));
+        Assert.All(hand, c => Assert.Equal("Trash", c.def.Pile));
+    }
+
+    [Fact]
     public void ResumingSavesNothingAndQuittingSaves()
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName).Play(1);
