@@ -80,6 +80,8 @@ internal sealed class TableFixture
             }
         }
         Host.Step();
+        // The piles close up; their top cards glide to their new places.
+        Host.RunUntil(AllTopCardsSettled, 3f, "the piles to close up");
     }
 
     /// <summary>A table check as after a move, without making one.</summary>
