@@ -47,7 +47,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private bool _sceneBuilt;
     private bool _screenshotTaken;
     private MouseState _lastMouse;
-    private KeyboardState _lastKeys;
     private int _frameRate;
 
     public TolmerWindow(WindowStart start)
@@ -84,6 +83,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
         TouchPanel.EnableMouseTouchPoint = false;
         base.Initialize();
     }
@@ -159,14 +160,19 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             }
         }
 
-        var keys = Keyboard.GetState();
-        foreach (var k in KeyTranslation.Watched)
-        {
-            bool isDown = keys.IsKeyDown(k), was = _lastKeys.IsKeyDown(k);
-            if (isDown && !was) input.QueueKeyDown(KeyTranslation.ToEngine(k));
-            else if (!isDown && was) input.QueueKeyUp(KeyTranslation.ToEngine(k));
-        }
-        _lastKeys = keys;
+    }
+
+    // Keys come as window events rather than polled state, so a quick tap between two frames is never lost.
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var key = KeyTranslation.ToEngine(e.Key);
+        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyDown(key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        var key = KeyTranslation.ToEngine(e.Key);
+        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyUp(key);
     }
 
     protected override void Draw(GameTime gameTime)

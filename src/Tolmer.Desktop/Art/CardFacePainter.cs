@@ -49,61 +49,65 @@ internal static class CardFacePainter
     private static LinearGradient SheenPaint(PixelCanvas canvas) =>
         new(new Vector2(0, 0), new Vector2(0, canvas.Height), Sheen(0f), Sheen(1f));
 
+    /// <summary>Every rank mark has the same square canvas, so a card can show any rank at one size without stretching it.</summary>
+    public const float RankBox = 0.9f;
+
     private static PaintedSprite RankMark(GlyphRasterizer bold, int value)
     {
         string text = value switch { 1 => "A", _ => value.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        var mask = bold.Render(text, 0.74f * Ppu, tracking: value == 10 ? -0.07f * Ppu : 0f);
-        const int pad = 3;
-        var canvas = new PixelCanvas(mask.Width + pad * 2, mask.Height + pad * 2);
-        canvas.FillMask(mask.Coverage, mask.Width, mask.Height, pad, pad, SheenPaint(canvas));
+        var mask = value == 10 ? bold.Render(text, 0.6f * Ppu, tracking: -0.07f * Ppu) : bold.Render(text, 0.66f * Ppu);
+        var canvas = new PixelCanvas((int)(RankBox * Ppu), (int)(RankBox * Ppu));
+        canvas.FillMask(mask.Coverage, mask.Width, mask.Height, (canvas.Width - mask.Width) / 2, (canvas.Height - mask.Height) / 2, SheenPaint(canvas));
         return new PaintedSprite(CardArtNames.Rank(value), canvas, Ppu);
     }
 
     /// <summary>J, Q and K: the letter in a double frame under a crown, so faces read apart from numbers.</summary>
     private static PaintedSprite FacePlate(GlyphRasterizer bold, int value)
     {
-        var canvas = new PixelCanvas((int)(0.98f * Ppu), (int)(1.3f * Ppu));
+        const float S = 0.68f; // the plate's drawing scale within the rank box
+        var canvas = new PixelCanvas((int)(RankBox * Ppu), (int)(RankBox * Ppu));
         var c = canvas.Centre;
-        var half = new Vector2(canvas.Width, canvas.Height) / 2f - new Vector2(2.5f);
-        var frame = new RoundedBox(c, half, 0.12f * Ppu);
+        var half = new Vector2(0.98f * S * Ppu, 1.3f * S * Ppu) / 2f - new Vector2(1.5f);
+        var frame = new RoundedBox(c, half, 0.12f * S * Ppu);
         var paint = SheenPaint(canvas);
-        canvas.Fill(new Outline<RoundedBox>(frame, 3.2f), paint);
-        canvas.Fill(new Outline<RoundedBox>(new RoundedBox(c, half - new Vector2(6f), 0.08f * Ppu), 1.3f), paint);
+        canvas.Fill(new Outline<RoundedBox>(frame, 2.6f), paint);
+        canvas.Fill(new Outline<RoundedBox>(new RoundedBox(c, half - new Vector2(4.5f), 0.08f * S * Ppu), 1.1f), paint);
         // A soft wash inside the frame gives the plate body.
-        canvas.Fill(new RoundedBox(c, half - new Vector2(6f), 0.08f * Ppu), new Solid(Rgba.White.WithAlpha(0.13f)));
+        canvas.Fill(new RoundedBox(c, half - new Vector2(4.5f), 0.08f * S * Ppu), new Solid(Rgba.White.WithAlpha(0.13f)));
 
-        var mask = bold.Render(value switch { 11 => "J", 12 => "Q", _ => "K" }, 0.52f * Ppu);
+        var mask = bold.Render(value switch { 11 => "J", 12 => "Q", _ => "K" }, 0.52f * S * Ppu);
         int left = (canvas.Width - mask.Width) / 2;
-        int top = (int)(c.Y - mask.Height / 2f + 0.1f * Ppu);
+        int top = (int)(c.Y - mask.Height / 2f + 0.1f * S * Ppu);
         canvas.FillMask(mask.Coverage, mask.Width, mask.Height, left, top, paint);
 
         // Crown above the letter: three points for the king, a tiara of pearls for the queen, a plume for the jack.
-        float crownY = c.Y - 0.4f * Ppu;
-        float w = 0.2f * Ppu;
+        float crownY = c.Y - 0.4f * S * Ppu;
+        float w = 0.2f * S * Ppu;
+        float u = S * Ppu;
         switch (value)
         {
             case 13:
                 canvas.Fill(new Polygon(
                 [
-                    new(c.X - w, crownY + 0.07f * Ppu), new(c.X - w, crownY - 0.06f * Ppu), new(c.X - w / 2, crownY),
-                    new(c.X, crownY - 0.09f * Ppu), new(c.X + w / 2, crownY), new(c.X + w, crownY - 0.06f * Ppu),
-                    new(c.X + w, crownY + 0.07f * Ppu),
+                    new(c.X - w, crownY + 0.07f * u), new(c.X - w, crownY - 0.06f * u), new(c.X - w / 2, crownY),
+                    new(c.X, crownY - 0.09f * u), new(c.X + w / 2, crownY), new(c.X + w, crownY - 0.06f * u),
+                    new(c.X + w, crownY + 0.07f * u),
                 ]), paint);
                 break;
             case 12:
                 for (int i = -2; i <= 2; i++)
                 {
                     float x = c.X + i * w * 0.48f;
-                    float y = crownY + MathF.Abs(i) * 0.025f * Ppu;
-                    canvas.Fill(new Circle(new Vector2(x, y), 0.035f * Ppu), paint);
+                    float y = crownY + MathF.Abs(i) * 0.025f * u;
+                    canvas.Fill(new Circle(new Vector2(x, y), 0.035f * u), paint);
                 }
-                canvas.Fill(new Capsule(new(c.X - w, crownY + 0.075f * Ppu), new(c.X + w, crownY + 0.075f * Ppu), 0.02f * Ppu), paint);
+                canvas.Fill(new Capsule(new(c.X - w, crownY + 0.075f * u), new(c.X + w, crownY + 0.075f * u), 0.02f * u), paint);
                 break;
             default:
                 // The jack wears a single jewel flanked by two pearls.
-                canvas.Fill(Polygon.Regular(new Vector2(c.X, crownY), 0.07f * Ppu, 4), paint);
-                canvas.Fill(new Circle(new Vector2(c.X - 0.14f * Ppu, crownY), 0.03f * Ppu), paint);
-                canvas.Fill(new Circle(new Vector2(c.X + 0.14f * Ppu, crownY), 0.03f * Ppu), paint);
+                canvas.Fill(Polygon.Regular(new Vector2(c.X, crownY), 0.07f * u, 4), paint);
+                canvas.Fill(new Circle(new Vector2(c.X - 0.14f * u, crownY), 0.03f * u), paint);
+                canvas.Fill(new Circle(new Vector2(c.X + 0.14f * u, crownY), 0.03f * u), paint);
                 break;
         }
         return new PaintedSprite(CardArtNames.Rank(value), canvas, Ppu);

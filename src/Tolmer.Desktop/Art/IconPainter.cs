@@ -17,15 +17,18 @@ internal static class IconPainter
         yield return HandList;
         yield return Selector;
         yield return BonusMarker;
-        yield return White;
-        yield return ButtonPlate;
+        yield return () => WhiteSquare(CardArtNames.White);
+        yield return () => WhiteSquare(CardArtNames.Dimmer);
+        yield return () => Plate(CardArtNames.ButtonWide, 3.2f, 1.1f, icon: null);
+        yield return () => Plate(CardArtNames.ButtonNewGame, 1.3f, 1.1f, NewDealIcon);
+        yield return () => Plate(CardArtNames.ButtonHint, 1.3f, 1.1f, BulbIcon);
     }
 
     private static PixelCanvas Square(float units) => new((int)(units * Ppu), (int)(units * Ppu));
 
     private static PaintedSprite Trash()
     {
-        var k = Square(1.1f);
+        var k = new PixelCanvas((int)(1.0f * Ppu), (int)(1.1f * Ppu));
         float u = Ppu;
         var c = k.Centre;
         // Tapered bin with three slots, a lid and a handle.
@@ -50,16 +53,30 @@ internal static class IconPainter
     private static PaintedSprite Hint()
     {
         var k = Square(1.1f);
-        float u = Ppu;
-        var c = k.Centre;
+        BulbIcon(k, k.Centre, Ppu, new Solid(Ink));
+        return new PaintedSprite(CardArtNames.Hint, k, Ppu);
+    }
+
+    private static void BulbIcon(PixelCanvas k, Vector2 c, float u, Solid ink)
+    {
         var glass = new Circle(new(c.X, c.Y - 0.12f * u), 0.3f * u);
         var neck = new RoundedBox(new(c.X, c.Y + 0.18f * u), new(0.14f * u, 0.12f * u), 0.03f * u);
-        k.Fill(new SmoothUnion<Circle, RoundedBox>(glass, neck, 0.08f * u), Ink);
-        // Screw threads cut across the base, and a glint on the glass.
-        k.Fill(new Capsule(new(c.X - 0.13f * u, c.Y + 0.36f * u), new(c.X + 0.13f * u, c.Y + 0.36f * u), 0.04f * u), Ink);
-        k.Fill(new Capsule(new(c.X - 0.07f * u, c.Y + 0.45f * u), new(c.X + 0.07f * u, c.Y + 0.45f * u), 0.035f * u), Ink);
-        k.Fill(new Outline<Circle>(new Circle(new(c.X, c.Y - 0.12f * u), 0.18f * u), 0.045f * u), new Solid(Rgba.Black.WithAlpha(0.18f)));
-        return new PaintedSprite(CardArtNames.Hint, k, Ppu);
+        k.Fill(new SmoothUnion<Circle, RoundedBox>(glass, neck, 0.08f * u), ink);
+        // Screw threads across the base, and a glint on the glass.
+        k.Fill(new Capsule(new(c.X - 0.13f * u, c.Y + 0.36f * u), new(c.X + 0.13f * u, c.Y + 0.36f * u), 0.04f * u), ink);
+        k.Fill(new Capsule(new(c.X - 0.07f * u, c.Y + 0.45f * u), new(c.X + 0.07f * u, c.Y + 0.45f * u), 0.035f * u), ink);
+        k.Erase(new Outline<Circle>(new Circle(new(c.X, c.Y - 0.12f * u), 0.18f * u), 0.05f * u));
+    }
+
+    /// <summary>A circular arrow: deal again.</summary>
+    private static void NewDealIcon(PixelCanvas k, Vector2 c, float u, Solid ink)
+    {
+        var ring = new Outline<Circle>(new Circle(c, 0.26f * u), 0.09f * u);
+        // Leave a gap at the top right where the arrow head goes.
+        var gap = new Polygon([c, c + new Vector2(0.6f, -0.6f) * u, c + new Vector2(0.6f, 0.05f) * u]);
+        k.Fill(new Subtract<Outline<Circle>, Polygon>(ring, gap), ink);
+        var tip = c + new Vector2(0.26f * 0.94f, -0.26f * 0.34f) * u;
+        k.Fill(new Grow<Polygon>(new Polygon([tip + new Vector2(-0.16f, -0.02f) * u, tip + new Vector2(0.14f, -0.06f) * u, tip + new Vector2(0.03f, 0.2f) * u]), 0.01f * u), ink);
     }
 
     private static PaintedSprite Menu()
@@ -89,14 +106,13 @@ internal static class IconPainter
 
     private static PaintedSprite Selector()
     {
-        // A glowing rim that hugs a card, drawn just outside its edge.
-        float pad = 0.22f;
-        var k = new PixelCanvas((int)((CardArtNames.CardWidth + 2 * pad) * Ppu), (int)((CardArtNames.CardHeight + 2 * pad) * Ppu));
+        // A glowing rim that hugs a card just outside its edge; the canvas is the selector's whole size.
+        var k = new PixelCanvas((int)(2.45f * Ppu), (int)(3.3f * Ppu));
         var c = k.Centre;
-        var half = new Vector2(CardArtNames.CardWidth, CardArtNames.CardHeight) * Ppu / 2 + new Vector2(0.05f * Ppu);
+        var half = new Vector2(CardArtNames.CardWidth, CardArtNames.CardHeight) * Ppu / 2 + new Vector2(0.04f * Ppu);
         var rim = new RoundedBox(c, half, 0.2f * Ppu);
-        k.Fill(new Grow<RoundedBox>(rim, 0.06f * Ppu), new Solid(Ink.WithAlpha(0.45f)), softness: 0.2f * Ppu);
-        k.Fill(new Outline<RoundedBox>(rim, 0.075f * Ppu), Ink);
+        k.Fill(new Grow<RoundedBox>(rim, 0.03f * Ppu), new Solid(Ink.WithAlpha(0.5f)), softness: 0.12f * Ppu);
+        k.Fill(new Outline<RoundedBox>(rim, 0.07f * Ppu), Ink);
         // Clear the inside so the card shows through untouched.
         k.Erase(new RoundedBox(c, half - new Vector2(0.035f * Ppu), 0.17f * Ppu));
         return new PaintedSprite(CardArtNames.Selector, k, Ppu);
@@ -116,23 +132,26 @@ internal static class IconPainter
         return new PaintedSprite(CardArtNames.BonusMarker, k, Ppu);
     }
 
-    private static PaintedSprite White()
+    private static PaintedSprite WhiteSquare(string name)
     {
         var k = new PixelCanvas(8, 8);
         k.Fill(new RoundedBox(k.Centre, k.Size, 0f), Ink);
-        return new PaintedSprite(CardArtNames.White, k, 8f);
+        return new PaintedSprite(name, k, 8f);
     }
 
-    private static PaintedSprite ButtonPlate()
+    /// <summary>A rounded plate with a soft drop shadow and a top highlight; the icon, if any, in slate.</summary>
+    private static PaintedSprite Plate(string name, float width, float height, Action<PixelCanvas, Vector2, float, Solid>? icon)
     {
-        var k = new PixelCanvas((int)(4f * Ppu), (int)(1.2f * Ppu));
+        var k = new PixelCanvas((int)(width * Ppu), (int)(height * Ppu));
         var c = k.Centre;
         var half = k.Size / 2 - new Vector2(0.08f * Ppu);
-        var plate = new RoundedBox(c, half, half.Y);
+        float radius = MathF.Min(half.Y, 0.32f * Ppu);
+        var plate = new RoundedBox(c, half, radius);
         k.Shadow(plate, new Vector2(0, 0.04f * Ppu), 0.1f * Ppu, 0.3f);
-        k.Fill(plate, new LinearGradient(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y), Ink, Rgba.Hex(0xE4E4E4)));
-        k.Fill(new Outline<RoundedBox>(new RoundedBox(c, half - new Vector2(2f), half.Y - 2f), 1.5f),
+        k.Fill(plate, new LinearGradient(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y), Ink, Rgba.Hex(0xE6E6E6)));
+        k.Fill(new Outline<RoundedBox>(new RoundedBox(c, half - new Vector2(2f), radius - 2f), 1.5f),
             new LinearGradient(c - new Vector2(0, half.Y), c, Rgba.White.WithAlpha(0.8f), Rgba.White.WithAlpha(0f)));
-        return new PaintedSprite(CardArtNames.ButtonPlate, k, Ppu);
+        icon?.Invoke(k, c, Ppu * 0.85f, new Solid(Rgba.Hex(0x3A4356)));
+        return new PaintedSprite(name, k, Ppu);
     }
 }

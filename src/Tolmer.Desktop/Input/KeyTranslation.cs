@@ -6,8 +6,6 @@ namespace Tolmer.Desktop.Input;
 /// <summary>MonoGame keys as the engine names them; keys the game never listens to map to <see cref="Key.None"/>.</summary>
 internal static class KeyTranslation
 {
-    public static readonly Keys[] Watched = BuildWatched();
-
     public static Key ToEngine(Keys key) => key switch
     {
         Keys.Escape => Key.Escape,
@@ -36,12 +34,4 @@ internal static class KeyTranslation
         Keys.RightAlt => Key.RightAlt,
         _ => Key.None,
     };
-
-    private static Keys[] BuildWatched()
-    {
-        var list = new List<Keys>();
-        foreach (var k in Enum.GetValues<Keys>())
-            if (ToEngine(k) != Key.None) list.Add(k);
-        return list.ToArray();
-    }
 }

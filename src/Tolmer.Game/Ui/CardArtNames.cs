@@ -21,17 +21,26 @@ public static class CardArtNames
     public const float CardWidth = 2.2f;
     public const float CardHeight = 3.05f;
 
+    /// <summary>The sprite set of the suit marks; entry n is <see cref="CardSprite"/>(n).</summary>
+    public const string CardSpriteSet = "cards";
+
     // Interface sprites: white or light art meant to be tinted by the sprite's colour.
-    public const string Trash = "trash";
+    public const string Trash = "trashIcon";
     public const string Hint = "hint";
     public const string Menu = "menu";
     public const string HandList = "handList";
-    public const string Selector = "selector";
+    /// <summary>The rim around a selected card, 2.45 × 3.3 world units.</summary>
+    public const string Selector = "cardSelector";
     public const string BonusMarker = "bonusMarker";
-    /// <summary>A plain white square, one world unit wide: dimmers, panels, bars.</summary>
+    /// <summary>A plain white square, one world unit wide: panels, bars, strike-through lines.</summary>
     public const string White = "white";
-    /// <summary>A rounded button plate, 4 × 1.2 world units.</summary>
-    public const string ButtonPlate = "buttonPlate";
+    /// <summary>The game-over dimmer: plain white, tinted black and faded in.</summary>
+    public const string Dimmer = "dimmer";
+    /// <summary>A rounded button plate, 3.2 × 1.1 world units (cash in, play again).</summary>
+    public const string ButtonWide = "buttonWide";
+    /// <summary>Small square-ish buttons, 1.3 × 1.1 world units, with their icon.</summary>
+    public const string ButtonNewGame = "buttonNewGame";
+    public const string ButtonHint = "buttonHint";
 
     /// <summary>"cardBack" + the back number in plain decimal.</summary>
     public static string Back(int number) => "cardBack" + number.ToString(CultureInfo.InvariantCulture);
@@ -53,7 +62,7 @@ public static class CardArtNames
     };
 
     /// <summary>The sprite of a number within the card sprite set.</summary>
-    public static string CardSprite(int spriteNumber) => "cardSprites_" + spriteNumber.ToString(CultureInfo.InvariantCulture);
+    public static string CardSprite(int spriteNumber) => CardSpriteSet + "_" + spriteNumber.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The suit's sprite, or null for a suit outside 0..3.</summary>
     public static string? Suit(int suit)
@@ -91,6 +100,9 @@ public static class CardArtNames
         yield return Selector;
         yield return BonusMarker;
         yield return White;
-        yield return ButtonPlate;
+        yield return Dimmer;
+        yield return ButtonWide;
+        yield return ButtonNewGame;
+        yield return ButtonHint;
     }
 }
