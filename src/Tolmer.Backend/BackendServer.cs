@@ -40,7 +40,13 @@ public sealed class BackendServer : IAsyncDisposable
 
     public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken ct = default)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = options.Arguments });
+        // The data folder is the content root: an operator's appsettings.json goes next to the database.
+        Directory.CreateDirectory(options.DataDirectory);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = options.Arguments,
+            ContentRootPath = Path.GetFullPath(options.DataDirectory),
+        });
         // One line per request is too much for a server that takes thousands of scores a second.
         builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" });
         builder.Configuration.AddInMemoryCollection(options.Configuration);

@@ -87,49 +87,52 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         return await cmd.ExecuteScalarAsync(ct) as string;
     }
 
-    public Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
+    public virtual Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
+        WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, s, ct), ct);
+
+    /// <summary>The claim, the rules and the write of one score, inside a transaction the caller commits.</summary>
+    protected async Task<SubmitOutcome> SubmitInTransactionAsync(DbConnection c, DbTransaction tx, ScoreSubmission s, CancellationToken ct)
+    {
+        long now = s.SubmittedAt.ToUnixTimeMilliseconds();
+        await ExecuteAsync(c, tx,
+            "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
+            ("@u", s.UserId), ("@i", s.IdentityId), ("@t", now));
+        string? owner;
+        await using (var cmd = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u" + RowLockClause, ("@u", s.UserId)))
+            owner = await cmd.ExecuteScalarAsync(ct) as string;
+        if (owner != s.IdentityId)
+            return SubmitOutcome.Taken;
+
+        var existing = new List<ExistingScore>();
+        await using (var cmd = Command(c, tx,
+            "SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = @c AND user_id = @u",
+            ("@c", s.CombinedId), ("@u", s.UserId)))
+        await using (var reader = await cmd.ExecuteReaderAsync(ct))
         {
-            long now = s.SubmittedAt.ToUnixTimeMilliseconds();
-            await ExecuteAsync(c, tx,
-                "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
-                ("@u", s.UserId), ("@i", s.IdentityId), ("@t", now));
-            string? owner;
-            await using (var cmd = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u" + RowLockClause, ("@u", s.UserId)))
-                owner = await cmd.ExecuteScalarAsync(ct) as string;
-            if (owner != s.IdentityId)
-                return SubmitOutcome.Taken;
+            while (await reader.ReadAsync(ct))
+                existing.Add(new ExistingScore(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2) != 0));
+        }
 
-            var existing = new List<ExistingScore>();
-            await using (var cmd = Command(c, tx,
-                "SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = @c AND user_id = @u",
-                ("@c", s.CombinedId), ("@u", s.UserId)))
-            await using (var reader = await cmd.ExecuteReaderAsync(ct))
-            {
-                while (await reader.ReadAsync(ct))
-                    existing.Add(new ExistingScore(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2) != 0));
-            }
-
-            var decision = ScoreRules.Decide(s.Rules, s.Score, existing);
-            switch (decision.Action)
-            {
-                case ScoreAction.Skip:
-                    return new SubmitOutcome(SubmitStatus.NotStored, decision.Reason);
-                case ScoreAction.Update:
-                    await ExecuteAsync(c, tx,
-                        "UPDATE users SET score = @s, user_name = @n, provider = @p, submitted_at = @t WHERE entry_id = @e", ct,
-                        ("@s", s.Score), ("@n", s.UserName), ("@p", s.Provider), ("@t", now), ("@e", decision.EntryId));
-                    break;
-                default:
-                    await ExecuteAsync(c, tx,
-                        "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at) " +
-                        "VALUES (@c, @u, @n, @s, @p, @d, @t)", ct,
-                        ("@c", s.CombinedId), ("@u", s.UserId), ("@n", s.UserName), ("@s", s.Score), ("@p", s.Provider),
-                        ("@d", decision.Deleted ? 1 : 0), ("@t", now));
-                    break;
-            }
-            return SubmitOutcome.Stored;
-        }, ct);
+        var decision = ScoreRules.Decide(s.Rules, s.Score, existing);
+        switch (decision.Action)
+        {
+            case ScoreAction.Skip:
+                return new SubmitOutcome(SubmitStatus.NotStored, decision.Reason);
+            case ScoreAction.Update:
+                await ExecuteAsync(c, tx,
+                    "UPDATE users SET score = @s, user_name = @n, provider = @p, submitted_at = @t WHERE entry_id = @e", ct,
+                    ("@s", s.Score), ("@n", s.UserName), ("@p", s.Provider), ("@t", now), ("@e", decision.EntryId));
+                break;
+            default:
+                await ExecuteAsync(c, tx,
+                    "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at) " +
+                    "VALUES (@c, @u, @n, @s, @p, @d, @t)", ct,
+                    ("@c", s.CombinedId), ("@u", s.UserId), ("@n", s.UserName), ("@s", s.Score), ("@p", s.Provider),
+                    ("@d", decision.Deleted ? 1 : 0), ("@t", now));
+                break;
+        }
+        return SubmitOutcome.Stored;
+    }
 
     public async Task<ScorePage> QueryScoresAsync(ScoreQuery q, CancellationToken ct = default)
     {

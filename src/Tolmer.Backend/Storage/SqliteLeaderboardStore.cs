@@ -1,12 +1,23 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Tolmer.Backend.Storage;
 
-/// <summary>The default store: one SQLite file in write-ahead-log mode, synchronous commits.</summary>
+/// <summary>
+/// The default store: one SQLite file in write-ahead-log mode, synchronous commits. Scores that
+/// arrive together are written in one transaction (group commit): each waits for the commit that
+/// holds it, so an acknowledged score is on disk, and one disk flush serves many players.
+/// </summary>
 public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 {
+    private const int MaxBatch = 256;
+
     private readonly string _connectionString;
+    private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+
+    private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
 
     // SQLite has one writer at a time; queueing writers here is fairer and faster than letting
     // them spin on SQLITE_BUSY. Other processes on the same file still wait through busy_timeout.
@@ -22,6 +33,61 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writer = Task.Run(WriteBatchesAsync);
+    }
+
+    public override Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission submission, CancellationToken ct = default)
+    {
+        var pending = new PendingScore(submission, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_pending.Writer.TryWrite(pending))
+            throw new ObjectDisposedException(nameof(SqliteLeaderboardStore));
+        return pending.Done.Task.WaitAsync(ct);
+    }
+
+    private async Task WriteBatchesAsync()
+    {
+        var batch = new List<PendingScore>(MaxBatch);
+        while (await _pending.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _pending.Reader.TryRead(out var next))
+                batch.Add(next);
+            var outcomes = new SubmitOutcome[batch.Count];
+            try
+            {
+                // A caller that stops waiting does not cancel the others' writes.
+                await WriteAsync(async (c, tx) =>
+                {
+                    for (int i = 0; i < batch.Count; i++)
+                        outcomes[i] = await SubmitInTransactionAsync(c, tx, batch[i].Submission, CancellationToken.None);
+                    return 0;
+                }, CancellationToken.None);
+                for (int i = 0; i < batch.Count; i++)
+                    batch[i].Done.TrySetResult(outcomes[i]);
+            }
+            catch (Exception) when (batch.Count > 1)
+            {
+                // One failing score must not sink the scores batched with it: write each on its own.
+                foreach (var one in batch)
+                    await WriteAloneAsync(one);
+            }
+            catch (Exception e)
+            {
+                batch[0].Done.TrySetException(e);
+            }
+        }
+    }
+
+    private async Task WriteAloneAsync(PendingScore one)
+    {
+        try
+        {
+            one.Done.TrySetResult(await WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, one.Submission, CancellationToken.None), CancellationToken.None));
+        }
+        catch (Exception e)
+        {
+            one.Done.TrySetException(e);
+        }
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
@@ -68,10 +134,11 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
     }
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        _pending.Writer.TryComplete();
+        await _writer;
         _writeGate.Dispose();
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
     }
 }

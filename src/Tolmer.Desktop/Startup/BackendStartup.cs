@@ -81,6 +81,17 @@ public sealed class GameBackend : IDisposable
 
     public bool InProcess => _server is not null;
 
+    /// <summary>
+    /// Runs <paramref name="ready"/> on the game's main thread once the server answers (never when it
+    /// could not start): where the online managers are put into the scene.
+    /// </summary>
+    public void WhenReady(Tolmer.Engine.MainThreadQueue mainThread, Action<Uri> ready) =>
+        Address.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result is { } address)
+                mainThread.Post(() => ready(address));
+        }, TaskScheduler.Default);
+
     public void Dispose()
     {
         if (_server is { IsCompletedSuccessfully: true })

@@ -30,7 +30,7 @@ public sealed partial class InputSystem
         for (var i = 0; i < areas.Count; i++)
         {
             var area = areas[i];
-            if (!area.IsActiveAndEnabled || !area.HitTest(point, out var depth)) continue;
+            if (!area.IsActiveAndEnabled || !area.HitTest(point, out var depth) || !FadeGroup.AllowsInteraction(area.Owner)) continue;
             var key = area.SortKey();
             if (best is null || key.CompareTo(bestKey) > 0 || (key.Equals(bestKey) && depth < bestDepth))
             {

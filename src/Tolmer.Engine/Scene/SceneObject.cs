@@ -126,7 +126,15 @@ public sealed partial class SceneObject
         }
 
         RefreshActiveInHierarchy();
+        NotifyParentChanged();
+    }
+
+    // The whole branch moved: anything below that looks up the hierarchy (a child colour finding its
+    // parent colour) must look again.
+    private void NotifyParentChanged()
+    {
         for (var i = 0; i < components.Count; i++) components[i].ParentChanged();
+        for (var i = 0; i < children.Count; i++) children[i].NotifyParentChanged();
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(

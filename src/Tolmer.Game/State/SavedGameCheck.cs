@@ -39,6 +39,7 @@ public static class SavedGameCheck
         // Cards come pile by pile (0 to 8), then the trash, then the one bonus card last.
         int lastOrder = -1;
         var seen = new HashSet<StoredCardDef>(ReferenceEqualityComparer.Instance);
+        var pileSizes = new int[PileCount];
         for (int i = 0; i < state.cards.Count; i++)
         {
             var card = state.cards[i];
@@ -50,8 +51,10 @@ public static class SavedGameCheck
             if (order < lastOrder) return $"card {i} on {card.Pile} is out of order";
             if (order == lastOrder && card.Pile == BonusPile) return "there are two bonus cards";
             lastOrder = order;
-            bool onPile = order < PileCount;
-            if (onPile && card.Row is < 0 or > 2) return $"card {i} on {card.Pile} has row {card.Row}";
+            // A pile's cards were all dealt into its own row; trashed cards keep the row they came from.
+            if (order < PileCount && card.Row != DealPlan.RowOfPile(order)) return $"card {i} on {card.Pile} has row {card.Row}";
+            if (order == PileCount && card.Row is < 0 or > 2) return $"trashed card {i} has row {card.Row}";
+            if (order < PileCount && ++pileSizes[order] > DealPlan.PileSize(order, 2)) return $"{card.Pile} holds too many cards";
         }
         if (state.cards[^1].Pile != BonusPile) return "the bonus card is missing";
         return null;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Game.Services.Cloud;
+using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -9,7 +10,7 @@ namespace Tolmer.Game.Tournaments;
 /// it, and reads leaderboards from the document database one read at a time (the newest
 /// request wins). Everything runs on the main thread; the cloud layer delivers its answers there.
 /// </summary>
-public sealed partial class LeaderboardsManager
+public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
 {
     public const string _LEADERBOARD_SAVE_TOPIC = "leaderboards_lambda_save";
     public const string _LEADERBOARD_DYNDB_PREFIX = "vav_qmrw_leaderboards_";
@@ -45,8 +46,18 @@ public sealed partial class LeaderboardsManager
 
     public string LastMessage => _lastMessage;
 
+    /// <summary>In the scene the manager starts with the scene's first frame.</summary>
+    protected override void Start() => Initialize();
+
+    /// <summary>Back in the foreground after a pause.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            OnApplicationResumed();
+    }
+
     /// <summary>Checks the configuration and starts topic discovery.</summary>
-    public void Start()
+    public void Initialize()
     {
         if (string.IsNullOrEmpty(ClientId))
             throw new LeaderboardsManagerException("Client ID has not been specified for the Leaderboards Manager.");

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
+using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -12,7 +13,7 @@ namespace Tolmer.Game.Tournaments;
 /// return to the foreground, the last good copy cached in the protected store so the values hold
 /// on offline starts, read through typed lookups with the caller's defaults.
 /// </summary>
-public sealed class ServerSettingsManager
+public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
 {
     public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
     public const string CacheKey = "serverSettings";
@@ -45,16 +46,22 @@ public sealed class ServerSettingsManager
     /// <summary>Raised after every successful fetch.</summary>
     public event Action? settingsReceived;
 
+    /// <summary>In the scene: the first fetch starts with the scene's first frame.</summary>
+    protected override void Start() => _ = Initialize();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            _ = Check();
+    }
+
     /// <summary>At start: the first fetch.</summary>
-    public Task Start()
+    public Task Initialize()
     {
         // Cleared before the fetch starts, so a fetch that finishes at once still counts.
         areSettingsReceived = false;
         return Check();
     }
-
-    /// <summary>Back from the background: fetch again.</summary>
-    public Task OnApplicationResumed() => Check();
 
     public bool getBool(string key, bool def) => settings.TryGetValue(key, out var value) ? value == "1" : def;
 

@@ -30,6 +30,22 @@ public sealed class PublisherEndpointTests
         Assert.Equal("""{"isgdpr":false}""", await backend.Http.GetStringAsync("isgdpr"));
     }
 
+    [Fact]
+    public async Task AnAppSettingsFileInTheDataFolderConfiguresTheServer()
+    {
+        string dir = Directory.CreateTempSubdirectory("tolmer-appsettings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "appsettings.json"), """{ "Backend": { "IsGdpr": false } }""");
+            await using var backend = await TestBackend.StartAsync(dataDirectory: dir);
+            Assert.Equal("""{"isgdpr":false}""", await backend.Http.GetStringAsync("isgdpr"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("privacy/", "Privacy policy")]
     [InlineData("more_games/?bundle_id=tolmer&platform=android", "More games")]

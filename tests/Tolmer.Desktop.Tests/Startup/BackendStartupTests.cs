@@ -55,4 +55,21 @@ public sealed class BackendStartupTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task ReadinessIsDeliveredOnTheGamesMainThread()
+    {
+        var host = new Tolmer.Engine.Hosting.HeadlessHost();
+        using var backend = BackendStartup.Start(null, "http://scores.example/", Path.GetTempPath());
+        Uri? seen = null;
+        bool onMainThread = false;
+        backend.WhenReady(host.World.MainThread, a => { seen = a; onMainThread = host.World.MainThread.IsMainThread; });
+        for (int i = 0; i < 500 && seen is null; i++)
+        {
+            await Task.Delay(2);
+            host.Step();
+        }
+        Assert.Equal(new Uri("http://scores.example/"), seen);
+        Assert.True(onMainThread);
+    }
 }

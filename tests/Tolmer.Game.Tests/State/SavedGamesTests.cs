@@ -127,35 +127,6 @@ public sealed class SavedGamesTests : IDisposable
         Assert.Equal(dying.Flushes > 0 ? "t2" : "t1", PrefKeys.TournamentSeedName.Read(stores));
     }
 
-    /// <summary>A store whose process dies at a chosen flush, leaving a torn new file behind.</summary>
-    private sealed class DyingStore(ProtectedFileStore inner, int flushesAllowed, string path) : IPreferenceStore
-    {
-        public sealed class Killed : Exception;
-
-        public int Flushes { get; private set; }
-
-        public void Save()
-        {
-            if (Flushes == flushesAllowed)
-            {
-                File.WriteAllBytes(path + ".new", [0x54, 0x4C, 0x4D, 0x50, 0x01, 0x00, 0x07]);
-                throw new Killed();
-            }
-            inner.Save();
-            Flushes++;
-        }
-
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0) => inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-    }
-
     [Fact]
     public void ADamagedStoreFileMeansNoSavedGameRatherThanABrokenTable()
     {
@@ -183,6 +154,9 @@ public sealed class SavedGamesTests : IDisposable
         { "text and value disagree", s => s.cards[3].Text = "Z" },
         { "suit word unknown", s => s.cards[3].Symbol = "Star" },
         { "pile card without a row", s => s.cards[2].Row = -99 },
+        { "pile card in another pile's row", s => s.cards[2].Row = 0 },
+        { "trashed card without a row", s => s.cards[^2].Row = -1 },
+        { "a pile deeper than any deal", s => s.cards.InsertRange(0, Enumerable.Range(0, 17).Select(_ => new StoredCardDef { Pile = "Pile 0", Text = "5", Symbol = "Club", Pattern = 5, Value = 5, Suit = 1, Row = 2 })) },
         { "too many trashes", s => s.remainingDitches = 3 },
         { "clock not a number", s => s.time = float.PositiveInfinity },
         { "a missing card", s => s.cards[4] = null! },

@@ -84,7 +84,7 @@ public sealed class LeaderboardsManagerPublishTests
 
         // another installation cannot post under that alias: refused, not acknowledged
         var stranger = lb.CreateManager(store: new InMemoryPreferenceStore());
-        stranger.Start();
+        stranger.Initialize();
         await lb.PumpUntilAsync(stranger.loggedIn);
         stranger.SubmitScore(LoopbackLeaderboards.Board, "tournament", "alias", "N/A", "desktop", 999);
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());

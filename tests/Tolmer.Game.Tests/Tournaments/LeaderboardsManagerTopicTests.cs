@@ -15,7 +15,7 @@ public sealed class LeaderboardsManagerTopicTests
     {
         await using var lb = await LoopbackLeaderboards.StartAsync(Topics("t:news", "t:other", "t:x:leaderboards_lambda_save"));
         var manager = lb.CreateManager();
-        manager.Start();
+        manager.Initialize();
         Assert.False(manager.loggedIn());
         await lb.PumpUntilAsync(manager.loggedIn);
         Assert.Contains("DEBUG: Found topic ARN: t:x:leaderboards_lambda_save", lb.DebugLines);
@@ -30,7 +30,7 @@ public sealed class LeaderboardsManagerTopicTests
     {
         await using var lb = await LoopbackLeaderboards.StartAsync(Topics("t:news", "t:other", "t:third"));
         var manager = lb.CreateManager();
-        manager.Start();
+        manager.Initialize();
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("Unable to find leaderboard system endpoints.", lb.Log.Errors.Single());
         Assert.False(manager.loggedIn());
@@ -45,10 +45,39 @@ public sealed class LeaderboardsManagerTopicTests
         await offline.Server.DisposeAsync();
 
         var manager = lb.CreateManager(deadAddress);
-        manager.Start();
+        manager.Initialize();
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("ListTopicsAsync failed due to a network error.", lb.Log.Errors.Single());
         Assert.False(manager.loggedIn());
+    }
+
+    [Fact]
+    public async Task AFailedDiscoveryIsRetriedOnReturnToTheForeground()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        Uri address = lb.Server.Address;
+        await lb.Server.DisposeAsync();
+
+        var manager = lb.CreateManager(address);
+        manager.Initialize();
+        await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
+        Assert.False(manager.loggedIn());
+
+        string dir = Directory.CreateTempSubdirectory("tolmer-resume-").FullName;
+        try
+        {
+            await using var again = await Tolmer.Backend.BackendServer.StartAsync(new Tolmer.Backend.BackendOptions
+            {
+                DataDirectory = dir,
+                Urls = address.GetLeftPart(UriPartial.Authority),
+            });
+            manager.OnApplicationResumed();
+            await lb.PumpUntilAsync(manager.loggedIn);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]
@@ -59,6 +88,6 @@ public sealed class LeaderboardsManagerTopicTests
         var layer = new Services.Cloud.CloudServiceLayer(new HttpClient(), new(new Uri("http://127.0.0.1:9/"), "p", "r"),
             new Engine.Prefs.InMemoryPreferenceStore(), new Services.Cloud.QueuedDispatcher());
         var manager = new Game.Tournaments.LeaderboardsManager(clientId, gameId, layer);
-        Assert.Equal(expected, Assert.Throws<Game.Tournaments.LeaderboardsManagerException>(manager.Start).Message);
+        Assert.Equal(expected, Assert.Throws<Game.Tournaments.LeaderboardsManagerException>(manager.Initialize).Message);
     }
 }

@@ -57,7 +57,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     public async Task<LeaderboardsManager> StartedManagerAsync()
     {
         var manager = CreateManager();
-        manager.Start();
+        manager.Initialize();
         await PumpUntilAsync(manager.loggedIn);
         return manager;
     }

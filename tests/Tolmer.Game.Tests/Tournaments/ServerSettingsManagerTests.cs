@@ -47,21 +47,21 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     public async Task TheCacheCarriesASuccessfulFetchIntoTheNextOfflineStart()
     {
         var firstRun = Manager(_offline);
-        await firstRun.Start();
+        await firstRun.Initialize();
         Assert.Equal(-1, firstRun.getInt("tournamentLength", -1));
         Assert.False(firstRun.areSettingsReceived);
 
         int raised = 0;
         var online = Manager(await ServeAsync("tournamentLength=14400\nautoShowCurrentResultsInInsta=1\n"));
         online.settingsReceived += () => raised++;
-        await online.Start();
+        await online.Initialize();
         Assert.True(online.areSettingsReceived);
         Assert.Equal(1, raised);
         Assert.Equal(14400, online.getInt("tournamentLength", -1));
 
         var offlineAgain = Manager(_offline);
         Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
-        await offlineAgain.Start();
+        await offlineAgain.Initialize();
         Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
         Assert.True(offlineAgain.getBool("autoShowCurrentResultsInInsta", false));
         Assert.False(offlineAgain.areSettingsReceived);
@@ -74,7 +74,7 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     public async Task LineEndingsDoNotMatter(string text)
     {
         var manager = Manager(await ServeAsync(text));
-        await manager.Start();
+        await manager.Initialize();
         Assert.Equal((3600, true), (manager.getInt("tournamentLength", -1), manager.getBool("autoShowCurrentResultsInInsta", false)));
         Assert.Equal("1", manager.getString("autoShowCurrentResultsInInsta", ""));
     }
@@ -107,7 +107,7 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     public async Task ALineWithoutEqualsStopsTheMergeAndTheTextIsNotCached()
     {
         var manager = Manager(await ServeAsync("tournamentLength=600\nbroken line\nafter=1\n"));
-        await manager.Start();
+        await manager.Initialize();
         Assert.Equal(600, manager.getInt("tournamentLength", -1));
         Assert.Equal("absent", manager.getString("after", "absent"));
         Assert.False(manager.areSettingsReceived);
@@ -117,11 +117,11 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     [Fact]
     public async Task KeysDroppedFromTheFileStayUntilTheNextRun()
     {
-        await Manager(await ServeAsync("tournamentLength=600\nextra=1\n")).Start();
+        await Manager(await ServeAsync("tournamentLength=600\nextra=1\n")).Initialize();
 
         // the next run starts from that cache and fetches a file without "extra": merged over, nothing removed
         var secondRun = Manager(await ServeAsync("tournamentLength=900\n"));
-        await secondRun.Start();
+        await secondRun.Initialize();
         Assert.Equal((900, "1"), (secondRun.getInt("tournamentLength", -1), secondRun.getString("extra", "absent")));
 
         // the run after that is rebuilt from the newly cached text

@@ -67,17 +67,16 @@ internal sealed class NrbfRecordWriter
                 var list = (IList)value;
                 // The item array is written exactly as long as the list: a list whose capacity
                 // equals its count, which is one of the layouts the runtime itself produces.
-                var items = new ItemArray(list, list.Count);
+                var items = new ItemArray(list);
                 WriteClass(id, l.ClrType, ListTypeNameOf(l), isSystem: true,
                     [(ListItems, l.Items), (ListSize, PrimitiveShape.Int32), (ListVersion, PrimitiveShape.Int32)],
                     i => i switch { 0 => items, 1 => list.Count, _ => 0 });
                 break;
-            case ArrayShape a when value is ItemArray li:
-                WriteArray(id, a, li.List, li.Length);
+            case ArrayShape a when value is ItemArray itemArray:
+                WriteArray(id, a, itemArray.List);
                 break;
             case ArrayShape a:
-                var array = (Array)value;
-                WriteArray(id, a, array, array.Length);
+                WriteArray(id, a, (Array)value);
                 break;
             default:
                 throw new NotSupportedException($"{shape.ClrType} cannot be written as an object");
@@ -115,8 +114,9 @@ internal sealed class NrbfRecordWriter
             WriteValue(members[i].Shape, valueAt(i));
     }
 
-    private void WriteArray(int id, ArrayShape shape, IList elements, int length)
+    private void WriteArray(int id, ArrayShape shape, IList elements)
     {
+        int length = elements.Count;
         switch (shape.Element)
         {
             case PrimitiveShape p:
@@ -125,7 +125,7 @@ internal sealed class NrbfRecordWriter
                 _out.Write(length);
                 _out.Write((byte)p.Kind);
                 for (int i = 0; i < length; i++)
-                    WritePrimitive(p, i < elements.Count ? elements[i]! : Activator.CreateInstance(p.ClrType)!);
+                    WritePrimitive(p, elements[i]!);
                 return;
             case StringShape:
                 _out.Write(ArraySingleString);
@@ -151,7 +151,7 @@ internal sealed class NrbfRecordWriter
         int nulls = 0;
         for (int i = 0; i < length; i++)
         {
-            object? element = i < elements.Count ? elements[i] : null;
+            object? element = elements[i];
             if (element is null) { nulls++; continue; }
             WriteNullRun(nulls);
             nulls = 0;
@@ -265,9 +265,8 @@ internal sealed class NrbfRecordWriter
     }
 
     /// <summary>The item array behind a list: its own object, so it gets its own record id.</summary>
-    private sealed class ItemArray(IList list, int length)
+    private sealed class ItemArray(IList list)
     {
         public IList List { get; } = list;
-        public int Length { get; } = length;
     }
 }
