@@ -49,3 +49,33 @@ public class SystemLocaleTests
     [InlineData("../etc", false)]
     public void Locale_codes_are_checked(string code, bool valid) => Assert.Equal(valid, SystemLocale.IsValidCode(code));
 }
+
+public class LocaleOptionTests
+{
+    private static (int Exit, Tolmer.Desktop.Startup.DesktopOptions? Options) Run(params string[] args)
+    {
+        Tolmer.Desktop.Startup.DesktopOptions? seen = null;
+        var root = Tolmer.Desktop.Startup.DesktopCommandLine.Build(o => { seen = o; return 0; });
+        int exit = root.Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+        return (exit, seen);
+    }
+
+    [Theory]
+    [InlineData("pt_BR")]
+    [InlineData("th-TH")]
+    public void A_locale_code_reaches_the_program(string code) => Assert.Equal(code, Run("--locale", code).Options?.Locale);
+
+    [Fact]
+    public void Without_the_option_the_system_language_is_used() => Assert.Null(Run().Options!.Locale);
+
+    [Theory]
+    [InlineData("de;reboot")]
+    [InlineData("")]
+    [InlineData("../../etc")]
+    public void A_malformed_code_is_refused_before_the_game_starts(string code)
+    {
+        var (exit, options) = Run("--locale", code);
+        Assert.NotEqual(0, exit);
+        Assert.Null(options);
+    }
+}

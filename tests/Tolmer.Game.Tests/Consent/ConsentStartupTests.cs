@@ -31,4 +31,27 @@ public class ConsentStartupTests
         var window = host.Find("GdprConsentPopupWindow").GetComponent<GdprConsentPopupWindow>()!;
         Assert.Equal("Din integritet", window.TitleLabel.Text);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_game_asks_before_its_first_scene_and_shows_the_popup_where_required(bool rulesApply, bool popup)
+    {
+        using var server = new LoopbackConsentServer { Body = rulesApply ? "{\"isgdpr\":true}" : "{\"isgdpr\":false}" };
+        var host = new HeadlessHost();
+        host.World.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = 8f });
+        var services = GameServices.InMemory() with
+        {
+            Consent = new ConsentServices(new HttpWebService(new HttpClient()), Task.FromResult<Uri?>(server.BaseAddress), new FixedLocale("nl_NL"), new NoBrowser(), () => null),
+        };
+
+        var game = TolmerGame.Create(host.World, services);
+        Assert.NotNull(Gdpr.Current); // installed before the table was built
+        host.StepUntilReal(() => Gdpr.IsInitialized, "the consent answer");
+        host.StepFrames(2);
+
+        Assert.Equal(popup, GdprConsentPopupWindow.IsOpen);
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(rulesApply ? 1 : 0, game.Services.PlainPrefs.GetInt(Gdpr.isApplicableKey, -1));
+    }
 }
