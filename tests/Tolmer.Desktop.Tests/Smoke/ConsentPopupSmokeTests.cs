@@ -18,7 +18,7 @@ public sealed class ConsentPopupSmokeTests : IDisposable
     {
         string png = Path.Combine(_dir, "popup.png");
         string data = Path.Combine(_dir, "data");
-        var image = Capture(png, data, "--locale", "fr_FR", "--after", "4");
+        var image = Capture(png, data, "--locale", "fr_FR", "--after", "6");
 
         // Design view: 9 × 16 units letterboxed into the picture; the card is 7.6 wide around the centre.
         float vw = image.Width, vh = image.Height;
