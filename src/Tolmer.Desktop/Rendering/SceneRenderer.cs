@@ -28,7 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GameFonts _fonts;
     private readonly RichTextLayoutCache _layouts;
     private readonly GlyphSink _glyphs;
-    private DrawItem[] _items = new DrawItem[1024];
+    private Renderer[] _items = new Renderer[1024];
+    private ulong[] _keys = new ulong[1024];
     private int _count;
     // Labels that name a font (a script the game's font lacks) are measured and drawn with that one.
     private readonly Dictionary<string, (GameFonts Fonts, RichTextLayoutCache Layouts)> _namedFonts = new(StringComparer.Ordinal);
@@ -44,6 +45,13 @@ internal sealed class SceneRenderer : IDisposable
             _namedFonts[name] = (named, new RichTextLayoutCache(named, capacity: 64));
     }
 
+    /// <summary>See <see cref="QuadBatch.SubmitToDevice"/>.</summary>
+    public bool SubmitToDevice
+    {
+        get => _batch.SubmitToDevice;
+        set => _batch.SubmitToDevice = value;
+    }
+
     public int LastDrawCalls { get; private set; }
     public int LastQuads { get; private set; }
 
@@ -52,25 +60,32 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = world.MainCamera;
         var screen = world.ScreenSize;
-        device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
-        device.Clear(XnaColor.Black);
+        if (SubmitToDevice)
+        {
+            device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
+            device.Clear(XnaColor.Black);
+        }
         if (camera is null) return;
 
         var (origin, size) = camera.Viewport(screen);
-        device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
-        var bg = camera.Background;
-        device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        if (SubmitToDevice)
+        {
+            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+            var bg = camera.Background;
+            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        }
         float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
 
         Collect(world);
-        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+        // Sorting primitive keys (not items with a comparer) keeps the frame free of allocations.
+        Array.Sort(_keys, _items, 0, _count);
 
         _batch.Begin(ToXna(camera.ViewProjection(screen)));
         for (int i = 0; i < _count; i++)
         {
             var item = _items[i];
-            if (item.Renderer is SpriteRenderer sprite) DrawSprite(world, sprite);
-            else if (item.Renderer is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
+            if (item is SpriteRenderer sprite) DrawSprite(world, sprite);
+            else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
         }
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
@@ -90,8 +105,13 @@ internal sealed class SceneRenderer : IDisposable
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is not Renderer r || !r.Enabled || r.Color.A <= 0f) continue;
-                if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-                _items[_count] = new DrawItem(r, r.SortingLayer, r.Order, obj.Position.Z, _count);
+                if (_count == _items.Length)
+                {
+                    Array.Resize(ref _items, _items.Length * 2);
+                    Array.Resize(ref _keys, _keys.Length * 2);
+                }
+                _items[_count] = r;
+                _keys[_count] = DrawKey(r.SortingLayer, r.Order, obj.Position.Z, _count);
                 _count++;
             }
         }
@@ -216,19 +236,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose() => _batch.Dispose();
 
-    private readonly record struct DrawItem(Renderer Renderer, int Layer, int Order, float Depth, int Sequence);
-
-    private sealed class DrawOrder : IComparer<DrawItem>
+    /// <summary>
+    /// The drawing order as one number: sorting layer, then order, then depth (farther first, to
+    /// 1/100 of a unit), then the order of collection, so equal items keep the scene's order.
+    /// </summary>
+    internal static ulong DrawKey(int layer, int order, float z, int sequence)
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Nearer the camera (smaller z) draws later, on top.
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        ulong l = (ulong)Math.Clamp(layer + 128, 0, 255);
+        ulong o = (ulong)Math.Clamp(order + 32768, 0, 65535);
+        ulong d = (ulong)(0x7FFFFF - Math.Clamp((int)MathF.Round(z * 100f), -0x800000, 0x7FFFFF));
+        ulong q = (ulong)Math.Min(sequence, 0xFFFF);
+        return l << 56 | o << 40 | d << 16 | q;
     }
 }
