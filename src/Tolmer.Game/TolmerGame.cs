@@ -34,6 +34,7 @@ public sealed class TolmerGame
 
         var random = new SeededRandom(0);
         var table = TableScene.Build(world);
+        TableScene.BuildCamera(world);
         table.random = random;
         table.plainPrefs = services.PlainPrefs;
         table.protectedPrefs = services.ProtectedPrefs;

@@ -123,7 +123,7 @@ public sealed class CardInfo : PointerHandler
     private IEnumerator FlipAfter(float delay)
     {
         yield return Wait.Seconds(delay);
-        if (discarded) yield break;
+        if (discarded || _holder == null) yield break;
         manager.PlayTableSound(Sounds.Flipped);
         revealFast();
     }
@@ -146,6 +146,8 @@ public sealed class CardInfo : PointerHandler
     private IEnumerator UseAfter(float delay)
     {
         yield return Wait.Seconds(delay);
+        // The table may have been cleared away in the meantime.
+        if (_holder == null || discarded) yield break;
         discard();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;
@@ -72,7 +73,9 @@ public sealed partial class VantorManager
 
     private void endGameIn()
     {
+        // The records subsystem writes the panel's lines; without it the panel still shows the score.
         if (seams.gameEnd != null) seams.gameEnd.endGame();
+        else gameOverManager.scoreLine = score.ToCommaString() + "pts";
         gameOverManager.doGameOver();
     }
 

@@ -76,6 +76,20 @@ public class ModeStartTests
     }
 
     [Fact]
+    public void ClearingAwayWhileAHandIsStillLeavingItsPilesIsSafe()
+    {
+        var f = new TableFixture().Dealt();
+        f.SetTops("5S 6H 7D 8C 9S - - - -");
+        f.Select(0, 1, 2, 3, 4);
+        f.TouchCashIn();
+        f.Host.Tap("NewGameButton");
+        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
+        Assert.Equal(0, f.Vm.score);
+        Assert.Empty(f.Vm.trashPile.cards);
+        Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
+    }
+
+    [Fact]
     public void UnknownModeNamesHaveNoDisplayName()
     {
         var f = new TableFixture();
