@@ -1,6 +1,36 @@
+using Tolmer.Desktop.Art;
+using Tolmer.Desktop.Audio;
+using Tolmer.Desktop.Platform;
+using Tolmer.Desktop.Startup;
+using Tolmer.Desktop.Text;
+
 namespace Tolmer.Desktop;
 
 public static class Program
 {
-    public static void Main() => Console.WriteLine("Tolmer Solitaire");
+    public static int Main(string[] args) => DesktopCommandLine.Build(Run).Parse(args).Invoke();
+
+    private static int Run(DesktopOptions options)
+    {
+        string dataFolder;
+        FontFaces faces;
+        try
+        {
+            dataFolder = DataFolder.Prepare(options.DataDir);
+            faces = FontLocator.Locate(options.FontPath);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
+        var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
+        var sounds = Task.Run(SoundBank.SynthesizeAll);
+        var services = GameComposition.FileServices(dataFolder);
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world => GameComposition.Build(world, services)));
+        window.Run();
+        return 0;
+    }
 }

@@ -34,7 +34,8 @@ public sealed class TolmerGame
 
         var random = new SeededRandom(0);
         var table = TableScene.Build(world);
-        TableScene.BuildCamera(world);
+        // A host that brings its own camera keeps it.
+        if (world.MainCamera == null) TableScene.BuildCamera(world);
         table.random = random;
         table.plainPrefs = services.PlainPrefs;
         table.protectedPrefs = services.ProtectedPrefs;

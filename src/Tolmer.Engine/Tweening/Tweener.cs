@@ -223,12 +223,20 @@ public sealed class Tweener
 
             var run = t.Elapsed - t.Delay;
             var progress = t.Duration <= 0f || run + Tween.Tolerance >= t.Duration ? 1f : (float)(run / t.Duration);
-            Apply(t, t.Eased(progress));
-            if (progress >= 1f && t.Alive)
+            try
+            {
+                Apply(t, t.Eased(progress));
+                if (progress >= 1f && t.Alive)
+                {
+                    t.Alive = false;
+                    anyDead = true;
+                    t.OnComplete?.Invoke();
+                }
+            }
+            catch (Exception ex) when (world.Absorb(ex, t.Owner, "a tween"))
             {
                 t.Alive = false;
                 anyDead = true;
-                t.OnComplete?.Invoke();
             }
         }
 
@@ -284,7 +292,9 @@ public sealed class Tweener
 
     private static void Apply(Tween t, float e)
     {
-        var v = t.From + (t.To - t.From) * e;
+        // Land exactly on the ends: a player-visible value (an alpha of 50/255, a camera at y 0)
+        // must not be off by a rounding error after the tween.
+        var v = e == 1f ? t.To : e == 0f ? t.From : t.From + (t.To - t.From) * e;
         var o = t.Owner;
         switch (t.Kind)
         {
@@ -292,8 +302,8 @@ public sealed class Tweener
             case TweenKind.LocalPosition: o!.LocalPosition = Masked(o.LocalPosition, v, t.AxisMask); break;
             case TweenKind.Scale: o!.LocalScale = Masked(o.LocalScale, v, t.AxisMask); break;
             case TweenKind.LocalEuler: o!.LocalRotation = Euler.ToQuaternion(new Vector3(v.X, v.Y, v.Z)); break;
-            case TweenKind.Rotation: o!.Rotation = Quaternion.Slerp(t.FromRotation, t.ToRotation, e); break;
-            case TweenKind.LocalRotation: o!.LocalRotation = Quaternion.Slerp(t.FromRotation, t.ToRotation, e); break;
+            case TweenKind.Rotation: o!.Rotation = e == 1f ? t.ToRotation : Quaternion.Slerp(t.FromRotation, t.ToRotation, e); break;
+            case TweenKind.LocalRotation: o!.LocalRotation = e == 1f ? t.ToRotation : Quaternion.Slerp(t.FromRotation, t.ToRotation, e); break;
             case TweenKind.RotateAround: o!.LocalRotation = t.FromRotation * Quaternion.CreateFromAxisAngle(t.Axis, t.To.X * e); break;
             case TweenKind.Color: SetColors(o!, new Color(v.X, v.Y, v.Z, v.W), alphaOnly: false); break;
             case TweenKind.Alpha: SetColors(o!, new Color(0, 0, 0, v.X), alphaOnly: true); break;

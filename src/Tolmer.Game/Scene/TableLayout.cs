@@ -25,12 +25,13 @@ public static class TableLayout
     public const float TrashedCardScale = 0.63f;
     public const float BonusCardScale = 0.63f;
     public const float BonusMarkerAboveCard = 1.17f;
+    public const float BonusMarkerAcross = 0.68f;
 
     // Presentation placement (tunable).
     /// <summary>Parent of the two trash icons, local to the table; icons slide along its local x.</summary>
-    public static readonly Vector3 TrashIconsOrigin = new(-2.35f, -6.85f, 0f);
+    public static readonly Vector3 TrashIconsOrigin = new(-2.35f, -7.4f, 0f);
     public static readonly float TrashIconY = 0f;
-    public static readonly float TrashReusableIconY = 1.25f;
+    public static readonly float TrashReusableIconY = 0.98f;
     public static readonly float TrashIconZ = -0.5f;
     public static readonly Vector3 DealPoint = new(0f, -10f, -2f);
     public static readonly Vector3 BonusCardPosition = new(-2.9f, 6.55f, 0f);
@@ -40,12 +41,13 @@ public static class TableLayout
     public static readonly Vector3 ScoreLabelPosition = new(0f, 7.2f, -1f);
     public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
     public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);
-    public static readonly Vector3 CashInButtonPosition = new(0f, -6.85f, -1f);
+    public static readonly Vector3 CashInButtonPosition = new(0f, -7.3f, -1f);
     public static readonly Vector2 CashInButtonSize = new(3.2f, 1.1f);
-    public static readonly Vector3 NewGameButtonPosition = new(-3.2f, -6.85f, -1f);
-    public static readonly Vector2 SmallButtonSize = new(1.3f, 1.1f);
-    public static readonly Vector3 HintButtonPosition = new(-3.2f, 7.2f, -1f);
-    public static readonly Vector3 PileBonusLabelOffset = new(0f, -2.0f, -0.5f);
+    public static readonly Vector3 NewGameButtonPosition = new(-3.45f, -7.3f, -1f);
+    public static readonly Vector2 SmallButtonSize = new(1.1f, 0.95f);
+    public static readonly Vector3 HintButtonPosition = new(-2.2f, -7.3f, -1f);
+    // Under the pile's cards: the label shows once the pile is cleared, then flies to the score.
+    public static readonly Vector3 PileBonusLabelOffset = new(0f, -0.2f, -0.5f);
     public static readonly Vector3 GameOverPanelPosition = new(0f, 0.5f, -5f);
     public static readonly Vector3 TryAgainButtonPosition = new(0f, -2.2f, -5.1f);
     public static readonly Vector2 TryAgainButtonSize = new(3.6f, 1.2f);
@@ -68,7 +70,7 @@ public static class TableLayout
     public static readonly Vector2 MiniNumberOffset = new(0.75f, 0.75f);
     public static readonly Vector2 SelectorSize = new(2.45f, 3.3f);
     public static readonly Vector2 BonusMarkerSize = new(0.6f, 0.6f);
-    public static readonly Vector2 TrashIconSize = new(1.0f, 1.1f);
+    public static readonly Vector2 TrashIconSize = new(0.82f, 0.9f);
 
     // The view: a portrait design of 9 × 16 world units centred on the table.
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);

@@ -59,6 +59,10 @@ public static class TableScene
         pile.index = index;
         pile.stack = true;
         pile.respectCardRotation = true;
+        // A selected card stays in place, so the selector's rim hugs it exactly.
+        pile.selectedCardYOffset = 0f;
+        // Cards centred on the pile (a centred stack would set them half a card width to the left).
+        pile.justification = HandManager.Justification.Left;
 
         var selector = world.CreateObject("Selector", pile.Owner);
         selector.LocalPosition = new Vector3(0f, 0f, -0.6f);
@@ -69,7 +73,8 @@ public static class TableScene
         selector.SetActive(false);
 
         var bonus = world.CreateObject("BonusMarker", pile.Owner);
-        bonus.LocalPosition = new Vector3(0f, TableLayout.BonusMarkerAboveCard, -0.7f);
+        // In the top right corner, clear of the rank mark.
+        bonus.LocalPosition = new Vector3(TableLayout.BonusMarkerAcross, TableLayout.BonusMarkerAboveCard, -0.7f);
         pile.bonus = bonus.AddComponent(new SpriteRenderer
         {
             SpriteName = "bonusMarker", SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
@@ -113,7 +118,7 @@ public static class TableScene
     {
         var icon = world.CreateObject(name, parent);
         icon.LocalPosition = new Vector3(TableLayout.TrashOutPosition, y, TableLayout.TrashIconZ);
-        icon.AddComponent(new SpriteRenderer { SpriteName = "trashIcon", SortingLayer = HudLayer, Size = TableLayout.TrashIconSize });
+        icon.AddComponent(new SpriteRenderer { SpriteName = "trashIcon", SortingLayer = HudLayer, Size = TableLayout.TrashIconSize, Color = Palette.IconTint });
         return icon;
     }
 
@@ -127,6 +132,7 @@ public static class TableScene
         vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, "buttonWide");
         vm.cashInLabel = Label(world, vm.cashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
         vm.cashInLabel.Text = VantorManager.CashInCaption;
+        vm.cashInLabel.Color = Palette.ButtonText;
         vm.cashInButton.SetActive(false);
 
         vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, "buttonNewGame");
@@ -155,7 +161,10 @@ public static class TableScene
         gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
         var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
             TableLayout.TryAgainButtonSize, "buttonWide", OverlayLayer, priority: 20);
-        Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer).Text = "Play Again";
+        tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
+        var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
+        again.Text = "Play Again";
+        again.Color = Palette.ButtonText;
         vm.gameOverManager = gom;
     }
 
@@ -163,7 +172,9 @@ public static class TableScene
     {
         var obj = world.CreateObject(name, parent);
         obj.LocalPosition = position;
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = TablePalette.Text, SortingLayer = layer, Order = 5 });
+        // Over the game-over dimmer the text is light; on the table it is dark.
+        var colour = layer == OverlayLayer ? Palette.TableTextNight : TablePalette.Text;
+        return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, SortingLayer = layer, Order = 5 });
     }
 
     /// <summary>A button sends its handler name to the controller; a name the controller lacks is ignored.</summary>
@@ -198,8 +209,11 @@ public static class TableScene
         art.number = Layer(world, obj, "number", front: true, TableLayout.RankSize, -0.002f, TableLayout.RankOffset);
         art.miniSuit = Layer(world, obj, "miniSuit", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniSuitOffset);
         art.miniNumber = Layer(world, obj, "miniNumber", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniNumberOffset);
+        // The corner marks show only once the card lies on the trash (showMiniSuit).
+        art.miniSuit.Enabled = false;
+        art.miniNumber.Enabled = false;
         art.backBacking = Layer(world, obj, "backBacking", front: false, TableLayout.CardSize, 0.001f);
-        art.backPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.92f, 0.002f);
+        art.backPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.965f, 0.002f);
 
         var info = obj.AddComponent<CardInfo>();
         info.def = def;

@@ -1,4 +1,5 @@
 using Tolmer.Engine;
+using Tolmer.Game.Scene;
 
 namespace Tolmer.Game.Table;
 
@@ -11,6 +12,9 @@ public sealed class CardArtManager : Component
     public SpriteRenderer backPattern = null!, backBacking = null!, frontBacking = null!,
         bigSuit = null!, miniSuit = null!, miniNumber = null!, number = null!;
     public int layer;
+
+    private int _suit = -1;
+    private bool _night;
 
     private IEnumerable<SpriteRenderer> All =>
         [backPattern, backBacking, frontBacking, bigSuit, miniSuit, miniNumber, number];
@@ -31,9 +35,11 @@ public sealed class CardArtManager : Component
             string name = SuitSprite(World.Resources, index);
             bigSuit.SpriteName = name;
             miniSuit.SpriteName = name;
+            _suit = suit;
         }
         number.SpriteName = RankSprite(value);
         miniNumber.SpriteName = number.SpriteName;
+        ApplyInk();
         changeBackgroundPattern(backPattern);
     }
 
@@ -44,6 +50,16 @@ public sealed class CardArtManager : Component
         string name = on ? "cardFrontNight" : "cardFront";
         frontBacking.SpriteName = name;
         backBacking.SpriteName = name;
+        _night = on;
+        ApplyInk();
+    }
+
+    /// <summary>The marks are painted white; they take the suit's ink, lighter at night so they stay readable.</summary>
+    private void ApplyInk()
+    {
+        if (_suit < 0) return;
+        var ink = Palette.Ink(_suit, _night);
+        foreach (var r in new[] { bigSuit, miniSuit, miniNumber, number }) r.Color = ink.WithAlpha(r.Color.A);
     }
 
     public void updateSortingLayer(int order)

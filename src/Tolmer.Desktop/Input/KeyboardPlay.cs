@@ -1,0 +1,42 @@
+using Microsoft.Xna.Framework.Input;
+
+namespace Tolmer.Desktop.Input;
+
+/// <summary>What a key does at the table.</summary>
+public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
+
+/// <summary>
+/// Keyboard play for desktop players. The digits are laid out like a numeric keypad over the
+/// 3 × 3 grid of piles: 7 8 9 are the top row (piles 0 1 2), 4 5 6 the middle, 1 2 3 the bottom.
+/// </summary>
+public static class KeyboardPlay
+{
+    /// <summary>The line shown on screen so players find the keys.</summary>
+    public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · Esc back";
+
+    public static (TableKeyAction Action, int Pile) Map(Keys key)
+    {
+        int digit = key switch
+        {
+            >= Keys.D1 and <= Keys.D9 => key - Keys.D0,
+            >= Keys.NumPad1 and <= Keys.NumPad9 => key - Keys.NumPad0,
+            _ => 0,
+        };
+        if (digit > 0) return (TableKeyAction.TogglePile, PileForDigit(digit));
+        return key switch
+        {
+            Keys.Enter or Keys.Space => (TableKeyAction.CashIn, -1),
+            Keys.H => (TableKeyAction.Hint, -1),
+            Keys.Escape or Keys.Back => (TableKeyAction.Back, -1),
+            _ => (TableKeyAction.None, -1),
+        };
+    }
+
+    /// <summary>Keypad digit 1..9 to pile 0..8 (piles count row by row from the top left).</summary>
+    public static int PileForDigit(int digit)
+    {
+        int row = 2 - (digit - 1) / 3; // 7-9 → row 0, 4-6 → row 1, 1-3 → row 2
+        int column = (digit - 1) % 3;
+        return row * 3 + column;
+    }
+}

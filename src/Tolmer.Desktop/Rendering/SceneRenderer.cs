@@ -1,0 +1,229 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Tolmer.Engine;
+using Tolmer.Engine.Text;
+using Tolmer.Game.Ui;
+using Tolmer.Desktop.Text;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Tolmer.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world: every enabled sprite and label of an active object, in order of sorting layer,
+/// order and depth, each as textured quads through its object's full world matrix, so cards turned
+/// about any axis draw right. Sprites are one-sided: a sprite seen from behind (a card turned face
+/// down shows its front's back) is skipped, which is how a card's back layers take over when it
+/// flips. Consecutive quads on the same texture share one draw call; nothing is allocated per frame.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Sprite set whose entries inline &lt;sprite=N&gt; tags show.</summary>
+    public const string InlineSpriteSet = "inlineSprites";
+
+    private readonly QuadBatch _batch;
+    private readonly AtlasTextures _atlas;
+    private readonly GameFonts _fonts;
+    private readonly RichTextLayoutCache _layouts;
+    private readonly GlyphSink _glyphs;
+    private DrawItem[] _items = new DrawItem[1024];
+    private int _count;
+
+    public SceneRenderer(GraphicsDevice device, AtlasTextures atlas, GameFonts fonts)
+    {
+        _batch = new QuadBatch(device);
+        _atlas = atlas;
+        _fonts = fonts;
+        _layouts = new RichTextLayoutCache(fonts, capacity: 1024);
+        _glyphs = new GlyphSink(device, _batch);
+    }
+
+    public int LastDrawCalls { get; private set; }
+    public int LastQuads { get; private set; }
+
+    /// <summary>Draws the world as its main camera sees it into the current render target.</summary>
+    public void Draw(GraphicsDevice device, World world)
+    {
+        var camera = world.MainCamera;
+        var screen = world.ScreenSize;
+        device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
+        device.Clear(XnaColor.Black);
+        if (camera is null) return;
+
+        var (origin, size) = camera.Viewport(screen);
+        device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var bg = camera.Background;
+        device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
+
+        Collect(world);
+        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+
+        _batch.Begin(ToXna(camera.ViewProjection(screen)));
+        for (int i = 0; i < _count; i++)
+        {
+            var item = _items[i];
+            if (item.Renderer is SpriteRenderer sprite) DrawSprite(world, sprite);
+            else if (item.Renderer is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
+        }
+        _batch.End();
+        LastDrawCalls = _batch.DrawCalls;
+        LastQuads = _batch.QuadCount;
+        Array.Clear(_items, 0, _count); // let destroyed objects go
+    }
+
+    private void Collect(World world)
+    {
+        _count = 0;
+        var objects = world.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var obj = objects[o];
+            if (!obj.ActiveInHierarchy || !obj.IsAlive) continue;
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Renderer r || !r.Enabled || r.Color.A <= 0f) continue;
+                if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                _items[_count] = new DrawItem(r, r.SortingLayer, r.Order, obj.Position.Z, _count);
+                _count++;
+            }
+        }
+    }
+
+    private void DrawSprite(World world, SpriteRenderer sprite)
+    {
+        if (string.IsNullOrEmpty(sprite.SpriteName) || !_atlas.TryGet(sprite.SpriteName, out var uv)) return;
+        var m = sprite.Owner.WorldMatrix;
+        // Facing away from the camera: the determinant of the x-y part turns negative.
+        if (m.M11 * m.M22 - m.M12 * m.M21 <= 0f) return;
+        var half = sprite.ResolveSize(world.Resources) / 2f;
+        float u0 = sprite.FlipX ? uv.U1 : uv.U0, u1 = sprite.FlipX ? uv.U0 : uv.U1;
+        float v0 = sprite.FlipY ? uv.V1 : uv.V0, v1 = sprite.FlipY ? uv.V0 : uv.V1;
+        var colour = Premultiply(sprite.Color);
+        AddQuad(uv.Texture, m, -half.X, half.Y, half.X, -half.Y, u0, v0, u1, v1, colour);
+    }
+
+    private void AddQuad(Texture2D texture, in Matrix4x4 m, float left, float top, float right, float bottom,
+        float u0, float v0, float u1, float v1, XnaColor colour)
+    {
+        _batch.Add(texture,
+            Vertex(m, left, top, colour, u0, v0),
+            Vertex(m, right, top, colour, u1, v0),
+            Vertex(m, left, bottom, colour, u0, v1),
+            Vertex(m, right, bottom, colour, u1, v1));
+    }
+
+    private static VertexPositionColorTexture Vertex(in Matrix4x4 m, float x, float y, XnaColor colour, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), colour, new XnaVector2(u, v));
+    }
+
+    private void DrawLabel(World world, TextLabel label, float pixelsPerUnit)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        var m = label.Owner.WorldMatrix;
+        if (m.M11 * m.M22 - m.M12 * m.M21 <= 0f) return;
+        float maxWidth = label.Wraps ? label.BoxWidth : float.PositiveInfinity;
+        var layout = _layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
+
+        // The block sits on the object by its alignment, and is centred on it vertically.
+        float left = label.Alignment switch
+        {
+            TextAlign.Left => 0f,
+            TextAlign.Right => -layout.Width,
+            _ => -layout.Width / 2f,
+        };
+        float top = layout.Height / 2f;
+        float worldScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var baseColour = label.Color;
+
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var runs = lines[l].Runs;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                var placed = runs[r];
+                var style = placed.Run.Style;
+                var colour = style.Color is { } own ? own with { A = own.A * baseColour.A } : baseColour;
+                float x = left + placed.X;
+                float baseline = top - placed.BaselineY;
+                switch (placed.Run.Kind)
+                {
+                    case RichRunKind.Text when placed.Text.Length > 0:
+                        DrawRunText(m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
+                        if (style.Strikethrough) DrawStrike(m, x, baseline, placed, colour);
+                        break;
+                    case RichRunKind.Sprite:
+                        DrawInlineSprite(world, m, placed, x, baseline, placed.Run.SpriteTint ?? colour);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void DrawRunText(in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
+    {
+        // Rasterize at the size the text has on screen (whole pixels, so sizes are reused) for crisp glyphs.
+        float pixelSize = MathF.Max(6f, MathF.Round(placed.Size * pixelsPerUnit));
+        float unitsPerPixel = placed.Size / pixelSize;
+        float lineTop = baseline + _fonts.Ascent(placed.Size);
+        // Glyph space (pixels, y down, origin at the run's top left) to the label's space, then to the world.
+        var glyphToLabel = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f) * Matrix4x4.CreateTranslation(x, lineTop, 0f);
+        _glyphs.Transform = glyphToLabel * m;
+        var font = _fonts.Get(bold, pixelSize);
+        font.DrawText(_glyphs, placed.Text, XnaVector2.Zero, Premultiply(colour));
+    }
+
+    private void DrawStrike(in Matrix4x4 m, float x, float baseline, PlacedRun placed, Engine.Color colour)
+    {
+        if (!_atlas.TryGet(CardArtNames.White, out var white)) return;
+        float y = baseline + placed.Size * 0.28f, thickness = placed.Size * 0.07f;
+        float inset = (white.U1 - white.U0) * 0.25f;
+        AddQuad(white.Texture, m, x, y + thickness / 2, x + placed.Width, y - thickness / 2,
+            white.U0 + inset, white.V0 + inset, white.U1 - inset, white.V1 - inset, Premultiply(colour));
+    }
+
+    private void DrawInlineSprite(World world, in Matrix4x4 m, PlacedRun placed, float x, float baseline, Engine.Color colour)
+    {
+        var name = world.Resources.GetSpriteInSet(InlineSpriteSet, placed.Run.SpriteIndex);
+        if (name is null || !_atlas.TryGet(name, out var uv)) return;
+        float em = placed.Size;
+        float bottom = baseline - em * 0.2f;
+        AddQuad(uv.Texture, m, x, bottom + em, x + em, bottom, uv.U0, uv.V0, uv.U1, uv.V1, Premultiply(colour));
+    }
+
+    private static XnaColor Premultiply(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private static XnaMatrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public void Dispose() => _batch.Dispose();
+
+    private readonly record struct DrawItem(Renderer Renderer, int Layer, int Order, float Depth, int Sequence);
+
+    private sealed class DrawOrder : IComparer<DrawItem>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            // Nearer the camera (smaller z) draws later, on top.
+            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

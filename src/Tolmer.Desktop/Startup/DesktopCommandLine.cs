@@ -1,0 +1,54 @@
+using System.CommandLine;
+
+namespace Tolmer.Desktop.Startup;
+
+/// <summary>The desktop program's command line.</summary>
+public static class DesktopCommandLine
+{
+    public static RootCommand Build(Func<DesktopOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for preferences, saved games and caches (default: the system's per-user data folder).",
+        };
+        var font = new Option<string?>("--font")
+        {
+            Description = "TrueType font file (.ttf) to draw text with instead of the one found on the system.",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a PNG of the frame drawn after --after seconds of game time to FILE, then exit.",
+            HelpName = "FILE",
+        };
+        var after = new Option<double>("--after")
+        {
+            Description = "Seconds of game time before the --screenshot frame (default 3).",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 3,
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds)
+                    && seconds >= 0 && double.IsFinite(seconds))
+                {
+                    return seconds;
+                }
+                result.AddError($"--after must be a number of seconds, 0 or more (got '{text}').");
+                return 0;
+            },
+        };
+
+        var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
+        {
+            dataDir, font, screenshot, after,
+        };
+        root.SetAction(parse => run(new DesktopOptions
+        {
+            DataDir = parse.GetValue(dataDir),
+            FontPath = parse.GetValue(font),
+            ScreenshotPath = parse.GetValue(screenshot),
+            ScreenshotAfterSeconds = parse.GetValue(after),
+        }));
+        return root;
+    }
+}

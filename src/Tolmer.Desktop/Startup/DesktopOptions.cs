@@ -1,0 +1,16 @@
+namespace Tolmer.Desktop.Startup;
+
+/// <summary>What the command line asked of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Folder for preferences, saves and caches; null = the system's usual place.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A TrueType file to draw text with instead of the one found on the system.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Save a PNG of the frame drawn after <see cref="ScreenshotAfterSeconds"/> of game time, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfterSeconds { get; init; } = 3;
+}

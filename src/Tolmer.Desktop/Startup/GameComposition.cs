@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tolmer.Engine;
+using Tolmer.Engine.Prefs;
+using Tolmer.Engine.Time;
+using Tolmer.Game;
+using Tolmer.Game.Scene;
+using Tolmer.Desktop.Input;
+using Tolmer.Game.Ui;
+
+namespace Tolmer.Desktop.Startup;
+
+/// <summary>The desktop's scene: the camera over the table, the tiled background, and the game itself.</summary>
+internal static class GameComposition
+{
+    /// <summary>Half the visible height: the table from the buttons at the bottom to the score at the top.</summary>
+    public const float CameraHalfHeight = 8f;
+
+    public static GameServices FileServices(string dataFolder) => new(
+        new PlainFileStore(Path.Combine(dataFolder, "options.prefs")),
+        new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), StoreSecret.LoadOrCreate(dataFolder)),
+        SystemClock.Instance);
+
+    public static TolmerGame Build(World world, GameServices services)
+    {
+        world.MakeCurrent();
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent(new Camera
+        {
+            OrthographicSize = CameraHalfHeight,
+            DesignAspect = 9f / 16f,
+            Background = Palette.TableBackground,
+        });
+        BuildBackground(world, services.ProtectedPrefs);
+
+        var game = TolmerGame.Create(world, services);
+        AddKeyboardPlay(world, game);
+        game.StartDefaultGame();
+        return game;
+    }
+
+    /// <summary>Keyboard play, and a line at the top of the table saying how it works.</summary>
+    private static void AddKeyboardPlay(World world, TolmerGame game)
+    {
+        var keys = world.CreateObject("KeyboardPlay");
+        keys.AddComponent(new KeyboardTablePlay { table = game.Table });
+        var help = world.CreateObject("KeyHelp");
+        help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
+        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
+    }
+
+    private static BGPatternBuilder BuildBackground(World world, IPreferenceStore prefs)
+    {
+        // The anchors reach past the visible area so that a window of any shape is covered.
+        float halfWidth = CameraHalfHeight * 9f / 16f + 2f, top = CameraHalfHeight + 2f;
+        var root = world.CreateObject("Background");
+        root.Position = new Vector3(-halfWidth, top, 50f);
+        SceneObject Anchor(string name, float x, float y)
+        {
+            var a = world.CreateObject(name, root);
+            a.Position = new Vector3(x, y, 50f);
+            return a;
+        }
+        var template = world.CreateObject("PatternTemplate", root);
+        var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = -10, Enabled = false });
+        return root.AddComponent(new BGPatternBuilder
+        {
+            Anchor_UL = Anchor("Anchor_UL", -halfWidth, top),
+            Anchor_UR = Anchor("Anchor_UR", halfWidth, top),
+            // The builder covers one and a half times the anchored height: anchor a third below the centre to reach the bottom.
+            Anchor_LL = Anchor("Anchor_LL", -halfWidth, -top / 3f),
+            templateSprite = templateSprite,
+            prefs = prefs,
+        });
+    }
+}

@@ -1,0 +1,60 @@
+using FontStashSharp;
+using StbTrueTypeSharp;
+using Tolmer.Engine.Text;
+
+namespace Tolmer.Desktop.Text;
+
+/// <summary>
+/// The regular and bold faces, as FontStashSharp font systems for drawing and as the metrics the
+/// rich-text layout measures with. Sizes are in whatever unit the caller uses: metrics scale with size.
+/// </summary>
+internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
+{
+    // Widths are measured at one fixed pixel size and scaled, so layout does not depend on the window size.
+    private const int MeasureSize = 64;
+
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+    private readonly DynamicSpriteFont _measureRegular;
+    private readonly DynamicSpriteFont _measureBold;
+    private readonly float _ascentRatio;
+    private readonly float _lineRatio;
+
+    public GameFonts(byte[] regular, byte[] bold)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
+        _regular = new FontSystem(settings);
+        _regular.AddFont(regular);
+        _bold = new FontSystem(settings);
+        _bold.AddFont(bold);
+        _measureRegular = _regular.GetFont(MeasureSize);
+        _measureBold = _bold.GetFont(MeasureSize);
+
+        // FontStashSharp sizes a font by its ascent-to-descent height; the line ratios follow from the face.
+        var info = StbTrueType.CreateFont(regular, 0) ?? throw new InvalidDataException("the font file could not be read");
+        int ascent, descent, lineGap;
+        StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
+        float height = ascent - descent;
+        _ascentRatio = ascent / height;
+        _lineRatio = (height + lineGap) / height;
+    }
+
+    public DynamicSpriteFont Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        if (text.IsEmpty) return 0f;
+        var font = bold ? _measureBold : _measureRegular;
+        return font.MeasureString(text.ToString()).X * size / MeasureSize;
+    }
+
+    public float LineHeight(float size) => size * _lineRatio;
+
+    public float Ascent(float size) => size * _ascentRatio;
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}

@@ -1,0 +1,51 @@
+using Tolmer.Desktop.Startup;
+using Tolmer.Engine;
+using Tolmer.Engine.Hosting;
+using Tolmer.Game;
+
+namespace Tolmer.Desktop.Tests.Input;
+
+public class KeyboardTablePlayTests
+{
+    private static (HeadlessHost Host, TolmerGame Game) DealtTable()
+    {
+        var host = new HeadlessHost();
+        var game = GameComposition.Build(host.World, GameServices.InMemory());
+        host.RunUntil(() => game.Table.gameReady, maxSeconds: 5, what: "the deal");
+        host.Advance(1.5f); // the bonus card lands and the top cards settle
+        return (host, game);
+    }
+
+    private static int Selected(TolmerGame game) => game.Table.scoringHand.cards.Count;
+
+    /// <summary>A key press, then time for the tap's release and for a selected card to settle.</summary>
+    private static void Press(HeadlessHost host, Key key)
+    {
+        host.PressKey(key);
+        host.Advance(1f);
+    }
+
+    [Fact]
+    public void Digit_keys_toggle_the_top_cards_of_the_piles_they_sit_over()
+    {
+        var (host, game) = DealtTable();
+        Press(host, Key.D7);
+        Press(host, Key.D1);
+        var picked = game.Table.scoringHand.cards.Select(c => c.parentHand!.Owner.Name).ToList();
+        Assert.Equal(["Pile 0", "Pile 6"], picked);
+
+        Press(host, Key.D7);
+        Assert.Equal(1, Selected(game));
+    }
+
+    [Fact]
+    public void Enter_trashes_a_single_selected_card()
+    {
+        var (host, game) = DealtTable();
+        Press(host, Key.D5);
+        Assert.Equal(1, Selected(game));
+        Press(host, Key.Enter);
+        Assert.Equal(0, Selected(game));
+        Assert.Equal(1, game.Table.ditchesRemaining);
+    }
+}

@@ -1,0 +1,34 @@
+using Tolmer.Desktop.Startup;
+
+namespace Tolmer.Desktop.Tests.Startup;
+
+public class DesktopCommandLineTests
+{
+    private static (int Exit, DesktopOptions? Options) Run(params string[] args)
+    {
+        DesktopOptions? seen = null;
+        var root = DesktopCommandLine.Build(o => { seen = o; return 0; });
+        int exit = root.Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
+        return (exit, seen);
+    }
+
+    [Fact]
+    public void Options_reach_the_program()
+    {
+        var (exit, o) = Run("--data-dir", "/tmp/x", "--font", "f.ttf", "--screenshot", "t.png", "--after", "2.5");
+        Assert.Equal(0, exit);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5 }, o);
+        Assert.Equal(3, Run().Options!.ScreenshotAfterSeconds);
+    }
+
+    [Theory]
+    [InlineData("--after", "-1")]
+    [InlineData("--after", "soon")]
+    [InlineData("--no-such-option")]
+    public void Bad_arguments_are_refused_without_starting(params string[] args)
+    {
+        var (exit, o) = Run(args);
+        Assert.NotEqual(0, exit);
+        Assert.Null(o);
+    }
+}
