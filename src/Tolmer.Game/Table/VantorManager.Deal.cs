@@ -133,6 +133,7 @@ public sealed partial class VantorManager
     /// <summary>Steps shared by both ways of clearing a table.</summary>
     private void ResetForClear()
     {
+        _tableGeneration++;
         showScore = 0;
         gameReady = false;
         lastTrashedCard = -1;

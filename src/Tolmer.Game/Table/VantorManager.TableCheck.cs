@@ -69,7 +69,7 @@ public sealed partial class VantorManager
     }
 
     /// <summary>The game end follows 0.75 s after it is detected.</summary>
-    public void forceGameOver() => After(0.75f, endGameIn);
+    public void forceGameOver() => AfterOnThisTable(0.75f, endGameIn);
 
     private void endGameIn()
     {

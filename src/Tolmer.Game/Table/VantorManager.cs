@@ -116,6 +116,22 @@ public sealed partial class VantorManager : Singleton<VantorManager>
 
     private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
 
+    /// <summary>Counts the tables laid out; a clear starts a new one.</summary>
+    private int _tableGeneration;
+
+    /// <summary>
+    /// Like <see cref="After"/>, but dropped if the table is cleared first: a row bonus or a game
+    /// end still pending from the last game must not land on the next one.
+    /// </summary>
+    private void AfterOnThisTable(float seconds, Action action)
+    {
+        int generation = _tableGeneration;
+        After(seconds, () =>
+        {
+            if (generation == _tableGeneration) action();
+        });
+    }
+
     internal IEnumerator WaitThen(float seconds, Action action)
     {
         yield return Wait.Seconds(seconds);
