@@ -47,7 +47,7 @@ public sealed partial class VantorManager
     };
 
     public void dealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
-        After(waitTime, () => dealCardToPile(pile, faceUp, row));
+        AfterOnThisTable(waitTime, () => dealCardToPile(pile, faceUp, row));
 
     public void dealCardToPile(HandManager pile, bool faceUp, int row)
     {

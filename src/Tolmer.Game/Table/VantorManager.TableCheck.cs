@@ -142,7 +142,7 @@ public sealed partial class VantorManager
         }
         ClearSelectionAndHolders();
         var target = tryAgainTarget;
-        After(tallest * 0.05f + 0.5f, () => target?.Invoke());
+        AfterOnThisTable(tallest * 0.05f + 0.5f, () => target?.Invoke());
     }
 
     private void ResetPile(HandManager pile, bool destroyCards)

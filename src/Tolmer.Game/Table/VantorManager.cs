@@ -120,8 +120,8 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     private int _tableGeneration;
 
     /// <summary>
-    /// Like <see cref="After"/>, but dropped if the table is cleared first: a row bonus or a game
-    /// end still pending from the last game must not land on the next one.
+    /// Like <see cref="After"/>, but dropped if the table is cleared first: cards still to be
+    /// dealt, a row bonus or a game end pending from the last table must not land on the next one.
     /// </summary>
     private void AfterOnThisTable(float seconds, Action action)
     {

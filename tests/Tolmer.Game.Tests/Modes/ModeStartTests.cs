@@ -90,6 +90,20 @@ public class ModeStartTests
     }
 
     [Fact]
+    public void EnteringAnotherModeDuringADealLaysOnlyTheNewTable()
+    {
+        var f = new TableFixture();
+        f.Game.EnterMode(VantorManager.SingleModeName);
+        f.Host.Advance(0.3f);
+        f.Game.EnterMode(VantorManager.DoubleModeName);
+        f.Host.RunUntil(() => f.Vm.gameReady, 5f, "the double deal");
+        f.Host.Advance(1f);
+        Assert.Equal(102, f.Vm.piles.Sum(p => p.cards.Count));
+        Assert.Single(f.Vm.bonusCard.cards);
+        Assert.Equal([16, 16, 16, 14, 12, 10, 8, 6, 4], f.Vm.piles.Select(p => p.cards.Count));
+    }
+
+    [Fact]
     public void UnknownModeNamesHaveNoDisplayName()
     {
         var f = new TableFixture();
