@@ -47,7 +47,7 @@ public sealed class CardInfo : PointerHandler
     public void updatePosRotInfo()
     {
         targetPos = Owner.Position;
-        Owner.LocalRotation = FromEulerDegrees(targetRot);
+        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
     }
 
     public void AddToHand(HandManager hand)
@@ -74,7 +74,7 @@ public sealed class CardInfo : PointerHandler
             pos -= (pos - targetPos) * k;
             pos = new Vector3(Snap(pos.X, targetPos.X), Snap(pos.Y, targetPos.Y), Snap(pos.Z, targetPos.Z));
         }
-        var wanted = FromEulerDegrees(targetRot);
+        var wanted = Euler.ToQuaternion(targetRot);
         var rot = Owner.LocalRotation;
         if (rot != wanted)
         {
@@ -107,7 +107,7 @@ public sealed class CardInfo : PointerHandler
     public void revealInstant()
     {
         targetRot.Y = 0;
-        Owner.LocalRotation = FromEulerDegrees(targetRot);
+        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
         revealed = true;
     }
 
@@ -232,12 +232,4 @@ public sealed class CardInfo : PointerHandler
     }
 
     protected override void OnDestroy() => parentHand?.removeCard(this);
-
-    internal static Quaternion FromEulerDegrees(Vector3 e)
-    {
-        const float r = MathF.PI / 180f;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e.Z * r)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, e.X * r)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, e.Y * r);
-    }
 }
