@@ -25,6 +25,18 @@ public static class Program
             return 1;
         }
 
+        GameBackend backend;
+        try
+        {
+            backend = BackendStartup.Start(options.BackendUrl, dataFolder);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var runningBackend = backend;
+
         // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
         var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
         var sounds = Task.Run(SoundBank.SynthesizeAll);

@@ -38,9 +38,11 @@ public static class DesktopCommandLine
             },
         };
 
+        var backend = BackendStartup.CreateOption();
+
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after,
+            dataDir, font, screenshot, after, backend,
         };
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -48,6 +50,7 @@ public static class DesktopCommandLine
             FontPath = parse.GetValue(font),
             ScreenshotPath = parse.GetValue(screenshot),
             ScreenshotAfterSeconds = parse.GetValue(after),
+            BackendUrl = parse.GetValue(backend),
         }));
         return root;
     }

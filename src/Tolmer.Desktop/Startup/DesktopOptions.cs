@@ -13,4 +13,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAfterSeconds { get; init; } = 3;
+
+    /// <summary>Leaderboard server address from --backend; null = TOLMER_BACKEND or the in-process server.</summary>
+    public string? BackendUrl { get; init; }
 }
