@@ -37,6 +37,8 @@ public sealed class TolmerGame
         // The consent service starts asking before the first scene exists.
         if (services.Consent is { } consent) ConsentStartup.Install(world, services.PlainPrefs, consent, Util.GameLog.Factory);
         var table = TableScene.Build(world);
+        // A host that brings its own camera keeps it.
+        if (world.MainCamera == null) TableScene.BuildCamera(world);
         table.random = random;
         table.plainPrefs = services.PlainPrefs;
         table.protectedPrefs = services.ProtectedPrefs;

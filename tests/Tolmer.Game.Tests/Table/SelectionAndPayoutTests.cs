@@ -91,6 +91,8 @@ public class SelectionAndPayoutTests
         f.Select(0, 3);
         f.TouchCashIn();
         Assert.Equal((20, 1, 1), (f.Vm.score, f.Vm.nPair, f.Vm.numTurns));
+        f.Host.Step();
+        Assert.Equal("20", f.Vm.txt_score.Text);
         Assert.Equal(0f, f.Vm.time, 1);
         Assert.Empty(f.Vm.scoringHand.cards);
         Assert.Equal(1, f.Sounds(Sounds.Score));

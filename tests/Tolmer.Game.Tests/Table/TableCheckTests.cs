@@ -87,6 +87,25 @@ public class TableCheckTests
         Assert.Equal(0, f.Vm.tCards);
     }
 
+    [Fact]
+    public void ANewGameStartedRightAfterTheEndKeepsNothingOfTheOldOne()
+    {
+        var (f, end) = Dealt();
+        f.KeepOnlyTops(3, 6);
+        f.SetTops("- - - 7H - - 7C - -");
+        f.Select(3, 6);
+        f.TouchCashIn();
+        // The table is clear: the end is detected 1 s later and two row bonuses are on their way.
+        f.Host.RunUntil(() => f.Vm.gameOverManager.gameover, 2f);
+        f.Host.Tap("NewGameButton");
+        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
+        f.Host.Advance(2f);
+        Assert.Equal(0, f.Vm.score);
+        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.False(f.Host.Find("GameOverPanel").ActiveSelf);
+        Assert.Equal(0, end.Ended);
+    }
+
     [Theory]
     [InlineData(0, 150)]
     [InlineData(5, 100)]

@@ -68,6 +68,29 @@ public class TrashTests
         Assert.Equal(2, f.Vm.ditchesRemaining);
     }
 
+    [Fact]
+    public void TheCardBeneathTurnsOverAfter06SecondsAndShowsTheBonusMarkerAfter13()
+    {
+        var f = new TableFixture().Dealt();
+        f.Vm.bonusSuit = CardDef.Diamond;
+        TableFixture.SetCard(f.Top(4), "9S");
+        f.SetBeneath(4, "QD");
+        var beneath = f.Vm.piles[4].cards[^2];
+        var marker = f.Vm.piles[4].bonus!.Owner;
+        Trash(f, 4);
+        float trashed = f.Vm.lastActionTime;
+        f.AdvanceTo(trashed + 0.58f);
+        Assert.False(beneath.revealed);
+        f.AdvanceTo(trashed + 0.62f);
+        Assert.True(beneath.revealed);
+        f.AdvanceTo(trashed + 1.28f);
+        Assert.False(marker.ActiveSelf);
+        int shown = f.Sounds(Sounds.BonusShow);
+        f.AdvanceTo(trashed + 1.32f);
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(shown + 1, f.Sounds(Sounds.BonusShow));
+    }
+
     [Theory]
     // Value of the card beneath each of two trashes in a row, whether "JINX" is awarded.
     [InlineData("7S", "7H", "7D", "7C", true)]
