@@ -69,6 +69,8 @@ public sealed class AbuseTests : IAsyncLifetime
     [InlineData("{\"default\": \"not json\"}")]
     [InlineData("{\"default\": \"{\\\"client_id\\\":\\\"tolmer\\\"}\"}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"default\": \"\\ud800\"}")]
+    [InlineData("{\"default\": \"{\\\"client_id\\\":\\\"\\\\udc00\\\"}\"}")]
     public async Task MalformedScoreMessagesAreRefused(string message)
     {
         await AssertRefusedAndUnchanged(await _backend.PublishAsync(_owner.Token, message), HttpStatusCode.BadRequest, "ValidationException");
@@ -90,6 +92,14 @@ public sealed class AbuseTests : IAsyncLifetime
             string message = "{ \"default\": \"" + inner.Replace("SCORE", score) + "\" }";
             await AssertRefusedAndUnchanged(await _backend.PublishAsync(_owner.Token, message), HttpStatusCode.BadRequest, "ValidationException");
         }
+    }
+
+    [Fact]
+    public async Task ABodyWithABrokenSurrogateIsRefused()
+    {
+        string body = "{\"topic_arn\":\"" + TestBackend.SaveTopic + "\",\"message_structure\":\"json\",\"message\":\"\\ud800\"}";
+        var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token, new StringContent(body, Encoding.UTF8, "application/json"));
+        await AssertRefusedAndUnchanged(response, HttpStatusCode.BadRequest, "ValidationException");
     }
 
     [Fact]
