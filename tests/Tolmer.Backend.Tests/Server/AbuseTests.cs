@@ -108,7 +108,7 @@ public sealed class AbuseTests : IAsyncLifetime
         string huge = "{\"topic_arn\":\"" + TestBackend.SaveTopic + "\",\"message_structure\":\"json\",\"message\":\"" + new string('x', 100_000) + "\"}";
         var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token,
             new StringContent(huge, Encoding.UTF8, "application/json"));
-        await AssertRefusedAndUnchanged(response, HttpStatusCode.RequestEntityTooLarge, null);
+        await AssertRefusedAndUnchanged(response, HttpStatusCode.RequestEntityTooLarge, "RequestTooLarge");
     }
 
     [Fact]
