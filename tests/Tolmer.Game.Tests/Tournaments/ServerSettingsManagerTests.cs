@@ -145,14 +145,15 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("500 Internal Server Error")]
-    [InlineData("404 Not Found")]
-    public async Task AServerErrorKeepsTheCachedValues(string status)
+    [InlineData("500 Internal Server Error", "text/plain")]
+    [InlineData("404 Not Found", "text/plain")]
+    [InlineData("200 OK", "text/plain; charset=no-such-charset")]
+    public async Task AServerErrorOrAnUnreadableAnswerKeepsTheCachedValues(string status, string contentType)
     {
         _protected.SetString(ServerSettingsManager.CacheKey, "tournamentLength=14400\n");
         const string body = "tournamentLength=5\n";
         await using var server = new RawHttpServer(async (s, _) => await RawHttpServer.WriteAsync(s,
-            $"HTTP/1.1 {status}\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
+            $"HTTP/1.1 {status}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
         var manager = Manager(server.Address);
         await manager.Initialize();
         Assert.Equal(1, server.Requests);
