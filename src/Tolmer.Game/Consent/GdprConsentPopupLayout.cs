@@ -24,6 +24,12 @@ public static class GdprConsentPopupLayout
     public const int BlockerPriority = 1000;
     public const int ButtonPriority = 1001;
 
+    /// <summary>
+    /// Far beyond any window: the view is 16 units on one side, and a 32:9 monitor or a window
+    /// dragged thin must still be dimmed and blocked edge to edge.
+    /// </summary>
+    private static readonly Vector2 DimmerSize = new(1000f, 1000f);
+
     private static readonly Vector2 CardSize = new(7.6f, 7.6f * CardArtNames.CardHeight / CardArtNames.CardWidth);
     private const float TextWidth = 6.3f;
     private static readonly Vector2 AnswerPlateSize = new(4.8f, 1.05f);
@@ -42,8 +48,8 @@ public static class GdprConsentPopupLayout
     {
         var root = world.CreateTemplate("GdprConsentPopupWindow");
 
-        var dimmer = Sprite(world, root, "Dimmer", CardArtNames.White, new Vector2(40f, 40f), Vector3.Zero, DimmerColour, order: 0);
-        dimmer.AddComponent(new TouchArea { Size = new Vector2(40f, 40f), Priority = BlockerPriority });
+        var dimmer = Sprite(world, root, "Dimmer", CardArtNames.White, DimmerSize, Vector3.Zero, DimmerColour, order: 0);
+        dimmer.AddComponent(new TouchArea { Size = DimmerSize, Priority = BlockerPriority });
 
         var card = Sprite(world, root, "Card", CardArtNames.FrontDay, CardSize, Vector3.Zero, Color.White, order: 2);
         Sprite(world, card, "Shadow", CardArtNames.FrontDay, CardSize + new Vector2(0.1f), new Vector3(0.12f, -0.2f, 0f), ShadowColour, order: 1);
