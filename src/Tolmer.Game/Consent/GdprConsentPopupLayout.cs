@@ -38,10 +38,15 @@ public static class GdprConsentPopupLayout
     private static readonly Color ShadowColour = Color.Black.WithAlpha(0.28f);
     private static readonly Color LinkColour = Color.FromHex("#2F6DB5");
     private static readonly Color LinkHover = Color.FromHex("#1D4E8A");
-    private static readonly Color AllowColour = Color.FromHex("#3E9E5F");
-    private static readonly Color AllowHover = Color.FromHex("#4FB672");
-    private static readonly Color DontAllowColour = Color.FromHex("#66727F");
-    private static readonly Color DontAllowHover = Color.FromHex("#7A8796");
+    /// <summary>
+    /// One colour for both answers: a green "Allow" beside a grey "Don't allow" would steer the
+    /// player. White on it reads at better than 5:1.
+    /// </summary>
+    private static readonly Color AnswerColour = Color.FromHex("#3A6EA5");
+    private static readonly Color AnswerHover = Color.FromHex("#4A80B8");
+
+    /// <summary>The age note is small print that matters: darker than the game's dim text, over 4.5:1 on the card.</summary>
+    private static readonly Color AgeNoteColour = Color.FromHex("#586174");
 
     /// <summary>Registers the template in <paramref name="world"/>'s resources and returns its window component.</summary>
     public static GdprConsentPopupWindow Register(World world, LocalizationSettings localization, IBrowserService? browser, Func<Uri?>? privacyPolicyUrl)
@@ -60,7 +65,7 @@ public static class GdprConsentPopupLayout
         var title = Label(world, card, "Title", new Vector3(0f, 3.95f, 0f), 0.62f, Palette.BlackInk, TextAlign.Center);
         Sprite(world, card, "Rule", CardArtNames.White, new Vector2(1.3f, 0.06f), new Vector3(0f, 3.3f, 0f), Palette.ScoreColor, order: 3);
         var message = Label(world, card, "Message", new Vector3(-TextWidth / 2f, 1.45f, 0f), 0.36f, Palette.TableText, TextAlign.Left);
-        var age = Label(world, card, "Age", new Vector3(0f, -1.05f, 0f), 0.3f, Palette.TableTextDim, TextAlign.Center);
+        var age = Label(world, card, "Age", new Vector3(0f, -1.05f, 0f), 0.3f, AgeNoteColour, TextAlign.Center);
 
         var privacy = world.CreateTemplate("PrivacyButton", card);
         privacy.LocalPosition = new Vector3(0f, -2.0f, 0f);
@@ -68,8 +73,8 @@ public static class GdprConsentPopupLayout
         var privacyArea = privacy.AddComponent(new TouchArea { Size = new Vector2(TextWidth, 0.7f), Priority = ButtonPriority });
         privacy.AddComponent(new ConsentButton { Label = privacyLabel, Normal = LinkColour, Hover = LinkHover });
 
-        var (yesArea, yesLabel) = AnswerButton(world, card, "YesButton", -3.0f, AllowColour, AllowHover);
-        var (noArea, noLabel) = AnswerButton(world, card, "NoButton", -4.2f, DontAllowColour, DontAllowHover);
+        var (yesArea, yesLabel) = AnswerButton(world, card, "YesButton", -3.0f, AnswerColour, AnswerHover);
+        var (noArea, noLabel) = AnswerButton(world, card, "NoButton", -4.2f, AnswerColour, AnswerHover);
 
         var window = root.AddComponent(new GdprConsentPopupWindow
         {

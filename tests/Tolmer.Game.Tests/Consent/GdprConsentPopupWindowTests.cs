@@ -187,6 +187,19 @@ public class GdprConsentPopupWindowTests
     }
 
     [Fact]
+    public void Neither_answer_is_pushed_both_buttons_look_alike_until_hovered()
+    {
+        var f = new Fixture(applicable: true);
+        f.ShowIfRequired();
+        var yes = f.Host.Find("YesButton").GetComponent<SpriteRenderer>()!;
+        var no = f.Host.Find("NoButton").GetComponent<SpriteRenderer>()!;
+
+        Assert.Equal(yes.Color, no.Color);
+        Assert.Equal(yes.Size, no.Size);
+        Assert.Equal(f.Window.YesButtonLabel.FontSize, f.Window.NoButtonLabel.FontSize);
+    }
+
+    [Fact]
     public void The_privacy_button_of_the_menu_can_show_the_popup_again_to_change_the_answer()
     {
         var f = new Fixture(applicable: true);
