@@ -104,7 +104,9 @@ public sealed partial class GdprConsent
         var result = request.IsCompletedSuccessfully
             ? request.Result
             : WebResult.Failed(request.Exception?.GetBaseException().Message ?? "the request was cancelled");
-        HandleWebServiceResponse(result.Ok ? null : result.Error ?? $"HTTP {result.StatusCode}", result.Text);
+        // A failed answer must never read as a success, even from a port that gives no reason.
+        string? error = result.Ok ? null : string.IsNullOrEmpty(result.Error) ? $"HTTP {result.StatusCode}" : result.Error;
+        HandleWebServiceResponse(error, result.Text);
     }
 
     /// <summary>Evaluates the web service's answer: a failure or an unreadable body means the rules apply.</summary>

@@ -77,4 +77,17 @@ public class GdprRequestTests
         Assert.StartsWith("[GDPR] isgdpr failed: ", Assert.Single(run.Log.At(LogLevel.Error)));
         Assert.Null(run.Host.TryFind(GdprConsent.RequestHostName));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_failed_answer_is_a_failure_even_when_the_port_gives_no_error_text(string? error)
+    {
+        var run = Start(new ScriptedWeb(), Task.FromResult<Uri?>(new Uri("http://127.0.0.1:9/")));
+        run.Web.Answer.SetResult(new WebResult(false, 503, "{\"isgdpr\":false}", error));
+        run.Host.StepFrames(3);
+
+        Assert.True(run.Gdpr.IsGdprApplicable);
+        Assert.Equal("[GDPR] isgdpr failed: HTTP 503", Assert.Single(run.Log.At(LogLevel.Error)));
+    }
 }
