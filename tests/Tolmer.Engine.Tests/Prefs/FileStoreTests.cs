@@ -42,6 +42,29 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(500f, again.GetFloat("missing", 500f));
     }
 
+    public static TheoryData<string, float> EdgeFloats() => new()
+    {
+        { "plain", float.NaN }, { "plain", float.PositiveInfinity }, { "plain", float.NegativeInfinity },
+        { "protected", float.NaN }, { "protected", float.NegativeInfinity }, { "protected", float.Epsilon },
+        { "plain", float.MaxValue }, { "plain", -0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeFloats))]
+    public void Any_float_saves_and_comes_back_and_the_store_keeps_saving(string kind, float value)
+    {
+        var store = Open(kind);
+        store.SetFloat("bestTime_single", value);
+        store.Save();
+        store.SetInt("after", 1);
+        store.Save();
+
+        var again = Open(kind);
+        Assert.Equal(value, again.GetFloat("bestTime_single"));
+        Assert.Equal(1, again.GetInt("after"));
+        Assert.Null(again.SetAsidePath);
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Unsaved_writes_do_not_reach_the_file(string kind)
