@@ -154,4 +154,21 @@ public sealed class FileStoreTests : IDisposable
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, StoreSecret.FileName)));
     }
+
+    [Fact]
+    public void A_secret_file_left_half_written_by_a_crash_is_replaced_whole()
+    {
+        // What an interrupted first start leaves: the secret's temporary file, torn and readable by anyone.
+        var torn = Path.Combine(_dir, StoreSecret.FileName + ".new");
+        File.WriteAllBytes(torn, [1, 2, 3]);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(torn, (UnixFileMode)0b110_110_110);
+
+        var secret = StoreSecret.LoadOrCreate(_dir, _ => null);
+
+        Assert.Equal(32, secret.Length);
+        Assert.Equal(secret, StoreSecret.LoadOrCreate(_dir, _ => null));
+        Assert.False(File.Exists(torn));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, StoreSecret.FileName)));
+    }
 }
