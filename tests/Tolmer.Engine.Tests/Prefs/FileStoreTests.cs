@@ -126,6 +126,28 @@ public sealed class FileStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_file_out_of_reach_at_start_is_kept_rather_than_saved_over(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("highscore_single", 4210);
+        store.Save();
+        var saved = File.ReadAllBytes(store.FilePath);
+
+        FileStoreBase started;
+        // Another process holds the file while the game starts, so it cannot be read.
+        using (new FileStream(store.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            started = Open(kind);
+        Assert.False(started.HasKey("highscore_single"));
+        started.SetInt("volume", 1);
+        started.Save();
+
+        Assert.NotNull(started.SetAsidePath);
+        Assert.Equal(saved, File.ReadAllBytes(started.SetAsidePath!));
+        Assert.Equal(1, Open(kind).GetInt("volume"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_crash_between_writing_and_renaming_leaves_the_previous_file_readable(string kind)
     {
         var store = Open(kind);
