@@ -28,8 +28,9 @@ public static class Program
         // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
         var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
         var sounds = Task.Run(SoundBank.SynthesizeAll);
-        var services = GameComposition.FileServices(dataFolder);
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world => GameComposition.Build(world, services)));
+        // The stores are opened when the scene is built, after the window is up.
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds,
+            world => GameComposition.Build(world, GameComposition.FileServices(dataFolder))));
         window.Run();
         return 0;
     }

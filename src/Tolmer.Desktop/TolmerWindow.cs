@@ -36,7 +36,13 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     public const string Title = "Tolmer Solitaire";
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly WindowStart _start;
+    private readonly DesktopOptions _options;
+    private readonly string _dataFolder;
+    private readonly FontFaces _faces;
+    private readonly Action<World> _buildScene;
+    // Dropped once used: the painted pixels live on the GPU after that.
+    private Task<SpriteSheet>? _art;
+    private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
     private WindowPlacement _placement;
@@ -46,12 +52,18 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private SoundBank? _sounds;
     private bool _sceneBuilt;
     private bool _screenshotTaken;
+    private bool _firstTableFrameLogged;
     private MouseState _lastMouse;
     private int _frameRate;
 
     public TolmerWindow(WindowStart start)
     {
-        _start = start;
+        _options = start.Options;
+        _dataFolder = start.DataFolder;
+        _faces = start.Faces;
+        _buildScene = start.BuildScene;
+        _art = start.Art;
+        _soundSamples = start.Sounds;
         _world = new World(_audio);
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
@@ -105,15 +117,17 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     {
         if (!_sceneBuilt)
         {
-            if (!_start.Art.IsCompleted) return;
-            BuildScene();
+            if (_art is not { IsCompleted: true }) return;
+            BuildScene(_art.Result); // a painting failure surfaces here, with its own message
+            _art = null;
         }
         var pp = GraphicsDevice.PresentationParameters;
         _world.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (_sounds is null && _start.Sounds.IsCompleted)
+        if (_soundSamples is { IsCompleted: true })
         {
-            _sounds = new SoundBank(_start.Sounds.Result);
+            _sounds = new SoundBank(_soundSamples.Result);
             _audio.Attach(_sounds);
+            _soundSamples = null;
         }
         ReadInput();
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -122,16 +136,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void BuildScene()
+    private void BuildScene(SpriteSheet sheet)
     {
-        var sheet = _start.Art.Result; // a painting failure surfaces here, with its own message
         _atlas = new AtlasTextures(GraphicsDevice, sheet);
-        _fonts = new GameFonts(File.ReadAllBytes(_start.Faces.RegularPath), File.ReadAllBytes(_start.Faces.BoldPath));
+        _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();
-        _start.BuildScene(_world);
+        _buildScene(_world);
         _sceneBuilt = true;
     }
 
@@ -186,9 +199,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         else
         {
             _renderer.Draw(device, _world);
+            if (!_firstTableFrameLogged)
+            {
+                _firstTableFrameLogged = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
+            }
         }
 
-        if (_start.Options.ScreenshotPath is { } path && !_screenshotTaken && _sceneBuilt && _world.UnscaledTime >= _start.Options.ScreenshotAfterSeconds)
+        if (_options.ScreenshotPath is { } path && !_screenshotTaken && _sceneBuilt && _world.UnscaledTime >= _options.ScreenshotAfterSeconds)
         {
             _screenshotTaken = true;
             Screenshot.SaveBackBuffer(device, path);
@@ -219,7 +238,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         if (_sceneBuilt) _world.NotifyApplicationQuit();
         var bounds = Window.ClientBounds;
         if (bounds.Width >= WindowPlacement.MinWidth && bounds.Height >= WindowPlacement.MinHeight)
-            new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height).Save(_start.DataFolder);
+            new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height).Save(_dataFolder);
         base.OnExiting(sender, args);
     }
 
