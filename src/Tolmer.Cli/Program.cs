@@ -10,6 +10,10 @@ public static class Program
     public static RootCommand BuildRoot()
     {
         var root = new RootCommand("Tolmer Solitaire from the command line: simulate games, print deals, run the leaderboard server.");
+        root.Subcommands.Add(Commands.SimulateCommand.Create());
+        root.Subcommands.Add(Commands.DealCommand.Create());
+        root.Subcommands.Add(Commands.ServeCommand.Create());
+        root.Subcommands.Add(Commands.LoadTestCommand.Create());
         return root;
     }
 }

@@ -25,13 +25,25 @@ public static class Program
             return 1;
         }
 
+        GameBackend backend;
+        try
+        {
+            backend = BackendStartup.Start(options.BackendUrl, dataFolder);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var runningBackend = backend;
+
         // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
         // folder; either way it is made while the window opens.
         var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
         var sounds = Task.Run(SoundBank.SynthesizeAll);
         // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds,
-            world => GameComposition.Build(world, GameComposition.FileServices(dataFolder))));
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world =>
+            GameComposition.Build(world, GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) })));
         window.Run();
         return 0;
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tolmer.Cli.Commands;
 
 /// <summary>The figures of a simulation run. Everything but the speed line is a pure function of the games played.</summary>
-internal sealed class SimulationSummary
+public sealed class SimulationSummary
 {
     private readonly List<int> _scores = [];
     private long _hands;

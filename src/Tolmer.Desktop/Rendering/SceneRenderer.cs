@@ -31,14 +31,18 @@ internal sealed class SceneRenderer : IDisposable
     private Renderer[] _items = new Renderer[1024];
     private ulong[] _keys = new ulong[1024];
     private int _count;
+    // Labels that name a font (a script the game's font lacks) are measured and drawn with that one.
+    private readonly Dictionary<string, (GameFonts Fonts, RichTextLayoutCache Layouts)> _namedFonts = new(StringComparer.Ordinal);
 
-    public SceneRenderer(GraphicsDevice device, AtlasTextures atlas, GameFonts fonts)
+    public SceneRenderer(GraphicsDevice device, AtlasTextures atlas, GameFonts fonts, IReadOnlyDictionary<string, GameFonts>? namedFonts = null)
     {
         _batch = new QuadBatch(device);
         _atlas = atlas;
         _fonts = fonts;
         _layouts = new RichTextLayoutCache(fonts, capacity: 1024);
         _glyphs = new GlyphSink(device, _batch);
+        foreach (var (name, named) in namedFonts ?? new Dictionary<string, GameFonts>())
+            _namedFonts[name] = (named, new RichTextLayoutCache(named, capacity: 64));
     }
 
     /// <summary>See <see cref="QuadBatch.SubmitToDevice"/>.</summary>
@@ -148,7 +152,8 @@ internal sealed class SceneRenderer : IDisposable
         var m = label.Owner.WorldMatrix;
         if (m.M11 * m.M22 - m.M12 * m.M21 <= 0f) return;
         float maxWidth = label.Wraps ? label.BoxWidth : float.PositiveInfinity;
-        var layout = _layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
+        var (fonts, layouts) = label.FontName is { } name && _namedFonts.TryGetValue(name, out var named) ? named : (_fonts, _layouts);
+        var layout = layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
 
         // The block sits on the object by its alignment, and is centred on it vertically.
         float left = label.Alignment switch
@@ -175,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
                 switch (placed.Run.Kind)
                 {
                     case RichRunKind.Text when placed.Text.Length > 0:
-                        DrawRunText(m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
+                        DrawRunText(fonts, m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
                         if (style.Strikethrough) DrawStrike(m, x, baseline, placed, colour);
                         break;
                     case RichRunKind.Sprite:
@@ -186,16 +191,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRunText(in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
+    private void DrawRunText(GameFonts fonts, in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
     {
         // Rasterize at the size the text has on screen (whole pixels, so sizes are reused) for crisp glyphs.
         float pixelSize = MathF.Max(6f, MathF.Round(placed.Size * pixelsPerUnit));
         float unitsPerPixel = placed.Size / pixelSize;
-        float lineTop = baseline + _fonts.Ascent(placed.Size);
+        float lineTop = baseline + fonts.Ascent(placed.Size);
         // Glyph space (pixels, y down, origin at the run's top left) to the label's space, then to the world.
         var glyphToLabel = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f) * Matrix4x4.CreateTranslation(x, lineTop, 0f);
         _glyphs.Transform = glyphToLabel * m;
-        var font = _fonts.Get(bold, pixelSize);
+        var font = fonts.Get(bold, pixelSize);
         font.DrawText(_glyphs, placed.Text, XnaVector2.Zero, Premultiply(colour));
     }
 

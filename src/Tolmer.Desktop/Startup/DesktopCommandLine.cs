@@ -38,9 +38,12 @@ public static class DesktopCommandLine
             },
         };
 
+        var backend = BackendStartup.CreateOption();
+        var locale = Platform.SystemLocale.CreateOption();
+
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after,
+            dataDir, font, screenshot, after, backend, locale,
         };
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -48,6 +51,8 @@ public static class DesktopCommandLine
             FontPath = parse.GetValue(font),
             ScreenshotPath = parse.GetValue(screenshot),
             ScreenshotAfterSeconds = parse.GetValue(after),
+            BackendUrl = parse.GetValue(backend),
+            Locale = parse.GetValue(locale),
         }));
         return root;
     }

@@ -13,4 +13,10 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAfterSeconds { get; init; } = 3;
+
+    /// <summary>Leaderboard server address from --backend; null = TOLMER_BACKEND or the in-process server.</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>Language code from --locale; null = the system's language.</summary>
+    public string? Locale { get; init; }
 }

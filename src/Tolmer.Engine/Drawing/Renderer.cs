@@ -10,6 +10,17 @@ public abstract class Renderer : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The colour to draw with: <see cref="Color"/> with its alpha faded by the
+    /// <see cref="FadeGroup"/>s above it.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color;
+            return c.WithAlpha(c.A * FadeGroup.AlphaFor(Owner));
+        }
+    }
+
     /// <summary>Coarse drawing group; higher layers draw over lower ones.</summary>
     public int SortingLayer { get; set; }
 

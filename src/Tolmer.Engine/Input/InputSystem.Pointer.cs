@@ -30,7 +30,7 @@ public sealed partial class InputSystem
         for (var i = 0; i < areas.Count; i++)
         {
             var area = areas[i];
-            if (!area.IsActiveAndEnabled || !area.HitTest(point, out var depth)) continue;
+            if (!area.IsActiveAndEnabled || !area.HitTest(point, out var depth) || !FadeGroup.AllowsInteraction(area.Owner)) continue;
             var key = area.SortKey();
             if (best is null || key.CompareTo(bestKey) > 0 || (key.Equals(bestKey) && depth < bestDepth))
             {
@@ -104,7 +104,8 @@ public sealed partial class InputSystem
             PointerEventKind.Exit => area.Exit,
             _ => area.Drag,
         };
-        callback?.Invoke(ev);
+        try { callback?.Invoke(ev); }
+        catch (Exception ex) when (world.Absorb(ex, area.Owner, "a pointer callback")) { }
 
         // Handlers may add or remove components: work from a snapshot.
         handlerBuffer.Clear();
@@ -114,15 +115,19 @@ public sealed partial class InputSystem
         for (var i = 0; i < handlerBuffer.Count; i++)
         {
             var h = handlerBuffer[i];
-            switch (kind)
+            try
             {
-                case PointerEventKind.Down: h.OnPointerDown(ev); break;
-                case PointerEventKind.Up: h.OnPointerUp(ev); break;
-                case PointerEventKind.Click: h.OnPointerClick(ev); break;
-                case PointerEventKind.Enter: h.OnPointerEnter(ev); break;
-                case PointerEventKind.Exit: h.OnPointerExit(ev); break;
-                case PointerEventKind.Drag: h.OnDrag(ev); break;
+                switch (kind)
+                {
+                    case PointerEventKind.Down: h.OnPointerDown(ev); break;
+                    case PointerEventKind.Up: h.OnPointerUp(ev); break;
+                    case PointerEventKind.Click: h.OnPointerClick(ev); break;
+                    case PointerEventKind.Enter: h.OnPointerEnter(ev); break;
+                    case PointerEventKind.Exit: h.OnPointerExit(ev); break;
+                    case PointerEventKind.Drag: h.OnDrag(ev); break;
+                }
             }
+            catch (Exception ex) when (world.Absorb(ex, h, "a pointer handler")) { }
         }
         handlerBuffer.Clear();
     }

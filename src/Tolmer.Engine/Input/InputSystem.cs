@@ -74,14 +74,19 @@ public sealed partial class InputSystem
                     if (e.Key == Key.None) break;
                     if (!keysDown[(int)e.Key]) pressedThisFrame[(int)e.Key] = true;
                     keysDown[(int)e.Key] = true;
-                    KeyPressed?.Invoke(e.Key);
+                    try { KeyPressed?.Invoke(e.Key); }
+                    catch (Exception ex) when (world.Absorb(ex, null, "a key handler")) { }
                     break;
                 case RawKind.KeyUp:
                     if (e.Key == Key.None) break;
                     keysDown[(int)e.Key] = false;
                     releasedThisFrame[(int)e.Key] = true;
-                    KeyReleased?.Invoke(e.Key);
-                    if (e.Key == Key.Escape) BackPressed?.Invoke();
+                    try
+                    {
+                        KeyReleased?.Invoke(e.Key);
+                        if (e.Key == Key.Escape) BackPressed?.Invoke();
+                    }
+                    catch (Exception ex) when (world.Absorb(ex, null, "a key handler")) { }
                     break;
                 default:
                     RoutePointer(e);

@@ -55,7 +55,7 @@ public abstract class Component
 
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>The object was moved under another parent.</summary>
+    /// <summary>The object, or one of its ancestors, was moved under another parent.</summary>
     protected internal virtual void OnParentChanged() { }
 
     /// <summary>Called on the copy after <see cref="World.Instantiate"/> copied this component's fields,

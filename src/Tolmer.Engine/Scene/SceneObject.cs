@@ -17,12 +17,16 @@ public sealed partial class SceneObject
     internal SceneObject(World world, string name, bool isTemplate, bool awake = true)
     {
         World = world;
+        Serial = world.NextSerial();
         Name = name;
         IsTemplate = isTemplate;
         ActiveInHierarchy = !isTemplate && awake;
     }
 
     public World World { get; }
+
+    /// <summary>Increases with every object the world makes: a stable tie-break for drawing order.</summary>
+    public long Serial { get; }
 
     public string Name { get; set; }
 
@@ -122,7 +126,15 @@ public sealed partial class SceneObject
         }
 
         RefreshActiveInHierarchy();
+        NotifyParentChanged();
+    }
+
+    // The whole branch moved: anything below that looks up the hierarchy (a child colour finding its
+    // parent colour) must look again.
+    private void NotifyParentChanged()
+    {
         for (var i = 0; i < components.Count; i++) components[i].ParentChanged();
+        for (var i = 0; i < children.Count; i++) children[i].NotifyParentChanged();
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(

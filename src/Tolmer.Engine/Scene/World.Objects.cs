@@ -14,6 +14,9 @@ public sealed partial class World
     private readonly List<SceneObject> destroyBuffer = new(16);
     private readonly List<Component> componentDestroyQueue = new(4);
     private bool listsNeedCompaction;
+    private long serials;
+
+    internal long NextSerial() => ++serials;
 
     /// <summary>Live objects in creation order (destroyed ones leave at the end of their frame).</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -183,6 +186,14 @@ public sealed partial class World
         destroyQueue.Add(obj);
     }
 
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time (0: at the end of this frame).</summary>
+    public void Destroy(SceneObject obj, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (seconds <= 0f) { Destroy(obj); return; }
+        Tweens.DelayedCall(obj, seconds, () => Destroy(obj));
+    }
+
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component component)
     {
@@ -250,8 +261,10 @@ public sealed partial class World
         if (c.IsDestroyed) return;
         if (!c.Owner.IsTemplate)
         {
-            c.CallDisable();
-            if (c.awoken) c.OnDestroy();
+            try { c.CallDisable(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.OnDisable))) { }
+            try { if (c.awoken) c.OnDestroy(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.OnDestroy))) { }
         }
         c.IsDestroyed = true;
         Sequences.StopAll(c);

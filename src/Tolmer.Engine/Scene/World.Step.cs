@@ -15,10 +15,13 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaSeconds), unscaledDeltaSeconds, "a frame lasts a finite, non-negative number of seconds");
         if (IsStepping) throw new InvalidOperationException("Step was called from inside a frame step.");
 
+        // Writing an async-local allocates, so a host that made its world current once (as the
+        // desktop loop and the headless host do) steps without touching it.
         var previousWorld = current.Value;
+        var switchWorld = previousWorld != this;
         var previousContext = SynchronizationContext.Current;
         IsStepping = true;
-        current.Value = this;
+        if (switchWorld) current.Value = this;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         MainThread.BeginStep();
         try
@@ -29,7 +32,7 @@ public sealed partial class World
             unscaledTime += unscaledDeltaSeconds;
             time += DeltaTime;
 
-            MainThread.RunPending();
+            MainThread.RunPending(this);
             Input.ProcessFrame();
             RunStarts();
             RunUpdates();
@@ -42,7 +45,7 @@ public sealed partial class World
         {
             MainThread.EndStep();
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            current.Value = previousWorld;
+            if (switchWorld) current.Value = previousWorld;
             IsStepping = false;
         }
     }
@@ -61,7 +64,8 @@ public sealed partial class World
             if (c.IsActiveAndEnabled)
             {
                 c.started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception ex) when (Absorb(ex, c, nameof(Component.Start))) { }
             }
             // A component disabled before its first frame starts when it is next enabled.
         }
@@ -74,7 +78,9 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.started && c.IsActiveAndEnabled) c.Update();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.Update))) { }
         }
     }
 
@@ -84,7 +90,9 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.LateUpdate))) { }
         }
     }
 

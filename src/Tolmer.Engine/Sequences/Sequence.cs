@@ -57,6 +57,7 @@ internal sealed class Sequence
     /// <summary>True when what the sequence waits for has come.</summary>
     public bool Ready(World world)
     {
+        // A wait-until condition is game code too: if it throws, the sequence ends.
         if (waitingForTime)
             return (resumeUnscaled ? world.UnscaledTimePrecise : world.TimePrecise) + Tolerance >= resumeAt;
         if (until is not null) return until.Done;

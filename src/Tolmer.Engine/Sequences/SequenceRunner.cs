@@ -86,7 +86,14 @@ public sealed class SequenceRunner
             var s = running[i];
             if (!s.Running) continue;
             if (s.OwnerGone) { End(s); continue; }
-            if (s.Ready(world)) s.Advance(world, this);
+            try
+            {
+                if (s.Ready(world)) s.Advance(world, this);
+            }
+            catch (Exception ex) when (world.Absorb(ex, s.Owner, "a timed sequence"))
+            {
+                End(s);
+            }
         }
         if (anyEnded) Compact();
     }

@@ -42,11 +42,14 @@ public sealed class MainThreadQueue
 
     /// <summary>Runs what was queued before this call; what those callbacks post waits for the next step,
     /// so a continuation that keeps re-posting cannot hold the frame forever.</summary>
-    internal void RunPending()
+    internal void RunPending(World world)
     {
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
-            item.Callback(item.State);
+        {
+            try { item.Callback(item.State); }
+            catch (Exception ex) when (world.Absorb(ex, null, "a main-thread callback")) { }
+        }
     }
 }
 

@@ -223,12 +223,20 @@ public sealed class Tweener
 
             var run = t.Elapsed - t.Delay;
             var progress = t.Duration <= 0f || run + Tween.Tolerance >= t.Duration ? 1f : (float)(run / t.Duration);
-            Apply(t, t.Eased(progress));
-            if (progress >= 1f && t.Alive)
+            try
+            {
+                Apply(t, t.Eased(progress));
+                if (progress >= 1f && t.Alive)
+                {
+                    t.Alive = false;
+                    anyDead = true;
+                    t.OnComplete?.Invoke();
+                }
+            }
+            catch (Exception ex) when (world.Absorb(ex, t.Owner, "a tween"))
             {
                 t.Alive = false;
                 anyDead = true;
-                t.OnComplete?.Invoke();
             }
         }
 

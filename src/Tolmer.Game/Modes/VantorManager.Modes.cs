@@ -65,7 +65,7 @@ public sealed partial class VantorManager
         if (IsMoneyMode) seams.vegas?.setupVegas();
         else seams.vegas?.reset();
         if (seams.camera is { lowMotion: true } camera) camera.placeAtTableInstantly();
-        bool restored = seams.savedGame.loadState();
+        bool restored = loadState();
         Action? onArrival = restored ? null : newGameEntry;
         if (seams.camera != null) seams.camera.moveCameraDown(onArrival);
         else

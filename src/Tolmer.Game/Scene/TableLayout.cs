@@ -71,4 +71,9 @@ public static class TableLayout
     public static readonly Vector2 SelectorSize = new(2.45f, 3.3f);
     public static readonly Vector2 BonusMarkerSize = new(0.6f, 0.6f);
     public static readonly Vector2 TrashIconSize = new(0.82f, 0.9f);
+
+    // The view: a portrait design of 9 × 16 world units centred on the table.
+    public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
+    public const float CameraHalfHeight = 8f;
+    public const float DesignAspect = 9f / 16f;
 }

@@ -188,6 +188,16 @@ public static class TableScene
         return obj;
     }
 
+    /// <summary>The camera over the table (the menus will move it; until then it stays on the table).</summary>
+    public static Camera BuildCamera(World world)
+    {
+        var obj = world.CreateObject("Main Camera");
+        obj.LocalPosition = TableLayout.CameraPosition;
+        var camera = obj.AddComponent(new Camera { OrthographicSize = TableLayout.CameraHalfHeight, DesignAspect = TableLayout.DesignAspect });
+        world.MainCamera = camera;
+        return camera;
+    }
+
     /// <summary>A card object with its art layers, face down (turned about y) unless <paramref name="faceUp"/>.</summary>
     public static CardInfo CreateCard(VantorManager vm, CardDef def, Vector3 position, bool faceUp)
     {

@@ -47,7 +47,7 @@ public sealed class CardInfo : PointerHandler
     public void updatePosRotInfo()
     {
         targetPos = Owner.Position;
-        Owner.LocalRotation = FromEulerDegrees(targetRot);
+        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
     }
 
     public void AddToHand(HandManager hand)
@@ -74,7 +74,7 @@ public sealed class CardInfo : PointerHandler
             pos -= (pos - targetPos) * k;
             pos = new Vector3(Snap(pos.X, targetPos.X), Snap(pos.Y, targetPos.Y), Snap(pos.Z, targetPos.Z));
         }
-        var wanted = FromEulerDegrees(targetRot);
+        var wanted = Euler.ToQuaternion(targetRot);
         var rot = Owner.LocalRotation;
         if (rot != wanted)
         {
@@ -107,7 +107,7 @@ public sealed class CardInfo : PointerHandler
     public void revealInstant()
     {
         targetRot.Y = 0;
-        Owner.LocalRotation = FromEulerDegrees(targetRot);
+        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
         revealed = true;
     }
 
@@ -123,7 +123,7 @@ public sealed class CardInfo : PointerHandler
     private IEnumerator FlipAfter(float delay)
     {
         yield return Wait.Seconds(delay);
-        if (discarded) yield break;
+        if (discarded || _holder == null) yield break;
         manager.PlayTableSound(Sounds.Flipped);
         revealFast();
     }
@@ -146,6 +146,8 @@ public sealed class CardInfo : PointerHandler
     private IEnumerator UseAfter(float delay)
     {
         yield return Wait.Seconds(delay);
+        // The table may have been cleared away in the meantime.
+        if (_holder == null || discarded) yield break;
         discard();
     }
 
@@ -230,12 +232,4 @@ public sealed class CardInfo : PointerHandler
     }
 
     protected override void OnDestroy() => parentHand?.removeCard(this);
-
-    internal static Quaternion FromEulerDegrees(Vector3 e)
-    {
-        const float r = MathF.PI / 180f;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e.Z * r)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, e.X * r)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, e.Y * r);
-    }
 }

@@ -48,11 +48,9 @@ public interface IVegasController
     void showBankResetConfirmation();
 }
 
-/// <summary>The mode's saved game.</summary>
+/// <summary>The Vegas and True Grit bet record and bank, saved beside the game (the table's own save is VantorManager.saveState).</summary>
 public interface ISavedGame
 {
-    /// <summary>Restores the current mode's saved table; false when there is none.</summary>
-    bool loadState();
     void saveVegasState();
     void clearVegasState();
 }
@@ -100,7 +98,6 @@ public sealed class TableSeams
     private sealed class NoAchievements : IAchievements { public void achieve(string id) { } }
     private sealed class NoSavedGame : ISavedGame
     {
-        public bool loadState() => false;
         public void saveVegasState() { }
         public void clearVegasState() { }
     }

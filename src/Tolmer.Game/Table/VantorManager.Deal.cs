@@ -47,7 +47,7 @@ public sealed partial class VantorManager
     };
 
     public void dealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
-        After(waitTime, () => dealCardToPile(pile, faceUp, row));
+        AfterOnThisTable(waitTime, () => dealCardToPile(pile, faceUp, row));
 
     public void dealCardToPile(HandManager pile, bool faceUp, int row)
     {
@@ -133,6 +133,7 @@ public sealed partial class VantorManager
     /// <summary>Steps shared by both ways of clearing a table.</summary>
     private void ResetForClear()
     {
+        _tableGeneration++;
         showScore = 0;
         gameReady = false;
         lastTrashedCard = -1;

@@ -230,7 +230,7 @@ public sealed partial class VantorManager
         addRowBonusIn(0.95f, row);
     }
 
-    public void addRowBonusIn(float delay, int row) => After(delay, () => PayRowBonus(row));
+    public void addRowBonusIn(float delay, int row) => AfterOnThisTable(delay, () => PayRowBonus(row));
 
     private void PayRowBonus(int row)
     {

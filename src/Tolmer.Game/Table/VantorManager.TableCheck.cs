@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;
@@ -68,11 +69,13 @@ public sealed partial class VantorManager
     }
 
     /// <summary>The game end follows 0.75 s after it is detected.</summary>
-    public void forceGameOver() => After(0.75f, endGameIn);
+    public void forceGameOver() => AfterOnThisTable(0.75f, endGameIn);
 
     private void endGameIn()
     {
+        // The records subsystem writes the panel's lines; without it the panel still shows the score.
         if (seams.gameEnd != null) seams.gameEnd.endGame();
+        else gameOverManager.scoreLine = score.ToCommaString() + "pts";
         gameOverManager.doGameOver();
     }
 
@@ -139,7 +142,7 @@ public sealed partial class VantorManager
         }
         ClearSelectionAndHolders();
         var target = tryAgainTarget;
-        After(tallest * 0.05f + 0.5f, () => target?.Invoke());
+        AfterOnThisTable(tallest * 0.05f + 0.5f, () => target?.Invoke());
     }
 
     private void ResetPile(HandManager pile, bool destroyCards)

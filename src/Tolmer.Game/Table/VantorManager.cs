@@ -1,4 +1,3 @@
-using System.Collections;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
@@ -98,28 +97,50 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         if (IsMoneyMode)
         {
             if (showScore < score) showScore += Math.Min(2, score - showScore);
-            txt_score.Text = "$" + showScore;
         }
         else
         {
             showScore = score;
-            txt_score.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        ShowScoreLabel();
 
         if (time >= 0 && !gameOverManager.gameover && !paused) time += World.DeltaTime;
 
         if (haventUpdatedHandCheck && Now - lastActionTime > 1f) checkForHands();
     }
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, on the controller's object.</summary>
+    /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>
     public void launchFunctionIn(float waitTime, Action action) => After(waitTime, action);
 
     private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
 
-    internal IEnumerator WaitThen(float seconds, Action action)
+    /// <summary>Counts the tables laid out; a clear starts a new one.</summary>
+    private int _tableGeneration;
+
+    /// <summary>
+    /// Like <see cref="After"/>, but dropped if the table is cleared first: cards still to be
+    /// dealt, a row bonus or a game end pending from the last table must not land on the next one.
+    /// </summary>
+    private void AfterOnThisTable(float seconds, Action action)
     {
-        yield return Wait.Seconds(seconds);
-        action();
+        int generation = _tableGeneration;
+        After(seconds, () =>
+        {
+            if (generation == _tableGeneration) action();
+        });
+    }
+
+    private int _scoreShown = int.MinValue;
+    private bool _scoreShownAsMoney;
+
+    /// <summary>Dollars in the money modes, plain digits otherwise; rewritten only when it changes.</summary>
+    private void ShowScoreLabel()
+    {
+        if (showScore == _scoreShown && IsMoneyMode == _scoreShownAsMoney) return;
+        _scoreShown = showScore;
+        _scoreShownAsMoney = IsMoneyMode;
+        string digits = showScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txt_score.Text = IsMoneyMode ? "$" + digits : digits;
     }
 
     private void ShowNewGameButton(bool show) => newGameButton.SetActive(show);

@@ -44,6 +44,10 @@ public sealed class DealtTableSmokeTests : IDisposable
 
     private ImageResult Capture(string png, double afterSeconds)
     {
+        // A player outside the consent rules, so no consent popup covers the table.
+        var prefs = new Tolmer.Engine.Prefs.PlainFileStore(Path.Combine(_dir, "options.prefs"));
+        prefs.SetInt(Tolmer.Game.Consent.Gdpr.isApplicableKey, 0);
+        prefs.Save();
         string program = Path.Combine(AppContext.BaseDirectory, "Tolmer.Desktop.dll");
         var info = new ProcessStartInfo("dotnet", [program, "--data-dir", _dir, "--screenshot", png, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)])
         {

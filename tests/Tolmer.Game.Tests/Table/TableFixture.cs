@@ -46,12 +46,58 @@ internal sealed class TableFixture
     /// <summary>After a move: waits for the table check and the cards to settle.</summary>
     public void Settle() => Host.RunUntil(() => !Vm.haventUpdatedHandCheck && AllTopCardsSettled() && Vm.gameReady, 5f, "the table to settle");
 
-    /// <summary>Replaces the top card's identity (for fixtures that need a particular table).</summary>
-    public static void SetCard(CardInfo card, string rank, string suit)
+    /// <summary>Gives a card another identity, keeping its row and pile (for fixtures that need a particular table).</summary>
+    public static void SetCard(CardInfo card, string shortName)
     {
-        var def = new CardDef(rank, suit, 0) { Row = card.def.Row, Pile = card.def.Pile };
-        card.def = def;
+        var c = TestCards.Parse(shortName)[0];
+        card.def = new CardDef(c.Text, c.Symbol, c.Pattern) { Row = card.def.Row, Pile = card.def.Pile };
     }
+
+    /// <summary>Sets the top cards of piles 0..8 ("-" leaves a pile as dealt), e.g. "5S 5H 5D 2C 3S 8H 9D JC QS".</summary>
+    public void SetTops(string tops)
+    {
+        var names = tops.Split(' ');
+        for (int i = 0; i < 9; i++)
+            if (names[i] != "-") SetCard(Top(i), names[i]);
+    }
+
+    /// <summary>Sets the card directly beneath a pile's top card.</summary>
+    public void SetBeneath(int pile, string shortName) => SetCard(Vm.piles[pile].cards[^2], shortName);
+
+    /// <summary>Leaves only the given piles' top cards on the table (the rest are removed at once).</summary>
+    public void KeepOnlyTops(params int[] keep)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            var cards = Vm.piles[i].cards;
+            int leave = keep.Contains(i) ? 1 : 0;
+            while (cards.Count > leave)
+            {
+                var card = cards[0];
+                cards.RemoveAt(0);
+                card.parentHand = null;
+                Host.World.Destroy(card.Owner);
+            }
+        }
+        Host.Step();
+        // The piles close up; their top cards glide to their new places.
+        Host.RunUntil(AllTopCardsSettled, 3f, "the piles to close up");
+    }
+
+    /// <summary>A table check as after a move, without making one.</summary>
+    public void CheckNow()
+    {
+        Vm.haventUpdatedHandCheck = true;
+        Vm.lastActionTime = Host.Time - 2f;
+        Host.Step();
+    }
+
+    public void Select(params int[] piles)
+    {
+        foreach (int p in piles) Touch(Top(p));
+    }
+
+    public int Sounds(string clip) => Host.Audio.CountOf(clip);
 }
 
 internal sealed class RecordingAchievements : IAchievements

@@ -1,0 +1,16 @@
+using Microsoft.Extensions.Logging;
+using Tolmer.Backend.Identity;
+using Tolmer.Backend.Storage;
+
+namespace Tolmer.Backend;
+
+/// <summary>What the endpoints share: configuration, storage, tokens, clock and log.</summary>
+internal sealed record BackendContext(
+    BackendSettings Settings,
+    ILeaderboardStore Store,
+    TokenService Tokens,
+    TimeProvider Time,
+    ILogger Log)
+{
+    public const string IdentityItem = "tolmer.identity";
+}

@@ -1,0 +1,140 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Tolmer.Backend.Documents;
+using Tolmer.Backend.Identity;
+using Tolmer.Backend.Storage;
+using Tolmer.Backend.Topics;
+using Tolmer.Backend.Web;
+
+namespace Tolmer.Backend;
+
+/// <summary>
+/// The leaderboard server: identity, topics and publish, documents and query, the publisher's
+/// web service. The game starts one in-process; <c>tolmer serve</c> runs one on its own.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly ILeaderboardStore _store;
+
+    private BackendServer(WebApplication app, ILeaderboardStore store, Uri address)
+    {
+        _app = app;
+        _store = store;
+        Address = address;
+    }
+
+    /// <summary>The first bound address, e.g. http://127.0.0.1:41234/ (the real port when 0 was asked).</summary>
+    public Uri Address { get; }
+
+    public string StorageDescription { get; private init; } = "";
+
+    public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken ct = default)
+    {
+        // The data folder is the content root: an operator's appsettings.json goes next to the database.
+        Directory.CreateDirectory(options.DataDirectory);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = options.Arguments,
+            ContentRootPath = Path.GetFullPath(options.DataDirectory),
+        });
+        // One line per request is too much for a server that takes thousands of scores a second.
+        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" });
+        builder.Configuration.AddInMemoryCollection(options.Configuration);
+        builder.WebHost.UseUrls(options.Urls);
+        builder.Logging.ClearProviders();
+        if (options.ConsoleLogging)
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+
+        var settings = new BackendSettings();
+        builder.Configuration.GetSection(BackendSettings.SectionName).Bind(settings);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes);
+
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
+                RateLimitPartition.GetTokenBucketLimiter(
+                    IdentityEndpoints.IdentityOf(http) ?? "address:" + http.Connection.RemoteIpAddress,
+                    _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(1, settings.RateLimitBurst),
+                        TokensPerPeriod = Math.Max(1, settings.RateLimitPermitsPerSecond),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    }));
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = async (rejected, token) =>
+            {
+                rejected.HttpContext.Response.ContentType = "application/json";
+                await rejected.HttpContext.Response.WriteAsync(
+                    "{\"error\":\"Throttled\",\"message\":\"Too many requests; slow down and try again.\"}", token);
+            };
+        });
+
+        string storage;
+        ILeaderboardStore store;
+        if (!string.IsNullOrEmpty(options.PostgresConnectionString))
+        {
+            store = new PostgresLeaderboardStore(options.PostgresConnectionString);
+            storage = "PostgreSQL";
+        }
+        else
+        {
+            string path = options.SqlitePath ?? Path.Combine(options.DataDirectory, "leaderboards.db");
+            store = new SqliteLeaderboardStore(path);
+            storage = "SQLite " + Path.GetFullPath(path);
+        }
+
+        try
+        {
+            await store.InitializeAsync(settings.GameId, settings.DefaultFamilies, ct);
+            byte[] key = TokenKeyStore.Load(settings.TokenKey, options.DataDirectory);
+
+            var app = builder.Build();
+            var ctx = new BackendContext(settings, store,
+                new TokenService(key, options.TimeProvider, TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes))),
+                options.TimeProvider, app.Logger);
+
+            IdentityEndpoints.UseIdentityTokens(app, ctx);
+            app.UseRateLimiter();
+            IdentityEndpoints.Map(app, ctx);
+            TopicEndpoints.Map(app, ctx);
+            DocumentEndpoints.Map(app, ctx);
+            PublisherEndpoints.Map(app, ctx);
+
+            await app.StartAsync(ct);
+            string first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            app.Logger.LogInformation("Leaderboard server listening on {Address} with {Storage}", first, storage);
+            return new BackendServer(app, store, new Uri(first.EndsWith('/') ? first : first + "/")) { StorageDescription = storage };
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => ((IHost)_app).WaitForShutdownAsync(ct);
+
+    private int _disposed;
+
+    /// <summary>Stops the server; a second call does nothing.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        await _store.DisposeAsync();
+    }
+}

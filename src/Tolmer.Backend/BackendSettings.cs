@@ -1,0 +1,50 @@
+namespace Tolmer.Backend;
+
+/// <summary>
+/// The server's configuration, bound from the "Backend" section (appsettings, environment
+/// variables such as Backend__IsGdpr, or the overrides of <see cref="BackendOptions"/>).
+/// </summary>
+public sealed class BackendSettings
+{
+    public const string SectionName = "Backend";
+
+    public string IdentityPoolId { get; set; } = "tolmer-local-pool";
+    public string ClientId { get; set; } = "tolmer";
+    public string GameId { get; set; } = "solitaire";
+
+    /// <summary>Topic identifiers the listing answers; the one containing "leaderboards_lambda_save" stores scores.</summary>
+    public List<string> Topics { get; set; } = [];
+    public int TopicsPageSize { get; set; } = 100;
+
+    public int QueryDefaultLimit { get; set; } = 100;
+    public int QueryMaxLimit { get; set; } = 1000;
+
+    /// <summary>Text of the settings file; four-hour tournaments with the automatic leaderboard by default.</summary>
+    public string GameSettings { get; set; } = "tournamentLength=14400\nautoShowCurrentResultsInInsta=1\n";
+    public bool IsGdpr { get; set; } = true;
+
+    /// <summary>Base64 HMAC key for identity tokens (at least 32 bytes). Empty: a key kept in the data folder.</summary>
+    public string TokenKey { get; set; } = "";
+    public int TokenLifetimeMinutes { get; set; } = 60;
+
+    public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Per-identity token bucket (per client address for calls without an identity).</summary>
+    public int RateLimitPermitsPerSecond { get; set; } = 50;
+    public int RateLimitBurst { get; set; } = 200;
+
+    /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
+    public string DefaultFamilies { get; set; } =
+        """[{"game_id":"","leaderboard_id":"","family_id":"tournament","family_name":"Instant Tournaments","start_date":0,"end_date":0,"min_score":0,"max_score":100000000,"score_descending":1,"scores_max":0,"store_if_better":1,"store_multiple_per_user":0,"store_one_score_only":0,"CurrentIndex":-1}]""";
+
+    public const string SaveTopicMarker = "leaderboards_lambda_save";
+    public const string TablePrefix = "vav_qmrw_leaderboards_";
+    public const string ScoreIndexName = "leaderboard-family-score-index";
+
+    public string GamesTableName => TablePrefix + ClientId + "_games";
+    public string UsersTableName => TablePrefix + ClientId + "_" + GameId + "_users";
+
+    public IReadOnlyList<string> EffectiveTopics => Topics.Count > 0
+        ? Topics
+        : ["tolmer:topic:local:news", "tolmer:topic:local:" + SaveTopicMarker];
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+
+namespace Tolmer.Backend.Documents;
+
+/// <summary>A typed attribute value on the wire: exactly one of S (text) or N (decimal number as text).</summary>
+public sealed record AttributeValue
+{
+    [JsonPropertyName("S")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? S { get; init; }
+
+    [JsonPropertyName("N")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? N { get; init; }
+
+    public static AttributeValue Text(string value) => new() { S = value };
+    public static AttributeValue Number(long value) => new() { N = value.ToString(CultureInfo.InvariantCulture) };
+
+    public bool IsText => S is not null && N is null;
+    public bool IsNumber => N is not null && S is null;
+
+    /// <summary>Reads N as a whole number; our tables hold integers only.</summary>
+    public bool TryGetInteger(out long value) =>
+        long.TryParse(N, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,66 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
+
+namespace Tolmer.Backend.Identity;
+
+internal static class IdentityEndpoints
+{
+    public sealed record CredentialsRequest(string? IdentityPoolId, string? IdentityId, string? IdentitySecret);
+
+    public static void Map(WebApplication app, BackendContext ctx)
+    {
+        app.MapPost("/identity/credentials", async (HttpRequest request) =>
+        {
+            var (body, error) = await ApiResults.ReadAsync<CredentialsRequest>(request);
+            if (error is not null)
+                return error;
+            if (body!.IdentityPoolId != ctx.Settings.IdentityPoolId)
+                return ApiResults.Validation("Unknown identity_pool_id.");
+
+            string identityId;
+            string? newSecret = null;
+            if (body.IdentityId is null && body.IdentitySecret is null)
+            {
+                identityId = "local:" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+                newSecret = WebEncoders.Base64UrlEncode(RandomNumberGenerator.GetBytes(32));
+                await ctx.Store.CreateIdentityAsync(identityId, TokenService.HashSecret(newSecret), ctx.Time.GetUtcNow(), request.HttpContext.RequestAborted);
+            }
+            else
+            {
+                if (string.IsNullOrEmpty(body.IdentityId) || string.IsNullOrEmpty(body.IdentitySecret) || body.IdentityId.Length > 64)
+                    return ApiResults.Validation("Renewing needs both identity_id and identity_secret.");
+                string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, request.HttpContext.RequestAborted);
+                if (stored is null || !CryptographicOperations.FixedTimeEquals(
+                        Convert.FromHexString(stored), Convert.FromHexString(TokenService.HashSecret(body.IdentitySecret))))
+                    return ApiResults.NotAuthorized("Unknown identity or wrong identity_secret.");
+                identityId = body.IdentityId;
+            }
+
+            var (token, expires) = ctx.Tokens.Issue(identityId);
+            return ApiResults.Ok(new
+            {
+                identity_id = identityId,
+                identity_secret = newSecret,
+                token,
+                expires_at = expires.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture),
+            });
+        });
+    }
+
+    /// <summary>Puts the identity of a valid bearer token on the request, for the endpoints and the rate limiter.</summary>
+    public static void UseIdentityTokens(WebApplication app, BackendContext ctx)
+    {
+        app.Use(async (http, next) =>
+        {
+            string? header = http.Request.Headers.Authorization;
+            if (header is not null && header.StartsWith("Bearer ", StringComparison.Ordinal)
+                && ctx.Tokens.Validate(header["Bearer ".Length..].Trim()) is { } identity)
+                http.Items[BackendContext.IdentityItem] = identity;
+            await next(http);
+        });
+    }
+
+    public static string? IdentityOf(HttpContext http) => http.Items[BackendContext.IdentityItem] as string;
+}

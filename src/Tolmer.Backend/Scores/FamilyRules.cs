@@ -1,0 +1,54 @@
+using System.Text.Json;
+
+namespace Tolmer.Backend.Scores;
+
+/// <summary>One leaderboard family's storing rules, read from the settings item's "families".</summary>
+public sealed record FamilyRules(
+    string FamilyId,
+    int MinScore,
+    int MaxScore,
+    bool HigherIsBetter,
+    bool StoreIfBetter,
+    bool StoreMultiplePerUser,
+    bool StoreOneScoreOnly)
+{
+    /// <summary>Both bounds 0 means the family sets no range.</summary>
+    public bool InRange(int score) => (MinScore == 0 && MaxScore == 0) || (score >= MinScore && score <= MaxScore);
+
+    public bool IsBetter(int candidate, int stored) => HigherIsBetter ? candidate > stored : candidate < stored;
+
+    /// <summary>Finds <paramref name="familyId"/> in a "families" JSON array; null when absent or unreadable.</summary>
+    public static FamilyRules? Find(string? familiesJson, string familyId)
+    {
+        if (string.IsNullOrEmpty(familiesJson))
+            return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(familiesJson);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+                return null;
+            foreach (var f in doc.RootElement.EnumerateArray())
+            {
+                if (f.ValueKind == JsonValueKind.Object && f.TryGetProperty("family_id", out var id)
+                    && id.ValueKind == JsonValueKind.String && id.GetString() == familyId)
+                {
+                    return new FamilyRules(
+                        familyId,
+                        Int(f, "min_score", 0),
+                        Int(f, "max_score", 0),
+                        Int(f, "score_descending", 1) == 1,
+                        Int(f, "store_if_better", 1) == 1,
+                        Int(f, "store_multiple_per_user", 1) == 1,
+                        Int(f, "store_one_score_only", 0) == 1);
+                }
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return null;
+    }
+
+    private static int Int(JsonElement o, string name, int fallback) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : fallback;
+}

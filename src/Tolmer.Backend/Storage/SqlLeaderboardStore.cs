@@ -1,0 +1,208 @@
+using System.Data;
+using System.Data.Common;
+using System.Text;
+using Tolmer.Backend.Documents;
+using Tolmer.Backend.Scores;
+
+namespace Tolmer.Backend.Storage;
+
+/// <summary>
+/// The storage logic both databases share. Every statement is fixed text with parameters;
+/// column names come from <see cref="UsersTable"/>, never from a request.
+/// </summary>
+public abstract class SqlLeaderboardStore : ILeaderboardStore
+{
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>CREATE TABLE / INDEX statements, all "IF NOT EXISTS".</summary>
+    protected abstract IEnumerable<string> SchemaStatements { get; }
+
+    /// <summary>Run first in the schema transaction so servers starting together do not race.</summary>
+    protected virtual string? SchemaLockStatement => null;
+
+    /// <summary>Appended to the owner lookup so concurrent submissions of one user queue up.</summary>
+    protected abstract string RowLockClause { get; }
+
+    /// <summary>Runs <paramref name="work"/> in a write transaction and commits it.</summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+        var result = await work(connection, tx);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
+    public abstract ValueTask DisposeAsync();
+
+    public async Task InitializeAsync(string gameId, string defaultFamiliesJson, CancellationToken ct = default)
+    {
+        await WriteAsync(async (c, tx) =>
+        {
+            if (SchemaLockStatement is { } schemaLock)
+                await ExecuteAsync(c, tx, schemaLock, ct);
+            foreach (var statement in SchemaStatements)
+                await ExecuteAsync(c, tx, statement, ct);
+            await ExecuteAsync(c, tx,
+                "INSERT INTO games (game_id, families) VALUES (@g, @f) ON CONFLICT (game_id) DO NOTHING", ct,
+                ("@g", gameId), ("@f", defaultFamiliesJson));
+            return 0;
+        }, ct);
+    }
+
+    public async Task<bool> PingAsync(CancellationToken ct = default)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var cmd = Command(connection, null, "SELECT 1");
+            return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct)) == 1;
+        }
+        catch (DbException)
+        {
+            return false;
+        }
+    }
+
+    public Task CreateIdentityAsync(string identityId, string secretHash, DateTimeOffset createdAt, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await ExecuteAsync(c, tx,
+                "INSERT INTO identities (identity_id, secret_hash, created_at) VALUES (@i, @h, @t)", ct,
+                ("@i", identityId), ("@h", secretHash), ("@t", createdAt.ToUnixTimeMilliseconds()));
+            return 0;
+        }, ct);
+
+    public async Task<string?> GetIdentitySecretHashAsync(string identityId, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, "SELECT secret_hash FROM identities WHERE identity_id = @i", ("@i", identityId));
+        return await cmd.ExecuteScalarAsync(ct) as string;
+    }
+
+    public async Task<string?> GetFamiliesAsync(string gameId, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, "SELECT families FROM games WHERE game_id = @g", ("@g", gameId));
+        return await cmd.ExecuteScalarAsync(ct) as string;
+    }
+
+    public virtual Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
+        WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, s, ct), ct);
+
+    /// <summary>The claim, the rules and the write of one score, inside a transaction the caller commits.</summary>
+    protected async Task<SubmitOutcome> SubmitInTransactionAsync(DbConnection c, DbTransaction tx, ScoreSubmission s, CancellationToken ct)
+    {
+        long now = s.SubmittedAt.ToUnixTimeMilliseconds();
+        await ExecuteAsync(c, tx,
+            "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
+            ("@u", s.UserId), ("@i", s.IdentityId), ("@t", now));
+        string? owner;
+        await using (var cmd = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u" + RowLockClause, ("@u", s.UserId)))
+            owner = await cmd.ExecuteScalarAsync(ct) as string;
+        if (owner != s.IdentityId)
+            return SubmitOutcome.Taken;
+
+        var existing = new List<ExistingScore>();
+        await using (var cmd = Command(c, tx,
+            "SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = @c AND user_id = @u",
+            ("@c", s.CombinedId), ("@u", s.UserId)))
+        await using (var reader = await cmd.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct))
+                existing.Add(new ExistingScore(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2) != 0));
+        }
+
+        var decision = ScoreRules.Decide(s.Rules, s.Score, existing);
+        switch (decision.Action)
+        {
+            case ScoreAction.Skip:
+                return new SubmitOutcome(SubmitStatus.NotStored, decision.Reason);
+            case ScoreAction.Update:
+                await ExecuteAsync(c, tx,
+                    "UPDATE users SET score = @s, user_name = @n, provider = @p, submitted_at = @t WHERE entry_id = @e", ct,
+                    ("@s", s.Score), ("@n", s.UserName), ("@p", s.Provider), ("@t", now), ("@e", decision.EntryId));
+                break;
+            default:
+                await ExecuteAsync(c, tx,
+                    "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at) " +
+                    "VALUES (@c, @u, @n, @s, @p, @d, @t)", ct,
+                    ("@c", s.CombinedId), ("@u", s.UserId), ("@n", s.UserName), ("@s", s.Score), ("@p", s.Provider),
+                    ("@d", decision.Deleted ? 1 : 0), ("@t", now));
+                break;
+        }
+        return SubmitOutcome.Stored;
+    }
+
+    public async Task<ScorePage> QueryScoresAsync(ScoreQuery q, CancellationToken ct = default)
+    {
+        var sql = new StringBuilder(
+            "SELECT entry_id, leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted FROM users WHERE ");
+        var parameters = new List<(string, object)>();
+        string Param(object value)
+        {
+            string name = "@p" + parameters.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            parameters.Add((name, value));
+            return name;
+        }
+
+        for (int i = 0; i < q.Conditions.Count; i++)
+        {
+            if (i > 0) sql.Append(" AND ");
+            var c = q.Conditions[i];
+            string column = c.Column.SqlName;
+            switch (c.Operator)
+            {
+                case ComparisonOperator.Equal: sql.Append(column).Append(" = ").Append(Param(c.Values[0])); break;
+                case ComparisonOperator.NotEqual: sql.Append(column).Append(" <> ").Append(Param(c.Values[0])); break;
+                default:
+                    sql.Append(column).Append(" IN (").AppendJoin(", ", c.Values.Select(Param)).Append(')');
+                    break;
+            }
+        }
+        if (q.StartAfter is { } after)
+        {
+            string cid = Param(after.CombinedId), score = Param((long)after.Score), score2 = Param((long)after.Score), entry = Param(after.EntryId);
+            sql.Append(" AND leaderboard_family_combined_id = ").Append(cid)
+               .Append(q.HighestFirst ? " AND (score < " : " AND (score > ").Append(score)
+               .Append(" OR (score = ").Append(score2).Append(" AND entry_id > ").Append(entry).Append("))");
+        }
+        sql.Append(q.HighestFirst ? " ORDER BY score DESC, entry_id ASC" : " ORDER BY score ASC, entry_id ASC");
+        sql.Append(" LIMIT ").Append(Param((long)q.Limit + 1));
+
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, sql.ToString(), parameters.ToArray());
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        var rows = new List<ScoreRow>();
+        while (await reader.ReadAsync(ct))
+        {
+            rows.Add(new ScoreRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                reader.GetInt32(4), reader.GetString(5), reader.GetInt32(6)));
+        }
+        bool more = rows.Count > q.Limit;
+        if (more)
+            rows.RemoveAt(rows.Count - 1);
+        return new ScorePage(rows, more);
+    }
+
+    protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] parameters)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in parameters)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    protected static async Task ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] parameters)
+    {
+        await using var cmd = Command(c, tx, sql, parameters);
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Tolmer.Backend.Storage;
+
+/// <summary>
+/// The default store: one SQLite file in write-ahead-log mode, synchronous commits. Scores that
+/// arrive together are written in one transaction (group commit): each waits for the commit that
+/// holds it, so an acknowledged score is on disk, and one disk flush serves many players.
+/// </summary>
+public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
+{
+    private const int MaxBatch = 256;
+
+    private readonly string _connectionString;
+    private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+
+    private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
+
+    // SQLite has one writer at a time; queueing writers here is fairer and faster than letting
+    // them spin on SQLITE_BUSY. Other processes on the same file still wait through busy_timeout.
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public SqliteLeaderboardStore(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        _writer = Task.Run(WriteBatchesAsync);
+    }
+
+    public override Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission submission, CancellationToken ct = default)
+    {
+        var pending = new PendingScore(submission, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_pending.Writer.TryWrite(pending))
+            throw new ObjectDisposedException(nameof(SqliteLeaderboardStore));
+        return pending.Done.Task.WaitAsync(ct);
+    }
+
+    private async Task WriteBatchesAsync()
+    {
+        var batch = new List<PendingScore>(MaxBatch);
+        while (await _pending.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _pending.Reader.TryRead(out var next))
+                batch.Add(next);
+            var outcomes = new SubmitOutcome[batch.Count];
+            try
+            {
+                // A caller that stops waiting does not cancel the others' writes.
+                await WriteAsync(async (c, tx) =>
+                {
+                    for (int i = 0; i < batch.Count; i++)
+                        outcomes[i] = await SubmitInTransactionAsync(c, tx, batch[i].Submission, CancellationToken.None);
+                    return 0;
+                }, CancellationToken.None);
+                for (int i = 0; i < batch.Count; i++)
+                    batch[i].Done.TrySetResult(outcomes[i]);
+            }
+            catch (Exception) when (batch.Count > 1)
+            {
+                // One failing score must not sink the scores batched with it: write each on its own.
+                foreach (var one in batch)
+                    await WriteAloneAsync(one);
+            }
+            catch (Exception e)
+            {
+                batch[0].Done.TrySetException(e);
+            }
+        }
+    }
+
+    private async Task WriteAloneAsync(PendingScore one)
+    {
+        try
+        {
+            one.Done.TrySetResult(await WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, one.Submission, CancellationToken.None), CancellationToken.None));
+        }
+        catch (Exception e)
+        {
+            one.Done.TrySetException(e);
+        }
+    }
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        await using var cmd = connection.CreateCommand();
+        // WAL is a property of the file; synchronous and busy_timeout belong to each connection.
+        // FULL: a commit is on disk before we acknowledge it.
+        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        await cmd.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    protected override IEnumerable<string> SchemaStatements =>
+    [
+        "CREATE TABLE IF NOT EXISTS identities (identity_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_at INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS user_owners (user_id TEXT PRIMARY KEY, identity_id TEXT NOT NULL, claimed_at INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS games (game_id TEXT PRIMARY KEY, families TEXT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS users (entry_id INTEGER PRIMARY KEY AUTOINCREMENT, leaderboard_family_combined_id TEXT NOT NULL, " +
+            "user_id TEXT NOT NULL, user_name TEXT NOT NULL, score INTEGER NOT NULL, provider TEXT NOT NULL, " +
+            "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at INTEGER NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS users_family_score ON users (leaderboard_family_combined_id, score, entry_id)",
+        "CREATE INDEX IF NOT EXISTS users_family_user ON users (leaderboard_family_combined_id, user_id)",
+    ];
+
+    protected override string RowLockClause => "";
+
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = (SqliteConnection)await OpenAsync(ct);
+            // deferred: false gives BEGIN IMMEDIATE, taking the write lock up front.
+            await using var tx = connection.BeginTransaction(deferred: false);
+            var result = await work(connection, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        _pending.Writer.TryComplete();
+        await _writer;
+        _writeGate.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+}

@@ -1,0 +1,199 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Tolmer.Engine;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Cli.Commands;
+
+/// <summary>
+/// <c>tolmer loadtest</c>: many identities publish scores to a running server as the game does,
+/// then the board is paged and every acknowledged score is looked up. With --verify it only
+/// checks a log of acknowledged scores, e.g. after the server was killed and restarted.
+/// </summary>
+public static class LoadTestCommand
+{
+    private const string SaveTopic = "tolmer:topic:local:leaderboards_lambda_save";
+    private const string UsersTable = "vav_qmrw_leaderboards_tolmer_solitaire_users";
+
+    public static Command Create()
+    {
+        var backend = new Option<string>("--backend") { Description = "server address, e.g. http://127.0.0.1:5080/", Required = true };
+        var identities = new Option<int>("--identities") { Description = "players publishing at once", DefaultValueFactory = _ => 200 };
+        var scores = new Option<int>("--scores") { Description = "scores to publish in all", DefaultValueFactory = _ => 50_000 };
+        var board = new Option<string?>("--board") { Description = "leaderboard id (default: a new one per run)" };
+        var ackLog = new Option<string?>("--ack-log") { Description = "append every acknowledged score to this file" };
+        var verify = new Option<string?>("--verify") { Description = "only check that every score in this acknowledgement log is on the board" };
+        var pageSize = new Option<int>("--page-size") { Description = "items per query page when reading the board", DefaultValueFactory = _ => 1000 };
+
+        var command = new Command("loadtest", "Publish many scores to a leaderboard server and check that every acknowledged one was stored.")
+        {
+            backend, identities, scores, board, ackLog, verify, pageSize,
+        };
+        command.SetAction(async (parse, ct) =>
+        {
+            var address = new Uri(parse.GetValue(backend)!.TrimEnd('/') + "/");
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+            {
+                BaseAddress = address,
+                Timeout = TimeSpan.FromSeconds(30),
+            };
+            int size = Math.Clamp(parse.GetValue(pageSize), 1, 1000);
+            if (parse.GetValue(verify) is { } logPath)
+            {
+                string boardId = parse.GetValue(board) ?? throw new InvalidOperationException("--verify needs the --board of the run");
+                var acknowledged = File.ReadAllLines(logPath).Where(l => l.Length > 0).Select(ParseAck).ToList();
+                return await VerifyAsync(http, boardId, acknowledged, size, ct) ? 0 : 1;
+            }
+            string id = parse.GetValue(board) ?? "load-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            return await RunAsync(http, id, parse.GetValue(identities), parse.GetValue(scores), parse.GetValue(ackLog), size, ct);
+        });
+        return command;
+    }
+
+    private static (string User, int Score) ParseAck(string line)
+    {
+        int space = line.LastIndexOf(' ');
+        return (line[..space], int.Parse(line[(space + 1)..], CultureInfo.InvariantCulture));
+    }
+
+    private static async Task<string> NewTokenAsync(HttpClient http, CancellationToken ct)
+    {
+        var response = await http.PostAsJsonAsync("identity/credentials", new { identity_pool_id = "tolmer-local-pool" }, ct);
+        response.EnsureSuccessStatusCode();
+        return (string)JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!["token"]!;
+    }
+
+    private static async Task<int> RunAsync(HttpClient http, string boardId, int identities, int total, string? ackLogPath, int pageSize, CancellationToken ct)
+    {
+        identities = Math.Max(1, identities);
+        Console.WriteLine($"Board {boardId}: {identities} identities publishing {total} scores to {http.BaseAddress}");
+        var tokens = new string[identities];
+        await Parallel.ForAsync(0, identities, new ParallelOptions { MaxDegreeOfParallelism = 16, CancellationToken = ct },
+            async (i, c) => tokens[i] = await NewTokenAsync(http, c));
+
+        using var ackLog = ackLogPath is null ? null : new StreamWriter(ackLogPath, append: true) { AutoFlush = true };
+        var acknowledged = new List<(string User, int Score)>(total);
+        var latencies = new List<double>(total);
+        int failed = 0, throttled = 0, notStored = 0;
+        string runTag = boardId;
+        var clock = Stopwatch.StartNew();
+
+        await Task.WhenAll(Enumerable.Range(0, identities).Select(i => Task.Run(async () =>
+        {
+            var random = new SeededRandom(i + 1);
+            int mine = total / identities + (i < total % identities ? 1 : 0);
+            int consecutiveFailures = 0;
+            for (int k = 0; k < mine && consecutiveFailures < 20 && !ct.IsCancellationRequested; k++)
+            {
+                string user = $"{runTag}-{i:000}-{k:00000}";
+                int score = random.Range(0, 1_000_000);
+                string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", boardId, "tournament",
+                    new LeaderboardRecord { UserId = user, UserName = "N/A", Provider = "loadtest", Score = score });
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    using var request = new HttpRequestMessage(HttpMethod.Post, "topics/publish")
+                    {
+                        Content = JsonContent.Create(new { topic_arn = SaveTopic, message, message_structure = "json" }),
+                    };
+                    request.Headers.Authorization = new("Bearer", tokens[i]);
+                    using var response = await http.SendAsync(request, ct);
+                    double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                    if (response.StatusCode == HttpStatusCode.TooManyRequests)
+                    {
+                        Interlocked.Increment(ref throttled);
+                        k--;
+                        await Task.Delay(100, ct);
+                        continue;
+                    }
+                    if (!response.IsSuccessStatusCode)
+                    {
+                        Interlocked.Increment(ref failed);
+                        consecutiveFailures++;
+                        continue;
+                    }
+                    var body = JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!;
+                    consecutiveFailures = 0;
+                    lock (acknowledged)
+                    {
+                        latencies.Add(ms);
+                        if ((bool?)body["stored"] != true)
+                        {
+                            notStored++;
+                            continue;
+                        }
+                        acknowledged.Add((user, score));
+                        ackLog?.WriteLine($"{user} {score}");
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException && !ct.IsCancellationRequested)
+                {
+                    Interlocked.Increment(ref failed);
+                    consecutiveFailures++;
+                    await Task.Delay(50, ct);
+                }
+            }
+        }, ct)));
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        latencies.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"published: {acknowledged.Count} acknowledged, {notStored} acknowledged but not stored, {failed} failed, {throttled} throttled (retried) in {seconds:0.00} s"));
+        if (latencies.Count > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"throughput: {latencies.Count / seconds:0} publishes/s; latency p50 {Percentile(latencies, 0.50):0.0} ms, p99 {Percentile(latencies, 0.99):0.0} ms, max {latencies[^1]:0.0} ms"));
+        }
+        bool complete = await VerifyAsync(http, boardId, acknowledged, pageSize, ct);
+        return complete && failed == 0 ? 0 : 1;
+    }
+
+    private static double Percentile(List<double> sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    /// <summary>Pages the whole board, highest first, and looks up every acknowledged score.</summary>
+    private static async Task<bool> VerifyAsync(HttpClient http, string boardId, IReadOnlyList<(string User, int Score)> acknowledged, int pageSize, CancellationToken ct)
+    {
+        string token = await NewTokenAsync(http, ct);
+        var onBoard = new Dictionary<string, int>(StringComparer.Ordinal);
+        JsonNode? startKey = null;
+        int pages = 0, previous = int.MaxValue;
+        bool ordered = true;
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "documents/query")
+            {
+                Content = JsonContent.Create(new
+                {
+                    table_name = UsersTable, index_name = "leaderboard-family-score-index",
+                    key_condition_expression = "leaderboard_family_combined_id = :v_cid", filter_expression = "is_deleted <> :one",
+                    expression_attribute_values = new Dictionary<string, object> { [":v_cid"] = new { S = "tournament-" + boardId }, [":one"] = new { N = "1" } },
+                    scan_index_forward = false, limit = pageSize, exclusive_start_key = startKey,
+                }),
+            };
+            request.Headers.Authorization = new("Bearer", token);
+            using var response = await http.SendAsync(request, ct);
+            response.EnsureSuccessStatusCode();
+            var page = JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!;
+            foreach (var item in page["items"]!.AsArray())
+            {
+                int score = int.Parse((string)item!["score"]!["N"]!, CultureInfo.InvariantCulture);
+                ordered &= score <= previous;
+                previous = score;
+                onBoard[(string)item["user_id"]!["S"]!] = score;
+            }
+            startKey = page["last_evaluated_key"]?.DeepClone();
+            pages++;
+        } while (startKey is not null);
+
+        int missing = acknowledged.Count(a => !onBoard.TryGetValue(a.User, out int s) || s != a.Score);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"board: {onBoard.Count} entries in {pages} pages of up to {pageSize} in {clock.Elapsed.TotalSeconds:0.00} s ({pages / Math.Max(0.001, clock.Elapsed.TotalSeconds):0} pages/s), {(ordered ? "in score order" : "OUT OF ORDER")}"));
+        Console.WriteLine($"check: {acknowledged.Count - missing} of {acknowledged.Count} acknowledged scores found, {missing} missing");
+        return missing == 0 && ordered;
+    }
+}

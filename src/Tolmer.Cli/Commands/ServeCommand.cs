@@ -1,0 +1,66 @@
+using System.CommandLine;
+using Tolmer.Backend;
+
+namespace Tolmer.Cli.Commands;
+
+/// <summary><c>tolmer serve</c>: the leaderboard server on its own, on SQLite or PostgreSQL.</summary>
+public static class ServeCommand
+{
+    public const string PostgresVariable = "TOLMER_BACKEND_POSTGRES";
+
+    public static Command Create()
+    {
+        var db = new Option<string?>("--db") { Description = "SQLite database file (default: leaderboards.db in the data folder)" };
+        var postgres = new Option<string?>("--postgres")
+        {
+            Description = $"PostgreSQL connection string; {PostgresVariable} works too and keeps a password out of the process list",
+        };
+        var urls = new Option<string>("--urls")
+        {
+            Description = "address(es) to listen on, separated by ';'",
+            DefaultValueFactory = _ => "http://127.0.0.1:5080",
+        };
+        var dataDir = new Option<string?>("--data-dir") { Description = "folder for the database and the token signing key (default: the game's data folder)" };
+        var quiet = new Option<bool>("--quiet") { Description = "log warnings and errors only" };
+
+        var command = new Command("serve", "Run the leaderboard server (identity, topics, documents, settings file, consent answer).")
+        {
+            db, postgres, urls, dataDir, quiet,
+        };
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(async (parse, ct) =>
+        {
+            string? pg = parse.GetValue(postgres) ?? Environment.GetEnvironmentVariable(PostgresVariable);
+            string? dbPath = parse.GetValue(db);
+            if (pg is { Length: > 0 } && dbPath is not null)
+            {
+                Console.Error.WriteLine("Choose one database: --db or --postgres.");
+                return 2;
+            }
+            var options = new BackendOptions
+            {
+                Urls = parse.GetValue(urls)!,
+                DataDirectory = parse.GetValue(dataDir) ?? BackendDataFolder.Default(),
+                SqlitePath = dbPath,
+                PostgresConnectionString = string.IsNullOrEmpty(pg) ? null : pg,
+                ConsoleLogging = true,
+                // configuration such as --Backend:IsGdpr=false passes through to the server
+                Arguments = parse.UnmatchedTokens.ToArray(),
+            };
+            if (parse.GetValue(quiet))
+                options.Configuration["Logging:LogLevel:Default"] = "Warning";
+
+            await using var server = await BackendServer.StartAsync(options, ct);
+            Console.WriteLine($"Leaderboard server on {server.Address} ({server.StorageDescription}); Ctrl+C stops it.");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, ct);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            return 0;
+        });
+        return command;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tolmer.Engine.Prefs;
+
+namespace Tolmer.Game.Services.Cloud;
+
+/// <summary>
+/// Anonymous credentials from the identity pool. The identity (id and secret) is kept in the
+/// protected store so the player keeps it across runs: a user id belongs to the identity that
+/// first posted under it. The short-lived token is cached in memory only.
+/// </summary>
+public sealed class CloudCredentials
+{
+    public const string IdentityIdKey = "cloudIdentityId";
+    public const string IdentitySecretKey = "cloudIdentitySecret";
+
+    private static readonly TimeSpan RenewMargin = TimeSpan.FromMinutes(1);
+
+    private readonly CloudHttpTransport _transport;
+    private readonly IPreferenceStore _store;
+    private readonly TimeProvider _time;
+    private string? _token;
+    private DateTimeOffset _expires;
+    private Task<CloudResult<string>>? _pending;
+    private readonly Lock _gate = new();
+
+    internal CloudCredentials(CloudHttpTransport transport, CloudConfig config, IPreferenceStore store, TimeProvider time)
+    {
+        _transport = transport;
+        _store = store;
+        _time = time;
+        IdentityPoolId = config.IdentityPoolId;
+    }
+
+    public string IdentityPoolId { get; }
+
+    public string IdentityId => _store.GetString(IdentityIdKey, "");
+
+    /// <summary>Forgets the cached token, so the next call fetches a fresh one (the identity stays).</summary>
+    public void ClearCachedToken()
+    {
+        lock (_gate)
+            _token = null;
+    }
+
+    /// <summary>A valid token, renewed or created as needed; concurrent callers share one request.</summary>
+    public Task<CloudResult<string>> GetTokenAsync(CancellationToken ct = default)
+    {
+        lock (_gate)
+        {
+            if (_token is not null && _time.GetUtcNow() < _expires - RenewMargin)
+                return Task.FromResult(CloudResult<string>.Success(_token, 200));
+            if (_pending is not { IsCompleted: false })
+                _pending = FetchAsync(ct);
+            return _pending;
+        }
+    }
+
+    private async Task<CloudResult<string>> FetchAsync(CancellationToken ct)
+    {
+        string id = _store.GetString(IdentityIdKey, ""), secret = _store.GetString(IdentitySecretKey, "");
+        object body = id.Length > 0 && secret.Length > 0
+            ? new { identity_pool_id = IdentityPoolId, identity_id = id, identity_secret = secret }
+            : new { identity_pool_id = IdentityPoolId };
+        // No ConfigureAwait(false): under the engine's context the store is then touched on the main thread.
+        var result = await _transport.SendAsync(HttpMethod.Post, "identity/credentials", null, body, ct);
+        if (!result.Ok)
+        {
+            // A stored identity the server no longer knows: start over with a new one next time.
+            if (result.StatusCode == 401)
+            {
+                _store.DeleteKey(IdentityIdKey);
+                _store.DeleteKey(IdentitySecretKey);
+                _store.Save();
+            }
+            return CloudResult<string>.Failure(result.Error!);
+        }
+
+        var answer = result.Value!;
+        if (Text(answer, "identity_id") is not { } identity || Text(answer, "token") is not { } token
+            || !DateTimeOffset.TryParse(Text(answer, "expires_at"), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var expires))
+            return CloudResult<string>.Failure(new CloudError("InvalidResponse", "the credentials answer lacks identity, token or expiry", result.StatusCode, false));
+
+        if (Text(answer, "identity_secret") is { } newSecret)
+        {
+            _store.SetString(IdentityIdKey, identity);
+            _store.SetString(IdentitySecretKey, newSecret);
+            _store.Save();
+        }
+        lock (_gate)
+        {
+            _token = token;
+            _expires = expires;
+        }
+        return CloudResult<string>.Success(token, result.StatusCode);
+    }
+
+    private static string? Text(JsonNode node, string name) =>
+        node[name] is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 ? s : null;
+}

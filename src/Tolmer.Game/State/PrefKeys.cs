@@ -1,0 +1,178 @@
+using static Tolmer.Game.State.PrefStore;
+
+namespace Tolmer.Game.State;
+
+/// <summary>
+/// Every key the game stores, with its store, type and default, in one place. Game code reads
+/// and writes through these keys and never spells a key name or a default itself, so a typo
+/// cannot split one setting into two and a default cannot drift between readers.
+/// </summary>
+public static class PrefKeys
+{
+    // ---- protected store: per-mode records and statistics ----
+
+    /// <summary>Best final score; best bank in Vegas and True Grit.</summary>
+    public static readonly KeyFamily<IntKey> Highscore = ModeInt("highscore_", 0);
+    /// <summary>Largest single-game winnings (Vegas, True Grit).</summary>
+    public static readonly KeyFamily<IntKey> BiggestWin = ModeInt("biggestWin_", 0);
+    /// <summary>Sum of winnings (Vegas, True Grit).</summary>
+    public static readonly KeyFamily<IntKey> LifetimeWins = ModeInt("lifetimeWins_", 0);
+    public static readonly KeyFamily<IntKey> TotalClears = ModeInt("totalClears_", 0);
+    /// <summary>Fewest trashes in a cleared game.</summary>
+    public static readonly KeyFamily<IntKey> LeastTrashes = ModeInt("leastTrashes_", 999);
+    /// <summary>Fastest clear in seconds.</summary>
+    public static readonly KeyFamily<FloatKey> BestTime = new("bestTime_", KeySuffix.Mode, n => new FloatKey(n, Protected, 999999f));
+    public static readonly KeyFamily<IntKey> TotalGamesStarted = ModeInt("totalGamesStarted_", 0);
+    /// <summary>Games finished with at least one hand scored.</summary>
+    public static readonly KeyFamily<IntKey> TotalGamesFinished = ModeInt("totalGamesFinished_", 0);
+    /// <summary>Sum of the final scores of finished games (the average is taken when shown).</summary>
+    public static readonly KeyFamily<IntKey> AvgScore = ModeInt("avgScore_", 0);
+    /// <summary>Fewest hands played in a cleared game.</summary>
+    public static readonly KeyFamily<IntKey> NumTurns = ModeInt("numTurns_", 99999);
+
+    // Lifetime count of each hand kind.
+    public static readonly KeyFamily<IntKey> NPair = ModeInt("nPair_", 0);
+    public static readonly KeyFamily<IntKey> N3Str = ModeInt("n3Str_", 0);
+    public static readonly KeyFamily<IntKey> N15 = ModeInt("n15_", 0);
+    public static readonly KeyFamily<IntKey> N3Kind = ModeInt("n3Kind_", 0);
+    public static readonly KeyFamily<IntKey> N5Str = ModeInt("n5Str_", 0);
+    public static readonly KeyFamily<IntKey> NFull = ModeInt("nFull_", 0);
+    public static readonly KeyFamily<IntKey> NFlush = ModeInt("nFlush_", 0);
+    public static readonly KeyFamily<IntKey> N4Kind = ModeInt("n4Kind_", 0);
+    public static readonly KeyFamily<IntKey> NStrFlush = ModeInt("nStrFlush_", 0);
+
+    /// <summary>The nine hand counters in the order the saved game and the statistics list them.</summary>
+    public static readonly IReadOnlyList<KeyFamily<IntKey>> HandCounts = [NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush];
+
+    // The player's last known rank on the mode's three platform leaderboards.
+    public static readonly KeyFamily<IntKey> ScoreLastGcRank = ModeInt("Score_LastGCRank_", 0);
+    public static readonly KeyFamily<IntKey> TimeLastGcRank = ModeInt("Time_LastGCRank_", 0);
+    public static readonly KeyFamily<IntKey> ClearsLastGcRank = ModeInt("Clears_LastGCRank_", 0);
+
+    // ---- protected store: the saved game ----
+
+    /// <summary>1 = a saved game exists.</summary>
+    public static readonly KeyFamily<IntKey> SaveState = ModeInt("savestate_", 0);
+    /// <summary>The saved game, a <see cref="Records.GameState"/> record.</summary>
+    public static readonly KeyFamily<RecordKey> SaveStateData = ModeRecord("savestateData_");
+    /// <summary>Seeded modes: the deal the saved game belongs to.</summary>
+    public static readonly KeyFamily<IntKey> SaveStateSeed = ModeInt("savestateseed_", -1);
+    /// <summary>The bet in progress, a <see cref="Records.GameStateVegasAdditional"/> record.</summary>
+    public static readonly KeyFamily<RecordKey> SaveStateDataVegas = ModeRecord("savestateDataVegas_");
+    /// <summary>1 = the bet record exists.</summary>
+    public static readonly KeyFamily<IntKey> VegasStateExists = ModeInt("vegasStateExists_", 0);
+    /// <summary>The bank of "vegas" or "grit" in dollars.</summary>
+    public static readonly KeyFamily<IntKey> VegasStateTotalSavings = ModeInt("vegasStateTotalSavings_", 500);
+    /// <summary>Local date and time of the last bank save, in ticks.</summary>
+    public static readonly KeyFamily<LongKey> VegasSaveTicks = new("vegasSaveTicks_", KeySuffix.Mode, n => new LongKey(n, Protected, 0L));
+
+    /// <summary>Tournament id of the saved tournament game.</summary>
+    public static readonly StringKey TournamentSeedName = new("tournamentseedName", Protected, "");
+    /// <summary>Streak bonus of the saved tournament game.</summary>
+    public static readonly IntKey TournamentStreakBonus = new("tournamentstreakBonus", Protected, 0);
+    /// <summary>Read when closed tournaments are tidied away; nothing in the game writes it.</summary>
+    public static readonly IntKey TournamentSeed = new("tournamentseed", Protected, 0);
+
+    // ---- protected store: achievements, unlock notices, seeded sets, looks ----
+
+    /// <summary>1 = the achievement is completed.</summary>
+    public static readonly KeyFamily<IntKey> Achievement = new("achievement_", KeySuffix.AchievementId, n => new IntKey(n, Protected, 0));
+    public static readonly IntKey ShowedVegasNotification = new("showedVegasNotification", Protected, 0);
+    public static readonly IntKey ShowedGritNotification = new("showedGritNotification", Protected, 0);
+    /// <summary>Completed deals of a seeded set.</summary>
+    public static readonly KeyFamily<RecordKey> CompletedSets = new("completedSets_", KeySuffix.SeedSet, n => new RecordKey(n));
+    public static readonly IntKey CardBackground = new("cardBackground", Protected, 0);
+    public static readonly IntKey CardBackgroundNight = new("cardBackgroundNight", Protected, 9);
+    public static readonly IntKey BgPattern = new("bgPattern", Protected, 1);
+    public static readonly IntKey BgPatternNight = new("bgPatternNight", Protected, 2);
+
+    // ---- protected store: tournaments and the online identity ----
+
+    public static readonly IntKey TournamentGold = new("tournament.Gold", Protected, 0);
+    public static readonly IntKey TournamentSilver = new("tournament.Silver", Protected, 0);
+    public static readonly IntKey TournamentBronze = new("tournament.Bronze", Protected, 0);
+    public static readonly BoolKey TournamentAllowedGameCenterLogin = new("tournament.allowedGameCenterLogin", Protected, false);
+    public static readonly StringKey LastUpdateInfoVersion = new("Last Update Info Version", Protected, null);
+    public static readonly RecordKey AlreadyCheckedTournaments = new("NotificationsManager.AlreadyCheckedTournaments");
+    public static readonly StringKey ServerSettings = new("serverSettings", Protected, null);
+    public static readonly StringKey ServiceAlias = new("serviceAlias", Protected, "");
+    public static readonly StringKey ServiceDisplayName = new("serviceDisplayName", Protected, "");
+    public static readonly StringKey PlatformCode = new("platformCode", Protected, "");
+    /// <summary>A local highscore group; the group name follows the prefix directly.</summary>
+    public static readonly KeyFamily<RecordKey> LocalHighscoreGroup = new("LHGroup", KeySuffix.HighscoreFamily, n => new RecordKey(n));
+    public static readonly RecordKey LocalHighscoreFriendList = new("LHFriendList");
+
+    // ---- plain store: options ----
+
+    public static readonly IntKey NightMode = PlainInt("nightMode");
+    public static readonly IntKey LowMotion = PlainInt("lowMotion");
+    public static readonly IntKey ConserveBattery = PlainInt("conserveBattery");
+    public static readonly FloatKey Volume = new("volume", Plain, 0.75f);
+    /// <summary>1 = the player signed out of the platform game service; no automatic sign-in.</summary>
+    public static readonly IntKey NoGooglePlay = PlainInt("noGooglePlay");
+    /// <summary>Last page shown of a seeded set.</summary>
+    public static readonly KeyFamily<IntKey> SetsPage = new("setsPage_", KeySuffix.SeedSet, n => new IntKey(n, Plain, 0));
+
+    // ---- plain store: tutorial steps shown or done ----
+
+    public static readonly IntKey DoneTutorialCards = PlainInt("doneTutorialCards");
+    public static readonly IntKey DoneTutorialTryIt = PlainInt("doneTutorialTryIt");
+    public static readonly IntKey DoneTutorialBonus = PlainInt("doneTutorialBonus");
+    public static readonly IntKey DoneTutorialTrash = PlainInt("doneTutorialTrash");
+    public static readonly IntKey ExecutedTutorialTrash = PlainInt("executedTutorialTrash");
+    public static readonly IntKey DoneTutorialTrashPost = PlainInt("doneTutorialTrashPost");
+    public static readonly IntKey DoneTutorialPilesClear = PlainInt("doneTutorialPilesClear");
+    public static readonly IntKey DoneTutorialCribbage = PlainInt("doneTutorialCribbage");
+    public static readonly IntKey DoneTutorialVegasJackpot = PlainInt("doneTutorialVegasJackpot");
+    public static readonly IntKey DoneTutorialVegasOverview = PlainInt("doneTutorialVegasOverview");
+    public static readonly IntKey DoneTutorialVegasOverview2 = PlainInt("doneTutorialVegasOverview2");
+    public static readonly IntKey DoneTutorialVegasHandRequirement = PlainInt("doneTutorialVegasHandRequirement");
+    public static readonly IntKey DoneTutorialInsta = PlainInt("doneTutorialInsta");
+    public static readonly IntKey DoneTutorial5CardBonus = PlainInt("doneTutorial5CardBonus");
+    public static readonly IntKey DoneTutorialVegasZero = PlainInt("doneTutorialVegasZero");
+    public static readonly IntKey DoneTutorialGrit = PlainInt("doneTutorialGrit");
+
+    // ---- plain store: consent ----
+
+    /// <summary>Whether the data-protection rules apply (1) or not (0); absent until answered.</summary>
+    public static readonly OptionalIntKey GdprIsGdprApplicable = new("Gdpr.IsGdprApplicable", Plain);
+    /// <summary>The player's consent answer; absent until given.</summary>
+    public static readonly OptionalIntKey GdprIsGdprConsentGiven = new("Gdpr.IsGdprConsentGiven", Plain);
+
+    /// <summary>Every key with a fixed name.</summary>
+    public static IReadOnlyList<PrefKey> FixedKeys { get; } =
+    [
+        TournamentSeedName, TournamentStreakBonus, TournamentSeed,
+        ShowedVegasNotification, ShowedGritNotification,
+        CardBackground, CardBackgroundNight, BgPattern, BgPatternNight,
+        TournamentGold, TournamentSilver, TournamentBronze, TournamentAllowedGameCenterLogin,
+        LastUpdateInfoVersion, AlreadyCheckedTournaments, ServerSettings,
+        ServiceAlias, ServiceDisplayName, PlatformCode, LocalHighscoreFriendList,
+        NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay,
+        DoneTutorialCards, DoneTutorialTryIt, DoneTutorialBonus, DoneTutorialTrash, ExecutedTutorialTrash,
+        DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialCribbage, DoneTutorialVegasJackpot,
+        DoneTutorialVegasOverview, DoneTutorialVegasOverview2, DoneTutorialVegasHandRequirement,
+        DoneTutorialInsta, DoneTutorial5CardBonus, DoneTutorialVegasZero, DoneTutorialGrit,
+        GdprIsGdprApplicable, GdprIsGdprConsentGiven,
+    ];
+
+    /// <summary>Every key made of a prefix and a suffix.</summary>
+    public static IReadOnlyList<IKeyFamily> Families { get; } =
+    [
+        Highscore, BiggestWin, LifetimeWins, TotalClears, LeastTrashes, BestTime, TotalGamesStarted,
+        TotalGamesFinished, AvgScore, NumTurns,
+        NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush,
+        ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
+        SaveState, SaveStateData, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
+        VegasStateTotalSavings, VegasSaveTicks,
+        Achievement, CompletedSets, LocalHighscoreGroup, SetsPage,
+    ];
+
+    private static KeyFamily<IntKey> ModeInt(string prefix, int defaultValue) =>
+        new(prefix, KeySuffix.Mode, n => new IntKey(n, Protected, defaultValue));
+
+    private static KeyFamily<RecordKey> ModeRecord(string prefix) =>
+        new(prefix, KeySuffix.Mode, n => new RecordKey(n));
+
+    private static IntKey PlainInt(string name) => new(name, Plain, 0);
+}

@@ -1,0 +1,46 @@
+namespace Tolmer.Game.Tournaments;
+
+/// <summary>One row of an online leaderboard.</summary>
+public sealed class LeaderboardRecord
+{
+    public string UserId { get; set; } = "";
+    public string UserName { get; set; } = "";
+    public int Score { get; set; }
+    public string Provider { get; set; } = "";
+}
+
+/// <summary>What a leaderboard read hands to its callback; <see cref="Records"/> is never null.</summary>
+public sealed class LeaderboardResults
+{
+    public bool Success { get; set; }
+    public string Message { get; set; } = "";
+    public List<LeaderboardRecord> Records { get; set; } = [];
+}
+
+public delegate void GetLeaderboardCallback(LeaderboardResults results);
+
+/// <summary>The leaderboard client's own error.</summary>
+public sealed class LeaderboardsManagerException : Exception
+{
+    public LeaderboardsManagerException(string message) : base(message) { }
+    public LeaderboardsManagerException(string message, Exception? inner) : base(message, inner) { }
+}
+
+/// <summary>A score the back end acknowledged.</summary>
+public sealed record ScoreValidationObject(string leaderboard_id, string leaderboard_family, string user_id, int score);
+
+/// <summary>Told about every acknowledged publish (the local highscore lists register here).</summary>
+public interface IScoreValidatorClass
+{
+    void scoreSuccessfullySubmitted(ScoreValidationObject score);
+}
+
+/// <summary>A read requested while another was in flight, parked until that one ends.</summary>
+public sealed record DelayedLeaderboardRequestInfo(
+    string leaderboard_id,
+    string leaderboard_family,
+    int starting_index,
+    int records_to_return,
+    string provider,
+    string[]? friends,
+    GetLeaderboardCallback? callback);

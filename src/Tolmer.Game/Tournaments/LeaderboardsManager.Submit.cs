@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Tolmer.Game.Services.Cloud;
+
+namespace Tolmer.Game.Tournaments;
+
+public sealed partial class LeaderboardsManager
+{
+    /// <summary>Publishes one score to the save topic; the validator hears of it once the back end acknowledges.</summary>
+    public void SubmitScore(string leaderboard, string leaderboard_family, string userId, string userName, string provider, int score)
+    {
+        if (string.IsNullOrEmpty(leaderboard))
+            throw new LeaderboardsManagerException("Leaderboard ID was not passed to LeaderboardsManager::SubmitScore.");
+        if (string.IsNullOrEmpty(leaderboard_family))
+            throw new LeaderboardsManagerException("Leaderboard Family was not passed to LeaderboardsManager::SubmitScore.");
+        if (string.IsNullOrEmpty(userId))
+            throw new LeaderboardsManagerException("User ID was not passed to LeaderboardsManager::SubmitScore.");
+        if (string.IsNullOrEmpty(userName))
+            throw new LeaderboardsManagerException("User Name was not passed to LeaderboardsManager::SubmitScore.");
+        if (string.IsNullOrEmpty(provider))
+            throw new LeaderboardsManagerException("User Type was not passed to LeaderboardsManager::SubmitScore.");
+        if (!_topicArnsLoaded)
+            throw new LeaderboardsManagerException("Topic ARNs not loaded in the LeaderboardsManager.");
+
+        var record = new LeaderboardRecord { UserId = userId, UserName = userName, Provider = provider, Score = score };
+        string message = BuildScoreMessage(ClientId, GameId, leaderboard, leaderboard_family, record);
+
+        WriteDebug("Preparing to publish...");
+        WriteDebug("Publish Message = " + message);
+        WriteDebug("Before Publish Call...");
+        SnsClient.Publish(_lbSaveTopicArn, message, "json", answer => Deliver(() => OnPublished(answer)));
+        WriteDebug("Publish Call Initiated.");
+    }
+
+    private void OnPublished(CloudResult<PublishResponse> answer)
+    {
+        if (!answer.Ok)
+        {
+            var error = answer.Error!;
+            WriteDebug("PublishAsync call encountered an exception!");
+            WriteDebug("PublishAsync call failed due to an error: " + error);
+            throw new LeaderboardsManagerException(error.IsNetworkError
+                ? "PublishAsync failed due to a network error."
+                : "Unable to publish score to leaderboards system due to an error.");
+        }
+
+        WriteDebug("Publisher call completed: " + answer.StatusName + " - " + answer.Value!.MessageId);
+        var acknowledged = ParseAcknowledgement(answer.Value.Message);
+        if (localHighscoreManager is { } validator)
+        {
+            _log.LogInformation("alerting successful posting");
+            validator.scoreSuccessfullySubmitted(acknowledged);
+        }
+        else
+        {
+            _log.LogInformation("no local highscorelist to alert successful posting to");
+        }
+    }
+
+    /// <summary>
+    /// The score message: an envelope { "default": "..." } whose string is the compact inner JSON
+    /// with its members in the back end's fixed order.
+    /// </summary>
+    public static string BuildScoreMessage(string clientId, string gameId, string leaderboardId, string family, LeaderboardRecord record)
+    {
+        var inner = new StringBuilder("{");
+        void Member(string name, string value, bool last = false)
+        {
+            inner.Append('"').Append(name).Append("\":");
+            AppendJsonString(inner, value);
+            if (!last) inner.Append(',');
+        }
+        Member("client_id", clientId);
+        Member("game_id", gameId);
+        Member("leaderboard_id", leaderboardId);
+        Member("leaderboard_family", family);
+        Member("user_id", record.UserId);
+        Member("user_name", record.UserName);
+        Member("user_type", record.Provider);
+        inner.Append("\"score\":").Append(record.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
+
+        string escaped = inner.ToString().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
+        return "{ \"default\": \"" + escaped + "\" }";
+    }
+
+    private static void AppendJsonString(StringBuilder sb, string value)
+    {
+        sb.Append('"');
+        foreach (char c in value)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case < ' ': sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)); break;
+                default: sb.Append(c); break;
+            }
+        }
+        sb.Append('"');
+    }
+
+    /// <summary>
+    /// Recovers leaderboard, family, user and score from a published message. The message is
+    /// JSON by construction, so it is read as JSON: a name holding quotes, backslashes, commas
+    /// or colons cannot shift the other values.
+    /// </summary>
+    public static ScoreValidationObject ParseAcknowledgement(string publishedMessage)
+    {
+        try
+        {
+            using var envelope = JsonDocument.Parse(publishedMessage);
+            using var inner = JsonDocument.Parse(envelope.RootElement.GetProperty("default").GetString() ?? "{}");
+            var o = inner.RootElement;
+            string Text(string name) => o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+            int score = o.TryGetProperty("score", out var s) && s.TryGetInt32(out int n) ? n : 0;
+            return new ScoreValidationObject(Text("leaderboard_id"), Text("leaderboard_family"), Text("user_id"), score);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new LeaderboardsManagerException("Unable to read the acknowledged score message.", e);
+        }
+    }
+}

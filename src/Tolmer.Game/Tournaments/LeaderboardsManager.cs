@@ -1,0 +1,187 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Tolmer.Game.Services.Cloud;
+using Tolmer.Game.Util;
+
+namespace Tolmer.Game.Tournaments;
+
+/// <summary>
+/// The game's connection to the online leaderboards: finds the save topic, publishes scores to
+/// it, and reads leaderboards from the document database one read at a time (the newest
+/// request wins). Everything runs on the main thread; the cloud layer delivers its answers there.
+/// </summary>
+public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
+{
+    public const string _LEADERBOARD_SAVE_TOPIC = "leaderboards_lambda_save";
+    public const string _LEADERBOARD_DYNDB_PREFIX = "vav_qmrw_leaderboards_";
+
+    private readonly CloudServiceLayer _cloud;
+    private readonly ILogger _log;
+
+    private bool _topicArnsLoaded;
+    private string _lbSaveTopicArn = "";
+    private string _lbSaveListToken = "";
+    private string _lastMessage = "";
+
+    private CloudCredentials? _credentials;
+    private CloudNotificationClient? _snsClient;
+    private CloudDocumentClient? _dyndbClient;
+
+    public LeaderboardsManager(string clientId, string gameId, CloudServiceLayer cloud, ILogger? log = null)
+    {
+        ClientId = clientId;
+        GameId = gameId;
+        _cloud = cloud;
+        _log = log ?? NullLogger.Instance;
+    }
+
+    public string ClientId { get; }
+    public string GameId { get; }
+
+    /// <summary>Shows debug lines when attached (a text element of the debug overlay).</summary>
+    public Action<string>? StatusField { get; set; }
+
+    /// <summary>Told about every acknowledged publish; the local highscore list manager registers itself.</summary>
+    public IScoreValidatorClass? localHighscoreManager { get; set; }
+
+    public string LastMessage => _lastMessage;
+
+    /// <summary>In the scene the manager starts with the scene's first frame.</summary>
+    protected override void Start() => Initialize();
+
+    /// <summary>Back in the foreground after a pause.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            OnApplicationResumed();
+    }
+
+    /// <summary>Checks the configuration and starts topic discovery.</summary>
+    public void Initialize()
+    {
+        if (string.IsNullOrEmpty(ClientId))
+            throw new LeaderboardsManagerException("Client ID has not been specified for the Leaderboards Manager.");
+        if (string.IsNullOrEmpty(GameId))
+            throw new LeaderboardsManagerException("Game ID has not been specified for the Leaderboards Manager.");
+        delayedleaderboardRequests.Clear();
+        LoadTopicArns();
+    }
+
+    /// <summary>Coming back from the background: the topics are discovered again.</summary>
+    public void OnApplicationResumed() => LoadTopicArns();
+
+    public bool loggedIn() => _topicArnsLoaded;
+
+    public void WriteDebug(string message)
+    {
+        _lastMessage = message;
+        _log.LogInformation("{Message}", message);
+        StatusField?.Invoke("DEBUG: " + message);
+    }
+
+    private CloudCredentials Credentials
+    {
+        get
+        {
+            if (_credentials is null)
+            {
+                WriteDebug("Credentials/get called for identity pool ID: " + _cloud.Config.IdentityPoolId);
+                _credentials = _cloud.CreateCredentials();
+                WriteDebug("Credentials received.");
+            }
+            return _credentials;
+        }
+    }
+
+    private CloudNotificationClient SnsClient
+    {
+        get
+        {
+            if (_snsClient is null)
+            {
+                var credentials = Credentials;
+                credentials.ClearCachedToken();
+                _snsClient = _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish);
+                WriteDebug("Notification client created for region " + _cloud.Config.Region + ".");
+            }
+            return _snsClient;
+        }
+    }
+
+    private CloudDocumentClient DyndbClient
+    {
+        get
+        {
+            if (_dyndbClient is null)
+            {
+                var credentials = Credentials;
+                credentials.ClearCachedToken();
+                _dyndbClient = _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default);
+                WriteDebug("Database client created for region " + _cloud.Config.Region + ".");
+            }
+            return _dyndbClient;
+        }
+    }
+
+    /// <summary>Runs an answer's handling; an error it raises ends there and is logged.</summary>
+    private void Deliver(Action handle)
+    {
+        try
+        {
+            handle();
+        }
+        catch (LeaderboardsManagerException e)
+        {
+            _log.LogError(e, "{Message}", e.Message);
+        }
+    }
+
+    /// <summary>(Re)discovers the save topic, following the listing's pages until it is found.</summary>
+    public void LoadTopicArns()
+    {
+        _topicArnsLoaded = false;
+        WriteDebug("Finding topics...");
+        _lbSaveListToken = "";
+        WriteDebug("Starting ListTopics process...");
+        SnsClient.ListTopics(null, answer => Deliver(() => OnTopicsListed(answer)));
+    }
+
+    private void OnTopicsListed(CloudResult<TopicsPage> answer)
+    {
+        if (!answer.Ok)
+        {
+            var error = answer.Error!;
+            WriteDebug("ListTopicsAsync call encountered an exception!");
+            WriteDebug("ListTopicsAsync call failed due to an error: " + error);
+            throw new LeaderboardsManagerException(error.IsNetworkError
+                ? "ListTopicsAsync failed due to a network error."
+                : "Unable to access leaderboards system due to an error.");
+        }
+
+        WriteDebug("Received list of topics to process...");
+        foreach (string topic in answer.Value!.Topics)
+        {
+            WriteDebug("Searching for Topic ARNS: " + topic);
+            if (!string.IsNullOrEmpty(topic) && topic.Contains(_LEADERBOARD_SAVE_TOPIC, StringComparison.Ordinal))
+            {
+                _lbSaveTopicArn = topic;
+                WriteDebug("Found topic ARN: " + topic);
+            }
+        }
+
+        if (_lbSaveTopicArn.Length == 0 && !string.IsNullOrEmpty(answer.Value.NextToken))
+        {
+            _lbSaveListToken = answer.Value.NextToken;
+            SnsClient.ListTopics(_lbSaveListToken, next => Deliver(() => OnTopicsListed(next)));
+            return;
+        }
+
+        if (_lbSaveTopicArn.Length > 0)
+        {
+            _topicArnsLoaded = true;
+            WriteDebug("Leaderboards initialization complete.");
+            return;
+        }
+        throw new LeaderboardsManagerException("Unable to find leaderboard system endpoints.");
+    }
+}

@@ -1,0 +1,58 @@
+using Tolmer.Backend;
+
+namespace Tolmer.Cli.Tests.Commands;
+
+/// <summary>A small bounded version of the load test: the full 50,000-score run is a separate command.</summary>
+public sealed class LoadTestCommandTests
+{
+    [Fact]
+    public async Task EveryAcknowledgedScoreIsFoundOnTheBoardAndTheLogVerifiesAfterARestart()
+    {
+        string dir = Directory.CreateTempSubdirectory("tolmer-cli-load-").FullName;
+        string ackLog = Path.Combine(dir, "acks.txt");
+        try
+        {
+            string address;
+            await using (var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = dir }))
+            {
+                address = server.Address.ToString();
+                int code = await Program.BuildRoot().Parse(
+                    ["loadtest", "--backend", address, "--identities", "8", "--scores", "120", "--board", "small", "--ack-log", ackLog, "--page-size", "25"])
+                    .InvokeAsync();
+                Assert.Equal(0, code);
+            }
+            Assert.Equal(120, File.ReadAllLines(ackLog).Length);
+
+            await using var restarted = await BackendServer.StartAsync(new BackendOptions { DataDirectory = dir });
+            int verified = await Program.BuildRoot().Parse(
+                ["loadtest", "--backend", restarted.Address.ToString(), "--board", "small", "--verify", ackLog]).InvokeAsync();
+            Assert.Equal(0, verified);
+
+            // a score the server never stored fails the check
+            File.AppendAllLines(ackLog, ["small-000-99999 5"]);
+            Assert.Equal(1, await Program.BuildRoot().Parse(
+                ["loadtest", "--backend", restarted.Address.ToString(), "--board", "small", "--verify", ackLog]).InvokeAsync());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void ServeRefusesTwoDatabases()
+    {
+        var output = new StringWriter();
+        var error = Console.Error;
+        Console.SetError(output);
+        try
+        {
+            Assert.Equal(2, Program.BuildRoot().Parse(["serve", "--db", "x.db", "--postgres", "Host=nowhere"]).Invoke());
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains("Choose one database", output.ToString());
+    }
+}

@@ -1,0 +1,48 @@
+using Tolmer.Cli.Commands;
+using Tolmer.Engine.Hosting;
+using Tolmer.Engine.Time;
+using Tolmer.Game;
+using Tolmer.Game.Table;
+
+namespace Tolmer.Cli.Tests;
+
+public class DealCommandTests
+{
+    [Fact]
+    public void PrintsNinePilesBottomToTopAndTheBonusCard()
+    {
+        var lines = DealCommand.Lines("single", 5).ToList();
+        Assert.Equal(11, lines.Count);
+        var sizes = lines.Skip(1).Take(9).Select(l => l.Split(": ")[1].Split(' ').Length);
+        Assert.Equal([8, 8, 8, 7, 6, 5, 4, 3, 2], sizes);
+        var all = lines.Skip(1).Take(9).SelectMany(l => l.Split(": ")[1].Split(' ')).Append(lines[^1].Split(": ")[1]).ToList();
+        Assert.Equal(52, all.Distinct().Count());
+        Assert.StartsWith("Bonus card: ", lines[^1]);
+    }
+
+    [Fact]
+    public void MatchesWhatTheTableDealsForTheSameSeed()
+    {
+        // Pin the clock so the table's time seed is a known number, then compare with the command.
+        var when = new DateTime(2026, 12, 18, 1, 25, 3, 500);
+        int seed = CardDeck.TimeSeedFor(when);
+        var host = new HeadlessHost();
+        var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(when, TimeSpan.Zero)));
+        game.EnterMode("single");
+        host.RunUntil(() => game.Table.gameReady, 5f);
+
+        var lines = DealCommand.Lines("single", seed).ToList();
+        for (int i = 0; i < 9; i++)
+            Assert.EndsWith(": " + string.Join(" ", game.Table.piles[i].cards.Select(c => c.def.ShortName)), lines[i + 1]);
+        Assert.Equal("Bonus card: " + game.Table.bonusCard.cards[0].def.ShortName, lines[^1]);
+    }
+
+    [Fact]
+    public void DoubleDealUsesTwoShuffledDecks()
+    {
+        var lines = DealCommand.Lines("double", 9).ToList();
+        var cards = lines.Skip(1).Take(9).SelectMany(l => l.Split(": ")[1].Split(' ')).ToList();
+        Assert.Equal(102, cards.Count);
+        Assert.All(cards.GroupBy(c => c), g => Assert.InRange(g.Count(), 1, 2));
+    }
+}

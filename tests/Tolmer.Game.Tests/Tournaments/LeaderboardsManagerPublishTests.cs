@@ -1,0 +1,109 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tolmer.Engine.Prefs;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Game.Tests.Tournaments;
+
+public sealed class LeaderboardsManagerPublishTests
+{
+    [Fact]
+    public void TheEnvelopeHoldsTheEightMembersInOrder()
+    {
+        string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", LoopbackLeaderboards.Board, "tournament",
+            new LeaderboardRecord { UserId = "abc", UserName = "N/A", Provider = "desktop", Score = 4210 });
+
+        Assert.StartsWith("{ \"default\": \"", message);
+        Assert.EndsWith("\" }", message);
+        using var envelope = JsonDocument.Parse(message);
+        Assert.Equal(["default"], envelope.RootElement.EnumerateObject().Select(p => p.Name));
+        string inner = envelope.RootElement.GetProperty("default").GetString()!;
+        Assert.DoesNotContain(" ", inner);
+
+        using var doc = JsonDocument.Parse(inner);
+        Assert.Equal(["client_id", "game_id", "leaderboard_id", "leaderboard_family", "user_id", "user_name", "user_type", "score"],
+            doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("score").ValueKind);
+        Assert.Equal(4210, doc.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal("abc", doc.RootElement.GetProperty("user_id").GetString());
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("say \"hi\"")]
+    [InlineData(@"back\slash")]
+    [InlineData("\"\\,score:1,{}:")]
+    public async Task APublishedScoreIsAcknowledgedStoredAndReportedToTheValidator(string userName)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = await lb.StartedManagerAsync();
+
+        manager.SubmitScore(LoopbackLeaderboards.Board, "tournament", "abc", userName, "desktop", 4210);
+        await lb.PumpUntilAsync(() => lb.Acknowledged.Count == 1);
+
+        Assert.Equal(new ScoreValidationObject(LoopbackLeaderboards.Board, "tournament", "abc", 4210), lb.Acknowledged[0]);
+        var board = await lb.ReadAsync(manager, 1, 10);
+        var record = Assert.Single(board.Records);
+        Assert.Equal(("abc", userName, 4210, "desktop"), (record.UserId, record.UserName, record.Score, record.Provider));
+        Assert.Contains(lb.DebugLines, l => l.StartsWith("DEBUG: Publisher call completed: OK - ", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, string, string, string, string> MissingArguments => new()
+    {
+        { "", "tournament", "u", "N/A", "desktop", "Leaderboard ID was not passed to LeaderboardsManager::SubmitScore." },
+        { "b", "", "u", "N/A", "desktop", "Leaderboard Family was not passed to LeaderboardsManager::SubmitScore." },
+        { "b", "tournament", "", "N/A", "desktop", "User ID was not passed to LeaderboardsManager::SubmitScore." },
+        { "b", "tournament", "u", "", "desktop", "User Name was not passed to LeaderboardsManager::SubmitScore." },
+        { "b", "tournament", "u", "N/A", "", "User Type was not passed to LeaderboardsManager::SubmitScore." },
+        { "b", "tournament", "u", "N/A", "desktop", "Topic ARNs not loaded in the LeaderboardsManager." },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingArguments))]
+    public async Task SubmitChecksItsArgumentsInOrderThenTheTopic(string board, string family, string user, string name, string provider, string expected)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = lb.CreateManager();
+        var e = Assert.Throws<LeaderboardsManagerException>(() => manager.SubmitScore(board, family, user, name, provider, 1));
+        Assert.Equal(expected, e.Message);
+    }
+
+    [Fact]
+    public async Task TheIdentityIsKeptSoTheSameUserIdPublishesOnTheNextRun()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var first = await lb.StartedManagerAsync();
+        first.SubmitScore(LoopbackLeaderboards.Board, "tournament", "alias", "N/A", "desktop", 10);
+        await lb.PumpUntilAsync(() => lb.Acknowledged.Count == 1);
+
+        // same protected store: the next run renews the same identity
+        var second = await lb.StartedManagerAsync();
+        second.SubmitScore(LoopbackLeaderboards.Board, "tournament", "alias", "N/A", "desktop", 20);
+        await lb.PumpUntilAsync(() => lb.Acknowledged.Count == 2);
+
+        // another installation cannot post under that alias: refused, not acknowledged
+        var stranger = lb.CreateManager(store: new InMemoryPreferenceStore());
+        stranger.Initialize();
+        await lb.PumpUntilAsync(stranger.loggedIn);
+        stranger.SubmitScore(LoopbackLeaderboards.Board, "tournament", "alias", "N/A", "desktop", 999);
+        await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
+        Assert.Equal("Unable to publish score to leaderboards system due to an error.", lb.Log.Errors.Single());
+        Assert.Equal(2, lb.Acknowledged.Count);
+        Assert.Equal(20, Assert.Single((await lb.ReadAsync(second, 1, 10)).Records).Score);
+    }
+
+    [Fact]
+    public async Task APublishThatCannotReachTheServerIsANetworkError()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = await lb.StartedManagerAsync();
+        await lb.Server.DisposeAsync();
+
+        manager.SubmitScore(LoopbackLeaderboards.Board, "tournament", "abc", "N/A", "desktop", 1);
+        await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
+        Assert.Equal("PublishAsync failed due to a network error.", lb.Log.Errors.Single());
+        Assert.Contains("DEBUG: PublishAsync call encountered an exception!", lb.DebugLines);
+        Assert.Empty(lb.Acknowledged);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text.RegularExpressions;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Game.Tests.Tournaments;
+
+public sealed class LeaderboardsManagerReadTests
+{
+    /// <summary>Users u01..uNN with distinct scores: u01 is best (highest).</summary>
+    private static IEnumerable<(string, int)> Ranked(int count) => Enumerable.Range(1, count).Select(i => ($"u{i:00}", 10_000 - i));
+
+    [Theory]
+    [InlineData(21, 10, 21, 25)]
+    [InlineData(0, 0, 1, 20)]
+    [InlineData(25, 1, 25, 25)]
+    [InlineData(26, 5, 0, -1)]
+    public async Task AWindowOfRanksIsCutFromTheBoard(int start, int count, int firstRank, int lastRank)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        await lb.SeedAsync(Ranked(25));
+        var manager = lb.CreateManager();
+
+        var results = await lb.ReadAsync(manager, start, count);
+        Assert.True(results.Success);
+        Assert.Equal("", results.Message);
+        var expected = Enumerable.Range(firstRank, Math.Max(0, lastRank - firstRank + 1)).Select(r => $"u{r:00}");
+        Assert.Equal(expected, results.Records.Select(r => r.UserId));
+    }
+
+    [Fact]
+    public async Task PagesOfTheServerAreFollowedUntilTheWindowIsFull()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync(new Dictionary<string, string?> { ["Backend:QueryDefaultLimit"] = "7" });
+        await lb.SeedAsync(Ranked(25));
+        var manager = lb.CreateManager();
+
+        var results = await lb.ReadAsync(manager, 9, 12);
+        Assert.Equal(Enumerable.Range(9, 12).Select(r => $"u{r:00}"), results.Records.Select(r => r.UserId));
+        // 7 + 7 + 7 items reach rank 21 (> 20): three queries, no fourth
+        Assert.Equal(3, lb.DebugLines.Count(l => l.StartsWith("DEBUG: ReadLeaderboards called", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task LowerIsBetterFamiliesReadForward()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync(new Dictionary<string, string?>
+        {
+            ["Backend:DefaultFamilies"] = """[{"family_id":"tournament","score_descending":0,"store_if_better":1,"store_multiple_per_user":0}]""",
+        });
+        await lb.SeedAsync([("slow", 90), ("fast", 30), ("mid", 60)]);
+        var results = await lb.ReadAsync(lb.CreateManager(), 1, 10);
+        Assert.Equal(["fast", "mid", "slow"], results.Records.Select(r => r.UserId));
+    }
+
+    [Fact]
+    public async Task OnlyTheNewestOfThreeRequestsDuringARunningReadIsServed()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        await lb.SeedAsync(Ranked(5));
+        var manager = lb.CreateManager();
+        var called = new List<string>();
+        LeaderboardResults? third = null;
+
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 1, 10, "", null, _ => called.Add("running"));
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 1, 10, "", null, _ => called.Add("first"));
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 1, 10, "", null, _ => called.Add("second"));
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 2, 2, "", null, r => { called.Add("third"); third = r; });
+        await lb.PumpUntilAsync(() => called.Count > 0 && !manager.IsReadInFlight);
+
+        Assert.Equal(["third"], called);
+        Assert.Equal(["u02", "u03"], third!.Records.Select(r => r.UserId));
+    }
+
+    [Fact]
+    public async Task MissingIdentifiersAreReportedAtOnce()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = lb.CreateManager();
+        var seen = new List<LeaderboardResults>();
+        manager.GetLeaderboard("", "tournament", 1, 1, "", null, seen.Add);
+        manager.GetLeaderboard("b", "", 1, 1, "", null, seen.Add);
+        Assert.Equal(["Leaderboard ID was not passed to LeaderboardsManager::GetLeaderboard.",
+            "Leaderboard Family was not passed to LeaderboardsManager::GetLeaderboard."], seen.Select(s => s.Message));
+        Assert.All(seen, s => Assert.False(s.Success));
+        Assert.False(manager.IsReadInFlight);
+    }
+
+    [Fact]
+    public async Task AnUnknownFamilyEndsTheReadAndTheNextOneStillRuns()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        await lb.SeedAsync(Ranked(3));
+        var manager = lb.CreateManager();
+        bool called = false;
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "no-such-family", 1, 10, "", null, _ => called = true);
+        await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
+        Assert.Equal("Settings do not exist for that leaderboard family.", lb.Log.Errors.Single());
+        Assert.False(called);
+
+        Assert.Equal(3, (await lb.ReadAsync(manager, 1, 10)).Records.Count);
+    }
+
+    [Fact]
+    public async Task AFailedSettingsFetchIsReportedToTheCallback()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = lb.CreateManager();
+        await lb.Server.DisposeAsync();
+        var results = await lb.ReadAsync(manager, 1, 10);
+        Assert.False(results.Success);
+        Assert.Equal("Failed to retrieve leaderboard details due to a data error.", results.Message);
+        Assert.False(manager.IsReadInFlight);
+    }
+
+    private static List<int> FriendBatches(LoopbackLeaderboards lb) =>
+        lb.DebugLines.Where(l => l.StartsWith("DEBUG: BuildQueryRequest: ", StringComparison.Ordinal))
+            .Select(l => Regex.Matches(l, ":val[0-9]+").Count).ToList();
+
+    [Fact]
+    public async Task FriendsAreQueriedInBatchesOfFiftyInTheOrderGiven()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        string[] friends = Enumerable.Range(1, 120).Select(i => $"f{i:000}").ToArray();
+        // two friends of each batch are on the board, plus strangers
+        string[] onBoard = ["f001", "f050", "f051", "f100", "f101", "f120"];
+        await lb.SeedAsync(onBoard.Select((f, i) => (f, 100 + i)).Append(("stranger", 5000)));
+        var manager = lb.CreateManager();
+
+        var results = await lb.ReadAsync(manager, 1, 20, friends);
+        Assert.Equal([50, 50, 20], FriendBatches(lb));
+        // each batch comes in score order; batches follow the friends' order
+        Assert.Equal(["f050", "f001", "f100", "f051", "f120", "f101"], results.Records.Select(r => r.UserId));
+    }
+
+    [Fact]
+    public async Task AFriendsReadEndsWhenTheWindowIsFullAndTheNextGlobalReadHasNoFriendsFilter()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        string[] friends = Enumerable.Range(1, 120).Select(i => $"f{i:000}").ToArray();
+        await lb.SeedAsync(friends.Take(12).Select((f, i) => (f, 100 + i)).Append(("stranger", 5000)));
+        var manager = lb.CreateManager();
+
+        var friendsRead = await lb.ReadAsync(manager, 1, 10, friends);
+        Assert.Equal(10, friendsRead.Records.Count);
+        Assert.Equal([50], FriendBatches(lb));
+
+        lb.DebugLines.Clear();
+        var global = await lb.ReadAsync(manager, 1, 1);
+        Assert.Equal([0], FriendBatches(lb));
+        Assert.Equal("stranger", Assert.Single(global.Records).UserId);
+    }
+}

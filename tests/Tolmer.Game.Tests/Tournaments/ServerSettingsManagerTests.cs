@@ -1,0 +1,142 @@
+using System.Web;
+using Tolmer.Backend;
+using Tolmer.Engine;
+using Tolmer.Engine.Prefs;
+using Tolmer.Game.Services;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Game.Tests.Tournaments;
+
+public sealed class ServerSettingsManagerTests : IAsyncLifetime
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-settings-").FullName;
+    private readonly HttpClient _http = new();
+    private readonly InMemoryPreferenceStore _protected = new();
+    private BackendServer? _server;
+    private Uri _offline = null!;
+
+    public async Task InitializeAsync()
+    {
+        // an address nobody listens on: a server that has been started and stopped
+        await using var gone = await BackendServer.StartAsync(new BackendOptions { DataDirectory = _dir });
+        _offline = gone.Address;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null)
+            await _server.DisposeAsync();
+        _http.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private async Task<Uri> ServeAsync(string text)
+    {
+        if (_server is not null)
+            await _server.DisposeAsync();
+        var options = new BackendOptions { DataDirectory = _dir };
+        options.Configuration["Backend:GameSettings"] = text;
+        _server = await BackendServer.StartAsync(options);
+        return _server.Address;
+    }
+
+    private ServerSettingsManager Manager(Uri address, int seed = 1) =>
+        new(new HttpWebService(_http), address, _protected, new SeededRandom(seed));
+
+    [Fact]
+    public async Task TheCacheCarriesASuccessfulFetchIntoTheNextOfflineStart()
+    {
+        var firstRun = Manager(_offline);
+        await firstRun.Initialize();
+        Assert.Equal(-1, firstRun.getInt("tournamentLength", -1));
+        Assert.False(firstRun.areSettingsReceived);
+
+        int raised = 0;
+        var online = Manager(await ServeAsync("tournamentLength=14400\nautoShowCurrentResultsInInsta=1\n"));
+        online.settingsReceived += () => raised++;
+        await online.Initialize();
+        Assert.True(online.areSettingsReceived);
+        Assert.Equal(1, raised);
+        Assert.Equal(14400, online.getInt("tournamentLength", -1));
+
+        var offlineAgain = Manager(_offline);
+        Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
+        await offlineAgain.Initialize();
+        Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
+        Assert.True(offlineAgain.getBool("autoShowCurrentResultsInInsta", false));
+        Assert.False(offlineAgain.areSettingsReceived);
+    }
+
+    [Theory]
+    [InlineData("tournamentLength=3600\r\nautoShowCurrentResultsInInsta=1\r\n")]
+    [InlineData("tournamentLength=3600\nautoShowCurrentResultsInInsta=1\n")]
+    [InlineData("\n\ntournamentLength=3600\r\rautoShowCurrentResultsInInsta=1")]
+    public async Task LineEndingsDoNotMatter(string text)
+    {
+        var manager = Manager(await ServeAsync(text));
+        await manager.Initialize();
+        Assert.Equal((3600, true), (manager.getInt("tournamentLength", -1), manager.getBool("autoShowCurrentResultsInInsta", false)));
+        Assert.Equal("1", manager.getString("autoShowCurrentResultsInInsta", ""));
+    }
+
+    [Theory]
+    [InlineData("autoShowCurrentResultsInInsta=true", "autoShowCurrentResultsInInsta", "true")]
+    [InlineData("a=b=c", "a", "b")]
+    [InlineData(" key = value ", " key ", " value ")]
+    [InlineData("empty=", "empty", "")]
+    public void LinesSplitAtTheFirstEqualsSign(string text, string key, string value)
+    {
+        var manager = Manager(_offline);
+        Assert.True(manager.setSettings(text));
+        Assert.Equal(value, manager.getString(key, "absent"));
+    }
+
+    [Fact]
+    public void OnlyOneIsTrueAndOnlyDecimalsAreNumbers()
+    {
+        var manager = Manager(_offline);
+        manager.setSettings("t=true\nyes=1\nn=0x10\nneg=-5");
+        Assert.False(manager.getBool("t", true));
+        Assert.True(manager.getBool("yes", false));
+        Assert.True(manager.getBool("missing", true));
+        Assert.Equal(7, manager.getInt("n", 7));
+        Assert.Equal(-5, manager.getInt("neg", 0));
+    }
+
+    [Fact]
+    public async Task ALineWithoutEqualsStopsTheMergeAndTheTextIsNotCached()
+    {
+        var manager = Manager(await ServeAsync("tournamentLength=600\nbroken line\nafter=1\n"));
+        await manager.Initialize();
+        Assert.Equal(600, manager.getInt("tournamentLength", -1));
+        Assert.Equal("absent", manager.getString("after", "absent"));
+        Assert.False(manager.areSettingsReceived);
+        Assert.False(_protected.HasKey(ServerSettingsManager.CacheKey));
+    }
+
+    [Fact]
+    public async Task KeysDroppedFromTheFileStayUntilTheNextRun()
+    {
+        await Manager(await ServeAsync("tournamentLength=600\nextra=1\n")).Initialize();
+
+        // the next run starts from that cache and fetches a file without "extra": merged over, nothing removed
+        var secondRun = Manager(await ServeAsync("tournamentLength=900\n"));
+        await secondRun.Initialize();
+        Assert.Equal((900, "1"), (secondRun.getInt("tournamentLength", -1), secondRun.getString("extra", "absent")));
+
+        // the run after that is rebuilt from the newly cached text
+        var thirdRun = Manager(_offline);
+        Assert.Equal((900, "absent"), (thirdRun.getInt("tournamentLength", -1), thirdRun.getString("extra", "absent")));
+    }
+
+    [Fact]
+    public void TheAddressCarriesOneRandomQueryPerRun()
+    {
+        var manager = Manager(new Uri("http://example.test/"), seed: 99);
+        var uri = manager.settingsLocation;
+        Assert.Equal("/gamesettings/tolmersolitaire.txt", uri.AbsolutePath);
+        int t = int.Parse(HttpUtility.ParseQueryString(uri.Query)["t"]!);
+        Assert.InRange(t, 1, 99_999_999);
+        Assert.Equal(uri, Manager(new Uri("http://example.test/"), seed: 99).settingsLocation);
+    }
+}
