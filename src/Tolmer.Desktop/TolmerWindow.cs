@@ -54,6 +54,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private bool _sceneBuilt;
     private bool _screenshotTaken;
     private bool _firstTableFrameLogged;
+    // Set from the signal thread; the next frame closes the window the normal way (saving on quit).
+    private volatile bool _terminateRequested;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
     private MouseState _lastMouse;
     private int _frameRate;
 
@@ -96,6 +99,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _terminateRequested = true;
+            }));
+        }
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         TouchPanel.EnableMouseTouchPoint = false;
@@ -116,6 +128,11 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_terminateRequested)
+        {
+            Exit();
+            return;
+        }
         if (!_sceneBuilt)
         {
             if (_art is not { IsCompleted: true }) return;
@@ -246,6 +263,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        foreach (var registration in _signals) registration.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
