@@ -37,11 +37,13 @@ public static class Program
         }
         using var runningBackend = backend;
 
-        // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
-        var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
+        // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
+        // folder; either way it is made while the window opens.
+        var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
         var sounds = Task.Run(SoundBank.SynthesizeAll);
-        var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world => GameComposition.Build(world, services)));
+        // The stores are opened when the scene is built, after the window is up.
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world =>
+            GameComposition.Build(world, GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) })));
         window.Run();
         return 0;
     }

@@ -37,7 +37,13 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     public const string Title = "Tolmer Solitaire";
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly WindowStart _start;
+    private readonly DesktopOptions _options;
+    private readonly string _dataFolder;
+    private readonly FontFaces _faces;
+    private readonly Action<World> _buildScene;
+    // Dropped once used: the painted pixels live on the GPU after that.
+    private Task<SpriteSheet>? _art;
+    private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
     private WindowPlacement _placement;
@@ -47,12 +53,21 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private SoundBank? _sounds;
     private bool _sceneBuilt;
     private bool _screenshotTaken;
+    private bool _firstTableFrameLogged;
+    // Set from the signal thread; the next frame closes the window the normal way (saving on quit).
+    private volatile bool _terminateRequested;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
     private MouseState _lastMouse;
     private int _frameRate;
 
     public TolmerWindow(WindowStart start)
     {
-        _start = start;
+        _options = start.Options;
+        _dataFolder = start.DataFolder;
+        _faces = start.Faces;
+        _buildScene = start.BuildScene;
+        _art = start.Art;
+        _soundSamples = start.Sounds;
         _world = new World(_audio);
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
@@ -84,6 +99,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _terminateRequested = true;
+            }));
+        }
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         TouchPanel.EnableMouseTouchPoint = false;
@@ -104,17 +128,24 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_terminateRequested)
+        {
+            Exit();
+            return;
+        }
         if (!_sceneBuilt)
         {
-            if (!_start.Art.IsCompleted) return;
-            BuildScene();
+            if (_art is not { IsCompleted: true }) return;
+            BuildScene(_art.Result); // a painting failure surfaces here, with its own message
+            _art = null;
         }
         var pp = GraphicsDevice.PresentationParameters;
         _world.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (_sounds is null && _start.Sounds.IsCompleted)
+        if (_soundSamples is { IsCompleted: true })
         {
-            _sounds = new SoundBank(_start.Sounds.Result);
+            _sounds = new SoundBank(_soundSamples.Result);
             _audio.Attach(_sounds);
+            _soundSamples = null;
         }
         ReadInput();
         _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -123,17 +154,16 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void BuildScene()
+    private void BuildScene(SpriteSheet sheet)
     {
-        var sheet = _start.Art.Result; // a painting failure surfaces here, with its own message
         _atlas = new AtlasTextures(GraphicsDevice, sheet);
-        _fonts = new GameFonts(File.ReadAllBytes(_start.Faces.RegularPath), File.ReadAllBytes(_start.Faces.BoldPath));
-        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _start.Faces, Console.Error.WriteLine);
+        _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
+        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _faces, Console.Error.WriteLine);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();
-        _start.BuildScene(_world);
+        _buildScene(_world);
         _sceneBuilt = true;
     }
 
@@ -188,9 +218,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         else
         {
             _renderer.Draw(device, _world);
+            if (!_firstTableFrameLogged)
+            {
+                _firstTableFrameLogged = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
+            }
         }
 
-        if (_start.Options.ScreenshotPath is { } path && !_screenshotTaken && _sceneBuilt && _world.UnscaledTime >= _start.Options.ScreenshotAfterSeconds)
+        if (_options.ScreenshotPath is { } path && !_screenshotTaken && _sceneBuilt && _world.UnscaledTime >= _options.ScreenshotAfterSeconds)
         {
             _screenshotTaken = true;
             Screenshot.SaveBackBuffer(device, path);
@@ -221,12 +257,13 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         if (_sceneBuilt) _world.NotifyApplicationQuit();
         var bounds = Window.ClientBounds;
         if (bounds.Width >= WindowPlacement.MinWidth && bounds.Height >= WindowPlacement.MinHeight)
-            new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height).Save(_start.DataFolder);
+            new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height).Save(_dataFolder);
         base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
+        foreach (var registration in _signals) registration.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();

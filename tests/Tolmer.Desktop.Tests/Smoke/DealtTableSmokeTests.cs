@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using StbImageSharp;
 using Tolmer.Desktop.Startup;
+using Tolmer.Engine.Prefs;
+using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 
 namespace Tolmer.Desktop.Tests.Smoke;
@@ -19,6 +21,11 @@ public sealed class DealtTableSmokeTests : IDisposable
     [DisplayFact]
     public void A_dealt_table_shows_face_up_top_cards_and_the_bonus_card()
     {
+        // A returning player: the privacy question was answered before, so nothing covers the table.
+        var options = new PlainFileStore(Path.Combine(_dir, "options.prefs"));
+        options.SetInt(GdprConsent.ConsentKey, 0);
+        options.Save();
+
         string png = Path.Combine(_dir, "table.png");
         var image = Capture(png, afterSeconds: 3);
 
@@ -27,6 +34,12 @@ public sealed class DealtTableSmokeTests : IDisposable
 
         var toPixel = WorldToPixel(image);
         var background = MeanColour(image, toPixel(new Vector2(1.26f, 2f)), 3);
+        // Nothing dims the table: the light day background shows below the piles and between them.
+        foreach (var open in new[] { new Vector2(0f, -6.2f), new Vector2(1.26f, 2f) })
+        {
+            var (r, g, b) = MeanColour(image, toPixel(open), 3);
+            Assert.True(0.3 * r + 0.59 * g + 0.11 * b > 180, $"the table is covered or dimmed at {open} ({r:0}, {g:0}, {b:0})");
+        }
         for (int pile = 0; pile < 9; pile++)
         {
             var at = TableLayout.PilePositions[pile];
@@ -35,6 +48,8 @@ public sealed class DealtTableSmokeTests : IDisposable
             var (x1, y1) = toPixel(at + new Vector2(0.45f, -1.2f));
             double ink = FractionUnlike(image, x0, y0, x1, y1, background, threshold: 90);
             Assert.True(ink > 0.08, $"pile {pile}: no face-up card marks where its top card lies ({ink:P0} of the region)");
+            double paper = FractionLike(image, x0, y0, x1, y1, (248, 245, 238), tolerance: 36);
+            Assert.True(paper > 0.15, $"pile {pile}: no face-up card paper where its top card lies ({paper:P0} of the region)");
         }
         var bonus = new Vector2(TableLayout.BonusCardPosition.X, TableLayout.BonusCardPosition.Y);
         var (bx0, by0) = toPixel(bonus + new Vector2(-0.5f, 0.8f));
@@ -106,6 +121,9 @@ public sealed class DealtTableSmokeTests : IDisposable
             }
         return n == 0 ? 0 : unlike / (double)n;
     }
+
+    private static double FractionLike(ImageResult img, int x0, int y0, int x1, int y1, (double R, double G, double B) colour, double tolerance) =>
+        1 - FractionUnlike(img, x0, y0, x1, y1, colour, tolerance);
 
     private static double LuminanceSpread(ImageResult img, int x0, int y0, int x1, int y1)
     {
