@@ -28,15 +28,14 @@ public sealed partial class VantorManager
         SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f, gameIsReady);
         playDealCardSoundIn(2.1f);
 
-        Deck.Initialize();
-        Deck.Reset();
-        Deck.Shuffle(DealSeed());
+        Deck.StartDeal(DealSeed());
 
+        // Due sequences resume in the order they were started, so starting them in dealing order
+        // keeps the order in which cards leave the deck (and the bonus card last) even when one
+        // long frame covers several of them: a seed deals the same table at any frame rate.
         int factor = modeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
-        dealCardToPileIn(DealPlan.BonusDelay(factor), bonusCard, true, CardDef.BonusRow);
-        foreach (var step in DealPlan.Steps(factor))
-            dealCardToPileIn(step.Delay, piles[step.Pile], step.FaceUp, step.Row);
-
+        foreach (var step in DealPlan.Cards(factor))
+            dealCardToPileIn(step.Delay, step.IsBonus ? bonusCard : piles[step.Pile], step.FaceUp, step.Row);
     }
 
     private int DealSeed() => modeName switch
@@ -56,14 +55,9 @@ public sealed partial class VantorManager
             if (faceUp) playSND_DealFaceUp();
             else playSND_DealFaceDn();
         }
-        var card = Deck.Pop();
-        if (card == null)
-        {
-            Deck.Reset();
-            Deck.Shuffle(modeName is SingleSeededModeName or DoubleSeededModeName ? seed : CardDeck.TimeSeed);
-            card = Deck.Pop();
-            if (card == null) return;
-        }
+        // An empty deck is refilled and reshuffled inside; nothing is dealt only if even that fails.
+        var card = Deck.DealNext();
+        if (card == null) return;
         var start = doingIntroTutorial ? pile.Owner.Position : table.TransformPoint(TableLayout.DealPoint);
         dealCardDefToPile(pile, faceUp, row, card, start);
     }
@@ -134,6 +128,9 @@ public sealed partial class VantorManager
     private void ResetForClear()
     {
         _tableGeneration++;
+        // A check still pending from the last move would judge the emptied or half-dealt table
+        // and end a game that has not begun; the new deal's bonus card asks for its own check.
+        haventUpdatedHandCheck = false;
         showScore = 0;
         gameReady = false;
         lastTrashedCard = -1;
