@@ -170,6 +170,8 @@ public sealed class CardInfo : PointerHandler
         selected = false;
         def.Pile = trash.Owner.Name;
         Owner.SetParent(trash.Owner, keepWorldPosition: true);
+        // A trashed card answers no touch: a press on the heap belongs to the trash (the fan-out).
+        if (Owner.GetComponent<TouchArea>() is { } area) area.Enabled = false;
         cardArt.updateSortingLayer(trash.cards.Count + 100);
         Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
         if (flipOnDiscard) hide();

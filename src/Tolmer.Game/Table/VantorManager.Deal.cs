@@ -25,8 +25,11 @@ public sealed partial class VantorManager
 
         SlideTrashIcon(trashReusable, TableLayout.TrashInPosition, 2f);
         playDealCardSoundIn(2f);
-        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f, gameIsReady);
+        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f);
         playDealCardSoundIn(2.1f);
+        // When the trash icon's slide ends; timed on its own, since a trash made before then
+        // stops the slide.
+        AfterOnThisTable(2.1f + TrashSlideSeconds, gameIsReady);
 
         Deck.StartDeal(DealSeed());
 
@@ -96,8 +99,9 @@ public sealed partial class VantorManager
             haventUpdatedHandCheck = true;
             After(2f, seams.tutorial.afterBonusCardLanded);
         }
-        else
+        else if (pile != trashPile)
         {
+            // Cards laid straight onto the trash (a saved table) leave a press on it to the trash.
             TableScene.AddCardTouchArea(card);
         }
 
