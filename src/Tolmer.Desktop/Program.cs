@@ -40,7 +40,7 @@ public static class Program
         // Painting the art takes a few hundred milliseconds on all cores: it runs while the window opens.
         var art = Task.Run(() => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath)));
         var sounds = Task.Run(SoundBank.SynthesizeAll);
-        var services = GameComposition.FileServices(dataFolder);
+        var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world => GameComposition.Build(world, services)));
         window.Run();
         return 0;

@@ -9,6 +9,7 @@ using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Consent;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Ui;
@@ -127,7 +128,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         var sheet = _start.Art.Result; // a painting failure surfaces here, with its own message
         _atlas = new AtlasTextures(GraphicsDevice, sheet);
         _fonts = new GameFonts(File.ReadAllBytes(_start.Faces.RegularPath), File.ReadAllBytes(_start.Faces.BoldPath));
-        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
+        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _start.Faces, Console.Error.WriteLine);
+        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();

@@ -1,5 +1,6 @@
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;
+using Tolmer.Game.Consent;
 
 namespace Tolmer.Game;
 
@@ -12,4 +13,7 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
     /// <summary>In-memory stores and the system clock: for tests and headless runs.</summary>
     public static GameServices InMemory(IClock? clock = null) =>
         new(new InMemoryPreferenceStore(), new InMemoryPreferenceStore(), clock ?? SystemClock.Instance);
+
+    /// <summary>The consent service's ports; null: no consent service and no popup (headless runs).</summary>
+    public ConsentServices? Consent { get; init; }
 }

@@ -1,4 +1,5 @@
 using Tolmer.Engine;
+using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
 
@@ -33,6 +34,8 @@ public sealed class TolmerGame
             if (!world.Resources.HasSound(clip)) world.Resources.RegisterSound(clip);
 
         var random = new SeededRandom(0);
+        // The consent service starts asking before the first scene exists.
+        if (services.Consent is { } consent) ConsentStartup.Install(world, services.PlainPrefs, consent, Util.GameLog.Factory);
         var table = TableScene.Build(world);
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
@@ -43,6 +46,8 @@ public sealed class TolmerGame
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
         table.Deck = new DeckStandard(random, services.Clock);
         table.startUp();
+        // No menu yet, so no privacy button for the callback to reveal.
+        if (services.Consent is not null) GdprConsentPopupWindow.ShowIfRequired(null);
         return new TolmerGame(world, services, table, random);
     }
 

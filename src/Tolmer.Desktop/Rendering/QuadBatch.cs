@@ -39,6 +39,12 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// False: build every batch but hand nothing to the GL driver. The frame benchmark uses it to
+    /// tell our own work from a software driver's rasterizing.
+    /// </summary>
+    public bool SubmitToDevice { get; set; } = true;
+
     /// <summary>Quads drawn since <see cref="Begin"/>.</summary>
     public int QuadCount { get; private set; }
 
@@ -76,6 +82,12 @@ internal sealed class QuadBatch : IDisposable
     private void Flush()
     {
         if (_quads == 0 || _texture is null) return;
+        if (!SubmitToDevice)
+        {
+            DrawCalls++;
+            _quads = 0;
+            return;
+        }
         _device.BlendState = BlendState.AlphaBlend; // premultiplied colours
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;

@@ -28,16 +28,28 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GameFonts _fonts;
     private readonly RichTextLayoutCache _layouts;
     private readonly GlyphSink _glyphs;
-    private DrawItem[] _items = new DrawItem[1024];
+    private Renderer[] _items = new Renderer[1024];
+    private ulong[] _keys = new ulong[1024];
     private int _count;
+    // Labels that name a font (a script the game's font lacks) are measured and drawn with that one.
+    private readonly Dictionary<string, (GameFonts Fonts, RichTextLayoutCache Layouts)> _namedFonts = new(StringComparer.Ordinal);
 
-    public SceneRenderer(GraphicsDevice device, AtlasTextures atlas, GameFonts fonts)
+    public SceneRenderer(GraphicsDevice device, AtlasTextures atlas, GameFonts fonts, IReadOnlyDictionary<string, GameFonts>? namedFonts = null)
     {
         _batch = new QuadBatch(device);
         _atlas = atlas;
         _fonts = fonts;
         _layouts = new RichTextLayoutCache(fonts, capacity: 1024);
         _glyphs = new GlyphSink(device, _batch);
+        foreach (var (name, named) in namedFonts ?? new Dictionary<string, GameFonts>())
+            _namedFonts[name] = (named, new RichTextLayoutCache(named, capacity: 64));
+    }
+
+    /// <summary>See <see cref="QuadBatch.SubmitToDevice"/>.</summary>
+    public bool SubmitToDevice
+    {
+        get => _batch.SubmitToDevice;
+        set => _batch.SubmitToDevice = value;
     }
 
     public int LastDrawCalls { get; private set; }
@@ -48,25 +60,32 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = world.MainCamera;
         var screen = world.ScreenSize;
-        device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
-        device.Clear(XnaColor.Black);
+        if (SubmitToDevice)
+        {
+            device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
+            device.Clear(XnaColor.Black);
+        }
         if (camera is null) return;
 
         var (origin, size) = camera.Viewport(screen);
-        device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
-        var bg = camera.Background;
-        device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        if (SubmitToDevice)
+        {
+            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+            var bg = camera.Background;
+            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        }
         float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
 
         Collect(world);
-        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+        // Sorting primitive keys (not items with a comparer) keeps the frame free of allocations.
+        Array.Sort(_keys, _items, 0, _count);
 
         _batch.Begin(ToXna(camera.ViewProjection(screen)));
         for (int i = 0; i < _count; i++)
         {
             var item = _items[i];
-            if (item.Renderer is SpriteRenderer sprite) DrawSprite(world, sprite);
-            else if (item.Renderer is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
+            if (item is SpriteRenderer sprite) DrawSprite(world, sprite);
+            else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
         }
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
@@ -86,8 +105,13 @@ internal sealed class SceneRenderer : IDisposable
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is not Renderer r || !r.Enabled || r.Color.A <= 0f) continue;
-                if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-                _items[_count] = new DrawItem(r, r.SortingLayer, r.Order, obj.Position.Z, _count);
+                if (_count == _items.Length)
+                {
+                    Array.Resize(ref _items, _items.Length * 2);
+                    Array.Resize(ref _keys, _keys.Length * 2);
+                }
+                _items[_count] = r;
+                _keys[_count] = DrawKey(r.SortingLayer, r.Order, obj.Position.Z, _count);
                 _count++;
             }
         }
@@ -128,7 +152,8 @@ internal sealed class SceneRenderer : IDisposable
         var m = label.Owner.WorldMatrix;
         if (m.M11 * m.M22 - m.M12 * m.M21 <= 0f) return;
         float maxWidth = label.Wraps ? label.BoxWidth : float.PositiveInfinity;
-        var layout = _layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
+        var (fonts, layouts) = label.FontName is { } name && _namedFonts.TryGetValue(name, out var named) ? named : (_fonts, _layouts);
+        var layout = layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
 
         // The block sits on the object by its alignment, and is centred on it vertically.
         float left = label.Alignment switch
@@ -155,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
                 switch (placed.Run.Kind)
                 {
                     case RichRunKind.Text when placed.Text.Length > 0:
-                        DrawRunText(m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
+                        DrawRunText(fonts, m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
                         if (style.Strikethrough) DrawStrike(m, x, baseline, placed, colour);
                         break;
                     case RichRunKind.Sprite:
@@ -166,16 +191,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRunText(in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
+    private void DrawRunText(GameFonts fonts, in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
     {
         // Rasterize at the size the text has on screen (whole pixels, so sizes are reused) for crisp glyphs.
         float pixelSize = MathF.Max(6f, MathF.Round(placed.Size * pixelsPerUnit));
         float unitsPerPixel = placed.Size / pixelSize;
-        float lineTop = baseline + _fonts.Ascent(placed.Size);
+        float lineTop = baseline + fonts.Ascent(placed.Size);
         // Glyph space (pixels, y down, origin at the run's top left) to the label's space, then to the world.
         var glyphToLabel = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f) * Matrix4x4.CreateTranslation(x, lineTop, 0f);
         _glyphs.Transform = glyphToLabel * m;
-        var font = _fonts.Get(bold, pixelSize);
+        var font = fonts.Get(bold, pixelSize);
         font.DrawText(_glyphs, placed.Text, XnaVector2.Zero, Premultiply(colour));
     }
 
@@ -211,19 +236,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose() => _batch.Dispose();
 
-    private readonly record struct DrawItem(Renderer Renderer, int Layer, int Order, float Depth, int Sequence);
-
-    private sealed class DrawOrder : IComparer<DrawItem>
+    /// <summary>
+    /// The drawing order as one number: sorting layer, then order, then depth (farther first, to
+    /// 1/100 of a unit), then the order of collection, so equal items keep the scene's order.
+    /// </summary>
+    internal static ulong DrawKey(int layer, int order, float z, int sequence)
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Nearer the camera (smaller z) draws later, on top.
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        ulong l = (ulong)Math.Clamp(layer + 128, 0, 255);
+        ulong o = (ulong)Math.Clamp(order + 32768, 0, 65535);
+        ulong d = (ulong)(0x7FFFFF - Math.Clamp((int)MathF.Round(z * 100f), -0x800000, 0x7FFFFF));
+        ulong q = (ulong)Math.Min(sequence, 0xFFFF);
+        return l << 56 | o << 40 | d << 16 | q;
     }
 }

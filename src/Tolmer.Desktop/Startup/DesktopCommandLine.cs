@@ -39,10 +39,11 @@ public static class DesktopCommandLine
         };
 
         var backend = BackendStartup.CreateOption();
+        var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, backend,
+            dataDir, font, screenshot, after, backend, locale,
         };
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -51,6 +52,7 @@ public static class DesktopCommandLine
             ScreenshotPath = parse.GetValue(screenshot),
             ScreenshotAfterSeconds = parse.GetValue(after),
             BackendUrl = parse.GetValue(backend),
+            Locale = parse.GetValue(locale),
         }));
         return root;
     }

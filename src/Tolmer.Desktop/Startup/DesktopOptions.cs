@@ -16,4 +16,7 @@ public sealed record DesktopOptions
 
     /// <summary>Leaderboard server address from --backend; null = TOLMER_BACKEND or the in-process server.</summary>
     public string? BackendUrl { get; init; }
+
+    /// <summary>Language code from --locale; null = the system's language.</summary>
+    public string? Locale { get; init; }
 }

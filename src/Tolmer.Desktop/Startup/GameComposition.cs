@@ -4,6 +4,7 @@ using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;
 using Tolmer.Game;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Table;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
 
@@ -20,7 +21,8 @@ internal static class GameComposition
         new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), StoreSecret.LoadOrCreate(dataFolder)),
         SystemClock.Instance);
 
-    public static TolmerGame Build(World world, GameServices services)
+    /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
+    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName)
     {
         world.MakeCurrent();
         var cameraObject = world.CreateObject("Main Camera");
@@ -35,7 +37,7 @@ internal static class GameComposition
 
         var game = TolmerGame.Create(world, services);
         AddKeyboardPlay(world, game);
-        game.StartDefaultGame();
+        game.EnterMode(mode);
         return game;
     }
 

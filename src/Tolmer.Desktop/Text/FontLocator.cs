@@ -91,7 +91,7 @@ public static class FontLocator
         }
     }
 
-    private static IEnumerable<string> FontFolders()
+    internal static IEnumerable<string> FontFolders()
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
@@ -116,7 +116,7 @@ public static class FontLocator
         }
     }
 
-    private static string? FindFile(string folder, string fileName)
+    internal static string? FindFile(string folder, string fileName)
     {
         try
         {

@@ -19,14 +19,27 @@ internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
     private readonly DynamicSpriteFont _measureBold;
     private readonly float _ascentRatio;
     private readonly float _lineRatio;
+    private readonly float _sizeScale = 1f;
 
-    public GameFonts(byte[] regular, byte[] bold)
+    public GameFonts(byte[] regular, byte[] bold) : this(regular, bold, sizedLike: null, [])
+    {
+    }
+
+    /// <param name="sizedLike">a face whose em this one is drawn at (FontStashSharp sizes faces by their
+    /// full height, so a face with tall marks, such as a Thai one, would otherwise look small beside it)</param>
+    /// <param name="fallbacks">faces for characters the main one lacks, tried in order</param>
+    public GameFonts(byte[] regular, byte[] bold, byte[]? sizedLike, params byte[][] fallbacks)
     {
         var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
         _regular = new FontSystem(settings);
         _regular.AddFont(regular);
         _bold = new FontSystem(settings);
         _bold.AddFont(bold);
+        foreach (var fallback in fallbacks)
+        {
+            _regular.AddFont(fallback);
+            _bold.AddFont(fallback);
+        }
         _measureRegular = _regular.GetFont(MeasureSize);
         _measureBold = _bold.GetFont(MeasureSize);
 
@@ -37,20 +50,29 @@ internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
         float height = ascent - descent;
         _ascentRatio = ascent / height;
         _lineRatio = (height + lineGap) / height;
+        if (sizedLike is not null) _sizeScale = HeightInEms(regular) / HeightInEms(sizedLike);
     }
 
-    public DynamicSpriteFont Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);
+    private static float HeightInEms(byte[] face)
+    {
+        var info = StbTrueType.CreateFont(face, 0) ?? throw new InvalidDataException("the font file could not be read");
+        int ascent, descent, lineGap;
+        StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
+        return (ascent - descent) * StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
+    }
+
+    public DynamicSpriteFont Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize * _sizeScale);
 
     public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
         if (text.IsEmpty) return 0f;
         var font = bold ? _measureBold : _measureRegular;
-        return font.MeasureString(text.ToString()).X * size / MeasureSize;
+        return font.MeasureString(text.ToString()).X * size * _sizeScale / MeasureSize;
     }
 
-    public float LineHeight(float size) => size * _lineRatio;
+    public float LineHeight(float size) => size * _sizeScale * _lineRatio;
 
-    public float Ascent(float size) => size * _ascentRatio;
+    public float Ascent(float size) => size * _sizeScale * _ascentRatio;
 
     public void Dispose()
     {

@@ -21,4 +21,7 @@ public sealed class TextLabel : Renderer
     public float BoxWidth { get; set; }
 
     public bool Wraps => BoxWidth > 0f;
+
+    /// <summary>Font family to draw with instead of the game's own, for scripts it lacks (Thai); null: the game's font.</summary>
+    public string? FontName { get; set; }
 }

@@ -9,29 +9,19 @@ public sealed class GeneratedArt
 {
     public GeneratedArt()
     {
-        try
-        {
-            var faces = FontLocator.Locate(null);
-            Sheet = ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath));
-        }
-        catch (FileNotFoundException e)
-        {
-            SkipReason = e.Message;
-        }
+        if (FontAvailability.SkipReason is null) Sheet = ArtGenerator.Generate(File.ReadAllBytes(FontLocator.Locate(null).BoldPath));
     }
 
     internal SpriteSheet? Sheet { get; }
-    public string? SkipReason { get; }
 }
 
 public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
 {
-    private SpriteSheet Sheet => art.Sheet ?? throw new InvalidOperationException(art.SkipReason);
+    private SpriteSheet Sheet => art.Sheet!;
 
-    [Fact]
+    [FontFact]
     public void Every_named_sprite_is_painted_and_not_empty()
     {
-        SkipTest.If(art.Sheet is null, art.SkipReason ?? "");
         var missing = CardArtNames.All().Where(n => !Sheet.Frames.ContainsKey(n)).ToList();
         Assert.Empty(missing);
         foreach (var name in CardArtNames.All())
@@ -40,10 +30,9 @@ public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
         }
     }
 
-    [Fact]
+    [FontFact]
     public void Every_card_back_is_clearly_different_from_every_other()
     {
-        SkipTest.If(art.Sheet is null, art.SkipReason ?? "");
         var signatures = Enumerable.Range(0, CardArtNames.BackCount).Select(b => Signature(CardArtNames.Back(b))).ToList();
         for (int a = 0; a < signatures.Count; a++)
         {
@@ -55,13 +44,12 @@ public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
         }
     }
 
-    [Theory]
+    [FontTheory]
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(9)]
     public void Pattern_tiles_join_without_a_seam_and_invert_for_night(int pattern)
     {
-        SkipTest.If(art.Sheet is null, art.SkipReason ?? "");
         var day = Sheet.Frames[CardArtNames.Pattern(pattern)];
         var night = Sheet.Frames[CardArtNames.PatternInverted(pattern)];
         // The last column must continue into the first as smoothly as any two neighbouring columns.
@@ -75,10 +63,9 @@ public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
         Assert.InRange(b + bi, 254, 256);
     }
 
-    [Fact]
+    [FontFact]
     public void Day_and_night_backings_are_light_and_dark()
     {
-        SkipTest.If(art.Sheet is null, art.SkipReason ?? "");
         var day = Sheet.Frames[CardArtNames.FrontDay];
         var night = Sheet.Frames[CardArtNames.FrontNight];
         Assert.True(Px(day, day.Width / 2, day.Height / 2).R > 220);

@@ -1,0 +1,22 @@
+using Tolmer.Desktop.Platform;
+using Tolmer.Game.Consent;
+using Tolmer.Game.Services;
+using Tolmer.Game.Util;
+
+namespace Tolmer.Desktop.Startup;
+
+/// <summary>The consent service's ports on the desktop: the publisher's pages come from the game's server.</summary>
+internal static class ConsentWiring
+{
+    /// <summary>The privacy policy, relative to the server's address.</summary>
+    public const string PrivacyPolicyPath = "privacy/";
+
+    private static readonly HttpClient Http = new();
+
+    public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress) => new(
+        new HttpWebService(Http),
+        serverAddress,
+        new SystemLocale(localeOverride),
+        new SystemBrowser(GameLog.For<SystemBrowser>()),
+        () => serverAddress.IsCompletedSuccessfully && serverAddress.Result is { } server ? new Uri(server, PrivacyPolicyPath) : null);
+}

@@ -1,0 +1,48 @@
+using Tolmer.Desktop.Text;
+
+namespace Tolmer.Desktop.Tests;
+
+/// <summary>A test that draws real frames: skipped, saying why, when there is no display to draw on.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: this test draws real frames and needs a display (run it under xvfb-run -a)";
+    }
+}
+
+/// <summary>Tests that paint with a system font: skipped, saying why, when the machine has none.</summary>
+public static class FontAvailability
+{
+    public static readonly string? SkipReason = Find();
+
+    private static string? Find()
+    {
+        try
+        {
+            FontLocator.Locate(null);
+            return null;
+        }
+        catch (FileNotFoundException e)
+        {
+            return e.Message;
+        }
+    }
+}
+
+public sealed class FontFactAttribute : FactAttribute
+{
+    public FontFactAttribute()
+    {
+        if (FontAvailability.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+public sealed class FontTheoryAttribute : TheoryAttribute
+{
+    public FontTheoryAttribute()
+    {
+        if (FontAvailability.SkipReason is { } reason) Skip = reason;
+    }
+}
