@@ -16,14 +16,19 @@ public interface ITableTutorial
 {
     /// <summary>The post-trash step, 0.1 s after a trash, unless "doneTutorialTrashPost" is set.</summary>
     void showTrashPost();
-    /// <summary>2 s after the bonus card lands: the first-game check, then the bonus, trash and jackpot indicators.</summary>
-    void afterBonusCardLanded();
+    /// <summary>2 s after the bonus card lands: the first-game and Fifteens explanation cards.</summary>
+    void checkToShowFirstTutorial();
+    /// <summary>An indicator (a bobbing arrow) switched on after a deal while its tutorial is not done.</summary>
+    void showIndicator(TutorialIndicator indicator);
     /// <summary>Cards remain in one pile group only: the piles-clear step.</summary>
     void showPilesClear();
     /// <summary>A paying row clear in Vegas pulses the jackpot indicator while its tutorial is not done.</summary>
     void pulseJackpotIndicator();
     bool showingTutorial { get; }
 }
+
+/// <summary>The arrows that point at the bonus suit, the trash and the jackpot until their cards are seen.</summary>
+public enum TutorialIndicator { Bonus, Trash, Jackpot }
 
 /// <summary>The Vegas and True Grit bank, wagers and cash multiplier.</summary>
 public interface IVegasController
@@ -109,7 +114,8 @@ public sealed class TableSeams
     private sealed class NoTutorial : ITableTutorial
     {
         public void showTrashPost() { }
-        public void afterBonusCardLanded() { }
+        public void checkToShowFirstTutorial() { }
+        public void showIndicator(TutorialIndicator indicator) { }
         public void showPilesClear() { }
         public void pulseJackpotIndicator() { }
         public bool showingTutorial => false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.State;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;
@@ -97,7 +98,7 @@ public sealed partial class VantorManager
             }
             lastActionTime = Now;
             haventUpdatedHandCheck = true;
-            After(2f, seams.tutorial.afterBonusCardLanded);
+            ScheduleTutorialsAfterDeal();
         }
         else if (pile != trashPile)
         {
@@ -142,5 +143,21 @@ public sealed partial class VantorManager
         scoredA2 = scoredA3 = scoredA45 = false;
         time = -1;
         gameOverManager.hide();
+    }
+
+    /// <summary>
+    /// Once the bonus card lies: the first-game check after 2 s, and the indicators whose cards
+    /// have not been seen (the jackpot only where there is one).
+    /// </summary>
+    private void ScheduleTutorialsAfterDeal()
+    {
+        var tutorial = seams.tutorial;
+        AfterOnThisTable(2f, tutorial.checkToShowFirstTutorial);
+        if (PrefKeys.DoneTutorialBonus.Read(prefKeys) == 0)
+            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Bonus));
+        if (PrefKeys.DoneTutorialTrash.Read(prefKeys) == 0)
+            AfterOnThisTable(2.4f, () => tutorial.showIndicator(TutorialIndicator.Trash));
+        if (IsMoneyMode && PrefKeys.DoneTutorialVegasJackpot.Read(prefKeys) == 0)
+            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Jackpot));
     }
 }
