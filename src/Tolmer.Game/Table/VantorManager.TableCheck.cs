@@ -3,6 +3,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -110,7 +111,8 @@ public sealed partial class VantorManager
                 return;
             }
             seams.savedGame.clearVegasState();
-            protectedPrefs.SetInt("vegasStateTotalSavings_vegas", 500);
+            var bank = PrefKeys.VegasStateTotalSavings.For(VegasModeName);
+            bank.Write(prefKeys, bank.Default);
             tryAgain();
             return;
         }

@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -37,11 +38,8 @@ public sealed partial class VantorManager
         numTrashes++;
         ditchesRemaining--;
 
-        if (plainPrefs.GetInt("executedTutorialTrash", 0) == 0)
-        {
-            plainPrefs.SetInt("executedTutorialTrash", 1);
-        }
-        if (plainPrefs.GetInt("doneTutorialTrashPost", 0) == 0)
+        if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
+        if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
             After(0.1f, seams.tutorial.showTrashPost);
 
         var spent = ditchesRemaining == 1 ? trashReusable : trash;

@@ -2,6 +2,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -61,8 +62,8 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         cameraOnGame = false;
         gameReady = false;
         paused = true;
-        nightMode = plainPrefs.GetInt("nightMode", 0) == 1;
-        cardBGPattern = nightMode ? protectedPrefs.GetInt("cardBackgroundNight", 9) : protectedPrefs.GetInt("cardBackground", 0);
+        nightMode = PrefKeys.NightMode.Read(prefKeys) == 1;
+        cardBGPattern = (nightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Read(prefKeys);
         doingIntroTutorial = false;
     }
 
