@@ -139,6 +139,10 @@ public class CardDeck
 /// <summary>The 52-card deck.</summary>
 public sealed class DeckStandard(SeededRandom random, IClock clock) : CardDeck(random, clock)
 {
+    /// <summary>Card geometry for the card art; the deal does not read it.</summary>
+    public CardAtlas Atlas { get; init; } = CardAtlas.Default;
+    public CardStock Stock { get; init; } = CardStock.Default;
+
     public override void Initialize() =>
         m_itemList = CreateStandardSequence().Select(c => new DeckItem { Card = c }).ToArray();
 }
@@ -148,11 +152,13 @@ public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(ran
 {
     private static readonly ILogger Log = GameLog.For<DeckDouble>();
 
-    public string AtlasName { get; init; } = "cards";
+    /// <summary>Card geometry for the card art; the deal only logs the atlas's name.</summary>
+    public CardAtlas Atlas { get; init; } = CardAtlas.Default;
+    public CardStock Stock { get; init; } = CardStock.Default;
 
     public override void Initialize()
     {
-        Log.LogInformation("Atlas = {Atlas}", AtlasName);
+        Log.LogInformation("Atlas = {Atlas}", Atlas.Name);
         m_itemList = CreateStandardSequence().Concat(CreateStandardSequence())
             .Select(c => new DeckItem { Card = c }).ToArray();
     }

@@ -70,6 +70,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// <summary>First-frame set-up: piles in place, the scoring hand, the payout table and the search.</summary>
     public void init()
     {
+        LoadSounds();
         for (int i = 0; i < piles.Length; i++)
         {
             var p = TableLayout.PilePositions[i];
@@ -81,6 +82,13 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         bestHandFinder = new BestHandFinder(World, random);
         haventUpdatedHandCheck = false;
         Array.Clear(topCards);
+    }
+
+    /// <summary>The table's sound table: every clip is known by name from the first frame on (a host may have loaded them already).</summary>
+    private void LoadSounds()
+    {
+        foreach (var clip in Sounds.All)
+            if (!World.Resources.HasSound(clip)) World.Resources.RegisterSound(clip);
     }
 
     /// <summary>A mode entered before the first frame still finds the table set up.</summary>
