@@ -40,6 +40,10 @@ public sealed partial class VantorManager
         int factor = modeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
         foreach (var step in DealPlan.Cards(factor))
             dealCardToPileIn(step.Delay, step.IsBonus ? bonusCard : piles[step.Pile], step.FaceUp, step.Row);
+
+        // The guided first game starts with the camera left of the table and brings it over.
+        if (doingIntroTutorial && seams.camera is { } menus)
+            World.Tweens.MoveLocalX(menus.cameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
     }
 
     private int DealSeed() => modeName switch

@@ -6,17 +6,6 @@ namespace Tolmer.Game.Tests.Table;
 /// <summary>What the bonus card's arrival sets going for the tutorial.</summary>
 public class DealFollowUpTests
 {
-    private sealed class RecordingTutorial(TableFixture f) : ITableTutorial
-    {
-        public List<(string What, float At)> Calls { get; } = [];
-        public void showTrashPost() { }
-        public void checkToShowFirstTutorial() => Calls.Add(("first", f.Host.Time));
-        public void showIndicator(TutorialIndicator indicator) => Calls.Add((indicator.ToString(), f.Host.Time));
-        public void showPilesClear() { }
-        public void pulseJackpotIndicator() { }
-        public bool showingTutorial => false;
-    }
-
     [Theory]
     [InlineData(VantorManager.SingleModeName, "", "first@2.0 Bonus@2.2 Trash@2.4")]
     [InlineData(VantorManager.SingleModeName, "bonus", "first@2.0 Trash@2.4")]
@@ -27,7 +16,7 @@ public class DealFollowUpTests
     public void TheBonusCardStartsTheFirstGameCheckAndTheIndicatorsNotYetDone(string mode, string done, string expected)
     {
         var f = new TableFixture(frameSeconds: 0.005f).Dealt();
-        var tutorial = new RecordingTutorial(f);
+        var tutorial = new RecordingTutorial(() => f.Host.Time);
         f.Vm.seams.tutorial = tutorial;
         var keys = f.Vm.stores.Keys;
         foreach (var flag in done.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -53,10 +42,10 @@ public class DealFollowUpTests
     public void AFirstDealOfASessionSchedulesThemToo()
     {
         var f = new TableFixture();
-        var tutorial = new RecordingTutorial(f);
+        var tutorial = new RecordingTutorial(() => f.Host.Time);
         f.Vm.seams.tutorial = tutorial;
         f.Game.EnterMode(VantorManager.SingleModeName);
         f.Host.Advance(4f);
-        Assert.Equal(["first", "Bonus", "Trash"], tutorial.Calls.Select(c => c.What));
+        Assert.Equal(["first", "Bonus", "Trash"], tutorial.Calls.Select(c => c.What).Where(w => w != "readFlags"));
     }
 }
