@@ -10,5 +10,5 @@ namespace Tolmer.Game.Consent;
 public sealed record FontOverride(string LanguageCode, string Font)
 {
     public bool Covers(string languageCode) =>
-        LanguageCode.Replace(" ", "").Replace("\t", "").Split(',').Contains(languageCode, StringComparer.Ordinal);
+        new string(LanguageCode.Where(c => !char.IsWhiteSpace(c)).ToArray()).Split(',').Contains(languageCode, StringComparer.Ordinal);
 }

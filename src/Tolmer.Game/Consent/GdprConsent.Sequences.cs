@@ -26,11 +26,18 @@ public sealed partial class GdprConsent
         if (DebugMode) logger.LogInformation("[GDPR] Initialization complete");
     }
 
-    /// <summary>Asks the web service, waiting frame by frame (at most the request's 5 s) for the answer.</summary>
+    /// <summary>
+    /// Asks the web service, waiting frame by frame: for a server that starts beside the game at
+    /// most <see cref="ServiceStartLimit"/> of real time, then at most the request's 5 s.
+    /// </summary>
     public IEnumerator UpdateApplicableStatus(SceneObject host)
     {
         try
         {
+            if (DebugMode) logger.LogInformation("[GDPR] Updating IsApplicable using isgdpr webservice...");
+            float giveUpAt = host.World.UnscaledTime + (float)ServiceStartLimit.TotalSeconds;
+            while (!serviceBase.IsCompleted && host.World.UnscaledTime < giveUpAt) yield return Wait.NextFrame;
+
             var request = SendApplicabilityRequest();
             while (!request.IsCompleted) yield return Wait.NextFrame;
             CompleteApplicabilityRequest(request);

@@ -13,8 +13,11 @@ public sealed partial class GdprConsent
 {
     public const string ConsentKey = "Gdpr.IsGdprConsentGiven";
     public const string IsApplicableKey = "Gdpr.IsGdprApplicable";
-    public const string ApplicabilityPath = "/isgdpr";
+    /// <summary>Relative, so that a service behind a path prefix (https://host/tolmer/) is asked under it.</summary>
+    public const string ApplicabilityPath = "isgdpr";
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>How long the request waits for a server that starts beside the game before it counts as failed.</summary>
+    public static readonly TimeSpan ServiceStartLimit = TimeSpan.FromSeconds(30);
 
     private const string NotInitializedMessage = "[GDPR] Cannot check consent until after initialization is complete";
 
@@ -79,16 +82,20 @@ public sealed partial class GdprConsent
     /// <summary>Sends the one applicability request of this device.</summary>
     private Task<WebResult> SendApplicabilityRequest()
     {
-        if (DebugMode) logger.LogInformation("[GDPR] Updating IsApplicable using isgdpr webservice...");
-        return serviceBase.IsCompletedSuccessfully && serviceBase.Result is { } known
-            ? Get(known)
-            : WhenKnownAsync();
-
-        Task<WebResult> Get(Uri baseAddress) => webService.GetTextAsync(new Uri(baseAddress, ApplicabilityPath), RequestTimeout);
-
-        async Task<WebResult> WhenKnownAsync() => await serviceBase.ConfigureAwait(false) is { } baseAddress
-            ? await Get(baseAddress).ConfigureAwait(false)
-            : WebResult.Failed("the publisher's web service is not available");
+        if (!serviceBase.IsCompleted)
+            return Task.FromResult(WebResult.Failed($"the publisher's web service did not come up within {ServiceStartLimit.TotalSeconds:0} s"));
+        if (!serviceBase.IsCompletedSuccessfully || serviceBase.Result is not { } baseAddress)
+            return Task.FromResult(WebResult.Failed("the publisher's web service is not available"));
+        try
+        {
+            return webService.GetTextAsync(new Uri(baseAddress, ApplicabilityPath), RequestTimeout);
+        }
+        catch (Exception e)
+        {
+            // A port that throws instead of answering is a failed request like any other; left to
+            // escape, it would end the request without an answer and leave consent unknown all run.
+            return Task.FromResult(WebResult.Failed(e.Message));
+        }
     }
 
     /// <summary>Hands a finished request to <see cref="HandleWebServiceResponse"/>; a request that threw counts as failed.</summary>
@@ -97,7 +104,9 @@ public sealed partial class GdprConsent
         var result = request.IsCompletedSuccessfully
             ? request.Result
             : WebResult.Failed(request.Exception?.GetBaseException().Message ?? "the request was cancelled");
-        HandleWebServiceResponse(result.Ok ? null : result.Error ?? $"HTTP {result.StatusCode}", result.Text);
+        // A failed answer must never read as a success, even from a port that gives no reason.
+        string? error = result.Ok ? null : string.IsNullOrEmpty(result.Error) ? $"HTTP {result.StatusCode}" : result.Error;
+        HandleWebServiceResponse(error, result.Text);
     }
 
     /// <summary>Evaluates the web service's answer: a failure or an unreadable body means the rules apply.</summary>

@@ -24,6 +24,12 @@ public static class GdprConsentPopupLayout
     public const int BlockerPriority = 1000;
     public const int ButtonPriority = 1001;
 
+    /// <summary>
+    /// Far beyond any window: the view is 16 units on one side, and a 32:9 monitor or a window
+    /// dragged thin must still be dimmed and blocked edge to edge.
+    /// </summary>
+    private static readonly Vector2 DimmerSize = new(1000f, 1000f);
+
     private static readonly Vector2 CardSize = new(7.6f, 7.6f * CardArtNames.CardHeight / CardArtNames.CardWidth);
     private const float TextWidth = 6.3f;
     private static readonly Vector2 AnswerPlateSize = new(4.8f, 1.05f);
@@ -32,18 +38,23 @@ public static class GdprConsentPopupLayout
     private static readonly Color ShadowColour = Color.Black.WithAlpha(0.28f);
     private static readonly Color LinkColour = Color.FromHex("#2F6DB5");
     private static readonly Color LinkHover = Color.FromHex("#1D4E8A");
-    private static readonly Color AllowColour = Color.FromHex("#3E9E5F");
-    private static readonly Color AllowHover = Color.FromHex("#4FB672");
-    private static readonly Color DontAllowColour = Color.FromHex("#66727F");
-    private static readonly Color DontAllowHover = Color.FromHex("#7A8796");
+    /// <summary>
+    /// One colour for both answers: a green "Allow" beside a grey "Don't allow" would steer the
+    /// player. White on it reads at better than 5:1.
+    /// </summary>
+    private static readonly Color AnswerColour = Color.FromHex("#3A6EA5");
+    private static readonly Color AnswerHover = Color.FromHex("#4A80B8");
+
+    /// <summary>The age note is small print that matters: darker than the game's dim text, over 4.5:1 on the card.</summary>
+    private static readonly Color AgeNoteColour = Color.FromHex("#586174");
 
     /// <summary>Registers the template in <paramref name="world"/>'s resources and returns its window component.</summary>
     public static GdprConsentPopupWindow Register(World world, LocalizationSettings localization, IBrowserService? browser, Func<Uri?>? privacyPolicyUrl)
     {
         var root = world.CreateTemplate("GdprConsentPopupWindow");
 
-        var dimmer = Sprite(world, root, "Dimmer", CardArtNames.White, new Vector2(40f, 40f), Vector3.Zero, DimmerColour, order: 0);
-        dimmer.AddComponent(new TouchArea { Size = new Vector2(40f, 40f), Priority = BlockerPriority });
+        var dimmer = Sprite(world, root, "Dimmer", CardArtNames.White, DimmerSize, Vector3.Zero, DimmerColour, order: 0);
+        dimmer.AddComponent(new TouchArea { Size = DimmerSize, Priority = BlockerPriority });
 
         var card = Sprite(world, root, "Card", CardArtNames.FrontDay, CardSize, Vector3.Zero, Color.White, order: 2);
         Sprite(world, card, "Shadow", CardArtNames.FrontDay, CardSize + new Vector2(0.1f), new Vector3(0.12f, -0.2f, 0f), ShadowColour, order: 1);
@@ -54,7 +65,7 @@ public static class GdprConsentPopupLayout
         var title = Label(world, card, "Title", new Vector3(0f, 3.95f, 0f), 0.62f, Palette.BlackInk, TextAlign.Center);
         Sprite(world, card, "Rule", CardArtNames.White, new Vector2(1.3f, 0.06f), new Vector3(0f, 3.3f, 0f), Palette.ScoreColor, order: 3);
         var message = Label(world, card, "Message", new Vector3(-TextWidth / 2f, 1.45f, 0f), 0.36f, Palette.TableText, TextAlign.Left);
-        var age = Label(world, card, "Age", new Vector3(0f, -1.05f, 0f), 0.3f, Palette.TableTextDim, TextAlign.Center);
+        var age = Label(world, card, "Age", new Vector3(0f, -1.05f, 0f), 0.3f, AgeNoteColour, TextAlign.Center);
 
         var privacy = world.CreateTemplate("PrivacyButton", card);
         privacy.LocalPosition = new Vector3(0f, -2.0f, 0f);
@@ -62,8 +73,8 @@ public static class GdprConsentPopupLayout
         var privacyArea = privacy.AddComponent(new TouchArea { Size = new Vector2(TextWidth, 0.7f), Priority = ButtonPriority });
         privacy.AddComponent(new ConsentButton { Label = privacyLabel, Normal = LinkColour, Hover = LinkHover });
 
-        var (yesArea, yesLabel) = AnswerButton(world, card, "YesButton", -3.0f, AllowColour, AllowHover);
-        var (noArea, noLabel) = AnswerButton(world, card, "NoButton", -4.2f, DontAllowColour, DontAllowHover);
+        var (yesArea, yesLabel) = AnswerButton(world, card, "YesButton", -3.0f, AnswerColour, AnswerHover);
+        var (noArea, noLabel) = AnswerButton(world, card, "NoButton", -4.2f, AnswerColour, AnswerHover);
 
         var window = root.AddComponent(new GdprConsentPopupWindow
         {

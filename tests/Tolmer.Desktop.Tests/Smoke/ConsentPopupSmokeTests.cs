@@ -29,9 +29,11 @@ public sealed class ConsentPopupSmokeTests : IDisposable
         var card = Mean(image, At(3.4f, 0.3f), 3);       // right margin of the card, beside the text
         var dimmed = Mean(image, At(-4.2f, -6.6f), 3);   // the table's corner, outside the card
         var allow = Mean(image, At(-2.0f, -3.0f), 2);    // the left end of the Allow plate
+        var dontAllow = Mean(image, At(-2.0f, -4.2f), 2); // the left end of the Don't allow plate
         Assert.True(Luma(card) > 200, $"no light card in the middle: {card}");
         Assert.True(Luma(dimmed) < Luma(card) - 80, $"the table around the card is not dimmed: {dimmed} against {card}");
-        Assert.True(allow.G > allow.R + 40 && allow.G > allow.B + 20, $"no green Allow button: {allow}");
+        Assert.True(allow.B > allow.R + 60 && Luma(allow) < 150, $"no blue Allow button: {allow}");
+        Assert.True(Math.Abs(Luma(allow) - Luma(dontAllow)) < 10 && Math.Abs(allow.B - dontAllow.B) < 10, $"the answers differ in colour: {allow} against {dontAllow}");
     }
 
     private static ImageResult Capture(string png, string data, params string[] args)

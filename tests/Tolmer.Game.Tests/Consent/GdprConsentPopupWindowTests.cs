@@ -42,9 +42,9 @@ public class GdprConsentPopupWindowTests
         public List<bool> Answers { get; } = [];
 
         /// <param name="applicable">the cached applicability answer; null: not known yet, the request is pending</param>
-        public Fixture(bool? applicable, string device = "de_DE", bool withTemplate = true)
+        public Fixture(bool? applicable, string device = "de_DE", bool withTemplate = true, int screenWidth = 1080, int screenHeight = 1920)
         {
-            Host = new HeadlessHost(logger: Log);
+            Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight, logger: Log);
             var camera = Host.World.CreateObject("Main Camera");
             camera.LocalPosition = new Vector3(0f, 21.8f, -10f); // on the menus, as at start-up
             camera.AddComponent(new Camera { OrthographicSize = 8f });
@@ -163,6 +163,40 @@ public class GdprConsentPopupWindowTests
         Assert.Equal(0, behind);
         Assert.True(GdprConsentPopupWindow.IsOpen);
         Assert.Empty(f.Answers);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)] // a phone-shaped window
+    [InlineData(5120, 1440)] // a 32:9 monitor
+    [InlineData(1000, 6000)] // a window dragged very tall
+    public void The_dimmer_covers_every_window_shape_so_no_edge_takes_clicks(int width, int height)
+    {
+        var f = new Fixture(applicable: true, screenWidth: width, screenHeight: height);
+        int behind = 0;
+        var everywhere = f.Host.World.CreateObject("BehindEverywhere");
+        everywhere.LocalPosition = new Vector3(0f, 21.8f, 0f);
+        everywhere.AddComponent(new TouchArea { Size = new Vector2(1000f, 1000f), Priority = 50, Click = _ => behind++ });
+        f.ShowIfRequired();
+
+        foreach (var corner in new[] { new Vector2(2, 2), new Vector2(width - 2, 2), new Vector2(2, height - 2), new Vector2(width - 2, height - 2) })
+            f.Host.TapScreen(corner);
+        f.Host.StepFrames(2);
+
+        Assert.Equal(0, behind);
+        Assert.True(GdprConsentPopupWindow.IsOpen);
+    }
+
+    [Fact]
+    public void Neither_answer_is_pushed_both_buttons_look_alike_until_hovered()
+    {
+        var f = new Fixture(applicable: true);
+        f.ShowIfRequired();
+        var yes = f.Host.Find("YesButton").GetComponent<SpriteRenderer>()!;
+        var no = f.Host.Find("NoButton").GetComponent<SpriteRenderer>()!;
+
+        Assert.Equal(yes.Color, no.Color);
+        Assert.Equal(yes.Size, no.Size);
+        Assert.Equal(f.Window.YesButtonLabel.FontSize, f.Window.NoButtonLabel.FontSize);
     }
 
     [Fact]

@@ -101,11 +101,14 @@ public class LocalizationSettingsTests
     [InlineData("th_TH", "Loma")]
     [InlineData("th-TH", "Loma")]
     [InlineData("ja", "Noto Sans CJK JP")]
+    [InlineData("ko_KR", "Noto Sans CJK KR")]
+    [InlineData("ko-KR", "Noto Sans CJK KR")]
     [InlineData("tha", null)]
     [InlineData("en", null)]
     public void A_font_override_matches_a_listed_code_exactly(string code, string? font)
     {
-        FontOverride[] fonts = [new(" th ,th-TH,\tth_TH", "Loma"), new("ja", "Noto Sans CJK JP"), new("th", "Second")];
+        FontOverride[] fonts = [new(" th ,th-TH,\tth_TH", "Loma"), new("ja", "Noto Sans CJK JP"),
+            new("ko,\n  ko_KR,\u00A0ko-KR", "Noto Sans CJK KR"), new("th", "Second")];
         var (settings, _) = Create(fonts: fonts);
         settings.SetLanguage(code);
 
