@@ -66,6 +66,7 @@ public class PendingWorkAtClearTests
         f.Vm.seams.gameEnd = end;
         Move(f, scenario);
         int detected = end.Detected;
+        int pileCompleteSounds = f.Sounds(Sounds.PileComplete);
 
         f.Host.Tap("NewGameButton");
         f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
@@ -75,6 +76,7 @@ public class PendingWorkAtClearTests
         Assert.False(f.Host.Find("GameOverDimmer").ActiveSelf);
         Assert.Equal((0, 2, -1f), (f.Vm.score, f.Vm.ditchesRemaining, f.Vm.time));
         Assert.Equal((detected, 0), (end.Detected, end.Ended));
+        Assert.Equal(pileCompleteSounds, f.Sounds(Sounds.PileComplete));
         Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
         Assert.Single(f.Vm.bonusCard.cards);
         Assert.Empty(f.Vm.trashPile.cards);
