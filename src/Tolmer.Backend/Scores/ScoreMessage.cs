@@ -67,5 +67,11 @@ public sealed record ScoreMessage(
             error = "message is not valid JSON: " + e.Message;
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A string escape such as \ud800 that names half a character: valid JSON, no text.
+            error = "message holds a string that is not valid Unicode text.";
+            return null;
+        }
     }
 }

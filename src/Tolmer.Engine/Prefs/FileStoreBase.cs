@@ -20,7 +20,7 @@ public abstract class FileStoreBase : PreferenceStoreBase
 
     public string FilePath { get; }
 
-    /// <summary>Where the last unreadable file was moved, if loading had to set one aside.</summary>
+    /// <summary>Where the last unreadable file was moved, if loading or saving had to set one aside.</summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>Turns the values into the file's bytes.</summary>
@@ -44,14 +44,30 @@ public abstract class FileStoreBase : PreferenceStoreBase
             Values.Clear();
             SetAside(e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The file may be whole and only out of reach for now (locked, a passing read
+            // error): it must not be replaced by defaults at the next save.
+            _fileNotRead = true;
             _log.LogWarning("Could not read {File}: {Reason}; starting from defaults", FilePath, e.Message);
         }
     }
 
+    private bool _fileNotRead;
+
     public override void Save()
     {
+        if (_fileNotRead && File.Exists(FilePath))
+        {
+            SetAside("it could not be read when the game started");
+            if (File.Exists(FilePath))
+            {
+                // Still out of reach: keep this session's values in memory and try again at the next save.
+                _log.LogError("{File} is still out of reach; not writing over it", FilePath);
+                return;
+            }
+        }
+        _fileNotRead = false;
         string temp = FilePath + ".new";
         var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (dir is not null) Directory.CreateDirectory(dir);
@@ -73,7 +89,7 @@ public abstract class FileStoreBase : PreferenceStoreBase
             SetAsidePath = aside;
             _log.LogWarning("{File} could not be read ({Reason}); kept it as {Aside} and started from defaults", FilePath, reason, aside);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.LogError("{File} could not be read ({Reason}) nor moved aside ({MoveError}); starting from defaults", FilePath, reason, e.Message);
         }

@@ -1,10 +1,13 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Tolmer.Engine.Prefs;
 
 /// <summary>
 /// The stores' payload: a JSON array of <c>{"k": key, "t": "i"|"f"|"s", "v": value}</c>, in key
-/// order so that equal contents give equal files.
+/// order so that equal contents give equal files. JSON has no NaN or infinity, so a float that is
+/// not finite is written as its name ("NaN", "Infinity", "-Infinity") in a string; otherwise one
+/// such value would make every later save of the store fail.
 /// </summary>
 internal static class PreferenceFileFormat
 {
@@ -22,7 +25,11 @@ internal static class PreferenceFileFormat
                 switch (value.Type)
                 {
                     case PreferenceType.Int: json.WriteString("t", "i"); json.WriteNumber("v", value.Int); break;
-                    case PreferenceType.Float: json.WriteString("t", "f"); json.WriteNumber("v", value.Float); break;
+                    case PreferenceType.Float:
+                        json.WriteString("t", "f");
+                        if (float.IsFinite(value.Float)) json.WriteNumber("v", value.Float);
+                        else json.WriteString("v", value.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
                     default: json.WriteString("t", "s"); json.WriteString("v", value.Text); break;
                 }
                 json.WriteEndObject();
@@ -48,7 +55,7 @@ internal static class PreferenceFileFormat
                 values[key] = entry.GetProperty("t").GetString() switch
                 {
                     "i" => PreferenceValue.Of(v.GetInt32()),
-                    "f" => PreferenceValue.Of(v.GetSingle()),
+                    "f" => PreferenceValue.Of(v.ValueKind == JsonValueKind.String ? NamedFloat(v.GetString()) : v.GetSingle()),
                     "s" => PreferenceValue.Of(v.GetString() ?? ""),
                     var t => throw new FormatException($"unknown value type '{t}' for key '{key}'"),
                 };
@@ -60,4 +67,12 @@ internal static class PreferenceFileFormat
         }
         return values;
     }
+
+    private static float NamedFloat(string? name) => name switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => throw new FormatException($"'{name}' is not a float"),
+    };
 }

@@ -31,9 +31,19 @@ public static class StoreSecret
         }
         Directory.CreateDirectory(dataDir);
         var secret = RandomNumberGenerator.GetBytes(32);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        // Written beside the final name, flushed to disk and renamed into place: a crash or power
+        // loss must never leave a short secret behind, or the next start would make a new one and
+        // the protected store sealed with this one could never be opened again.
+        string temp = path + ".new";
+        File.Delete(temp);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(path, options)) stream.Write(secret);
+        using (var stream = new FileStream(temp, options))
+        {
+            stream.Write(secret);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
         return secret;
     }
 }

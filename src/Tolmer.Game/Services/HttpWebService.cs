@@ -23,5 +23,10 @@ public sealed class HttpWebService(HttpClient http) : IWebService
         {
             return WebResult.Failed(e.Message, e.StatusCode is { } s ? (int)s : 0);
         }
+        catch (InvalidOperationException e)
+        {
+            // An answer we cannot read as text (a charset nobody knows) is the server's fault, not ours to crash on.
+            return WebResult.Failed(e.Message);
+        }
     }
 }

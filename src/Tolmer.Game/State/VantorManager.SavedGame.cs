@@ -72,7 +72,14 @@ public sealed partial class VantorManager
     /// </summary>
     public void saveState()
     {
-        if (!gameReady || gameOverManager.gameover) return;
+        if (!gameReady) return;
+        if (gameOverManager.gameover)
+        {
+            // A finished game has nothing to resume, but a save made earlier in it (on a pause
+            // before the end) would otherwise bring the table back on the next visit.
+            if (savedGames.Exists(modeName)) clearState();
+            return;
+        }
         if (!tableSettled)
         {
             if (!_saveWhenSettled) StartSequence(SaveWhenSettled());

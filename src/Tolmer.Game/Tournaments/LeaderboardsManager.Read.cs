@@ -17,6 +17,11 @@ public sealed partial class LeaderboardsManager
     private readonly List<LeaderboardRecord> _lbGetLeaderboardResultsList = [];
     private readonly List<DelayedLeaderboardRequestInfo> delayedleaderboardRequests = [];
 
+    // Every read gets a number; answers of a read that has since been ended (by a reset, or by a
+    // newer read) are recognised by it and dropped instead of being taken for the current read.
+    private int _readsStarted;
+    private int _currentRead;
+
     /// <summary>Friend identifiers per query (at most 50 placeholders per filter).</summary>
     public int FriendBatchSize
     {
@@ -27,8 +32,9 @@ public sealed partial class LeaderboardsManager
     public bool IsReadInFlight => _lbGetLeaderboardCallback is not null;
 
     /// <summary>The request and its running rank window, carried from page to page.</summary>
-    private sealed class ReadState(LeaderboardConfig config, int startingIndex, int recordsToReturn)
+    private sealed class ReadState(int read, LeaderboardConfig config, int startingIndex, int recordsToReturn)
     {
+        public int Read { get; } = read;
         public LeaderboardConfig Config { get; } = config;
         public int StartingIndex { get; } = startingIndex;
         public int RecordsToReturn { get; } = recordsToReturn;
@@ -70,9 +76,10 @@ public sealed partial class LeaderboardsManager
         // A read without a callback still counts as in flight; it just tells nobody.
         _lbGetLeaderboardCallback = callback ?? (_ => { });
         _lbGetLeaderboardCancelRequest = false;
+        int read = _currentRead = ++_readsStarted;
         var key = new Dictionary<string, CloudAttributeValue> { ["game_id"] = CloudAttributeValue.Text(GameId) };
         DyndbClient.GetItem(_LEADERBOARD_DYNDB_PREFIX + ClientId + "_games", key,
-            answer => DeliverRead(() => StartReadLeaderboards(answer, leaderboard_id, leaderboard_family, starting_index, records_to_return, friends)));
+            answer => DeliverRead(read, () => StartReadLeaderboards(answer, read, leaderboard_id, leaderboard_family, starting_index, records_to_return, friends)));
     }
 
     /// <summary>Asks the read in flight, if any, to stop at its next step.</summary>
@@ -87,6 +94,7 @@ public sealed partial class LeaderboardsManager
     {
         _lbGetLeaderboardCancelRequest = false;
         _lbGetLeaderboardCallback = null;
+        _currentRead = 0;
         if (delayedleaderboardRequests.Count == 0)
             return;
         var next = delayedleaderboardRequests[^1];
@@ -97,9 +105,10 @@ public sealed partial class LeaderboardsManager
 
     /// <summary>
     /// A read that fails with an error ends there: the error is logged and the read releases its
-    /// in-flight state, so parked and later requests still run.
+    /// in-flight state, so parked and later requests still run. The late answer of a read that has
+    /// already ended is only logged: it must not end the read now in flight.
     /// </summary>
-    private void DeliverRead(Action handle)
+    private void DeliverRead(int read, Action handle)
     {
         try
         {
@@ -108,26 +117,39 @@ public sealed partial class LeaderboardsManager
         catch (LeaderboardsManagerException e)
         {
             _log.LogError(e, "{Message}", e.Message);
+            if (read == _currentRead)
+                ResetGetLeaderboard();
+        }
+    }
+
+    /// <summary>Hands the results over; the read ends even when the caller's callback throws.</summary>
+    private void Finish(GetLeaderboardCallback callback, LeaderboardResults results)
+    {
+        try
+        {
+            callback(results);
+        }
+        finally
+        {
             ResetGetLeaderboard();
         }
     }
 
-    private void StartReadLeaderboards(CloudResult<Dictionary<string, CloudAttributeValue>> answer, string leaderboardId, string family,
+    private void StartReadLeaderboards(CloudResult<Dictionary<string, CloudAttributeValue>> answer, int read, string leaderboardId, string family,
         int startingIndex, int recordsToReturn, string[]? friends)
     {
         if (string.IsNullOrEmpty(leaderboardId))
             throw new LeaderboardsManagerException("Leaderboard ID was not passed to StartReadLeaderboards.");
         if (string.IsNullOrEmpty(family))
             throw new LeaderboardsManagerException("Leaderboard Family was not passed to StartReadLeaderboards.");
-        if (_lbGetLeaderboardCallback is not { } callback)
+        if (_lbGetLeaderboardCallback is not { } callback || read != _currentRead)
             throw new LeaderboardsManagerException("GetLeaderboard callback was not found in StartReadLeaderboards.");
         if (answer is null)
             throw new LeaderboardsManagerException("Null response received by StartReadLeaderboards.");
 
         if (!answer.Ok)
         {
-            callback(new LeaderboardResults { Success = false, Message = "Failed to retrieve leaderboard details due to a data error." });
-            ResetGetLeaderboard();
+            Finish(callback, new LeaderboardResults { Success = false, Message = "Failed to retrieve leaderboard details due to a data error." });
             return;
         }
         if (_lbGetLeaderboardCancelRequest)
@@ -157,7 +179,7 @@ public sealed partial class LeaderboardsManager
                 _lbGetLeaderboardFriendsQueue.Enqueue(friend);
         }
 
-        var state = new ReadState(config, startingIndex, recordsToReturn);
+        var state = new ReadState(read, config, startingIndex, recordsToReturn);
         state.Query = BuildQueryRequest(config);
         if (_lbGetLeaderboardCancelRequest)
         {
@@ -217,12 +239,14 @@ public sealed partial class LeaderboardsManager
     }
 
     private void SendQuery(ReadState state) =>
-        DyndbClient.Query(state.Query, answer => DeliverRead(() => ReadLeaderboards(answer, state)));
+        DyndbClient.Query(state.Query, answer => DeliverRead(state.Read, () => ReadLeaderboards(answer, state)));
 
     private void ReadLeaderboards(CloudResult<QueryResponse> answer, ReadState state)
     {
         if (answer is null)
             throw new LeaderboardsManagerException("Null response received by ReadLeaderboards.");
+        if (state.Read != _currentRead)
+            throw new LeaderboardsManagerException("GetLeaderboard callback was not found in StartReadLeaderboards.");
         if (!answer.Ok)
             throw new LeaderboardsManagerException(state.FirstQuery
                 ? "Read leaderboards query failed due to a data error."
@@ -268,8 +292,7 @@ public sealed partial class LeaderboardsManager
         }
 
         WriteDebug("ReadLeaderboards: Results count = " + _lbGetLeaderboardResultsList.Count.ToString(CultureInfo.InvariantCulture));
-        callback(new LeaderboardResults { Success = true, Message = "", Records = _lbGetLeaderboardResultsList });
-        ResetGetLeaderboard();
+        Finish(callback, new LeaderboardResults { Success = true, Message = "", Records = _lbGetLeaderboardResultsList });
     }
 
     private static LeaderboardRecord ToRecord(Dictionary<string, CloudAttributeValue> item)

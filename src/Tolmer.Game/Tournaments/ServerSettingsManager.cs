@@ -33,9 +33,20 @@ public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
         _web = web;
         _protectedStore = protectedStore;
         _log = log ?? NullLogger.Instance;
-        settingsLocation = new Uri(serviceBase, SettingsPath + "?t=" + random.Range(1, 100_000_000).ToString(CultureInfo.InvariantCulture));
+        settingsLocation = SettingsAddress(serviceBase, random.Range(1, 100_000_000));
         setSettings(protectedStore.GetString(CacheKey, ""));
     }
+
+    /// <summary>
+    /// The file's path is added to the service's own path, so a service behind a prefix
+    /// ("https://host/publisher/") is asked at "/publisher/gamesettings/...", not at the host's root.
+    /// </summary>
+    public static Uri SettingsAddress(Uri serviceBase, int cacheBuster) => new UriBuilder(serviceBase)
+    {
+        Path = serviceBase.AbsolutePath.TrimEnd('/') + SettingsPath,
+        Query = "t=" + cacheBuster.ToString(CultureInfo.InvariantCulture),
+        Fragment = "",
+    }.Uri;
 
     /// <summary>The address of every fetch of this run.</summary>
     public Uri settingsLocation { get; }

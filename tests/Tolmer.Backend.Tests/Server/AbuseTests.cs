@@ -69,6 +69,8 @@ public sealed class AbuseTests : IAsyncLifetime
     [InlineData("{\"default\": \"not json\"}")]
     [InlineData("{\"default\": \"{\\\"client_id\\\":\\\"tolmer\\\"}\"}")]
     [InlineData("[1,2]")]
+    [InlineData("{\"default\": \"\\ud800\"}")]
+    [InlineData("{\"default\": \"{\\\"client_id\\\":\\\"\\\\udc00\\\"}\"}")]
     public async Task MalformedScoreMessagesAreRefused(string message)
     {
         await AssertRefusedAndUnchanged(await _backend.PublishAsync(_owner.Token, message), HttpStatusCode.BadRequest, "ValidationException");
@@ -93,12 +95,20 @@ public sealed class AbuseTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ABodyWithABrokenSurrogateIsRefused()
+    {
+        string body = "{\"topic_arn\":\"" + TestBackend.SaveTopic + "\",\"message_structure\":\"json\",\"message\":\"\\ud800\"}";
+        var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token, new StringContent(body, Encoding.UTF8, "application/json"));
+        await AssertRefusedAndUnchanged(response, HttpStatusCode.BadRequest, "ValidationException");
+    }
+
+    [Fact]
     public async Task OversizedBodiesAreRefused()
     {
         string huge = "{\"topic_arn\":\"" + TestBackend.SaveTopic + "\",\"message_structure\":\"json\",\"message\":\"" + new string('x', 100_000) + "\"}";
         var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token,
             new StringContent(huge, Encoding.UTF8, "application/json"));
-        await AssertRefusedAndUnchanged(response, HttpStatusCode.RequestEntityTooLarge, null);
+        await AssertRefusedAndUnchanged(response, HttpStatusCode.RequestEntityTooLarge, "RequestTooLarge");
     }
 
     [Fact]

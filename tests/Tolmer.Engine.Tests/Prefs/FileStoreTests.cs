@@ -42,6 +42,29 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(500f, again.GetFloat("missing", 500f));
     }
 
+    public static TheoryData<string, float> EdgeFloats() => new()
+    {
+        { "plain", float.NaN }, { "plain", float.PositiveInfinity }, { "plain", float.NegativeInfinity },
+        { "protected", float.NaN }, { "protected", float.NegativeInfinity }, { "protected", float.Epsilon },
+        { "plain", float.MaxValue }, { "plain", -0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeFloats))]
+    public void Any_float_saves_and_comes_back_and_the_store_keeps_saving(string kind, float value)
+    {
+        var store = Open(kind);
+        store.SetFloat("bestTime_single", value);
+        store.Save();
+        store.SetInt("after", 1);
+        store.Save();
+
+        var again = Open(kind);
+        Assert.Equal(value, again.GetFloat("bestTime_single"));
+        Assert.Equal(1, again.GetInt("after"));
+        Assert.Null(again.SetAsidePath);
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Unsaved_writes_do_not_reach_the_file(string kind)
@@ -103,6 +126,28 @@ public sealed class FileStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_file_out_of_reach_at_start_is_kept_rather_than_saved_over(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("highscore_single", 4210);
+        store.Save();
+        var saved = File.ReadAllBytes(store.FilePath);
+
+        FileStoreBase started;
+        // Another process holds the file while the game starts, so it cannot be read.
+        using (new FileStream(store.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            started = Open(kind);
+        Assert.False(started.HasKey("highscore_single"));
+        started.SetInt("volume", 1);
+        started.Save();
+
+        Assert.NotNull(started.SetAsidePath);
+        Assert.Equal(saved, File.ReadAllBytes(started.SetAsidePath!));
+        Assert.Equal(1, Open(kind).GetInt("volume"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_crash_between_writing_and_renaming_leaves_the_previous_file_readable(string kind)
     {
         var store = Open(kind);
@@ -128,6 +173,23 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(32, first.Length);
         Assert.Equal(Encoding.UTF8.GetBytes("0123456789abcdef"), StoreSecret.LoadOrCreate(_dir, _ => "0123456789abcdef"));
         Assert.Throws<InvalidOperationException>(() => StoreSecret.LoadOrCreate(_dir, _ => "short"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, StoreSecret.FileName)));
+    }
+
+    [Fact]
+    public void A_secret_file_left_half_written_by_a_crash_is_replaced_whole()
+    {
+        // What an interrupted first start leaves: the secret's temporary file, torn and readable by anyone.
+        var torn = Path.Combine(_dir, StoreSecret.FileName + ".new");
+        File.WriteAllBytes(torn, [1, 2, 3]);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(torn, (UnixFileMode)0b110_110_110);
+
+        var secret = StoreSecret.LoadOrCreate(_dir, _ => null);
+
+        Assert.Equal(32, secret.Length);
+        Assert.Equal(secret, StoreSecret.LoadOrCreate(_dir, _ => null));
+        Assert.False(File.Exists(torn));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, StoreSecret.FileName)));
     }

@@ -82,7 +82,7 @@ public class RecordSerializerTests
         // The repeated strings and the repeated card are each written once.
         var records = NrbfDecoder.Decode(new MemoryStream(Convert.FromBase64String(text)), out var map);
         Assert.Single(map.Values, r => r is PrimitiveTypeRecord<string> { Value: "Pile 0" });
-        Assert.Equal(4, map.Values.Count(r => r is ClassRecord c && c.TypeName.FullName == typeof(StoredCardDef).FullName));
+        Assert.Equal(4, map.Values.Count(r => r is ClassRecord c && c.TypeName.FullName == "CardDef"));
         Assert.IsAssignableFrom<ClassRecord>(records);
     }
 
@@ -97,13 +97,39 @@ public class RecordSerializerTests
         Assert.Null(back.cards[1]);
     }
 
+    // The layout's published example (the "SendAddress" request of the MS-NRBF structure
+    // examples), byte for byte as its dump prints them. Only the remoting method-call record
+    // (offsets 0x11 to 0x93) is left out: it is a message, not part of an object graph, and the
+    // object decoder does not read it. What remains is the header, the call array referring to
+    // object 2, the library, the Address class and its four strings.
+    private const string PublishedHeader = "00 01 00 00 00 FF FF FF FF 01 00 00 00 00 00 00 00";
+    private const string PublishedFrom0x94 = """
+        10 01 00 00 00 01 00 00 00 09 02 00
+        00 00 0C 03 00 00 00 51 44 4F 4A 52 65 6D 6F 74
+        69 6E 67 4D 65 74 61 64 61 74 61 2C 20 56 65 72
+        73 69 6F 6E 3D 31 2E 30 2E 32 36 32 32 2E 33 31
+        33 32 36 2C 20 43 75 6C 74 75 72 65 3D 6E 65 75
+        74 72 61 6C 2C 20 50 75 62 6C 69 63 4B 65 79 54
+        6F 6B 65 6E 3D 6E 75 6C 6C 05 02 00 00 00 1B 44
+        4F 4A 52 65 6D 6F 74 69 6E 67 4D 65 74 61 64 61
+        74 61 2E 41 64 64 72 65 73 73 04 00 00 00 06 53
+        74 72 65 65 74 04 43 69 74 79 05 53 74 61 74 65
+        03 5A 69 70 01 01 01 01 03 00 00 00 06 04 00 00
+        00 11 4F 6E 65 20 4D 69 63 72 6F 73 6F 66 74 20
+        57 61 79 06 05 00 00 00 07 52 65 64 6D 6F 6E 64
+        06 06 00 00 00 02 57 41 06 07 00 00 00 05 39 38
+        30 35 34 0B
+        """;
+
     [Fact]
     public void ThePublishedLayoutExampleDecodesToItsValues()
     {
-        // The object part of the layout's own example: the Address class of library
-        // DOJRemotingMetadata with four string members, as the published dump lays it out.
-        var payload = new NrbfBytes()
-            .Header(rootId: 2)
+        var published = new NrbfBytes().Hex(PublishedHeader).Hex(PublishedFrom0x94).ToArray();
+
+        // The test's record builder lays the same records out exactly as the publication does.
+        var built = new NrbfBytes()
+            .Header(rootId: 1)
+            .Raw(0x10).Int(1).Int(1).Reference(2) // ArraySingleObject 1 of length 1 -> object 2
             .Library(3, "DOJRemotingMetadata, Version=1.0.2622.31326, Culture=neutral, PublicKeyToken=null")
             .Class(2, "DOJRemotingMetadata.Address", 3,
                 ("Street", NrbfBytes.StringMember), ("City", NrbfBytes.StringMember),
@@ -111,17 +137,58 @@ public class RecordSerializerTests
             .String(4, "One Microsoft Way").String(5, "Redmond").String(6, "WA").String(7, "98054")
             .End()
             .ToArray();
+        Assert.Equal(Convert.ToHexString(published), Convert.ToHexString(built));
 
-        var address = NrbfDecoder.DecodeClassRecord(new MemoryStream(payload));
-
+        var root = NrbfDecoder.Decode(new MemoryStream(published));
+        var callArray = Assert.IsAssignableFrom<SZArrayRecord<SerializationRecord>>(root);
+        var address = Assert.IsAssignableFrom<ClassRecord>(Assert.Single(callArray.GetArray()));
         Assert.Equal("DOJRemotingMetadata.Address", address.TypeName.FullName);
         Assert.Equal("DOJRemotingMetadata", address.TypeName.AssemblyName!.Name);
         Assert.Equal(["One Microsoft Way", "Redmond", "WA", "98054"],
             new[] { "Street", "City", "State", "Zip" }.Select(address.GetString));
         // And it is not one of ours, so the game reads it as no record.
         var log = new ListLogger();
-        Assert.Null(RecordSerializer.Decode<GameState>(Convert.ToBase64String(payload), log));
-        Assert.Contains(log.Lines, l => l.Contains("DOJRemotingMetadata.Address"));
+        Assert.Null(RecordSerializer.Decode<GameState>(Convert.ToBase64String(published), log));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void ASavedGameBuiltFromTheLayoutIsWhatTheWriterWritesAndReadsBack()
+    {
+        const string list = "System.Collections.Generic.List`1[[CardDef, Tolmer.Game]]";
+        var int32 = NrbfBytes.Member.Of(NrbfBytes.Int32);
+        var boolean = NrbfBytes.Member.Of(NrbfBytes.Boolean);
+        var text = NrbfBytes.Member.Text;
+        string[] counters = ["numTurns", "nPair", "n3Str", "n15", "n3Kind", "n5Str", "nFull", "nFlush", "n4Kind", "nStrFlush"];
+        var payload = new NrbfBytes()
+            .Header(rootId: 1)
+            .Library(2, "Tolmer.Game")
+            .ClassRecord(1, "GameState", 2,
+                [("cards", NrbfBytes.Member.SystemClass(list)), ("remainingDitches", int32), ("score", int32),
+                 ("time", NrbfBytes.Member.Of(NrbfBytes.Single)), ("numTrashes", int32), .. counters.Select(c => (c, int32))])
+            .Reference(3).Int(2).Int(35).Float(12.5f).Int(1).Int(2).Int(1).Int(0).Int(0).Int(0).Int(0).Int(0).Int(0).Int(0).Int(1)
+            .ClassRecord(3, list, null,
+                ("_items", NrbfBytes.Member.Class("CardDef[]", 2)), ("_size", int32), ("_version", int32))
+            .Reference(4).Int(1).Int(0)
+            .ClassArray(4, 1, "CardDef", 2).Reference(5)
+            .ClassRecord(5, "CardDef", 2,
+                ("Pile", text), ("Text", text), ("Symbol", text), ("Pattern", int32), ("Image", text),
+                ("FullImage", boolean), ("partOfHand", boolean), ("revealed", boolean),
+                ("Value", int32), ("Suit", int32), ("Row", int32))
+            .String(6, "Pile 0").String(7, "Q").String(8, "Heart").Int(0).String(9, "")
+            .Bool(false).Bool(true).Bool(false).Int(12).Int(3).Int(0)
+            .End()
+            .ToBase64();
+        var game = new GameState { remainingDitches = 2, score = 35, time = 12.5f, numTrashes = 1, numTurns = 2, nPair = 1, nStrFlush = 1 };
+        game.cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "Q", Symbol = "Heart", Pattern = 0, Image = "", partOfHand = true, Value = 12, Suit = 3, Row = 0 });
+
+        Assert.Equal(payload, RecordSerializer.EncodeToString(game));
+
+        var back = RecordSerializer.Decode<GameState>(payload)!;
+        Assert.Equal((2, 35, 12.5f, 1, 2, 1, 1), (back.remainingDitches, back.score, back.time, back.numTrashes, back.numTurns, back.nPair, back.nStrFlush));
+        var card = Assert.Single(back.cards);
+        Assert.Equal(("Pile 0", "Q", "Heart", 0, "", false, true, false, 12, 3, 0),
+            (card.Pile, card.Text, card.Symbol, card.Pattern, card.Image, card.FullImage, card.partOfHand, card.revealed, card.Value, card.Suit, card.Row));
     }
 
     [Fact]
@@ -130,7 +197,7 @@ public class RecordSerializerTests
         var expected = new NrbfBytes()
             .Header(rootId: 1)
             .Library(2, "Tolmer.Game")
-            .Class(1, typeof(GameStateVegasAdditional).FullName!, 2,
+            .Class(1, "GameStateVegasAdditional", 2,
                 ("currentMultiplier", NrbfBytes.Single), ("madeWager", NrbfBytes.Boolean), ("wagerLevel", NrbfBytes.Int32))
             .Float(1.5f).Bool(true).Int(4)
             .End()
@@ -144,7 +211,7 @@ public class RecordSerializerTests
     public static TheoryData<string, string, Type> Unreadable()
     {
         string Vegas(Func<NrbfBytes, NrbfBytes> members, params (string, byte)[] types) => members(new NrbfBytes()
-            .Header(1).Library(2, "Tolmer.Game").Class(1, typeof(GameStateVegasAdditional).FullName!, 2, types)).End().ToBase64();
+            .Header(1).Library(2, "Tolmer.Game").Class(1, "GameStateVegasAdditional", 2, types)).End().ToBase64();
         var good = RecordSerializer.EncodeToString(SampleGame());
         var goodBytes = Convert.FromBase64String(good);
         return new()

@@ -152,6 +152,27 @@ public sealed class SavedGameTableTests : IDisposable
         Assert.False(run.Protected.HasKey("savestateData_single"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameThatEndedIsNotResumedFromAnEarlierSave(bool quit)
+    {
+        var store = new InMemoryPreferenceStore();
+        var run = new Run(store, _clock).Enter(VantorManager.SingleModeName).Play(2);
+        run.Pause(); // saved mid-game, then the game is played to its end
+        new TableBot(run.Host, run.Vm, seed: 4).PlayGame();
+        Assert.True(run.Vm.gameOverManager.gameover);
+
+        if (quit) run.Host.World.NotifyApplicationQuit();
+        else run.Pause();
+
+        Assert.Equal(0, store.GetInt("savestate_single", -1));
+        Assert.False(store.HasKey("savestateData_single"));
+        var next = new Run(store, _clock).Enter(VantorManager.SingleModeName);
+        Assert.Equal(51, next.Vm.piles.Sum(p => p.cards.Count));
+        Assert.Empty(next.Vm.trashPile.cards);
+    }
+
     [Fact]
     public void PausingInTheMiddleOfAMoveSavesTheTableOnceTheMoveHasLanded()
     {

@@ -9,24 +9,27 @@ namespace Tolmer.Game.Tests.Tournaments;
 public sealed class LeaderboardsManagerPublishTests
 {
     [Fact]
-    public void TheEnvelopeHoldsTheEightMembersInOrder()
+    public async Task ThePublishedEnvelopeHoldsTheEightMembersInOrder()
     {
-        string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", LoopbackLeaderboards.Board, "tournament",
-            new LeaderboardRecord { UserId = "abc", UserName = "N/A", Provider = "desktop", Score = 4210 });
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = await lb.StartedManagerAsync();
+        manager.SubmitScore(LoopbackLeaderboards.Board, "tournament", "abc", "N/A", "desktop", 4210);
+        await lb.PumpUntilAsync(() => lb.Acknowledged.Count == 1);
 
+        string message = Assert.Single(lb.PublishedMessages);
         Assert.StartsWith("{ \"default\": \"", message);
         Assert.EndsWith("\" }", message);
         using var envelope = JsonDocument.Parse(message);
         Assert.Equal(["default"], envelope.RootElement.EnumerateObject().Select(p => p.Name));
         string inner = envelope.RootElement.GetProperty("default").GetString()!;
-        Assert.DoesNotContain(" ", inner);
+        Assert.Equal("{\"client_id\":\"tolmer\",\"game_id\":\"solitaire\",\"leaderboard_id\":\"20180412160000-00040000\"," +
+            "\"leaderboard_family\":\"tournament\",\"user_id\":\"abc\",\"user_name\":\"N/A\",\"user_type\":\"desktop\",\"score\":4210}", inner);
 
         using var doc = JsonDocument.Parse(inner);
         Assert.Equal(["client_id", "game_id", "leaderboard_id", "leaderboard_family", "user_id", "user_name", "user_type", "score"],
             doc.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("score").ValueKind);
-        Assert.Equal(4210, doc.RootElement.GetProperty("score").GetInt32());
-        Assert.Equal("abc", doc.RootElement.GetProperty("user_id").GetString());
+        Assert.Equal(4210, Assert.Single((await lb.ReadAsync(manager, 1, 10)).Records).Score);
     }
 
     [Theory]
@@ -43,6 +46,9 @@ public sealed class LeaderboardsManagerPublishTests
         await lb.PumpUntilAsync(() => lb.Acknowledged.Count == 1);
 
         Assert.Equal(new ScoreValidationObject(LoopbackLeaderboards.Board, "tournament", "abc", 4210), lb.Acknowledged[0]);
+        using (var envelope = JsonDocument.Parse(Assert.Single(lb.PublishedMessages)))
+        using (var inner = JsonDocument.Parse(envelope.RootElement.GetProperty("default").GetString()!))
+            Assert.Equal(userName, inner.RootElement.GetProperty("user_name").GetString());
         var board = await lb.ReadAsync(manager, 1, 10);
         var record = Assert.Single(board.Records);
         Assert.Equal(("abc", userName, 4210, "desktop"), (record.UserId, record.UserName, record.Score, record.Provider));

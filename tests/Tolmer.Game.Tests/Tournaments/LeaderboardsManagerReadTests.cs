@@ -71,6 +71,45 @@ public sealed class LeaderboardsManagerReadTests
     }
 
     [Fact]
+    public async Task AnEndedReadsLateAnswersAreNotTakenForTheNextRead()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        await lb.SeedAsync(Ranked(5));
+        var manager = lb.CreateManager();
+        var called = new List<(string Who, List<string> Users)>();
+
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 1, 10, "", null, r => called.Add(("ended", r.Records.Select(x => x.UserId).ToList())));
+        manager.ResetGetLeaderboard();
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 2, 2, "", null, r => called.Add(("current", r.Records.Select(x => x.UserId).ToList())));
+        await lb.PumpUntilAsync(() => !manager.IsReadInFlight);
+        await Task.Delay(100);
+        lb.MainThread.RunPending();
+
+        var only = Assert.Single(called);
+        Assert.Equal("current", only.Who);
+        Assert.Equal(["u02", "u03"], only.Users);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ACallbackThatThrowsStillEndsTheRead(bool serverUp)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        await lb.SeedAsync(Ranked(3));
+        var manager = lb.CreateManager();
+        if (!serverUp)
+            await lb.Server.DisposeAsync();
+
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "tournament", 1, 10, "", null, _ => throw new InvalidOperationException("a broken screen"));
+        await Assert.ThrowsAsync<InvalidOperationException>(() => lb.PumpUntilAsync(() => false));
+        Assert.False(manager.IsReadInFlight);
+
+        var next = await lb.ReadAsync(manager, 1, 10);
+        Assert.Equal(serverUp, next.Success);
+    }
+
+    [Fact]
     public async Task MissingIdentifiersAreReportedAtOnce()
     {
         await using var lb = await LoopbackLeaderboards.StartAsync();
@@ -129,6 +168,23 @@ public sealed class LeaderboardsManagerReadTests
         Assert.Equal([50, 50, 20], FriendBatches(lb));
         // each batch comes in score order; batches follow the friends' order
         Assert.Equal(["f050", "f001", "f100", "f051", "f120", "f101"], results.Records.Select(r => r.UserId));
+    }
+
+    /// <summary>120 friends: the read asks batch after batch and stops with the batch that fills the window.</summary>
+    [Theory]
+    [InlineData(10, 0, 10, new[] { 50 })]
+    [InlineData(5, 10, 10, new[] { 50, 50 })]
+    [InlineData(5, 3, 10, new[] { 50, 50, 20 })]
+    public async Task TheFriendsReadStopsWithTheBatchThatFillsTheWindow(int onBoardInFirst, int onBoardInSecond, int window, int[] batches)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        string[] friends = Enumerable.Range(1, 120).Select(i => $"f{i:000}").ToArray();
+        var onBoard = friends.Take(onBoardInFirst).Concat(friends.Skip(50).Take(onBoardInSecond));
+        await lb.SeedAsync(onBoard.Select((f, i) => (f, 100 + i)));
+
+        var results = await lb.ReadAsync(lb.CreateManager(), 1, window, friends);
+        Assert.Equal(batches, FriendBatches(lb));
+        Assert.Equal(Math.Min(window, onBoardInFirst + onBoardInSecond), results.Records.Count);
     }
 
     [Fact]

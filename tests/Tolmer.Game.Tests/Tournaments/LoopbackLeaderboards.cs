@@ -21,7 +21,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     {
         Server = server;
         _dir = dir;
-        Http = new HttpClient();
+        Http = new HttpClient(new PublishRecorder(PublishedMessages));
     }
 
     public BackendServer Server { get; }
@@ -31,6 +31,9 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     public ListLogger Log { get; } = new();
     public List<string> DebugLines { get; } = [];
     public List<ScoreValidationObject> Acknowledged { get; } = [];
+
+    /// <summary>The "message" of every publish request as it went over the wire.</summary>
+    public List<string> PublishedMessages { get; } = [];
 
     public static async Task<LoopbackLeaderboards> StartAsync(IDictionary<string, string?>? configuration = null)
     {
@@ -109,6 +112,22 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
         Http.Dispose();
         await Server.DisposeAsync();
         Directory.Delete(_dir, true);
+    }
+
+    /// <summary>Notes the message text of each publish on its way to the server; changes nothing.</summary>
+    private sealed class PublishRecorder(List<string> seen) : DelegatingHandler(new HttpClientHandler())
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.Content is not null && request.RequestUri!.AbsolutePath.EndsWith("/topics/publish", StringComparison.Ordinal))
+            {
+                string body = await request.Content.ReadAsStringAsync(cancellationToken);
+                if (JsonNode.Parse(body)?["message"] is JsonValue message && message.TryGetValue(out string? text))
+                    lock (seen)
+                        seen.Add(text);
+            }
+            return await base.SendAsync(request, cancellationToken);
+        }
     }
 
     private sealed class Validator(List<ScoreValidationObject> seen) : IScoreValidatorClass

@@ -129,14 +129,36 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
         Assert.Equal((900, "absent"), (thirdRun.getInt("tournamentLength", -1), thirdRun.getString("extra", "absent")));
     }
 
-    [Fact]
-    public void TheAddressCarriesOneRandomQueryPerRun()
+    [Theory]
+    [InlineData("http://example.test/", "/gamesettings/tolmersolitaire.txt")]
+    [InlineData("http://example.test/publisher/", "/publisher/gamesettings/tolmersolitaire.txt")]
+    [InlineData("http://example.test/publisher", "/publisher/gamesettings/tolmersolitaire.txt")]
+    public void TheAddressIsTheServicesBaseThenTheFileThenOneRandomQueryPerRun(string serviceBase, string path)
     {
-        var manager = Manager(new Uri("http://example.test/"), seed: 99);
+        var manager = Manager(new Uri(serviceBase), seed: 99);
         var uri = manager.settingsLocation;
-        Assert.Equal("/gamesettings/tolmersolitaire.txt", uri.AbsolutePath);
+        Assert.Equal(path, uri.AbsolutePath);
         int t = int.Parse(HttpUtility.ParseQueryString(uri.Query)["t"]!);
         Assert.InRange(t, 1, 99_999_999);
-        Assert.Equal(uri, Manager(new Uri("http://example.test/"), seed: 99).settingsLocation);
+        Assert.Equal("?t=" + t, uri.Query);
+        Assert.Equal(uri, Manager(new Uri(serviceBase), seed: 99).settingsLocation);
+    }
+
+    [Theory]
+    [InlineData("500 Internal Server Error", "text/plain")]
+    [InlineData("404 Not Found", "text/plain")]
+    [InlineData("200 OK", "text/plain; charset=no-such-charset")]
+    public async Task AServerErrorOrAnUnreadableAnswerKeepsTheCachedValues(string status, string contentType)
+    {
+        _protected.SetString(ServerSettingsManager.CacheKey, "tournamentLength=14400\n");
+        const string body = "tournamentLength=5\n";
+        await using var server = new RawHttpServer(async (s, _) => await RawHttpServer.WriteAsync(s,
+            $"HTTP/1.1 {status}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
+        var manager = Manager(server.Address);
+        await manager.Initialize();
+        Assert.Equal(1, server.Requests);
+        Assert.False(manager.areSettingsReceived);
+        Assert.Equal(14400, manager.getInt("tournamentLength", -1));
+        Assert.Equal("tournamentLength=14400\n", _protected.GetString(ServerSettingsManager.CacheKey, ""));
     }
 }

@@ -96,5 +96,5 @@ public sealed class CloudCredentials
     }
 
     private static string? Text(JsonNode node, string name) =>
-        node[name] is JsonValue v && v.TryGetValue(out string? s) && s.Length > 0 ? s : null;
+        CloudHttpTransport.TextMember(node, name) is { Length: > 0 } s ? s : null;
 }

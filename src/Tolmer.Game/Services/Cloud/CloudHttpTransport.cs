@@ -43,8 +43,8 @@ internal sealed class CloudHttpTransport(HttpClient http, Uri baseAddress, Cloud
 
             if (!response.IsSuccessStatusCode)
             {
-                string code = node?["error"]?.GetValue<string>() ?? response.StatusCode.ToString();
-                string message = node?["message"]?.GetValue<string>() ?? response.ReasonPhrase ?? "request failed";
+                string code = TextMember(node, "error") ?? response.StatusCode.ToString();
+                string message = TextMember(node, "message") ?? response.ReasonPhrase ?? "request failed";
                 return CloudResult<JsonNode>.Failure(new CloudError(code, message, status, false));
             }
             return node is null
@@ -64,6 +64,10 @@ internal sealed class CloudHttpTransport(HttpClient http, Uri baseAddress, Cloud
             return CloudResult<JsonNode>.Failure(new CloudError("NetworkError", e.Message, 0, true));
         }
     }
+
+    /// <summary>A string member of an object; null for anything else (an answer need not have the shape we hope for).</summary>
+    public static string? TextMember(JsonNode? node, string name) =>
+        node is JsonObject o && o[name] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
 
     /// <summary>Reads the body, giving up when a single read stays silent longer than the read/write limit.</summary>
     private async Task<string> ReadBodyAsync(HttpContent content, CancellationToken ct)

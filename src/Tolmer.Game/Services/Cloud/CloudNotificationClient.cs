@@ -53,17 +53,25 @@ internal static class CloudCall
         async Task RunAsync()
         {
             CloudResult<T> answer;
-            var token = await credentials.GetTokenAsync();
-            if (!token.Ok)
+            try
             {
-                answer = CloudResult<T>.Failure(token.Error!);
+                var token = await credentials.GetTokenAsync();
+                if (!token.Ok)
+                {
+                    answer = CloudResult<T>.Failure(token.Error!);
+                }
+                else
+                {
+                    answer = await send(token.Value!);
+                    // An expired or revoked token: the next call fetches a new one. No retry here.
+                    if (answer.StatusCode == 401)
+                        credentials.ClearCachedToken();
+                }
             }
-            else
+            catch (Exception e)
             {
-                answer = await send(token.Value!);
-                // An expired or revoked token: the next call fetches a new one. No retry here.
-                if (answer.StatusCode == 401)
-                    credentials.ClearCachedToken();
+                // Whatever went wrong, the caller hears of it: a read waiting for this answer must end.
+                answer = CloudResult<T>.Failure(new CloudError("ClientError", e.GetType().Name + ": " + e.Message, 0, false));
             }
             dispatcher.Post(() => callback(answer));
         }

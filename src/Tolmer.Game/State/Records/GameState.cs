@@ -23,7 +23,7 @@ public sealed class GameState
     public int n4Kind;
     public int nStrFlush;
 
-    internal static readonly RecordContract Contract = RecordContract.For<GameState>()
+    internal static readonly RecordContract Contract = RecordContract.For<GameState>("GameState")
         .Member(nameof(cards), r => r.cards, (r, v) => r.cards = v)
         .Member(nameof(remainingDitches), r => r.remainingDitches, (r, v) => r.remainingDitches = v)
         .Member(nameof(score), r => r.score, (r, v) => r.score = v)

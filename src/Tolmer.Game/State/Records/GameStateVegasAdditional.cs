@@ -10,7 +10,7 @@ public sealed class GameStateVegasAdditional
     /// <summary>The selected wager level, 0 to 8.</summary>
     public int wagerLevel;
 
-    internal static readonly RecordContract Contract = RecordContract.For<GameStateVegasAdditional>()
+    internal static readonly RecordContract Contract = RecordContract.For<GameStateVegasAdditional>("GameStateVegasAdditional")
         .Member(nameof(currentMultiplier), r => r.currentMultiplier, (r, v) => r.currentMultiplier = v)
         .Member(nameof(madeWager), r => r.madeWager, (r, v) => r.madeWager = v)
         .Member(nameof(wagerLevel), r => r.wagerLevel, (r, v) => r.wagerLevel = v)

@@ -5,7 +5,8 @@ namespace Tolmer.Game.State.Records;
 
 /// <summary>
 /// A card as a saved game stores it: every member of the table's card record, in the table
-/// record's declaration order, so that the saved form is the whole card and nothing else.
+/// record's declaration order, so that the saved form is the whole card and nothing else. The
+/// payload names it "CardDef", the card record it stands for.
 /// </summary>
 public sealed class StoredCardDef
 {
@@ -35,7 +36,7 @@ public sealed class StoredCardDef
         Value = Value, Suit = Suit, Row = Row,
     };
 
-    internal static readonly RecordContract Contract = RecordContract.For<StoredCardDef>()
+    internal static readonly RecordContract Contract = RecordContract.For<StoredCardDef>("CardDef")
         .Member(nameof(Pile), r => r.Pile, (r, v) => r.Pile = v)
         .Member(nameof(Text), r => r.Text, (r, v) => r.Text = v)
         .Member(nameof(Symbol), r => r.Symbol, (r, v) => r.Symbol = v)

@@ -10,17 +10,18 @@ internal sealed class RecordMember(string name, RecordShape shape, Func<object, 
 }
 
 /// <summary>
-/// How one of our record classes is stored: the class name written into the payload and its
-/// members in declaration order. Contracts are written out by hand rather than found by
+/// How one of our record classes is stored: the class name written into the payload (the
+/// record's own name, independent of the C# namespace it lives in) and its members in
+/// declaration order. Contracts are written out by hand rather than found by
 /// reflection so that the stored order is fixed in one readable place and nothing outside the
 /// allow-list can ever be materialised.
 /// </summary>
 internal sealed class RecordContract
 {
-    private RecordContract(Type clrType, Func<object> create, IReadOnlyList<RecordMember> members)
+    private RecordContract(Type clrType, string typeName, Func<object> create, IReadOnlyList<RecordMember> members)
     {
         ClrType = clrType;
-        TypeName = clrType.FullName!;
+        TypeName = typeName;
         Create = create;
         Members = members;
     }
@@ -35,9 +36,10 @@ internal sealed class RecordContract
     /// <summary>Member names and shapes in stored order, as the writer lays out the class record.</summary>
     public (string Name, RecordShape Shape)[] Layout => _layout ??= Members.Select(m => (m.Name, m.Shape)).ToArray();
 
-    public static Builder<T> For<T>() where T : class, new() => new();
+    /// <param name="storedName">the class name the payload records, e.g. "GameState"</param>
+    public static Builder<T> For<T>(string storedName) where T : class, new() => new(storedName);
 
-    public sealed class Builder<T> where T : class, new()
+    public sealed class Builder<T>(string storedName) where T : class, new()
     {
         private readonly List<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)> _members = [];
 
@@ -53,6 +55,7 @@ internal sealed class RecordContract
         // each other (or to themselves) in any order.
         internal RecordContract Build() => new(
             typeof(T),
+            storedName,
             () => new T(),
             new LazyMembers(_members));
     }
