@@ -30,8 +30,6 @@ public sealed class TolmerGame
     public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null)
     {
         world.MakeCurrent();
-        foreach (var clip in Sounds.All)
-            if (!world.Resources.HasSound(clip)) world.Resources.RegisterSound(clip);
 
         var random = new SeededRandom(0);
         // The consent service starts asking before the first scene exists.

@@ -20,18 +20,21 @@ public class DealCommandTests
         Assert.StartsWith("Bonus card: ", lines[^1]);
     }
 
-    [Fact]
-    public void MatchesWhatTheTableDealsForTheSameSeed()
+    [Theory]
+    [InlineData("single", 1f / 60f)]
+    [InlineData("double", 1f / 60f)]
+    [InlineData("double", 0.1f)]
+    public void MatchesWhatTheTableDealsForTheSameSeed(string mode, float frameSeconds)
     {
         // Pin the clock so the table's time seed is a known number, then compare with the command.
         var when = new DateTime(2026, 12, 18, 1, 25, 3, 500);
         int seed = CardDeck.TimeSeedFor(when);
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(frameSeconds);
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(when, TimeSpan.Zero)));
-        game.EnterMode("single");
+        game.EnterMode(mode);
         host.RunUntil(() => game.Table.gameReady, 5f);
 
-        var lines = DealCommand.Lines("single", seed).ToList();
+        var lines = DealCommand.Lines(mode, seed).ToList();
         for (int i = 0; i < 9; i++)
             Assert.EndsWith(": " + string.Join(" ", game.Table.piles[i].cards.Select(c => c.def.ShortName)), lines[i + 1]);
         Assert.Equal("Bonus card: " + game.Table.bonusCard.cards[0].def.ShortName, lines[^1]);

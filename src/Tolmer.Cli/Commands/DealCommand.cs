@@ -27,33 +27,27 @@ public static class DealCommand
 
     /// <summary>
     /// Lays the deal exactly as the table does: one standard deck shuffled with the seed, cards in
-    /// dealing order, the bonus card last. A double deal that empties the deck reshuffles it with
-    /// the same seed, as the seeded double deck does.
+    /// dealing order, the bonus card last. A double deal that empties the deck refills it and
+    /// reshuffles with the seed of the table's first refill.
     /// </summary>
     public static IEnumerable<string> Lines(string mode, int seed)
     {
         int factor = mode == VantorManager.DoubleModeName ? 2 : 1;
         var deck = new DeckStandard(new SeededRandom(seed), SystemClock.Instance);
-        deck.Initialize();
-        deck.Reset();
-        deck.Shuffle(seed);
+        deck.StartDeal(seed);
 
         var piles = Enumerable.Range(0, 9).Select(_ => new List<CardDef>()).ToArray();
-        foreach (var step in DealPlan.Steps(factor)) piles[step.Pile].Add(Pop(deck, seed));
-        var bonus = Pop(deck, seed);
+        CardDef? bonus = null;
+        foreach (var step in DealPlan.Cards(factor))
+        {
+            var card = deck.DealNext()!;
+            if (step.IsBonus) bonus = card;
+            else piles[step.Pile].Add(card);
+        }
 
         yield return $"{mode} deal, seed {seed}";
         for (int i = 0; i < 9; i++)
             yield return $"Pile {i} (row {DealPlan.RowOfPile(i)}): {string.Join(" ", piles[i].Select(c => c.ShortName))}";
-        yield return $"Bonus card: {bonus.ShortName}";
-    }
-
-    private static CardDef Pop(CardDeck deck, int seed)
-    {
-        var card = deck.Pop();
-        if (card != null) return card;
-        deck.Reset();
-        deck.Shuffle(seed);
-        return deck.Pop()!;
+        yield return $"Bonus card: {bonus!.ShortName}";
     }
 }

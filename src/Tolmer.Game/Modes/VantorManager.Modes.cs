@@ -1,4 +1,5 @@
 using Tolmer.Game.Util;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -92,7 +93,7 @@ public sealed partial class VantorManager
         }
         setupGameDefaults();
         totalGamesStarted++;
-        protectedPrefs.SetInt("totalGamesStarted_" + modeName, totalGamesStarted);
+        PrefKeys.TotalGamesStarted.For(modeName).Write(prefKeys, totalGamesStarted);
         protectedPrefs.Save();
         paused = false;
     }
@@ -100,15 +101,16 @@ public sealed partial class VantorManager
     /// <summary>Per-game defaults; a restored game runs these before its table is laid out.</summary>
     public void setupGameDefaults()
     {
-        highscore = protectedPrefs.GetInt("highscore_" + modeName, 0);
-        biggestWin = protectedPrefs.GetInt("biggestWin_" + modeName, 0);
-        lifetimeWins = protectedPrefs.GetInt("lifetimeWins_" + modeName, 0);
-        totalClears = protectedPrefs.GetInt("totalClears_" + modeName, 0);
-        bestTime = protectedPrefs.GetFloat("bestTime_" + modeName, 999999f);
-        totalGamesStarted = protectedPrefs.GetInt("totalGamesStarted_" + modeName, 0);
-        totalGamesFinished = protectedPrefs.GetInt("totalGamesFinished_" + modeName, 0);
-        avgScore = protectedPrefs.GetInt("avgScore_" + modeName, 0);
-        leastTrashes = protectedPrefs.GetInt("leastTrashes_" + modeName, 999);
+        var keys = prefKeys;
+        highscore = PrefKeys.Highscore.For(modeName).Read(keys);
+        biggestWin = PrefKeys.BiggestWin.For(modeName).Read(keys);
+        lifetimeWins = PrefKeys.LifetimeWins.For(modeName).Read(keys);
+        totalClears = PrefKeys.TotalClears.For(modeName).Read(keys);
+        bestTime = PrefKeys.BestTime.For(modeName).Read(keys);
+        totalGamesStarted = PrefKeys.TotalGamesStarted.For(modeName).Read(keys);
+        totalGamesFinished = PrefKeys.TotalGamesFinished.For(modeName).Read(keys);
+        avgScore = PrefKeys.AvgScore.For(modeName).Read(keys);
+        leastTrashes = PrefKeys.LeastTrashes.For(modeName).Read(keys);
 
         numTrashes = numTurns = 0;
         nPair = n3Str = n15 = n3Kind = n5Str = nFull = nFlush = n4Kind = nStrFlush = 0;

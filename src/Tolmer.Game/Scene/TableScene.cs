@@ -156,15 +156,17 @@ public static class TableScene
         panel.LocalPosition = TableLayout.GameOverPanelPosition;
         gom.text = panel;
         gom.headline = Label(world, panel, "Headline", new Vector3(0, 2.2f, 0), 0.9f, OverlayLayer);
-        gom.headline.Text = "GAME OVER";
+        // The game end writes the headline when it is detected.
+        gom.headline.Text = "";
         gom.scoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
         gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
         var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
             TableLayout.TryAgainButtonSize, "buttonWide", OverlayLayer, priority: 20);
         tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
-        again.Text = "Play Again";
+        again.Text = GameOverManager.DoneLabel;
         again.Color = Palette.ButtonText;
+        gom.buttonLabel = again;
         vm.gameOverManager = gom;
     }
 

@@ -32,6 +32,9 @@ public sealed partial class VantorManager
 
     private SavedGames savedGames => stores.SavedGames;
 
+    /// <summary>Both stores, for the catalogue's keys (each key knows its own store).</summary>
+    private PrefStores prefKeys => stores.Keys;
+
     private bool IsSeededMode => modeName is SingleSeededModeName or DoubleSeededModeName;
 
     private bool lowMotionOn => seams.camera?.lowMotion ?? false;

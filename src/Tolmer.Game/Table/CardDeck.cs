@@ -50,9 +50,46 @@ public class CardDeck
     /// A swap with an arbitrary position at every step (not Fisher–Yates): one draw per position,
     /// ascending, always over the full range. Seeded deals depend on this exact sequence of draws.
     /// </summary>
-    public void Shuffle(int seed)
+    public void Shuffle(int seed) => ShuffleWith(seed == TimeSeed ? TimeSeedFor(_clock.LocalNow) : seed);
+
+    /// <summary>The seed the current deal was shuffled with (a time seed already turned into its number).</summary>
+    public int DealSeed { get; private set; }
+
+    private int _refills;
+
+    /// <summary>Prepares a deal: builds the deck, fills it and shuffles it with <paramref name="seed"/>.</summary>
+    public void StartDeal(int seed)
     {
-        if (seed == TimeSeed) seed = TimeSeedFor(_clock.LocalNow);
+        Initialize();
+        Reset();
+        DealSeed = seed == TimeSeed ? TimeSeedFor(_clock.LocalNow) : seed;
+        _refills = 0;
+        ShuffleWith(DealSeed);
+    }
+
+    /// <summary>
+    /// The next card of the deal. A deck that runs dry (a double deal from one standard deck) is
+    /// refilled and reshuffled with a seed taken from the deal's seed and the number of refills:
+    /// reusing the deal's own seed would repeat the first deck card for card, and reading the
+    /// clock again would make a seeded deal depend on when it was played. Null only when even a
+    /// refilled deck is empty.
+    /// </summary>
+    public CardDef? DealNext()
+    {
+        var card = Pop();
+        if (card != null) return card;
+        Reset();
+        _refills++;
+        ShuffleWith(RefillSeed(DealSeed, _refills));
+        return Pop();
+    }
+
+    /// <summary>Seed of the <paramref name="refill"/>-th refill (from 1) of a deal shuffled with <paramref name="dealSeed"/>.</summary>
+    public static int RefillSeed(int dealSeed, int refill) => unchecked(dealSeed + refill);
+
+    /// <summary>The swap walk itself; <paramref name="seed"/> is used as it stands, even if it happens to equal <see cref="TimeSeed"/>.</summary>
+    private void ShuffleWith(int seed)
+    {
         _random.Reseed(seed);
         int count = m_cards.Count;
         for (int i = 0; i < count; i++)
@@ -102,6 +139,10 @@ public class CardDeck
 /// <summary>The 52-card deck.</summary>
 public sealed class DeckStandard(SeededRandom random, IClock clock) : CardDeck(random, clock)
 {
+    /// <summary>Card geometry for the card art; the deal does not read it.</summary>
+    public CardAtlas Atlas { get; init; } = CardAtlas.Default;
+    public CardStock Stock { get; init; } = CardStock.Default;
+
     public override void Initialize() =>
         m_itemList = CreateStandardSequence().Select(c => new DeckItem { Card = c }).ToArray();
 }
@@ -111,11 +152,13 @@ public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(ran
 {
     private static readonly ILogger Log = GameLog.For<DeckDouble>();
 
-    public string AtlasName { get; init; } = "cards";
+    /// <summary>Card geometry for the card art; the deal only logs the atlas's name.</summary>
+    public CardAtlas Atlas { get; init; } = CardAtlas.Default;
+    public CardStock Stock { get; init; } = CardStock.Default;
 
     public override void Initialize()
     {
-        Log.LogInformation("Atlas = {Atlas}", AtlasName);
+        Log.LogInformation("Atlas = {Atlas}", Atlas.Name);
         m_itemList = CreateStandardSequence().Concat(CreateStandardSequence())
             .Select(c => new DeckItem { Card = c }).ToArray();
     }

@@ -30,8 +30,9 @@ public sealed class CardInfo : PointerHandler
     public bool discarded;
     public HandManager? parentHand;
     private HandManager? _holder;
-    private Vector2 _pressScreen;
-    private TweenHandle _wiggle;
+    /// <summary>Drag bookkeeping from the press: the pointer on the screen and in the world, the card on the screen, and card minus pointer.</summary>
+    public Vector2 oldMouseScreen, screenSpace;
+    public Vector3 oldMouse, dragOffset;
 
     public void init()
     {
@@ -132,16 +133,26 @@ public sealed class CardInfo : PointerHandler
     {
         if (discarded) return;
         killWiggle();
-        _wiggle = Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(killWiggle);
+        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(killWiggle);
     }
 
+    /// <summary>Stops every animation of the card (the wiggle among them) and puts its scale back to 1.</summary>
     public void killWiggle()
     {
-        _wiggle.Cancel();
-        if (!discarded) Owner.LocalScale = Vector3.One;
+        Tweens.Cancel(Owner);
+        Owner.LocalScale = Vector3.One;
     }
 
     public void use(float delay) => StartSequence(UseAfter(delay));
+
+    /// <summary>Sends the handler <paramref name="func"/> to the card's object after <paramref name="waitTime"/> seconds; a name it lacks is ignored.</summary>
+    public void launchFunctionIn(float waitTime, string func) => StartSequence(LaunchAfter(waitTime, func));
+
+    private IEnumerator LaunchAfter(float waitTime, string func)
+    {
+        yield return Wait.Seconds(waitTime);
+        Owner.SendMessage(func);
+    }
 
     private IEnumerator UseAfter(float delay)
     {
@@ -154,8 +165,7 @@ public sealed class CardInfo : PointerHandler
     public void discard()
     {
         discarded = true;
-        _wiggle.Cancel();
-        Owner.LocalScale = Vector3.One;
+        killWiggle();
         manager.PlayTableSound(Sounds.Discard);
         var pile = _holder!;
         pile.removeCard(this);
@@ -170,6 +180,8 @@ public sealed class CardInfo : PointerHandler
         selected = false;
         def.Pile = trash.Owner.Name;
         Owner.SetParent(trash.Owner, keepWorldPosition: true);
+        // A trashed card answers no touch: a press on the heap belongs to the trash (the fan-out).
+        if (Owner.GetComponent<TouchArea>() is { } area) area.Enabled = false;
         cardArt.updateSortingLayer(trash.cards.Count + 100);
         Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
         if (flipOnDiscard) hide();
@@ -190,6 +202,8 @@ public sealed class CardInfo : PointerHandler
     /// <summary>The table is being cleared away: the card falls where it is and answers no more touches.</summary>
     public void detachForClear()
     {
+        // A hint still wiggling would stop the fall when its wiggle ends.
+        killWiggle();
         lerpActive = false;
         _holder = null;
         revealed = false;
@@ -205,13 +219,18 @@ public sealed class CardInfo : PointerHandler
             if (_holder != null && _holder != manager.trashPile && !moving) ToggleSelection();
             return;
         }
-        _pressScreen = e.ScreenPosition;
+        // The card keeps its place under the finger instead of jumping its centre onto it.
+        screenSpace = World.WorldToScreen(Owner.Position);
+        oldMouse = e.WorldPosition;
+        dragOffset = Owner.Position - e.WorldPosition;
+        oldMouseScreen = e.ScreenPosition;
     }
 
     public override void OnDrag(PointerEvent e)
     {
         if (!draggable) return;
-        targetPos = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, targetPos.Z);
+        var follow = e.WorldPosition + dragOffset;
+        targetPos = new Vector3(follow.X, follow.Y, targetPos.Z);
         dragging = true;
     }
 
@@ -220,7 +239,7 @@ public sealed class CardInfo : PointerHandler
         if (dragging)
         {
             dragging = false;
-            if (Vector2.DistanceSquared(e.ScreenPosition, _pressScreen) > noTapDistSq) return;
+            if (Vector2.DistanceSquared(e.ScreenPosition, oldMouseScreen) > noTapDistSq) return;
         }
         if (revealed && draggable && _holder != null && !moving) ToggleSelection();
     }

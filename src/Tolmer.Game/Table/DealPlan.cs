@@ -11,10 +11,14 @@ public static class DealPlan
     public const float CardInterval = 0.01f;
     public const float SingleBonusDelay = 0.52f;
     public const float DoubleBonusDelay = 1.02f;
+    /// <summary>The <see cref="Step.Pile"/> of the bonus card.</summary>
+    public const int BonusPile = -1;
 
-    public readonly record struct Step(int Pile, bool FaceUp, int Row, int Index)
+    /// <param name="Index">Position in the order the cards leave the deck, from 0.</param>
+    /// <param name="Delay">Seconds into the deal at which the card leaves the deck.</param>
+    public readonly record struct Step(int Pile, bool FaceUp, int Row, int Index, float Delay)
     {
-        public float Delay => Index * CardInterval;
+        public bool IsBonus => Pile == BonusPile;
     }
 
     /// <summary>The table row a pile is dealt into: piles 0-2 row 2, 3-5 row 1, 6-8 row 0.</summary>
@@ -23,8 +27,12 @@ public static class DealPlan
     /// <summary>How many cards a pile holds after a deal with factor 1 (single) or 2 (double).</summary>
     public static int PileSize(int pile, int factor) => Math.Min(factor * (8 - pile + 2), 8 * factor);
 
+    /// <summary>Cards on the nine piles after a deal: 51 or 102.</summary>
+    public static int PileCards(int factor) => 51 * factor;
+
     public static float BonusDelay(int factor) => factor == 2 ? DoubleBonusDelay : SingleBonusDelay;
 
+    /// <summary>The pile cards, in dealing order.</summary>
     public static IEnumerable<Step> Steps(int factor)
     {
         int n = 0;
@@ -34,8 +42,17 @@ public static class DealPlan
             {
                 int size = Math.Min(factor * (k + 2), 8 * factor);
                 if (pass < size)
-                    yield return new Step(8 - k, pass == size - 1, k / 3, n++);
+                {
+                    yield return new Step(8 - k, pass == size - 1, k / 3, n, n * CardInterval);
+                    n++;
+                }
             }
         }
     }
+
+    /// <summary>The bonus card, face up into row −1 after the last pile card.</summary>
+    public static Step Bonus(int factor) => new(BonusPile, true, CardDef.BonusRow, PileCards(factor), BonusDelay(factor));
+
+    /// <summary>Every card of a deal in the order it leaves the deck: the pile cards, then the bonus card.</summary>
+    public static IEnumerable<Step> Cards(int factor) => Steps(factor).Append(Bonus(factor));
 }

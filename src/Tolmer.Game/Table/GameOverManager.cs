@@ -10,7 +10,14 @@ public sealed class GameOverManager : Component
     /// <summary>The panel's lines (headline, score, time, totals) and its try-again button.</summary>
     public SceneObject text = null!;
     public TextLabel headline = null!, scoreLabel = null!, detailLabel = null!;
+    /// <summary>Caption of the panel's button.</summary>
+    public TextLabel buttonLabel = null!;
     public bool gameover;
+
+    public const string TableClearHeadline = "Table Clear!";
+    public const string GameOverHeadline = "Game Over";
+    public const string DoneLabel = "Done";
+    public const string PlayAgainLabel = "Play Again";
 
     /// <summary>The panel's score line (the game end writes it; Vegas appends the multiplier).</summary>
     public string scoreLine

@@ -21,10 +21,11 @@ public static class Sounds
     public const string BonusShow = "sounds/bonusShow";
     public const string Flipped = "sounds/flipped";
     public const string Discard = "sounds/discard";
+    public const string BetInfoIn = "sounds/betInfoIn";
 
     public static readonly string[] All =
     [
         Score, Trash, Deal1, Deal2, Deal3, Deal4, PileComplete, Select, Select2, Select3, Select45, Deselect,
-        BonusShow, Flipped, Discard,
+        BonusShow, Flipped, Discard, BetInfoIn,
     ];
 }

@@ -16,14 +16,25 @@ public interface ITableTutorial
 {
     /// <summary>The post-trash step, 0.1 s after a trash, unless "doneTutorialTrashPost" is set.</summary>
     void showTrashPost();
-    /// <summary>2 s after the bonus card lands: the first-game check, then the bonus, trash and jackpot indicators.</summary>
-    void afterBonusCardLanded();
+    /// <summary>2 s after the bonus card lands: the first-game and Fifteens explanation cards.</summary>
+    void checkToShowFirstTutorial();
+    /// <summary>An indicator (a bobbing arrow) switched on after a deal while its tutorial is not done.</summary>
+    void showIndicator(TutorialIndicator indicator);
     /// <summary>Cards remain in one pile group only: the piles-clear step.</summary>
     void showPilesClear();
     /// <summary>A paying row clear in Vegas pulses the jackpot indicator while its tutorial is not done.</summary>
     void pulseJackpotIndicator();
     bool showingTutorial { get; }
+    /// <summary>Whether a guided first game can be played; without one a first run starts like any other.</summary>
+    bool offersIntroTutorial { get; }
+    /// <summary>Start-up: the tutorial reads its flags (each "doneTutorial..." key).</summary>
+    void readFlags();
+    /// <summary>The guided first game, 0.1 s after a first start-up.</summary>
+    void startIntroTutorial();
 }
+
+/// <summary>The arrows that point at the bonus suit, the trash and the jackpot until their cards are seen.</summary>
+public enum TutorialIndicator { Bonus, Trash, Jackpot }
 
 /// <summary>The Vegas and True Grit bank, wagers and cash multiplier.</summary>
 public interface IVegasController
@@ -75,11 +86,44 @@ public interface IGameEnd
 /// <summary>Camera moves between the menu and the table, and the pause menu.</summary>
 public interface ICameraMenus
 {
+    /// <summary>The camera's object (the table places it at start-up and slides it in the guided first game).</summary>
+    Engine.SceneObject cameraObject { get; }
+    /// <summary>The vertical bar of table buttons, or null when the screen has none.</summary>
+    Engine.SceneObject? sideBar { get; }
     bool lowMotion { get; }
     void moveCameraDown(Action? onArrival);
     void moveCameraUp();
     void hidePauseMenu();
     void placeAtTableInstantly();
+}
+
+/// <summary>
+/// The start-up steps and per-frame watches that belong to other subsystems (menus, options,
+/// platform sign-in, the Vegas menu lines, the falling cards); the table calls them in its own
+/// start-up order.
+/// </summary>
+public interface IStartUpSteps
+{
+    /// <summary>The main menu's button overlay becomes fully transparent.</summary>
+    void hideMainMenuOverlay();
+    /// <summary>The sign-in handler listens for the tournament manager's sign-in results.</summary>
+    void subscribeSignIn();
+    /// <summary>Night mode, low motion and battery saving as read at start-up (background, falling cards, option texts).</summary>
+    void applyOptions(bool nightMode, bool lowMotion, bool conserveBattery);
+    /// <summary>The platform game service's sign-in and score events are connected.</summary>
+    void connectPlatformEvents();
+    /// <summary>The options screen previews the chosen card back.</summary>
+    void showCardBackPreview(int cardBack);
+    /// <summary>The Vegas controller writes its main-menu lines and unlock teaser.</summary>
+    void writeVegasMenuLines();
+    /// <summary>Platform sign-in at start-up; with "noGooglePlay" set none is attempted.</summary>
+    void startSignIn(bool noGooglePlay);
+    /// <summary>First run: sign-in waits until the camera first returns to the menu.</summary>
+    void deferSignIn();
+    /// <summary>The menu's falling-cards backdrop starts, paused during the guided first game.</summary>
+    void startFallingCards(bool paused);
+    /// <summary>Every frame: the platform sign-out watch and the back key.</summary>
+    void everyFrame();
 }
 
 /// <summary>The later subsystems, each defaulting to a quiet stand-in.</summary>
@@ -94,6 +138,21 @@ public sealed class TableSeams
     /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it.</summary>
     public Func<string, int> tournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
     public ICameraMenus? camera { get; set; }
+    public IStartUpSteps startUp { get; set; } = new NoStartUpSteps();
+
+    private sealed class NoStartUpSteps : IStartUpSteps
+    {
+        public void hideMainMenuOverlay() { }
+        public void subscribeSignIn() { }
+        public void applyOptions(bool nightMode, bool lowMotion, bool conserveBattery) { }
+        public void connectPlatformEvents() { }
+        public void showCardBackPreview(int cardBack) { }
+        public void writeVegasMenuLines() { }
+        public void startSignIn(bool noGooglePlay) { }
+        public void deferSignIn() { }
+        public void startFallingCards(bool paused) { }
+        public void everyFrame() { }
+    }
 
     private sealed class NoAchievements : IAchievements { public void achieve(string id) { } }
     private sealed class NoSavedGame : ISavedGame
@@ -109,9 +168,13 @@ public sealed class TableSeams
     private sealed class NoTutorial : ITableTutorial
     {
         public void showTrashPost() { }
-        public void afterBonusCardLanded() { }
+        public void checkToShowFirstTutorial() { }
+        public void showIndicator(TutorialIndicator indicator) { }
         public void showPilesClear() { }
         public void pulseJackpotIndicator() { }
         public bool showingTutorial => false;
+        public bool offersIntroTutorial => false;
+        public void readFlags() { }
+        public void startIntroTutorial() { }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.State;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;
@@ -25,18 +26,24 @@ public sealed partial class VantorManager
 
         SlideTrashIcon(trashReusable, TableLayout.TrashInPosition, 2f);
         playDealCardSoundIn(2f);
-        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f, gameIsReady);
+        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f);
         playDealCardSoundIn(2.1f);
+        // When the trash icon's slide ends; timed on its own, since a trash made before then
+        // stops the slide.
+        AfterOnThisTable(2.1f + TrashSlideSeconds, gameIsReady);
 
-        Deck.Initialize();
-        Deck.Reset();
-        Deck.Shuffle(DealSeed());
+        Deck.StartDeal(DealSeed());
 
+        // Due sequences resume in the order they were started, so starting them in dealing order
+        // keeps the order in which cards leave the deck (and the bonus card last) even when one
+        // long frame covers several of them: a seed deals the same table at any frame rate.
         int factor = modeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
-        dealCardToPileIn(DealPlan.BonusDelay(factor), bonusCard, true, CardDef.BonusRow);
-        foreach (var step in DealPlan.Steps(factor))
-            dealCardToPileIn(step.Delay, piles[step.Pile], step.FaceUp, step.Row);
+        foreach (var step in DealPlan.Cards(factor))
+            dealCardToPileIn(step.Delay, step.IsBonus ? bonusCard : piles[step.Pile], step.FaceUp, step.Row);
 
+        // The guided first game starts with the camera left of the table and brings it over.
+        if (doingIntroTutorial && seams.camera is { } menus)
+            World.Tweens.MoveLocalX(menus.cameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
     }
 
     private int DealSeed() => modeName switch
@@ -56,14 +63,9 @@ public sealed partial class VantorManager
             if (faceUp) playSND_DealFaceUp();
             else playSND_DealFaceDn();
         }
-        var card = Deck.Pop();
-        if (card == null)
-        {
-            Deck.Reset();
-            Deck.Shuffle(modeName is SingleSeededModeName or DoubleSeededModeName ? seed : CardDeck.TimeSeed);
-            card = Deck.Pop();
-            if (card == null) return;
-        }
+        // An empty deck is refilled and reshuffled inside; nothing is dealt only if even that fails.
+        var card = Deck.DealNext();
+        if (card == null) return;
         var start = doingIntroTutorial ? pile.Owner.Position : table.TransformPoint(TableLayout.DealPoint);
         dealCardDefToPile(pile, faceUp, row, card, start);
     }
@@ -100,10 +102,11 @@ public sealed partial class VantorManager
             }
             lastActionTime = Now;
             haventUpdatedHandCheck = true;
-            After(2f, seams.tutorial.afterBonusCardLanded);
+            ScheduleTutorialsAfterDeal();
         }
-        else
+        else if (pile != trashPile)
         {
+            // Cards laid straight onto the trash (a saved table) leave a press on it to the trash.
             TableScene.AddCardTouchArea(card);
         }
 
@@ -134,6 +137,9 @@ public sealed partial class VantorManager
     private void ResetForClear()
     {
         _tableGeneration++;
+        // A check still pending from the last move would judge the emptied or half-dealt table
+        // and end a game that has not begun; the new deal's bonus card asks for its own check.
+        haventUpdatedHandCheck = false;
         showScore = 0;
         gameReady = false;
         lastTrashedCard = -1;
@@ -141,5 +147,21 @@ public sealed partial class VantorManager
         scoredA2 = scoredA3 = scoredA45 = false;
         time = -1;
         gameOverManager.hide();
+    }
+
+    /// <summary>
+    /// Once the bonus card lies: the first-game check after 2 s, and the indicators whose cards
+    /// have not been seen (the jackpot only where there is one).
+    /// </summary>
+    private void ScheduleTutorialsAfterDeal()
+    {
+        var tutorial = seams.tutorial;
+        AfterOnThisTable(2f, tutorial.checkToShowFirstTutorial);
+        if (PrefKeys.DoneTutorialBonus.Read(prefKeys) == 0)
+            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Bonus));
+        if (PrefKeys.DoneTutorialTrash.Read(prefKeys) == 0)
+            AfterOnThisTable(2.4f, () => tutorial.showIndicator(TutorialIndicator.Trash));
+        if (IsMoneyMode && PrefKeys.DoneTutorialVegasJackpot.Read(prefKeys) == 0)
+            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Jackpot));
     }
 }

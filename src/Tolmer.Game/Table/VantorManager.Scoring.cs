@@ -1,6 +1,7 @@
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -237,10 +238,10 @@ public sealed partial class VantorManager
         if (IsMoneyMode) seams.vegas?.addToMultiplier(seams.vegas.rowClearBonus(row));
         else score += RowBonus(row, modeName == TournamentModeName);
 
-        if (plainPrefs.GetInt("doneTutorialPilesClear", 0) == 0 && !seams.tutorial.showingTutorial
+        if (PrefKeys.DoneTutorialPilesClear.Read(prefKeys) == 0 && !seams.tutorial.showingTutorial
             && ditchesRemaining >= 1 && PileGroupsWithCards() == 1)
         {
-            plainPrefs.SetInt("doneTutorialPilesClear", 1);
+            PrefKeys.DoneTutorialPilesClear.Write(prefKeys, 1);
             seams.tutorial.showPilesClear();
         }
     }

@@ -20,8 +20,9 @@ public sealed partial class VantorManager
     public void playSND_Trash() => Play(Sounds.Trash);
     public void playSND_PileComplete() => Play(Sounds.PileComplete);
 
-    public void playDealCardSoundIn(float waitTime) => After(waitTime, playSND_DealCardsIn);
-    public void playRowBonusSoundIn(float delay) => After(delay, playSND_PileComplete);
+    // Like the moves they accompany, these belong to the table they were started on.
+    public void playDealCardSoundIn(float waitTime) => AfterOnThisTable(waitTime, playSND_DealCardsIn);
+    public void playRowBonusSoundIn(float delay) => AfterOnThisTable(delay, playSND_PileComplete);
 
     /// <summary>Sound of a card or holder on the table, through the same group.</summary>
     internal void PlayTableSound(string clip) => World.Audio.PlayOneShot(clip, 1f, 1f, Sounds.MixerGroup);

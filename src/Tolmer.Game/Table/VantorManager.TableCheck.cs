@@ -3,6 +3,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -42,6 +43,8 @@ public sealed partial class VantorManager
         if (noMove || tCards == 0)
         {
             gameOverManager.gameover = true;
+            // The records subsystem fills in the other lines (and may rewrite these texts).
+            gameOverManager.headline.Text = tCards == 0 && time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
             seams.gameEnd?.onGameOverDetected(tCards == 0);
             forceGameOver();
         }
@@ -73,6 +76,11 @@ public sealed partial class VantorManager
 
     private void endGameIn()
     {
+        // A tournament game that was never started can be played again; any other ends with "Done".
+        // The records subsystem may relabel it ("Try Again", "Next Deck", ...).
+        gameOverManager.buttonLabel.Text = modeName == TournamentModeName && time <= 0
+            ? GameOverManager.PlayAgainLabel
+            : GameOverManager.DoneLabel;
         // The records subsystem writes the panel's lines; without it the panel still shows the score.
         if (seams.gameEnd != null) seams.gameEnd.endGame();
         else gameOverManager.scoreLine = score.ToCommaString() + "pts";
@@ -94,14 +102,17 @@ public sealed partial class VantorManager
     {
         if (modeName == VegasModeName)
         {
+            // The bank is reset only on a press while its confirmation shows; without a Vegas
+            // controller nothing can ask, so nothing is reset.
             var vegas = seams.vegas;
-            if (vegas is { bankResetConfirmationShowing: false })
+            if (vegas is not { bankResetConfirmationShowing: true })
             {
-                vegas.showBankResetConfirmation();
+                vegas?.showBankResetConfirmation();
                 return;
             }
             seams.savedGame.clearVegasState();
-            protectedPrefs.SetInt("vegasStateTotalSavings_vegas", 500);
+            var bank = PrefKeys.VegasStateTotalSavings.For(VegasModeName);
+            bank.Write(prefKeys, bank.Default);
             tryAgain();
             return;
         }

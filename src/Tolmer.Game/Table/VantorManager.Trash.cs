@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -37,11 +38,8 @@ public sealed partial class VantorManager
         numTrashes++;
         ditchesRemaining--;
 
-        if (plainPrefs.GetInt("executedTutorialTrash", 0) == 0)
-        {
-            plainPrefs.SetInt("executedTutorialTrash", 1);
-        }
-        if (plainPrefs.GetInt("doneTutorialTrashPost", 0) == 0)
+        if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
+        if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
             After(0.1f, seams.tutorial.showTrashPost);
 
         var spent = ditchesRemaining == 1 ? trashReusable : trash;
@@ -61,10 +59,19 @@ public sealed partial class VantorManager
         playDealCardSoundIn(1f);
     }
 
-    private void SlideTrashIcon(SceneObject icon, float x, float delay, Action? onDone = null)
+    private const float TrashSlideSeconds = 0.25f;
+    private TweenHandle _trashSlide, _trashReusableSlide;
+
+    /// <summary>
+    /// Slides an icon in or out. A slide still waiting on the same icon is dropped first: a trash
+    /// made within a second of winning one back (or before the deal's slide-ins) must leave the
+    /// icon out, not let the older slide bring it back afterwards.
+    /// </summary>
+    private void SlideTrashIcon(SceneObject icon, float x, float delay)
     {
-        var slide = World.Tweens.MoveLocalX(icon, x, 0.25f).SetEase(Ease.EaseOutCirc).SetDelay(delay);
-        if (onDone != null) slide.SetOnComplete(onDone);
+        ref TweenHandle slide = ref icon == trash ? ref _trashSlide : ref _trashReusableSlide;
+        slide.Cancel();
+        slide = World.Tweens.MoveLocalX(icon, x, TrashSlideSeconds).SetEase(Ease.EaseOutCirc).SetDelay(delay);
     }
 
     private TweenHandle _trashWiggle, _trashReusableWiggle;

@@ -2,6 +2,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
@@ -55,20 +56,81 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// <summary>Game time in seconds since start-up.</summary>
     public float Now => World.Time;
 
-    /// <summary>Start-up, once the ports are wired: options and card back; the table waits paused for a mode.</summary>
+    public bool lowMotion, conserveBattery, noGooglePlay;
+    /// <summary>The hand list is open over the table.</summary>
+    public bool handListOpen;
+
+    /// <summary>Local position of the camera during a first start-up, left of the table; the guided game slides it over.</summary>
+    public static readonly System.Numerics.Vector2 IntroCameraPosition = new(-13f, 0f);
+    /// <summary>World height of the camera over the main menu.</summary>
+    public const float MenuCameraY = 21.8f;
+    public const float MenuSideBarX = 4f;
+    public const float TableSideBarX = -1.05f;
+    public const int FrameRate = 60, BatterySavingFrameRate = 30;
+
+    /// <summary>
+    /// Start-up, once the ports are wired: options, card back and tutorial flags; then either the
+    /// menu, or on a first run the guided first game. The table waits paused for a mode.
+    /// </summary>
     public void startUp()
     {
+        var steps = seams.startUp;
+        steps.hideMainMenuOverlay();
+        steps.subscribeSignIn();
         cameraOnGame = false;
+        handListOpen = false;
         gameReady = false;
         paused = true;
-        nightMode = plainPrefs.GetInt("nightMode", 0) == 1;
-        cardBGPattern = nightMode ? protectedPrefs.GetInt("cardBackgroundNight", 9) : protectedPrefs.GetInt("cardBackground", 0);
+
+        var keys = prefKeys;
+        nightMode = PrefKeys.NightMode.Read(keys) == 1;
+        lowMotion = PrefKeys.LowMotion.Read(keys) == 1;
+        noGooglePlay = PrefKeys.NoGooglePlay.Read(keys) == 1;
+        conserveBattery = PrefKeys.ConserveBattery.Read(keys) == 1;
+        World.App.TargetFrameRate = conserveBattery ? BatterySavingFrameRate : FrameRate;
+        steps.applyOptions(nightMode, lowMotion, conserveBattery);
+        // The consent popup (the next step) is shown by the game's composition once the table exists.
+        steps.connectPlatformEvents();
+        cardBGPattern = (nightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Read(keys);
+        steps.showCardBackPreview(cardBGPattern);
+        seams.tutorial.readFlags();
+        steps.writeVegasMenuLines();
+
         doingIntroTutorial = false;
+        if (PrefKeys.DoneTutorialCards.Read(keys) == 1 || !seams.tutorial.offersIntroTutorial)
+        {
+            steps.startSignIn(noGooglePlay);
+            PlaceCamera(null, MenuCameraY, MenuSideBarX);
+            steps.startFallingCards(paused: false);
+        }
+        else
+        {
+            doingIntroTutorial = true;
+            tryAgainTarget = newGameSingle;
+            steps.deferSignIn();
+            PlaceCamera(IntroCameraPosition.X, IntroCameraPosition.Y, TableSideBarX);
+            steps.startFallingCards(paused: true);
+            After(0.1f, seams.tutorial.startIntroTutorial);
+        }
+    }
+
+    /// <summary>
+    /// Puts the camera (local x when given, world y) and the side bar in place; without menus the
+    /// camera stays over the table.
+    /// </summary>
+    private void PlaceCamera(float? x, float y, float sideBarX)
+    {
+        if (seams.camera is not { } menus) return;
+        var cam = menus.cameraObject;
+        if (x is { } localX) cam.LocalPosition = cam.LocalPosition with { X = localX };
+        cam.Position = cam.Position with { Y = y };
+        if (menus.sideBar is { } bar) bar.LocalPosition = bar.LocalPosition with { X = sideBarX };
     }
 
     /// <summary>First-frame set-up: piles in place, the scoring hand, the payout table and the search.</summary>
     public void init()
     {
+        LoadSounds();
         for (int i = 0; i < piles.Length; i++)
         {
             var p = TableLayout.PilePositions[i];
@@ -80,6 +142,13 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         bestHandFinder = new BestHandFinder(World, random);
         haventUpdatedHandCheck = false;
         Array.Clear(topCards);
+    }
+
+    /// <summary>The table's sound table: every clip is known by name from the first frame on (a host may have loaded them already).</summary>
+    private void LoadSounds()
+    {
+        foreach (var clip in Sounds.All)
+            if (!World.Resources.HasSound(clip)) World.Resources.RegisterSound(clip);
     }
 
     /// <summary>A mode entered before the first frame still finds the table set up.</summary>
@@ -107,6 +176,8 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         if (time >= 0 && !gameOverManager.gameover && !paused) time += World.DeltaTime;
 
         if (haventUpdatedHandCheck && Now - lastActionTime > 1f) checkForHands();
+
+        seams.startUp.everyFrame();
     }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>

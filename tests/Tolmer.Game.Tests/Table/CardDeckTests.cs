@@ -95,4 +95,60 @@ public class CardDeckTests
         var b = Fresh(false); b.Shuffle(510352029);
         Assert.Equal(a.m_cards.Select(c => c.ShortName), b.m_cards.Select(c => c.ShortName));
     }
+
+    /// <summary>103 cards of a double deal from one standard deck, in the order they leave it.</summary>
+    private static List<string> DoubleDeal(int seed, IClock clock, Action? midway = null)
+    {
+        var deck = new DeckStandard(new SeededRandom(0), clock);
+        deck.StartDeal(seed);
+        var cards = new List<string>();
+        for (int i = 0; i < 103; i++)
+        {
+            if (i == 52) midway?.Invoke();
+            cards.Add(deck.DealNext()!.ShortName);
+        }
+        return cards;
+    }
+
+    [Theory]
+    [InlineData(10004)]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    [InlineData(CardDeck.TimeSeed)]
+    public void ADoubleDealRefillsWithAReshuffledSecondDeck(int seed)
+    {
+        var cards = DoubleDeal(seed, Clock);
+        Assert.Equal(52, cards.Take(52).Distinct().Count());
+        Assert.Equal(51, cards.Skip(52).Distinct().Count());
+        // The refill is shuffled anew, so card k+52 is not card k all the way through.
+        int repeated = Enumerable.Range(0, 51).Count(k => cards[k] == cards[k + 52]);
+        Assert.InRange(repeated, 0, 10);
+
+        int dealSeed = seed == CardDeck.TimeSeed ? CardDeck.TimeSeedFor(Clock.LocalNow) : seed;
+        var refill = Fresh(false);
+        refill.Shuffle(CardDeck.RefillSeed(dealSeed, 1));
+        Assert.Equal(Enumerable.Range(0, 51).Select(_ => refill.Pop()!.ShortName), cards.Skip(52));
+    }
+
+    [Theory]
+    [InlineData(10004)]
+    [InlineData(CardDeck.TimeSeed)]
+    public void ADoubleDealIsAFunctionOfItsSeedAloneWhateverTheClockDoesMeanwhile(int seed)
+    {
+        var clock = new FixedClock(Clock.LocalNow, TimeSpan.Zero);
+        var expected = DoubleDeal(seed, Clock);
+        // The clock moves on while the deal runs: the refill must not read it again.
+        Assert.Equal(expected, DoubleDeal(seed, clock, midway: () => clock.Advance(TimeSpan.FromSeconds(1.5))));
+        if (seed != CardDeck.TimeSeed)
+            Assert.Equal(expected, DoubleDeal(seed, new FixedClock(new DateTime(2031, 5, 2, 17, 0, 0), TimeSpan.Zero)));
+    }
+
+    [Fact]
+    public void ARefillSeedThatEqualsTheTimeSeedIsUsedAsItStands()
+    {
+        var clock = new FixedClock(Clock.LocalNow, TimeSpan.Zero);
+        var a = DoubleDeal(CardDeck.TimeSeed - 1, clock);
+        clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(a, DoubleDeal(CardDeck.TimeSeed - 1, clock));
+    }
 }

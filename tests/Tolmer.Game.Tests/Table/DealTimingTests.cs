@@ -34,4 +34,38 @@ public class DealTimingTests
         f.Host.RunUntil(() => f.Vm.gameReady, 5f, "gameIsReady");
         Assert.InRange(f.Host.Time - t0, 2.35f, 2.36f);
     }
+
+    /// <summary>The table a seed deals, laid out straight from the deck in dealing order.</summary>
+    private static (List<string>[] Piles, string Bonus) DealOnPaper(int seed, int factor)
+    {
+        var deck = new DeckStandard(new Tolmer.Engine.SeededRandom(0), Tolmer.Engine.Time.SystemClock.Instance);
+        deck.StartDeal(seed);
+        var piles = Enumerable.Range(0, 9).Select(_ => new List<string>()).ToArray();
+        string bonus = "";
+        foreach (var step in DealPlan.Cards(factor))
+        {
+            string card = deck.DealNext()!.ShortName;
+            if (step.IsBonus) bonus = card;
+            else piles[step.Pile].Add(card);
+        }
+        return (piles, bonus);
+    }
+
+    [Theory]
+    [InlineData(VantorManager.SingleModeName, 1f / 60f)]
+    [InlineData(VantorManager.SingleModeName, 0.035f)]
+    [InlineData(VantorManager.SingleModeName, 0.1f)]
+    [InlineData(VantorManager.SingleModeName, 0.5f)]
+    [InlineData(VantorManager.DoubleModeName, 1f / 30f)]
+    [InlineData(VantorManager.DoubleModeName, 0.25f)]
+    public void TheSameSeedDealsTheSameTableAtAnyFrameLength(string mode, float frameSeconds)
+    {
+        var f = new TableFixture(frameSeconds);
+        f.Game.EnterMode(mode);
+        f.Host.RunUntil(() => f.Vm.gameReady, 5f, "the deal");
+        var (piles, bonus) = DealOnPaper(Tolmer.Game.Table.CardDeck.TimeSeedFor(f.Clock.LocalNow), mode == VantorManager.DoubleModeName ? 2 : 1);
+        for (int i = 0; i < 9; i++)
+            Assert.Equal(piles[i], f.Vm.piles[i].cards.Select(c => c.def.ShortName));
+        Assert.Equal(bonus, f.Vm.bonusCard.cards.Single().def.ShortName);
+    }
 }

@@ -128,4 +128,104 @@ public class TrashTests
         Trash(f, 5);
         Assert.DoesNotContain("JINX", f.Achievements.Awarded);
     }
+
+    [Theory]
+    [InlineData("trashed")]
+    [InlineData("scored")]
+    [InlineData("laid from a saved game")]
+    public void APressOnTheTrashReachesTheTrashOverTheCardsOnIt(string how)
+    {
+        var f = new TableFixture().Dealt();
+        switch (how)
+        {
+            case "trashed":
+                Trash(f, 4);
+                break;
+            case "scored":
+                f.SetTops("5S - - 5C - - - - -");
+                f.Select(0, 3);
+                f.TouchCashIn();
+                break;
+            case "laid from a saved game":
+                f.Vm.dealCardDefToPile(f.Vm.trashPile, false, 1, new CardDef("9", "Heart", 9), f.Vm.trashPile.Owner.Position);
+                break;
+        }
+        f.Host.Advance(1.5f);
+        Assert.NotEmpty(f.Vm.trashPile.cards);
+        var centre = f.Vm.trashPile.Owner.Position;
+        Assert.Equal("Trash", f.Host.World.Input.HitTestWorld(centre)?.Owner.Name);
+        f.Host.PointerDown(centre);
+        f.Host.Step();
+        Assert.True(f.Vm.trashPile.touchDownOnCard);
+        f.Host.PointerUp(centre);
+        f.Host.Step();
+        Assert.False(f.Vm.trashPile.touchDownOnCard);
+    }
+
+    /// <summary>Waits until the deal's top cards can be touched, which is before the trash icons slide in.</summary>
+    private static TableFixture DealtUntilPlayable()
+    {
+        var f = new TableFixture();
+        f.Game.EnterMode(VantorManager.SingleModeName);
+        f.Host.RunUntil(() => f.Vm.bonusCard.cards.Count == 1 && f.AllTopCardsSettled(), 2f, "playable top cards");
+        Assert.False(f.Vm.gameReady);
+        return f;
+    }
+
+    private static void ScorePair(TableFixture f)
+    {
+        f.SetTops("5S - - 5C - - - - -");
+        f.Select(0, 3);
+        f.TouchCashIn();
+    }
+
+    public static TheoryData<string> IconScenarios => new()
+    {
+        "a trash within a second of winning the first back",
+        "a trash within a second of winning the second back",
+        "a trash before the deal's icons slide in",
+        "both trashes before the deal's icons slide in",
+    };
+
+    [Theory]
+    [MemberData(nameof(IconScenarios))]
+    public void TheIconsAlwaysEndUpShowingTheTrashesLeft(string scenario)
+    {
+        TableFixture f;
+        switch (scenario)
+        {
+            case "a trash within a second of winning the first back":
+                f = new TableFixture().Dealt();
+                Trash(f, 4); f.Settle();
+                Trash(f, 5); f.Settle();
+                ScorePair(f);
+                f.Host.Advance(0.2f);
+                Assert.Equal(1, f.Vm.ditchesRemaining);
+                Trash(f, 7);
+                break;
+            case "a trash within a second of winning the second back":
+                f = new TableFixture().Dealt();
+                Trash(f, 4); f.Settle();
+                ScorePair(f);
+                f.Host.Advance(0.2f);
+                Assert.Equal(2, f.Vm.ditchesRemaining);
+                Trash(f, 7);
+                break;
+            case "a trash before the deal's icons slide in":
+                f = DealtUntilPlayable();
+                Trash(f, 4);
+                break;
+            default:
+                f = DealtUntilPlayable();
+                Trash(f, 4);
+                f.Host.RunUntil(f.AllTopCardsSettled, 2f);
+                Trash(f, 5);
+                break;
+        }
+        f.Host.Advance(2.5f);
+        Assert.True(f.Vm.gameReady);
+        int left = f.Vm.ditchesRemaining;
+        Assert.Equal(left >= 1 ? TableLayout.TrashInPosition : TableLayout.TrashOutPosition, IconX(f, "trash"), 3);
+        Assert.Equal(left == 2 ? TableLayout.TrashInPosition : TableLayout.TrashOutPosition, IconX(f, "trashReusable"), 3);
+    }
 }

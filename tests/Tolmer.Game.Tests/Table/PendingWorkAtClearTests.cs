@@ -1,0 +1,84 @@
+using Tolmer.Game.Table;
+
+namespace Tolmer.Game.Tests.Table;
+
+/// <summary>
+/// Whatever the last table still had on its way when it was cleared away (a table check, a row
+/// bonus, a game end, cards leaving for the trash) must not land on the next one.
+/// </summary>
+public class PendingWorkAtClearTests
+{
+    private sealed class CountingGameEnd : IGameEnd
+    {
+        public int Detected, Ended;
+        public void onGameOverDetected(bool tableCleared) => Detected++;
+        public void endGame() => Ended++;
+    }
+
+    public static TheoryData<string> Scenarios => new()
+    {
+        "a trash, then New Game 0.3 s later",
+        "a pair cashed, New Game while its cards leave",
+        "a pile emptied, New Game before its row bonus",
+        "the end detected, New Game before the game end",
+    };
+
+    /// <summary>Makes the move of the scenario and returns when New Game is to be pressed.</summary>
+    private static void Move(TableFixture f, string scenario)
+    {
+        switch (scenario)
+        {
+            case "a trash, then New Game 0.3 s later":
+                f.Select(4);
+                f.TouchCashIn();
+                f.Host.Advance(0.3f);
+                break;
+            case "a pair cashed, New Game while its cards leave":
+                f.SetTops("5S 8H 9D 5C 3S JH 2D 4C QS");
+                f.Select(0, 3);
+                f.TouchCashIn();
+                f.Host.Advance(0.05f);
+                break;
+            case "a pile emptied, New Game before its row bonus":
+                f.KeepOnlyTops(0, 1, 2, 3, 4, 5, 6, 7, 8);
+                f.SetTops("5S 8H 9D 5C 3S JH 2D 4C QS");
+                f.Select(0, 3);
+                f.TouchCashIn();
+                f.Host.Advance(0.3f);
+                break;
+            case "the end detected, New Game before the game end":
+                f.KeepOnlyTops(0, 1);
+                f.SetTops("2S 9H - - - - - - -");
+                f.Vm.ditchesRemaining = 0;
+                f.CheckNow();
+                Assert.True(f.Vm.gameOverManager.gameover);
+                f.Host.Advance(0.2f);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void TheNextTableStartsClean(string scenario)
+    {
+        var f = new TableFixture().Dealt();
+        var end = new CountingGameEnd();
+        f.Vm.seams.gameEnd = end;
+        Move(f, scenario);
+        int detected = end.Detected;
+        int pileCompleteSounds = f.Sounds(Sounds.PileComplete);
+
+        f.Host.Tap("NewGameButton");
+        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
+        f.Host.Advance(3f);
+
+        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.False(f.Host.Find("GameOverDimmer").ActiveSelf);
+        Assert.Equal((0, 2, -1f), (f.Vm.score, f.Vm.ditchesRemaining, f.Vm.time));
+        Assert.Equal((detected, 0), (end.Detected, end.Ended));
+        Assert.Equal(pileCompleteSounds, f.Sounds(Sounds.PileComplete));
+        Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
+        Assert.Single(f.Vm.bonusCard.cards);
+        Assert.Empty(f.Vm.trashPile.cards);
+    }
+}
