@@ -1,8 +1,10 @@
+using Microsoft.Extensions.Logging;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Util;
 
 namespace Tolmer.Desktop;
 
@@ -12,6 +14,12 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The game's informational lines ("[GDPR] ...", leaderboard and settings fetches) go to the console.
+        using var logs = LoggerFactory.Create(b => b
+            .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; })
+            .SetMinimumLevel(LogLevel.Information));
+        GameLog.Factory = logs;
+
         string dataFolder;
         FontFaces faces;
         try
@@ -43,7 +51,11 @@ public static class Program
         var sounds = Task.Run(SoundBank.SynthesizeAll);
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world =>
-            GameComposition.Build(world, GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) })));
+        {
+            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
+            GameComposition.Build(world, services);
+            GameComposition.AddOnlineServicesWhenReady(world, backend, services);
+        }));
         window.Run();
         return 0;
     }

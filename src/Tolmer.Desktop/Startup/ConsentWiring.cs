@@ -11,10 +11,8 @@ internal static class ConsentWiring
     /// <summary>The privacy policy, relative to the server's address.</summary>
     public const string PrivacyPolicyPath = "privacy/";
 
-    private static readonly HttpClient Http = new();
-
     public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress) => new(
-        new HttpWebService(Http),
+        new HttpWebService(DesktopHttp.Client),
         serverAddress,
         new SystemLocale(localeOverride),
         new SystemBrowser(GameLog.For<SystemBrowser>()),

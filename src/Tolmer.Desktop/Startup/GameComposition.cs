@@ -5,6 +5,8 @@ using Tolmer.Engine.Time;
 using Tolmer.Game;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
+using Tolmer.Game.Util;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
 
@@ -40,6 +42,16 @@ internal static class GameComposition
         game.EnterMode(mode);
         return game;
     }
+
+    /// <summary>
+    /// The tournaments' online managers (leaderboards, server settings), put into the scene once the
+    /// leaderboard server answers; without a server the game plays on offline.
+    /// </summary>
+    public static void AddOnlineServicesWhenReady(World world, GameBackend backend, GameServices services) =>
+        backend.WhenReady(world.MainThread, address => OnlineServices.AddTo(
+            world.CreateObject("Online"), address, DesktopHttp.Client, services.ProtectedPrefs,
+            // Its own generator: the cache-busting draw must not shift the table's shared sequence.
+            new SeededRandom(Environment.TickCount), logs: GameLog.Factory));
 
     /// <summary>Keyboard play, and a line at the top of the table saying how it works.</summary>
     private static void AddKeyboardPlay(World world, TolmerGame game)
