@@ -149,11 +149,19 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawLabel(World world, TextLabel label, float pixelsPerUnit)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
-        var m = label.Owner.WorldMatrix;
-        if (m.M11 * m.M22 - m.M12 * m.M21 <= 0f) return;
-        float maxWidth = label.Wraps ? label.BoxWidth : float.PositiveInfinity;
+        var labelMatrix = label.Owner.WorldMatrix;
+        if (labelMatrix.M11 * labelMatrix.M22 - labelMatrix.M12 * labelMatrix.M21 <= 0f) return;
         var (fonts, layouts) = label.FontName is { } name && _namedFonts.TryGetValue(name, out var named) ? named : (_fonts, _layouts);
-        var layout = layouts.Get(label.Text, label.FontSize, maxWidth, label.Alignment);
+
+        // Laid out in the pixels it covers on screen (the base size rounded to whole pixels, so a
+        // label keeps its layout while the window holds still), with the fonts that draw it: the
+        // layout's positions are then exactly where the glyphs land.
+        float worldScale = MathF.Sqrt(labelMatrix.M11 * labelMatrix.M11 + labelMatrix.M12 * labelMatrix.M12);
+        float basePixels = GameFonts.PixelSize(label.FontSize * pixelsPerUnit * worldScale);
+        float pixelsPerLabelUnit = basePixels / label.FontSize;
+        float maxWidth = label.Wraps ? label.BoxWidth * pixelsPerLabelUnit : float.PositiveInfinity;
+        var layout = layouts.Get(label.Text, basePixels, maxWidth, label.Alignment);
+        var m = Matrix4x4.CreateScale(1f / pixelsPerLabelUnit) * labelMatrix;
 
         // The block sits on the object by its alignment, and is centred on it vertically.
         float left = label.Alignment switch
@@ -163,7 +171,6 @@ internal sealed class SceneRenderer : IDisposable
             _ => -layout.Width / 2f,
         };
         float top = layout.Height / 2f;
-        float worldScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         var baseColour = label.Color;
 
         var lines = layout.Lines;
@@ -180,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
                 switch (placed.Run.Kind)
                 {
                     case RichRunKind.Text when placed.Text.Length > 0:
-                        DrawRunText(fonts, m, placed, style.Bold, x, baseline, colour, pixelsPerUnit * worldScale);
+                        DrawRunText(fonts, m, placed, style.Bold, x, baseline, colour);
                         if (style.Strikethrough) DrawStrike(m, x, baseline, placed, colour);
                         break;
                     case RichRunKind.Sprite:
@@ -191,13 +198,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRunText(GameFonts fonts, in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour, float pixelsPerUnit)
+    /// <summary>Draws a run laid out in screen pixels (<paramref name="m"/> takes those to the world).</summary>
+    private void DrawRunText(GameFonts fonts, in Matrix4x4 m, PlacedRun placed, bool bold, float x, float baseline, Engine.Color colour)
     {
-        // Rasterize at the size the text has on screen (whole pixels, so sizes are reused) for crisp glyphs.
-        float pixelSize = MathF.Max(6f, MathF.Round(placed.Size * pixelsPerUnit));
+        // Rasterized at the whole pixel size the run was measured at, for crisp glyphs.
+        float pixelSize = GameFonts.PixelSize(placed.Size);
         float unitsPerPixel = placed.Size / pixelSize;
         float lineTop = baseline + fonts.Ascent(placed.Size);
-        // Glyph space (pixels, y down, origin at the run's top left) to the label's space, then to the world.
+        // Glyph space (pixels, y down, origin at the run's top left) to the layout's space, then to the world.
         var glyphToLabel = Matrix4x4.CreateScale(unitsPerPixel, -unitsPerPixel, 1f) * Matrix4x4.CreateTranslation(x, lineTop, 0f);
         _glyphs.Transform = glyphToLabel * m;
         var font = fonts.Get(bold, pixelSize);

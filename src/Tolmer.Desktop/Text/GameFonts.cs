@@ -6,17 +6,15 @@ namespace Tolmer.Desktop.Text;
 
 /// <summary>
 /// The regular and bold faces, as FontStashSharp font systems for drawing and as the metrics the
-/// rich-text layout measures with. Sizes are in whatever unit the caller uses: metrics scale with size.
+/// rich-text layout measures with. Sizes are in screen pixels: a width is measured with the very
+/// font object, at the very pixel size, that draws it, because FontStashSharp advances each glyph by
+/// whole pixels at its size, and widths scaled from another size drift from what is drawn by up to a
+/// pixel a glyph (which shows as uneven gaps between words, each word being placed by the layout).
 /// </summary>
 internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
 {
-    // Widths are measured at one fixed pixel size and scaled, so layout does not depend on the window size.
-    private const int MeasureSize = 64;
-
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
-    private readonly DynamicSpriteFont _measureRegular;
-    private readonly DynamicSpriteFont _measureBold;
     private readonly float _ascentRatio;
     private readonly float _lineRatio;
     private readonly float _sizeScale = 1f;
@@ -40,8 +38,6 @@ internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
             _regular.AddFont(fallback);
             _bold.AddFont(fallback);
         }
-        _measureRegular = _regular.GetFont(MeasureSize);
-        _measureBold = _bold.GetFont(MeasureSize);
 
         // FontStashSharp sizes a font by its ascent-to-descent height; the line ratios follow from the face.
         var info = StbTrueType.CreateFont(regular, 0) ?? throw new InvalidDataException("the font file could not be read");
@@ -61,13 +57,20 @@ internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
         return (ascent - descent) * StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
     }
 
+    /// <summary>
+    /// The whole pixel size text of <paramref name="size"/> pixels is rasterized at (whole sizes share
+    /// glyph atlases; tiny text is drawn at 6 and scaled down): drawing and measuring both go through it.
+    /// </summary>
+    public static float PixelSize(float size) => MathF.Max(6f, MathF.Round(size));
+
+    /// <summary>The font for text of <paramref name="pixelSize"/>, which should come from <see cref="PixelSize"/>.</summary>
     public DynamicSpriteFont Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize * _sizeScale);
 
     public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
         if (text.IsEmpty) return 0f;
-        var font = bold ? _measureBold : _measureRegular;
-        return font.MeasureString(text.ToString()).X * size * _sizeScale / MeasureSize;
+        float pixelSize = PixelSize(size);
+        return Get(bold, pixelSize).MeasureString(text.ToString()).X * size / pixelSize;
     }
 
     public float LineHeight(float size) => size * _sizeScale * _lineRatio;
