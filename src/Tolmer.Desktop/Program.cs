@@ -14,11 +14,13 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        // The game's informational lines ("[GDPR] ...", leaderboard and settings fetches) go to the console.
-        using var logs = LoggerFactory.Create(b => b
+        // The game's informational lines ("[GDPR] ...", leaderboard and settings fetches) go to the
+        // console. Setting up the console logger takes tens of milliseconds, so it is made beside
+        // the window and handed to the game when its scene is built (nothing logs before that).
+        var logsMade = Task.Run(() => LoggerFactory.Create(b => b
             .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; })
-            .SetMinimumLevel(LogLevel.Information));
-        GameLog.Factory = logs;
+            .SetMinimumLevel(LogLevel.Information)));
+        using var logs = new DisposeWhenMade<ILoggerFactory>(logsMade);
 
         string dataFolder;
         FontFaces faces;
@@ -36,7 +38,7 @@ public static class Program
         GameBackend backend;
         try
         {
-            backend = BackendStartup.Start(options.BackendUrl, dataFolder);
+            backend = BackendStartup.Prepare(options.BackendUrl, dataFolder);
         }
         catch (ArgumentException e)
         {
@@ -46,17 +48,28 @@ public static class Program
         using var runningBackend = backend;
 
         // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
-        // folder; either way it is made while the window opens.
+        // folder; either way it is made while the window opens. The sounds are made once the window
+        // is up, and the leaderboard server starts after the table's first frame: neither is needed
+        // to show it.
         var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
-        var sounds = Task.Run(SoundBank.SynthesizeAll);
         // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, sounds, world =>
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, world =>
         {
+            GameLog.Factory = logsMade.Result;
             var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
-        }));
+        }, backend.StartServer));
         window.Run();
         return 0;
+    }
+}
+
+/// <summary>Disposes what a background task made, once it is there; when it failed there is nothing to dispose.</summary>
+internal sealed class DisposeWhenMade<T>(Task<T> made) : IDisposable where T : IDisposable
+{
+    public void Dispose()
+    {
+        if (made.IsCompletedSuccessfully) made.Result.Dispose();
     }
 }

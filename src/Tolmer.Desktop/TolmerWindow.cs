@@ -16,14 +16,18 @@ using Tolmer.Game.Ui;
 
 namespace Tolmer.Desktop;
 
-/// <summary>What the window needs to start: options, where files go, and the work begun before it opened.</summary>
+/// <summary>
+/// What the window needs to start: options, where files go, the art begun before it opened, the
+/// sounds to make once it is up, and what to start once the table has been drawn.
+/// </summary>
 internal sealed record WindowStart(
     DesktopOptions Options,
     string DataFolder,
     FontFaces Faces,
     Task<SpriteSheet> Art,
-    Task<Dictionary<string, short[]>> Sounds,
-    Action<World> BuildScene);
+    Func<Dictionary<string, short[]>> SynthesizeSounds,
+    Action<World> BuildScene,
+    Action TableShown);
 
 /// <summary>
 /// The MonoGame window hosting the engine's world: portrait, resizable, letterboxed to the design
@@ -41,6 +45,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly string _dataFolder;
     private readonly FontFaces _faces;
     private readonly Action<World> _buildScene;
+    private readonly Action _tableShown;
+    private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
     private Task<SpriteSheet>? _art;
     private Task<Dictionary<string, short[]>>? _soundSamples;
@@ -52,6 +58,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private SoundBank? _sounds;
     private bool _sceneBuilt;
+    private bool _blankFrameDrawn;
     private bool _screenshotTaken;
     private bool _firstTableFrameLogged;
     // Set from the signal thread; the next frame closes the window the normal way (saving on quit).
@@ -66,8 +73,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _dataFolder = start.DataFolder;
         _faces = start.Faces;
         _buildScene = start.BuildScene;
+        _tableShown = start.TableShown;
         _art = start.Art;
-        _soundSamples = start.Sounds;
+        _synthesizeSounds = start.SynthesizeSounds;
         _world = new World(_audio);
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
@@ -133,9 +141,17 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_synthesizeSounds is { } synthesize)
+        {
+            // The window is up by the first update: the sounds are made beside the art from here.
+            _soundSamples = Task.Run(synthesize);
+            _synthesizeSounds = null;
+        }
         if (!_sceneBuilt)
         {
-            if (_art is not { IsCompleted: true }) return;
+            // One frame of the bare table colour goes out first, so the window shows at once;
+            // building the scene takes a few frames' time.
+            if (!_blankFrameDrawn || _art is not { IsCompleted: true }) return;
             BuildScene(_art.Result); // a painting failure surfaces here, with its own message
             _art = null;
         }
@@ -214,6 +230,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             var c = Palette.TableBackground;
             device.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B));
+            _blankFrameDrawn = true;
         }
         else
         {
@@ -223,6 +240,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
                 _firstTableFrameLogged = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
+                _tableShown();
             }
         }
 

@@ -6,7 +6,9 @@ namespace Tolmer.Desktop.Startup;
 /// <summary>
 /// Which leaderboard server the game talks to: the one named by --backend or TOLMER_BACKEND, or
 /// by default one started inside the game on 127.0.0.1 (a free port) with its SQLite file in the
-/// data folder. The server starts in the background while the window opens.
+/// data folder. The in-process server is started once the table is on screen (see
+/// <see cref="GameBackend.StartServer"/>): it is not needed for the first frame, and starting it
+/// costs a few hundred milliseconds of CPU.
 /// </summary>
 public static class BackendStartup
 {
@@ -32,54 +34,75 @@ public static class BackendStartup
         return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri + "/");
     }
 
-    /// <summary>Starts (or points at) the server; <see cref="GameBackend.Address"/> completes when it answers.</summary>
-    public static GameBackend Start(string? backendOption, string dataFolder) =>
-        Start(backendOption, Environment.GetEnvironmentVariable(EnvironmentVariable), dataFolder);
+    /// <summary>
+    /// The server to use, not yet started: <see cref="GameBackend.Address"/> completes once
+    /// <see cref="GameBackend.StartServer"/> has been called and the server answers.
+    /// </summary>
+    /// <exception cref="ArgumentException">the address is not an absolute http(s) URL</exception>
+    public static GameBackend Prepare(string? backendOption, string dataFolder) =>
+        Prepare(backendOption, Environment.GetEnvironmentVariable(EnvironmentVariable), dataFolder);
 
-    public static GameBackend Start(string? backendOption, string? environment, string dataFolder)
+    public static GameBackend Prepare(string? backendOption, string? environment, string dataFolder)
     {
         var external = ResolveExternal(backendOption, environment);
-        if (external is not null)
-            return new GameBackend(Task.FromResult<Uri?>(external), null);
-
-        var server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
-        {
-            Urls = "http://127.0.0.1:0",
-            DataDirectory = dataFolder,
-        }));
-        return new GameBackend(AddressOf(server), server);
+        return external is not null ? new GameBackend(external) : new GameBackend(dataFolder);
     }
 
-    private static async Task<Uri?> AddressOf(Task<BackendServer> server)
+    /// <summary>Prepares and starts at once (<see cref="Prepare(string?, string?, string)"/> then <see cref="GameBackend.StartServer"/>).</summary>
+    public static GameBackend Start(string? backendOption, string? environment, string dataFolder)
     {
-        try
-        {
-            return (await server).Address;
-        }
-        catch (Exception e)
-        {
-            // The game plays on without online tournaments; the clients see the service as unreachable.
-            Console.Error.WriteLine("The leaderboard server could not start: " + e.Message);
-            return null;
-        }
+        var backend = Prepare(backendOption, environment, dataFolder);
+        backend.StartServer();
+        return backend;
     }
 }
 
 /// <summary>The game's leaderboard server: its address, and the in-process server to stop at exit.</summary>
 public sealed class GameBackend : IDisposable
 {
-    private readonly Task<BackendServer>? _server;
+    private readonly string? _dataFolder;
+    private readonly TaskCompletionSource<Uri?> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Lock _gate = new();
+    private Task<BackendServer>? _server;
+    private bool _disposed;
 
-    internal GameBackend(Task<Uri?> address, Task<BackendServer>? server)
+    internal GameBackend(Uri external) => _address.SetResult(external);
+
+    internal GameBackend(string dataFolder) => _dataFolder = dataFolder;
+
+    /// <summary>
+    /// Base address of the leaderboard API and the publisher's pages; null when no server could
+    /// start. An in-process server's address is known only after <see cref="StartServer"/>.
+    /// </summary>
+    public Task<Uri?> Address => _address.Task;
+
+    public bool InProcess => _dataFolder is not null;
+
+    /// <summary>Starts the in-process server in the background (once; nothing for an outside one).</summary>
+    public void StartServer()
     {
-        Address = address;
-        _server = server;
+        if (_dataFolder is null) return;
+        lock (_gate)
+        {
+            if (_server is not null || _disposed) return;
+            _server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
+            {
+                Urls = "http://127.0.0.1:0",
+                DataDirectory = _dataFolder,
+            }));
+        }
+        _server.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully)
+            {
+                _address.TrySetResult(t.Result.Address);
+                return;
+            }
+            // The game plays on without online tournaments; the clients see the service as unreachable.
+            Console.Error.WriteLine("The leaderboard server could not start: " + t.Exception?.GetBaseException().Message);
+            _address.TrySetResult(null);
+        }, TaskScheduler.Default);
     }
-
-    /// <summary>Base address of the leaderboard API and the publisher's pages; null when no server could start.</summary>
-    public Task<Uri?> Address { get; }
-
-    public bool InProcess => _server is not null;
 
     /// <summary>
     /// Runs <paramref name="ready"/> on the game's main thread once the server answers (never when it
@@ -94,6 +117,8 @@ public sealed class GameBackend : IDisposable
 
     public void Dispose()
     {
+        lock (_gate) _disposed = true;
+        _address.TrySetResult(null); // never started: nobody waits for it any longer
         if (_server is { IsCompletedSuccessfully: true })
             _server.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
         else if (_server is not null)

@@ -57,6 +57,29 @@ public sealed class BackendStartupTests
     }
 
     [Fact]
+    public async Task ThePreparedInProcessServerStartsOnlyWhenAskedTo()
+    {
+        string dir = Directory.CreateTempSubdirectory("tolmer-desktop-backend-").FullName;
+        try
+        {
+            using (var backend = BackendStartup.Prepare(null, null, dir))
+            {
+                await Task.Delay(200);
+                Assert.False(backend.Address.IsCompleted);
+                Assert.False(File.Exists(Path.Combine(dir, "leaderboards.db")));
+                backend.StartServer();
+                backend.StartServer(); // a second call starts nothing more
+                Assert.NotNull(await backend.Address.WaitAsync(TimeSpan.FromSeconds(30)));
+            }
+            Assert.True(File.Exists(Path.Combine(dir, "leaderboards.db")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public async Task ReadinessIsDeliveredOnTheGamesMainThread()
     {
         var host = new Tolmer.Engine.Hosting.HeadlessHost();
