@@ -91,6 +91,18 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         ApplyFrameRate(_world.App.TargetFrameRate);
         Window.Title = Title;
         Window.AllowUserResizing = true;
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button
+        // (quit event, saves, window placement), from the first frame on; taken here, before the
+        // window opens, so that no signal in the first moments kills the game outright. The
+        // in-process leaderboard server hears them too and stops; the game goes on to close itself.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _terminateRequested = true;
+            }));
+        }
     }
 
     public World World => _world;
@@ -107,15 +119,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
-        // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button.
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
-        {
-            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                _terminateRequested = true;
-            }));
-        }
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         TouchPanel.EnableMouseTouchPoint = false;

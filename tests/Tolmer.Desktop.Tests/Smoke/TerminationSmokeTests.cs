@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Tolmer.Desktop.Platform;
+using Tolmer.Desktop.Startup;
+using Tolmer.Game.State;
+using Tolmer.Game.Table;
+
+namespace Tolmer.Desktop.Tests.Smoke;
+
+/// <summary>
+/// A session's SIGTERM closes the real game like its close button: it quits cleanly, the table in
+/// progress is saved and the window's placement is remembered. (Ctrl+C takes the same path, but a
+/// test runner started in the background passes SIGINT on ignored, so it cannot be sent here.)
+/// </summary>
+public sealed class TerminationSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-signal-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [DisplayFact]
+    public void A_SIGTERM_saves_the_table_and_the_window_placement()
+    {
+        // A player outside the consent rules, so no consent popup waits on the table.
+        var options = new Tolmer.Engine.Prefs.PlainFileStore(Path.Combine(_dir, "options.prefs"));
+        options.SetInt(Tolmer.Game.Consent.Gdpr.isApplicableKey, 0);
+        options.Save();
+        string program = Path.Combine(AppContext.BaseDirectory, "Tolmer.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet", [program, "--data-dir", _dir])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment[BackendStartup.EnvironmentVariable] = "http://127.0.0.1:9/"; // no server needed
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var tableDrawn = new TaskCompletionSource();
+        process.OutputDataReceived += (_, e) => { if (e.Data?.Contains("[Startup] first table frame drawn") == true) tableDrawn.TrySetResult(); };
+        process.BeginOutputReadLine();
+        try
+        {
+            Assert.True(tableDrawn.Task.Wait(60_000), "the table was not drawn within 60 s");
+            Thread.Sleep(3000); // the deal lands, so the table is one that can be saved
+
+            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+            Assert.True(process.WaitForExit(20_000), "the game did not close within 20 s of the signal");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+
+        Assert.True(process.ExitCode == 0, $"the game failed (exit {process.ExitCode}): {stderr.Result}");
+        Assert.NotEqual(WindowPlacement.Default, WindowPlacement.Load(_dir));
+        var services = GameComposition.FileServices(_dir);
+        var stores = new PrefStores(services.ProtectedPrefs, services.PlainPrefs);
+        Assert.Equal(1, PrefKeys.SaveState.For(VantorManager.SingleModeName).Read(stores));
+    }
+}
