@@ -1,3 +1,4 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -244,6 +245,11 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
                 _tableShown();
+                // The painted art's pixels now live on the GPU, and the arrays that carried them
+                // are garbage; returning them to the system now keeps the game's footprint down
+                // (the collector would otherwise hold on to the space).
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
 
