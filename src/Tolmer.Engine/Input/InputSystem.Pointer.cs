@@ -16,8 +16,16 @@ public sealed partial class InputSystem
         public TouchArea? PressedArea;
     }
 
-    /// <summary>The top-most active touch area under a screen point, or null.</summary>
-    public TouchArea? HitTest(Vector2 screen) => HitTestWorld(world.ScreenToWorld(screen));
+    /// <summary>The top-most active touch area under a screen point, or null; nothing in the
+    /// letterbox bars, where the scene is not drawn.</summary>
+    public TouchArea? HitTest(Vector2 screen) => InDrawnArea(screen) ? HitTestWorld(world.ScreenToWorld(screen)) : null;
+
+    private bool InDrawnArea(Vector2 screen)
+    {
+        if (world.MainCamera is not { } camera) return true;
+        var (origin, size) = camera.Viewport(world.ScreenSize);
+        return screen.X >= origin.X && screen.Y >= origin.Y && screen.X <= origin.X + size.X && screen.Y <= origin.Y + size.Y;
+    }
 
     /// <summary>The top-most active touch area under a world point (looking along z), or null.</summary>
     public TouchArea? HitTestWorld(Vector3 worldPoint)
@@ -49,7 +57,7 @@ public sealed partial class InputSystem
         var delta = e.Screen - p.Screen;
         p.Screen = e.Screen;
         var worldPoint = world.ScreenToWorld(e.Screen);
-        var hit = HitTestWorld(worldPoint);
+        var hit = InDrawnArea(e.Screen) ? HitTestWorld(worldPoint) : null;
         if (p.Hovered is { IsActiveAndEnabled: false }) p.Hovered = null;
 
         if (e.Kind == RawKind.PointerDown)

@@ -153,4 +153,26 @@ public class PointerRoutingTests
             if (World.Input.BackKeyReleased) seen.Add(World.FrameCount);
         }
     }
+
+    [Theory]
+    [InlineData(100f, 450f, false)]   // the left letterbox bar
+    [InlineData(1500f, 450f, false)]  // the right one
+    [InlineData(800f, 450f, true)]    // the drawn area
+    public void Presses_in_the_letterbox_bars_reach_nothing(float x, float y, bool reaches)
+    {
+        // A wide window: the 9:16 design area is drawn in the middle, bars either side.
+        var host = new HeadlessHost(screenWidth: 1600, screenHeight: 900);
+        var cam = host.World.CreateObject("camera");
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        cam.AddComponent(new Camera { OrthographicSize = 8f, DesignAspect = 9f / 16f });
+        var log = new List<string>();
+        // Reaches far past the visible width, as a full-screen blocker does.
+        var blocker = host.World.CreateObject("blocker");
+        blocker.AddComponent(new TouchArea { Size = new Vector2(1000, 1000), Click = _ => log.Add("click") });
+
+        host.TapScreen(new Vector2(x, y));
+
+        Assert.Equal(reaches, log.Count == 1);
+        Assert.Equal(reaches, host.World.Input.HitTest(new Vector2(x, y)) is not null);
+    }
 }
