@@ -161,6 +161,13 @@ internal sealed class SceneRenderer : IDisposable
         float pixelsPerLabelUnit = basePixels / label.FontSize;
         float maxWidth = label.Wraps ? label.BoxWidth * pixelsPerLabelUnit : float.PositiveInfinity;
         var layout = layouts.Get(label.Text, basePixels, maxWidth, label.Alignment);
+        float fitPixels = label.FitWidth * pixelsPerLabelUnit;
+        if (label.FitWidth > 0f && layout.Width > fitPixels)
+        {
+            // Whole pixels, rounded down so that the smaller text really fits.
+            basePixels = MathF.Max(6f, MathF.Floor(basePixels * fitPixels / layout.Width));
+            layout = layouts.Get(label.Text, basePixels, maxWidth, label.Alignment);
+        }
         var m = Matrix4x4.CreateScale(1f / pixelsPerLabelUnit) * labelMatrix;
 
         // The block sits on the object by its alignment, and is centred on it vertically.

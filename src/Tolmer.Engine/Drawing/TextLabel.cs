@@ -22,6 +22,12 @@ public sealed class TextLabel : Renderer
 
     public bool Wraps => BoxWidth > 0f;
 
+    /// <summary>
+    /// Width in world units that a line may not exceed: a longer text is drawn smaller rather than
+    /// running into its neighbours. 0 or less: drawn at <see cref="FontSize"/> however wide.
+    /// </summary>
+    public float FitWidth { get; set; }
+
     /// <summary>Font family to draw with instead of the game's own, for scripts it lacks (Thai); null: the game's font.</summary>
     public string? FontName { get; set; }
 }

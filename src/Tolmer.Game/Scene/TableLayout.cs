@@ -38,6 +38,13 @@ public static class TableLayout
     public static readonly Vector3 TrashPilePosition = new(3.1f, 6.3f, 0f);
     public static readonly Vector2 TrashTouchSize = new(1.6f, 2.2f);
     public static readonly Vector3 HandCaptionPosition = new(0f, 5.95f, -1f);
+    /// <summary>
+    /// The caption shares its line with the bonus card and the trash pile: it is drawn smaller
+    /// when it would reach either (long fail texts, doubled payouts).
+    /// </summary>
+    public static float HandCaptionWidth => 2f * (MathF.Min(
+        -(BonusCardPosition.X + CardSize.X * BonusCardScale / 2f),
+        TrashPilePosition.X - CardSize.X * TrashedCardScale / 2f) - 0.1f);
     public static readonly Vector3 ScoreLabelPosition = new(0f, 7.2f, -1f);
     public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
     public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);

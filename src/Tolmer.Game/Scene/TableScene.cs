@@ -30,11 +30,15 @@ public static class TableScene
         vm.bonusCard.stack = true;
         vm.bonusCard.respectCardRotation = true;
         vm.bonusCard.dynamicSpacing = false;
+        // Like the piles: a centred stack would set the card half a card width to the left of its place.
+        vm.bonusCard.justification = HandManager.Justification.Left;
 
         vm.trashPile = CreateHolder(world, root, vm, "Trash", TableLayout.TrashPilePosition);
         vm.trashPile.stack = true;
         vm.trashPile.respectCardRotation = true;
         vm.trashPile.dynamicSpacing = false;
+        // Centred on its place, so it sits under its touch area and clear of the mode label.
+        vm.trashPile.justification = HandManager.Justification.Left;
         vm.trashPile.doRevealCardSpacing = true;
         vm.trashPile.cardSpacing = TableLayout.TrashCardSpacing;
         vm.trashPile.revealCardSpacing = TableLayout.TrashRevealSpacing;
@@ -125,6 +129,7 @@ public static class TableScene
     private static void BuildHud(World world, SceneObject root, VantorManager vm)
     {
         vm.txt_hand = Label(world, root, "HandCaption", TableLayout.HandCaptionPosition, 0.55f);
+        vm.txt_hand.FitWidth = TableLayout.HandCaptionWidth;
         vm.txt_score = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
         vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
         vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);

@@ -1,0 +1,42 @@
+using Tolmer.Game.Scene;
+using Tolmer.Game.Table;
+
+namespace Tolmer.Game.Tests.Table;
+
+/// <summary>The top band: the bonus card, the hand caption and the trash pile share one line.</summary>
+public class HudLayoutTests
+{
+    private static (float Left, float Right) Across(CardInfo card)
+    {
+        float half = TableLayout.CardSize.X * card.Owner.LocalScale.X / 2f;
+        return (card.Owner.Position.X - half, card.Owner.Position.X + half);
+    }
+
+    [Fact]
+    public void The_bonus_card_and_a_trashed_card_lie_on_their_places_clear_of_the_caption()
+    {
+        var f = new TableFixture().Dealt();
+        f.Select(4);
+        f.TouchCashIn();
+        f.Settle();
+
+        var bonus = f.Vm.bonusCard.cards[^1];
+        var trashed = f.Vm.trashPile.cards[^1];
+        var root = f.Vm.table;
+        Assert.Equal(root.TransformPoint(TableLayout.BonusCardPosition).X, bonus.Owner.Position.X, 2);
+        Assert.Equal(root.TransformPoint(TableLayout.TrashPilePosition).X, trashed.Owner.Position.X, 2);
+
+        // The trashed card lies under the trash's touch area (where a finger fans it out).
+        var (trashLeft, trashRight) = Across(trashed);
+        float touchHalf = TableLayout.TrashTouchSize.X / 2f;
+        float trashX = root.TransformPoint(TableLayout.TrashPilePosition).X;
+        Assert.InRange(trashLeft, trashX - touchHalf - 0.01f, trashX);
+        Assert.InRange(trashRight, trashX, trashX + touchHalf + 0.01f);
+
+        float captionX = f.Vm.txt_hand.Owner.Position.X;
+        float half = f.Vm.txt_hand.FitWidth / 2f;
+        Assert.True(half > 1.5f, $"the caption has too little room ({2 * half:0.00})");
+        Assert.True(Across(bonus).Right < captionX - half, "a wide caption runs into the bonus card");
+        Assert.True(trashLeft > captionX + half, "a wide caption runs into the trash pile");
+    }
+}
