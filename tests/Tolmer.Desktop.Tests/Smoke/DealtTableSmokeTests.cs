@@ -1,9 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using StbImageSharp;
-using Tolmer.Desktop.Startup;
-using Tolmer.Engine.Prefs;
-using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 
 namespace Tolmer.Desktop.Tests.Smoke;
@@ -14,30 +10,24 @@ namespace Tolmer.Desktop.Tests.Smoke;
 /// </summary>
 public sealed class DealtTableSmokeTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-smoke-").FullName;
+    private readonly SmokeGame _game = new("tolmer-smoke-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void A_dealt_table_shows_face_up_top_cards_and_the_bonus_card()
     {
-        // A returning player: the privacy question was answered before, so nothing covers the table.
-        var options = new PlainFileStore(Path.Combine(_dir, "options.prefs"));
-        options.SetInt(GdprConsent.ConsentKey, 0);
-        options.Save();
-
-        string png = Path.Combine(_dir, "table.png");
-        var image = Capture(png, afterSeconds: 3);
+        var image = _game.OutsideConsentRules().Screenshot(afterSeconds: 3);
 
         // Not blank: the picture has real contrast.
         Assert.True(LuminanceSpread(image, 0, 0, image.Width, image.Height) > 20, "the frame is (nearly) one flat colour");
 
-        var toPixel = WorldToPixel(image);
-        var background = MeanColour(image, toPixel(new Vector2(1.26f, 2f)), 3);
+        var toPixel = SmokeGame.WorldToPixel(image);
+        var background = SmokeGame.Mean(image, toPixel(new Vector2(1.26f, 2f)), 3);
         // Nothing dims the table: the light day background shows below the piles and between them.
         foreach (var open in new[] { new Vector2(0f, -6.2f), new Vector2(1.26f, 2f) })
         {
-            var (r, g, b) = MeanColour(image, toPixel(open), 3);
+            var (r, g, b) = SmokeGame.Mean(image, toPixel(open), 3);
             Assert.True(0.3 * r + 0.59 * g + 0.11 * b > 180, $"the table is covered or dimmed at {open} ({r:0}, {g:0}, {b:0})");
         }
         for (int pile = 0; pile < 9; pile++)
@@ -57,65 +47,13 @@ public sealed class DealtTableSmokeTests : IDisposable
         Assert.True(FractionUnlike(image, bx0, by0, bx1, by1, background, threshold: 25) > 0.5, "the bonus card is not drawn");
     }
 
-    private ImageResult Capture(string png, double afterSeconds)
-    {
-        // A player outside the consent rules, so no consent popup covers the table.
-        var prefs = new Tolmer.Engine.Prefs.PlainFileStore(Path.Combine(_dir, "options.prefs"));
-        prefs.SetInt(Tolmer.Game.Consent.Gdpr.isApplicableKey, 0);
-        prefs.Save();
-        string program = Path.Combine(AppContext.BaseDirectory, "Tolmer.Desktop.dll");
-        var info = new ProcessStartInfo("dotnet", [program, "--data-dir", _dir, "--screenshot", png, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.Environment["ALSOFT_DRIVERS"] = "null";
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not save its screenshot within 60 s");
-        }
-        Assert.True(process.ExitCode == 0 && File.Exists(png), $"the game failed (exit {process.ExitCode}): {stderr.Result}");
-        return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-    }
-
-    /// <summary>World point to pixel, for the table camera letterboxed into this picture.</summary>
-    private static Func<Vector2, (int X, int Y)> WorldToPixel(ImageResult image)
-    {
-        float aspect = 9f / 16f;
-        float vw = image.Width, vh = image.Height;
-        if (vw / vh > aspect) vw = vh * aspect; else vh = vw / aspect;
-        float ox = (image.Width - vw) / 2f, oy = (image.Height - vh) / 2f;
-        float ppu = vh / (2f * GameComposition.CameraHalfHeight);
-        return p => ((int)(ox + vw / 2f + p.X * ppu), (int)(oy + vh / 2f - p.Y * ppu));
-    }
-
-    private static (int R, int G, int B) Px(ImageResult img, int x, int y)
-    {
-        int i = (y * img.Width + x) * 3;
-        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
-    }
-
-    private static (double R, double G, double B) MeanColour(ImageResult img, (int X, int Y) c, int radius)
-    {
-        double r = 0, g = 0, b = 0; int n = 0;
-        for (int y = c.Y - radius; y <= c.Y + radius; y++)
-            for (int x = c.X - radius; x <= c.X + radius; x++)
-            {
-                var p = Px(img, x, y); r += p.R; g += p.G; b += p.B; n++;
-            }
-        return (r / n, g / n, b / n);
-    }
-
     private static double FractionUnlike(ImageResult img, int x0, int y0, int x1, int y1, (double R, double G, double B) bg, double threshold)
     {
         int unlike = 0, n = 0;
         for (int y = Math.Min(y0, y1); y < Math.Max(y0, y1); y++)
             for (int x = Math.Min(x0, x1); x < Math.Max(x0, x1); x++)
             {
-                var p = Px(img, x, y);
+                var p = SmokeGame.Px(img, x, y);
                 if (Math.Abs(p.R - bg.R) + Math.Abs(p.G - bg.G) + Math.Abs(p.B - bg.B) > threshold) unlike++;
                 n++;
             }
@@ -131,7 +69,7 @@ public sealed class DealtTableSmokeTests : IDisposable
         for (int y = y0; y < y1; y += 4)
             for (int x = x0; x < x1; x += 4)
             {
-                var p = Px(img, x, y);
+                var p = SmokeGame.Px(img, x, y);
                 values.Add(0.3 * p.R + 0.59 * p.G + 0.11 * p.B);
             }
         double mean = values.Average();

@@ -13,24 +13,14 @@ namespace Tolmer.Desktop.Tests.Smoke;
 /// </summary>
 public sealed class TerminationSmokeTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-signal-").FullName;
+    private readonly SmokeGame _game = new("tolmer-signal-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void A_SIGTERM_saves_the_table_and_the_window_placement()
     {
-        // A player outside the consent rules, so no consent popup waits on the table.
-        var options = new Tolmer.Engine.Prefs.PlainFileStore(Path.Combine(_dir, "options.prefs"));
-        options.SetInt(Tolmer.Game.Consent.Gdpr.isApplicableKey, 0);
-        options.Save();
-        string program = Path.Combine(AppContext.BaseDirectory, "Tolmer.Desktop.dll");
-        var info = new ProcessStartInfo("dotnet", [program, "--data-dir", _dir])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.Environment["ALSOFT_DRIVERS"] = "null";
+        var info = _game.OutsideConsentRules().StartInfo();
         info.Environment[BackendStartup.EnvironmentVariable] = "http://127.0.0.1:9/"; // no server needed
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -52,8 +42,8 @@ public sealed class TerminationSmokeTests : IDisposable
         }
 
         Assert.True(process.ExitCode == 0, $"the game failed (exit {process.ExitCode}): {stderr.Result}");
-        Assert.NotEqual(WindowPlacement.Default, WindowPlacement.Load(_dir));
-        var services = GameComposition.FileServices(_dir);
+        Assert.NotEqual(WindowPlacement.Default, WindowPlacement.Load(_game.DataDir));
+        var services = GameComposition.FileServices(_game.DataDir);
         var stores = new PrefStores(services.ProtectedPrefs, services.PlainPrefs);
         Assert.Equal(1, PrefKeys.SaveState.For(VantorManager.SingleModeName).Read(stores));
     }
