@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Table;
+using Tolmer.Game.Ui;
 
 namespace Tolmer.Game.Scene;
 
@@ -72,7 +73,7 @@ public static class TableScene
         selector.LocalPosition = new Vector3(0f, 0f, -0.6f);
         pile.selector = selector.AddComponent(new SpriteRenderer
         {
-            SpriteName = "cardSelector", SortingLayer = CardLayer, Color = TablePalette.NoColor, Size = TableLayout.SelectorSize,
+            SpriteName = CardArtNames.Selector, SortingLayer = CardLayer, Color = TablePalette.NoColor, Size = TableLayout.SelectorSize,
         });
         selector.SetActive(false);
 
@@ -81,7 +82,7 @@ public static class TableScene
         bonus.LocalPosition = new Vector3(TableLayout.BonusMarkerAcross, TableLayout.BonusMarkerAboveCard, -0.7f);
         pile.bonus = bonus.AddComponent(new SpriteRenderer
         {
-            SpriteName = "bonusMarker", SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
+            SpriteName = CardArtNames.BonusMarker, SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
         });
         bonus.SetActive(false);
 
@@ -122,7 +123,7 @@ public static class TableScene
     {
         var icon = world.CreateObject(name, parent);
         icon.LocalPosition = new Vector3(TableLayout.TrashOutPosition, y, TableLayout.TrashIconZ);
-        icon.AddComponent(new SpriteRenderer { SpriteName = "trashIcon", SortingLayer = HudLayer, Size = TableLayout.TrashIconSize, Color = Palette.IconTint });
+        icon.AddComponent(new SpriteRenderer { SpriteName = CardArtNames.Trash, SortingLayer = HudLayer, Size = TableLayout.TrashIconSize, Color = Palette.IconTint });
         return icon;
     }
 
@@ -134,14 +135,14 @@ public static class TableScene
         vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
         vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
-        vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, "buttonWide");
+        vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
         vm.cashInLabel = Label(world, vm.cashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
         vm.cashInLabel.Text = VantorManager.CashInCaption;
         vm.cashInLabel.Color = Palette.ButtonText;
         vm.cashInButton.SetActive(false);
 
-        vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, "buttonNewGame");
-        Button(world, root, vm, "HintButton", "showHint", TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, "buttonHint");
+        vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonNewGame);
+        Button(world, root, vm, "HintButton", "showHint", TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonHint);
     }
 
     private static void BuildGameOver(World world, SceneObject root, VantorManager vm)
@@ -152,7 +153,7 @@ public static class TableScene
         dimmer.LocalPosition = new Vector3(0f, 0f, -4f);
         gom.fadeUpBG = dimmer.AddComponent(new SpriteRenderer
         {
-            SpriteName = "dimmer", SortingLayer = OverlayLayer, Color = TablePalette.Dimmer.WithAlpha(0f), Size = TableLayout.DimmerSize,
+            SpriteName = CardArtNames.Dimmer, SortingLayer = OverlayLayer, Color = TablePalette.Dimmer.WithAlpha(0f), Size = TableLayout.DimmerSize,
         });
         // The dimmer swallows touches meant for the table beneath it.
         dimmer.AddComponent(new TouchArea { Size = TableLayout.DimmerSize, Priority = 10 });
@@ -166,7 +167,7 @@ public static class TableScene
         gom.scoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
         gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
         var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
-            TableLayout.TryAgainButtonSize, "buttonWide", OverlayLayer, priority: 20);
+            TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: 20);
         tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
         again.Text = GameOverManager.DoneLabel;

@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Ui;
 
 namespace Tolmer.Game.Table;
 
@@ -7,7 +8,7 @@ namespace Tolmer.Game.Table;
 public sealed class CardArtManager : Component
 {
     /// <summary>The sprite set whose entries are the suit marks.</summary>
-    public const string CardSpriteSet = "cards";
+    public const string CardSpriteSet = CardArtNames.CardSpriteSet;
 
     public SpriteRenderer backPattern = null!, backBacking = null!, frontBacking = null!,
         bigSuit = null!, miniSuit = null!, miniNumber = null!, number = null!;
@@ -19,17 +20,13 @@ public sealed class CardArtManager : Component
     private IEnumerable<SpriteRenderer> All =>
         [backPattern, backBacking, frontBacking, bigSuit, miniSuit, miniNumber, number];
 
-    /// <summary>Sprite number of a suit within the card sprite set.</summary>
-    public static int SuitSpriteIndex(int suit) => suit switch { 0 => 2, 1 => 0, 2 => 8, 3 => 3, _ => -1 };
-
-    public static string RankSprite(int value) => "n" + (value == 14 ? 1 : value);
-
-    public static string SuitSprite(ResourceRegistry resources, int index) =>
-        resources.GetSpriteInSet(CardSpriteSet, index) ?? CardSpriteSet + "_" + index;
+    // Every sprite name comes from CardArtNames, the list the desktop paints its art for.
+    private static string SuitSprite(ResourceRegistry resources, int index) =>
+        resources.GetSpriteInSet(CardSpriteSet, index) ?? CardArtNames.CardSprite(index);
 
     public void setupSprite(int suit, int value, int backPattern)
     {
-        int index = SuitSpriteIndex(suit);
+        int index = CardArtNames.SuitSpriteNumber(suit);
         if (index >= 0)
         {
             string name = SuitSprite(World.Resources, index);
@@ -37,17 +34,17 @@ public sealed class CardArtManager : Component
             miniSuit.SpriteName = name;
             _suit = suit;
         }
-        number.SpriteName = RankSprite(value);
+        number.SpriteName = CardArtNames.Rank(value);
         miniNumber.SpriteName = number.SpriteName;
         ApplyInk();
         changeBackgroundPattern(backPattern);
     }
 
-    public void changeBackgroundPattern(int pattern) => backPattern.SpriteName = "cardBack" + pattern;
+    public void changeBackgroundPattern(int pattern) => backPattern.SpriteName = CardArtNames.Back(pattern);
 
     public void setNightMode(bool on)
     {
-        string name = on ? "cardFrontNight" : "cardFront";
+        string name = on ? CardArtNames.FrontNight : CardArtNames.FrontDay;
         frontBacking.SpriteName = name;
         backBacking.SpriteName = name;
         _night = on;

@@ -40,3 +40,24 @@ public class HudLayoutTests
         Assert.True(trashLeft > captionX + half, "a wide caption runs into the trash pile");
     }
 }
+
+/// <summary>The desktop paints exactly the sprites <see cref="Ui.CardArtNames"/> lists; the table may ask for no other.</summary>
+public class TableSpriteNamesTests
+{
+    [Fact]
+    public void Every_sprite_of_a_played_table_is_one_the_art_provides()
+    {
+        var f = new TableFixture().Dealt();
+        f.Select(4);
+        f.TouchCashIn();
+        f.Settle();
+        f.Select(0);
+
+        var renderers = new List<Engine.SpriteRenderer>();
+        f.Vm.table.GetComponentsInChildren(renderers, includeInactive: true);
+        var known = Ui.CardArtNames.All().ToHashSet();
+        var unknown = renderers.Select(r => r.SpriteName).Where(n => !string.IsNullOrEmpty(n) && !known.Contains(n!)).Distinct().ToList();
+        Assert.True(renderers.Count > 9 * 7, "the table's card layers were not found");
+        Assert.Empty(unknown);
+    }
+}
