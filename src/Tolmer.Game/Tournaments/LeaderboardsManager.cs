@@ -93,34 +93,20 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
         }
     }
 
-    private CloudNotificationClient SnsClient
-    {
-        get
-        {
-            if (_snsClient is null)
-            {
-                var credentials = Credentials;
-                credentials.ClearCachedToken();
-                _snsClient = _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish);
-                WriteDebug("Notification client created for region " + _cloud.Config.Region + ".");
-            }
-            return _snsClient;
-        }
-    }
+    private CloudNotificationClient SnsClient => _snsClient ??= CreateClient(
+        credentials => _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish), "Notification");
 
-    private CloudDocumentClient DyndbClient
+    private CloudDocumentClient DyndbClient => _dyndbClient ??= CreateClient(
+        credentials => _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default), "Database");
+
+    /// <summary>A new client starts from a fresh token, so one cached by an earlier client is not reused.</summary>
+    private T CreateClient<T>(Func<CloudCredentials, T> create, string kind)
     {
-        get
-        {
-            if (_dyndbClient is null)
-            {
-                var credentials = Credentials;
-                credentials.ClearCachedToken();
-                _dyndbClient = _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default);
-                WriteDebug("Database client created for region " + _cloud.Config.Region + ".");
-            }
-            return _dyndbClient;
-        }
+        var credentials = Credentials;
+        credentials.ClearCachedToken();
+        var client = create(credentials);
+        WriteDebug(kind + " client created for region " + _cloud.Config.Region + ".");
+        return client;
     }
 
     /// <summary>Runs an answer's handling; an error it raises ends there and is logged.</summary>
