@@ -122,6 +122,14 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
         }
     }
 
+    /// <summary>Logs a failed cloud call and makes its error: a network fault says so, any other fault gets <paramref name="otherwise"/>.</summary>
+    private LeaderboardsManagerException CallFailed(string call, CloudError error, string otherwise)
+    {
+        WriteDebug(call + " call encountered an exception!");
+        WriteDebug(call + " call failed due to an error: " + error);
+        return new LeaderboardsManagerException(error.IsNetworkError ? call + " failed due to a network error." : otherwise);
+    }
+
     /// <summary>(Re)discovers the save topic, following the listing's pages until it is found.</summary>
     public void LoadTopicArns()
     {
@@ -136,12 +144,7 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
     {
         if (!answer.Ok)
         {
-            var error = answer.Error!;
-            WriteDebug("ListTopicsAsync call encountered an exception!");
-            WriteDebug("ListTopicsAsync call failed due to an error: " + error);
-            throw new LeaderboardsManagerException(error.IsNetworkError
-                ? "ListTopicsAsync failed due to a network error."
-                : "Unable to access leaderboards system due to an error.");
+            throw CallFailed("ListTopicsAsync", answer.Error!, "Unable to access leaderboards system due to an error.");
         }
 
         WriteDebug("Received list of topics to process...");
