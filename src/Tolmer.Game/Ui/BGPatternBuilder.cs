@@ -16,7 +16,6 @@ public sealed class BGPatternBuilder : Component
     public SceneObject? Anchor_UR;
     public SceneObject? Anchor_LL;
     public int numPatterns = CardArtNames.PatternCount;
-    public string defaultPattern = "01";
     /// <summary>Gives the tile size (from its sprite) and the sorting layer the tiles copy.</summary>
     public SpriteRenderer? templateSprite;
     public List<SceneObject> sprites = [];
