@@ -1,4 +1,3 @@
-using Tolmer.Cli;
 using Tolmer.Cli.Commands;
 
 namespace Tolmer.Cli.Tests;

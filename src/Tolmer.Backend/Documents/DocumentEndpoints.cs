@@ -23,9 +23,7 @@ internal static class DocumentEndpoints
     {
         app.MapPost("/documents/get-item", async (HttpRequest request) =>
         {
-            if (IdentityEndpoints.IdentityOf(request.HttpContext) is null)
-                return ApiResults.NotAuthorized();
-            var (body, error) = await ApiResults.ReadAsync<GetItemRequest>(request);
+            var (_, body, error) = await IdentityEndpoints.ReadSignedInAsync<GetItemRequest>(request);
             if (error is not null)
                 return error;
             if (body!.TableName != ctx.Settings.GamesTableName)
@@ -48,9 +46,7 @@ internal static class DocumentEndpoints
 
         app.MapPost("/documents/query", async (HttpRequest request) =>
         {
-            if (IdentityEndpoints.IdentityOf(request.HttpContext) is null)
-                return ApiResults.NotAuthorized();
-            var (body, error) = await ApiResults.ReadAsync<QueryRequest>(request);
+            var (_, body, error) = await IdentityEndpoints.ReadSignedInAsync<QueryRequest>(request);
             if (error is not null)
                 return error;
             try

@@ -63,4 +63,17 @@ internal static class IdentityEndpoints
     }
 
     public static string? IdentityOf(HttpContext http) => http.Items[BackendContext.IdentityItem] as string;
+
+    /// <summary>
+    /// The caller's identity and the call's JSON body, or the answer that refuses the call. The token is
+    /// checked first, so a caller without one learns nothing about what the body should hold.
+    /// </summary>
+    public static async Task<(string? Identity, T? Body, IResult? Error)> ReadSignedInAsync<T>(HttpRequest request) where T : class
+    {
+        string? identity = IdentityOf(request.HttpContext);
+        if (identity is null)
+            return (null, null, ApiResults.NotAuthorized());
+        var (body, error) = await ApiResults.ReadAsync<T>(request);
+        return (identity, body, error);
+    }
 }

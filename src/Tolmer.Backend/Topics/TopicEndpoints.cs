@@ -31,10 +31,7 @@ internal static class TopicEndpoints
 
         app.MapPost("/topics/publish", async (HttpRequest request) =>
         {
-            string? identity = IdentityEndpoints.IdentityOf(request.HttpContext);
-            if (identity is null)
-                return ApiResults.NotAuthorized();
-            var (body, error) = await ApiResults.ReadAsync<PublishRequest>(request);
+            var (identity, body, error) = await IdentityEndpoints.ReadSignedInAsync<PublishRequest>(request);
             if (error is not null)
                 return error;
             if (string.IsNullOrEmpty(body!.TopicArn) || !ctx.Settings.EffectiveTopics.Contains(body.TopicArn))
@@ -48,7 +45,7 @@ internal static class TopicEndpoints
             if (!body.TopicArn.Contains(BackendSettings.SaveTopicMarker, StringComparison.Ordinal))
                 return ApiResults.Ok(new { message_id = messageId, stored = false, reason = (string?)null });
 
-            return await StoreScoreAsync(ctx, identity, body.Message, messageId, request.HttpContext.RequestAborted);
+            return await StoreScoreAsync(ctx, identity!, body.Message, messageId, request.HttpContext.RequestAborted);
         });
     }
 

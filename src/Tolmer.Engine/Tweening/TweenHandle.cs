@@ -73,7 +73,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         _ => new Vector4(from, 0f, 0f, 0f),
     });
 
-    public TweenHandle SetFrom(Color from) => SetFrom(new Vector4(from.R, from.G, from.B, from.A));
+    public TweenHandle SetFrom(Color from) => SetFrom(Tweener.Channels(from));
 
     /// <summary>Stops the tween where it is, without completing it.</summary>
     public void Cancel()

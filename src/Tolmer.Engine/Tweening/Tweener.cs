@@ -85,7 +85,7 @@ public sealed class Tweener
     public TweenHandle Color(SceneObject obj, Color to, float duration)
     {
         var t = Create(TweenKind.Color, obj, duration);
-        t.To = new Vector4(to.R, to.G, to.B, to.A);
+        t.To = Channels(to);
         return new TweenHandle(t);
     }
 
@@ -104,10 +104,7 @@ public sealed class Tweener
     public TweenHandle Value(SceneObject? owner, float from, float to, float duration, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
-        var t = Create(TweenKind.Float, owner, duration);
-        t.From = new Vector4(from, 0, 0, 0);
-        t.To = new Vector4(to, 0, 0, 0);
-        t.FromGiven = true;
+        var t = PlainValue(TweenKind.Float, owner, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
         t.OnFloat = onUpdate;
         return new TweenHandle(t);
     }
@@ -115,10 +112,7 @@ public sealed class Tweener
     public TweenHandle Value(SceneObject? owner, Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
-        var t = Create(TweenKind.Vector, owner, duration);
-        t.From = new Vector4(from, 0);
-        t.To = new Vector4(to, 0);
-        t.FromGiven = true;
+        var t = PlainValue(TweenKind.Vector, owner, new Vector4(from, 0), new Vector4(to, 0), duration);
         t.OnVector = onUpdate;
         return new TweenHandle(t);
     }
@@ -126,10 +120,7 @@ public sealed class Tweener
     public TweenHandle Value(SceneObject? owner, Color from, Color to, float duration, Action<Color> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);
-        var t = Create(TweenKind.ColorValue, owner, duration);
-        t.From = new Vector4(from.R, from.G, from.B, from.A);
-        t.To = new Vector4(to.R, to.G, to.B, to.A);
-        t.FromGiven = true;
+        var t = PlainValue(TweenKind.ColorValue, owner, Channels(from), Channels(to), duration);
         t.OnColor = onUpdate;
         return new TweenHandle(t);
     }
@@ -182,6 +173,18 @@ public sealed class Tweener
         t.AxisMask = mask;
         return new TweenHandle(t);
     }
+
+    /// <summary>A tween of a plain value: it starts where the caller says, not where an object is.</summary>
+    private Tween PlainValue(TweenKind kind, SceneObject? owner, Vector4 from, Vector4 to, float duration)
+    {
+        var t = Create(kind, owner, duration);
+        t.From = from;
+        t.To = to;
+        t.FromGiven = true;
+        return t;
+    }
+
+    internal static Vector4 Channels(Color c) => new(c.R, c.G, c.B, c.A);
 
     private Tween Create(TweenKind kind, SceneObject? owner, float duration)
     {
@@ -275,7 +278,7 @@ public sealed class Tweener
             case TweenKind.Color when !t.FromGiven:
             {
                 var c = FirstColor(o);
-                t.From = new Vector4(c.R, c.G, c.B, c.A);
+                t.From = Channels(c);
                 break;
             }
             case TweenKind.Alpha when !t.FromGiven: t.From = new Vector4(FirstColor(o).A, 0, 0, 0); break;

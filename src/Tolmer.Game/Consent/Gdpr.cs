@@ -10,8 +10,8 @@ namespace Tolmer.Game.Consent;
 /// </summary>
 public static class Gdpr
 {
-    public const string consentKey = GdprConsent.ConsentKey;
-    public const string isApplicableKey = GdprConsent.IsApplicableKey;
+    public static string consentKey => GdprConsent.ConsentKey;
+    public static string isApplicableKey => GdprConsent.IsApplicableKey;
 
     /// <summary>Installs <paramref name="consent"/> as <paramref name="world"/>'s service and starts it.</summary>
     public static void Install(World world, GdprConsent consent)

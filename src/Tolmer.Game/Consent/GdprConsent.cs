@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Consent;
 
@@ -11,8 +12,8 @@ namespace Tolmer.Game.Consent;
 /// </summary>
 public sealed partial class GdprConsent
 {
-    public const string ConsentKey = "Gdpr.IsGdprConsentGiven";
-    public const string IsApplicableKey = "Gdpr.IsGdprApplicable";
+    public static string ConsentKey => PrefKeys.GdprIsGdprConsentGiven.Name;
+    public static string IsApplicableKey => PrefKeys.GdprIsGdprApplicable.Name;
     /// <summary>Relative, so that a service behind a path prefix (https://host/tolmer/) is asked under it.</summary>
     public const string ApplicabilityPath = "isgdpr";
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);

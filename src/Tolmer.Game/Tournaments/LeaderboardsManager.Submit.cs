@@ -38,12 +38,7 @@ public sealed partial class LeaderboardsManager
     {
         if (!answer.Ok)
         {
-            var error = answer.Error!;
-            WriteDebug("PublishAsync call encountered an exception!");
-            WriteDebug("PublishAsync call failed due to an error: " + error);
-            throw new LeaderboardsManagerException(error.IsNetworkError
-                ? "PublishAsync failed due to a network error."
-                : "Unable to publish score to leaderboards system due to an error.");
+            throw CallFailed("PublishAsync", answer.Error!, "Unable to publish score to leaderboards system due to an error.");
         }
 
         WriteDebug("Publisher call completed: " + answer.StatusName + " - " + answer.Value!.MessageId);

@@ -93,34 +93,20 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
         }
     }
 
-    private CloudNotificationClient SnsClient
-    {
-        get
-        {
-            if (_snsClient is null)
-            {
-                var credentials = Credentials;
-                credentials.ClearCachedToken();
-                _snsClient = _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish);
-                WriteDebug("Notification client created for region " + _cloud.Config.Region + ".");
-            }
-            return _snsClient;
-        }
-    }
+    private CloudNotificationClient SnsClient => _snsClient ??= CreateClient(
+        credentials => _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish), "Notification");
 
-    private CloudDocumentClient DyndbClient
+    private CloudDocumentClient DyndbClient => _dyndbClient ??= CreateClient(
+        credentials => _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default), "Database");
+
+    /// <summary>A new client starts from a fresh token, so one cached by an earlier client is not reused.</summary>
+    private T CreateClient<T>(Func<CloudCredentials, T> create, string kind)
     {
-        get
-        {
-            if (_dyndbClient is null)
-            {
-                var credentials = Credentials;
-                credentials.ClearCachedToken();
-                _dyndbClient = _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default);
-                WriteDebug("Database client created for region " + _cloud.Config.Region + ".");
-            }
-            return _dyndbClient;
-        }
+        var credentials = Credentials;
+        credentials.ClearCachedToken();
+        var client = create(credentials);
+        WriteDebug(kind + " client created for region " + _cloud.Config.Region + ".");
+        return client;
     }
 
     /// <summary>Runs an answer's handling; an error it raises ends there and is logged.</summary>
@@ -134,6 +120,14 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
         {
             _log.LogError(e, "{Message}", e.Message);
         }
+    }
+
+    /// <summary>Logs a failed cloud call and makes its error: a network fault says so, any other fault gets <paramref name="otherwise"/>.</summary>
+    private LeaderboardsManagerException CallFailed(string call, CloudError error, string otherwise)
+    {
+        WriteDebug(call + " call encountered an exception!");
+        WriteDebug(call + " call failed due to an error: " + error);
+        return new LeaderboardsManagerException(error.IsNetworkError ? call + " failed due to a network error." : otherwise);
     }
 
     /// <summary>(Re)discovers the save topic, following the listing's pages until it is found.</summary>
@@ -150,12 +144,7 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
     {
         if (!answer.Ok)
         {
-            var error = answer.Error!;
-            WriteDebug("ListTopicsAsync call encountered an exception!");
-            WriteDebug("ListTopicsAsync call failed due to an error: " + error);
-            throw new LeaderboardsManagerException(error.IsNetworkError
-                ? "ListTopicsAsync failed due to a network error."
-                : "Unable to access leaderboards system due to an error.");
+            throw CallFailed("ListTopicsAsync", answer.Error!, "Unable to access leaderboards system due to an error.");
         }
 
         WriteDebug("Received list of topics to process...");

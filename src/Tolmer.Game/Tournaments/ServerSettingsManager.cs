@@ -5,6 +5,7 @@ using Tolmer.Engine.Prefs;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.Util;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -16,7 +17,7 @@ namespace Tolmer.Game.Tournaments;
 public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
 {
     public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
-    public const string CacheKey = "serverSettings";
+    public static string CacheKey => PrefKeys.ServerSettings.Name;
 
     /// <summary>How long one fetch may take before the values in use simply stay.</summary>
     public static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(30);

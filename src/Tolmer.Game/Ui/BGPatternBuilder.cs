@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
+using Tolmer.Game.State;
 
 namespace Tolmer.Game.Ui;
 
@@ -11,16 +12,10 @@ namespace Tolmer.Game.Ui;
 /// </summary>
 public sealed class BGPatternBuilder : Component
 {
-    public const string DayKey = "bgPattern";
-    public const string NightKey = "bgPatternNight";
-    public const int DefaultDayPattern = 1;
-    public const int DefaultNightPattern = 2;
-
     public SceneObject? Anchor_UL;
     public SceneObject? Anchor_UR;
     public SceneObject? Anchor_LL;
     public int numPatterns = CardArtNames.PatternCount;
-    public string defaultPattern = "01";
     /// <summary>Gives the tile size (from its sprite) and the sorting layer the tiles copy.</summary>
     public SpriteRenderer? templateSprite;
     public List<SceneObject> sprites = [];
@@ -31,7 +26,7 @@ public sealed class BGPatternBuilder : Component
     /// <summary>Where the choices are kept (the protected store).</summary>
     public IPreferenceStore prefs = new InMemoryPreferenceStore();
 
-    protected override void Start() => setPattern(prefs.GetInt(DayKey, DefaultDayPattern));
+    protected override void Start() => setPattern(PrefKeys.BgPattern.Read(prefs));
 
     public void setPattern(int n)
     {
@@ -57,13 +52,13 @@ public sealed class BGPatternBuilder : Component
     {
         invert = on ? 1f : 0f;
         nightMode = on;
-        setPattern(on ? prefs.GetInt(NightKey, DefaultNightPattern) : prefs.GetInt(DayKey, DefaultDayPattern));
+        setPattern((on ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Read(prefs));
     }
 
     private void StoreChoice()
     {
         setPattern(curPattern);
-        prefs.SetInt(nightMode ? NightKey : DayKey, curPattern);
+        (nightMode ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Write(prefs, curPattern);
         prefs.Save();
     }
 

@@ -57,7 +57,7 @@ public sealed class TestBackend : IAsyncDisposable
         return Http.SendAsync(request);
     }
 
-    /// <summary>The envelope the game publishes: {"default": "<inner JSON>"}.</summary>
+    /// <summary>The envelope the game publishes: {"default": "&lt;inner JSON&gt;"}.</summary>
     public static string Envelope(string user, int score, string board = "b1", string family = "tournament", string clientId = "tolmer") =>
         JsonSerializer.Serialize(new Dictionary<string, string>
         {

@@ -1,5 +1,3 @@
-using Tolmer.Engine;
-
 namespace Tolmer.Engine.Tests.Random;
 
 public class SeededRandomTests

@@ -50,7 +50,7 @@ internal sealed class NrbfBytes
     public const byte Boolean = 1, Int32 = 8, Int64 = 9, Single = 11;
 
     /// <summary>
-    /// A class record header with any member types: <paramref name="system"/> gives a
+    /// A class record header with any member types: a null <paramref name="libraryId"/> gives a
     /// SystemClassWithMembersAndTypes (4, no library), otherwise ClassWithMembersAndTypes (5).
     /// Each member's info is a primitive code (byte), a system class name (string) or a class
     /// name with its library id.

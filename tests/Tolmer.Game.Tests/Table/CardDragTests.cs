@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tolmer.Game.Table;
 
 namespace Tolmer.Game.Tests.Table;
 

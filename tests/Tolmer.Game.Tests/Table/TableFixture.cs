@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Engine.Hosting;
 using Tolmer.Engine.Time;

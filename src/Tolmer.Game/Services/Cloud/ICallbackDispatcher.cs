@@ -16,8 +16,6 @@ public sealed class QueuedDispatcher : ICallbackDispatcher
 
     public void Post(Action callback) => _queue.Enqueue(callback);
 
-    public int Pending => _queue.Count;
-
     /// <summary>Runs every queued callback, including those queued while running; returns how many ran.</summary>
     public int RunPending()
     {

@@ -20,7 +20,7 @@ public sealed class StoredCardDef
     public bool revealed;
     public int Value;
     public int Suit;
-    public int Row = -99;
+    public int Row = CardDef.NotDealtRow;
 
     public static StoredCardDef From(CardDef card) => new()
     {

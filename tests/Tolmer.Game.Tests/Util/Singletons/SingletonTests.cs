@@ -1,4 +1,3 @@
-using Tolmer.Engine;
 using Tolmer.Engine.Hosting;
 using Tolmer.Game.Util;
 
