@@ -72,21 +72,27 @@ public sealed partial class World
         startBuffer.Clear();
     }
 
-    private void RunUpdates() => RunEach(updaters, static c => c.Update(), nameof(Component.Update));
-
-    private void RunLateUpdates() => RunEach(lateUpdaters, static c => c.LateUpdate(), nameof(Component.LateUpdate));
-
-    /// <summary>Calls <paramref name="call"/> on each started, active component of the list as it stood
-    /// when the pass began; a component added during the pass waits for the next frame.</summary>
-    private void RunEach(List<Component> components, Action<Component> call, string callName)
+    private void RunUpdates()
     {
-        var count = components.Count;
+        var count = updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updaters[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
-            try { call(c); }
-            catch (Exception ex) when (Absorb(ex, c, callName)) { }
+            try { c.Update(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.Update))) { }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var count = lateUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = lateUpdaters[i];
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) when (Absorb(ex, c, nameof(Component.LateUpdate))) { }
         }
     }
 
