@@ -40,7 +40,7 @@ public static class ServeCommand
             var options = new BackendOptions
             {
                 Urls = parse.GetValue(urls)!,
-                DataDirectory = parse.GetValue(dataDir) ?? BackendDataFolder.Default(),
+                DataDirectory = parse.GetValue(dataDir) ?? UserDataFolder.Default(),
                 SqlitePath = dbPath,
                 PostgresConnectionString = string.IsNullOrEmpty(pg) ? null : pg,
                 ConsoleLogging = true,
