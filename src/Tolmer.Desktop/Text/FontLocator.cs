@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Tolmer.Desktop.Text;
@@ -68,28 +67,8 @@ public static class FontLocator
         return new FontFaces(regular, bold ?? regular);
     }
 
-    private static string? FcMatch(string pattern)
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var process = Process.Start(info);
-            if (process is null) return null;
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(2000)) return null;
-            // fontconfig may answer with an OpenType/CFF or bitmap face the rasterizer cannot use.
-            return process.ExitCode == 0 && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // fontconfig is not installed
-        }
-    }
+    private static string? FcMatch(string pattern) =>
+        Fontconfig.Match(pattern, "%{file}")?.Trim() is { } path && Fontconfig.IsUsableFile(path) ? path : null;
 
     internal static IEnumerable<string> FontFolders()
     {

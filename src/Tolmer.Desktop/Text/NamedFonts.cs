@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tolmer.Desktop.Text;
 
@@ -47,25 +46,10 @@ internal static class NamedFonts
     /// </summary>
     private static string? FcMatch(string family, string style)
     {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match", ["-f", "%{family}\n%{file}", $"{family}:style={style}"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var process = Process.Start(info);
-            if (process is null) return null;
-            string[] answer = process.StandardOutput.ReadToEnd().Split('\n', 2);
-            if (!process.WaitForExit(2000) || process.ExitCode != 0 || answer.Length < 2) return null;
-            bool sameFamily = answer[0].Split(',').Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase));
-            string path = answer[1].Trim();
-            return sameFamily && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // fontconfig is not installed
-        }
+        string[]? answer = Fontconfig.Match($"{family}:style={style}", "%{family}\n%{file}")?.Split('\n', 2);
+        if (answer is not { Length: 2 }) return null;
+        bool sameFamily = answer[0].Split(',').Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase));
+        string path = answer[1].Trim();
+        return sameFamily && Fontconfig.IsUsableFile(path) ? path : null;
     }
 }

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Tolmer.Desktop.Text;
+
+/// <summary>Asks fontconfig (<c>fc-match</c>) about the fonts on this system.</summary>
+internal static class Fontconfig
+{
+    /// <summary>
+    /// What <c>fc-match -f <paramref name="format"/> <paramref name="pattern"/></c> prints, or null when
+    /// fontconfig is not installed, fails, or takes more than two seconds.
+    /// </summary>
+    public static string? Match(string pattern, string format)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match", ["-f", format, pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            string answer = process.StandardOutput.ReadToEnd();
+            return process.WaitForExit(2000) && process.ExitCode == 0 ? answer : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // fontconfig is not installed
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> is a TrueType file that exists: fontconfig may answer
+    /// with an OpenType/CFF or bitmap face the rasterizer cannot use.</summary>
+    public static bool IsUsableFile(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(path);
+}
