@@ -20,7 +20,6 @@ public class TableCheckBenchmark
         game.EnterMode(VantorManager.CribbageModeName);
         host.RunUntil(() => game.Table.gameReady && !game.Table.haventUpdatedHandCheck, 5f);
         _table = game.Table;
-        _table.World.MakeCurrent();
     }
 
     [Benchmark]

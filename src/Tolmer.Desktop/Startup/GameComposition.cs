@@ -6,7 +6,6 @@ using Tolmer.Game;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
-using Tolmer.Game.Util;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
 
@@ -26,7 +25,6 @@ internal static class GameComposition
     /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
     public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName)
     {
-        world.MakeCurrent();
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera
@@ -51,7 +49,7 @@ internal static class GameComposition
         backend.WhenReady(world.MainThread, address => OnlineServices.AddTo(
             world.CreateObject("Online"), address, DesktopHttp.Client, services.ProtectedPrefs,
             // Its own generator: the cache-busting draw must not shift the table's shared sequence.
-            new SeededRandom(Environment.TickCount), logs: GameLog.Factory));
+            new SeededRandom(Environment.TickCount), logs: services.Logs));
 
     /// <summary>Keyboard play, and a line at the top of the table saying how it works.</summary>
     private static void AddKeyboardPlay(World world, TolmerGame game)

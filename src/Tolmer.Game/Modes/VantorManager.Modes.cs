@@ -63,12 +63,12 @@ public sealed partial class VantorManager
         tryAgainTarget = newGameEntry;
         gameReady = true;
         clearOldGame();
-        if (IsMoneyMode) seams.vegas?.setupVegas();
-        else seams.vegas?.reset();
-        if (seams.camera is { lowMotion: true } camera) camera.placeAtTableInstantly();
+        if (IsMoneyMode) Seams.vegas?.setupVegas();
+        else Seams.vegas?.reset();
+        if (Seams.camera is { lowMotion: true } camera) camera.placeAtTableInstantly();
         bool restored = loadState();
         Action? onArrival = restored ? null : newGameEntry;
-        if (seams.camera != null) seams.camera.moveCameraDown(onArrival);
+        if (Seams.camera != null) Seams.camera.moveCameraDown(onArrival);
         else
         {
             // Without menus the table is always in view.
@@ -85,7 +85,7 @@ public sealed partial class VantorManager
         scoringHand.cribbageMode = mode == CribbageModeName;
         if (IsMoneyMode) justStartedNewGame = true;
         dealGame();
-        if (IsMoneyMode && seams.vegas is { } vegas)
+        if (IsMoneyMode && Seams.vegas is { } vegas)
         {
             vegas.resetVegasGame();
             vegas.cashMultiplier = 0;
@@ -94,7 +94,7 @@ public sealed partial class VantorManager
         setupGameDefaults();
         totalGamesStarted++;
         PrefKeys.TotalGamesStarted.For(modeName).Write(prefKeys, totalGamesStarted);
-        protectedPrefs.Save();
+        Stores.Protected.Save();
         paused = false;
     }
 
@@ -115,7 +115,7 @@ public sealed partial class VantorManager
         numTrashes = numTurns = 0;
         nPair = n3Str = n15 = n3Kind = n5Str = nFull = nFlush = n4Kind = nStrFlush = 0;
 
-        if (IsMoneyMode && seams.vegas is { } vegas)
+        if (IsMoneyMode && Seams.vegas is { } vegas)
         {
             vegas.loadVegasState();
             vegas.setTotalVegasSavingsText();

@@ -17,12 +17,13 @@ public static class TableScene
     public const int HudLayer = 3;
     public const int OverlayLayer = 5;
 
-    public static VantorManager Build(World world, SceneObject? parent = null)
+    public static VantorManager Build(GameContext context, TableSeams seams, SceneObject? parent = null)
     {
+        var world = context.World;
         var root = world.CreateObject("Table", parent);
         var managerObject = world.CreateObject("VantorManager", root);
         managerObject.Tag = ManagerTag;
-        var vm = managerObject.AddComponent<VantorManager>();
+        var vm = managerObject.AddComponent(new VantorManager(context, seams));
         vm.table = root;
 
         for (int i = 0; i < 9; i++) vm.piles[i] = BuildPile(world, root, vm, i);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
-using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Table;
 
@@ -16,28 +15,17 @@ public sealed partial class VantorManager
     /// </summary>
     public Func<bool> tryLoadInstaTournamentState = () => false;
 
-    // Looked up on use: the host sets the log factory after the table is built.
-    private static ILogger SavedGameLog => GameLog.For("SavedGame");
+    private ILogger SavedGameLog => savedGameLog ??= Context.Logs.CreateLogger("SavedGame");
+    private ILogger? savedGameLog;
 
-    private GameStores? _stores;
-
-    /// <summary>
-    /// The stores with the listener map and record serializer every subsystem shares; made on
-    /// first use from the controller's two stores (again if a store is swapped, as tests do).
-    /// </summary>
-    public GameStores stores =>
-        _stores is { } s && ReferenceEquals(s.Protected, protectedPrefs) && ReferenceEquals(s.Plain, plainPrefs)
-            ? s
-            : _stores = new GameStores(protectedPrefs, plainPrefs, SavedGameLog);
-
-    private SavedGames savedGames => stores.SavedGames;
+    private SavedGames savedGames => Stores.SavedGames;
 
     /// <summary>Both stores, for the catalogue's keys (each key knows its own store).</summary>
-    private PrefStores prefKeys => stores.Keys;
+    private PrefStores prefKeys => Stores.Keys;
 
     private bool IsSeededMode => modeName is SingleSeededModeName or DoubleSeededModeName;
 
-    private bool lowMotionOn => seams.camera?.lowMotion ?? false;
+    private bool lowMotionOn => Seams.camera?.lowMotion ?? false;
 
     /// <summary>
     /// How long a move takes to come to rest: the last card of a nine-card hand leaves its pile
@@ -104,7 +92,7 @@ public sealed partial class VantorManager
         savedGames.Save(modeName, state,
             seed: IsSeededMode ? seed : null,
             tournament: modeName == TournamentModeName ? (instaTournamentId, streakBonus) : null);
-        if (IsMoneyMode) seams.savedGame.saveVegasState();
+        if (IsMoneyMode) Seams.savedGame.saveVegasState();
     }
 
     /// <summary>Restores the current mode's saved game; true when a table was laid out.</summary>
@@ -115,7 +103,7 @@ public sealed partial class VantorManager
 
         var games = savedGames;
         bool found = games.Exists(modeName);
-        if (IsMoneyMode) seams.vegas?.loadVegasState();
+        if (IsMoneyMode) Seams.vegas?.loadVegasState();
         else if (modeName == TournamentModeName) found = found && tryLoadInstaTournamentState();
         if (IsSeededMode) found = found && loadSeededState(modeName);
         if (!found) return false;
@@ -134,7 +122,7 @@ public sealed partial class VantorManager
         numTurns = counters.numTurns;
         (nPair, n3Str, n15, n3Kind, n5Str, nFull, nFlush, n4Kind, nStrFlush) = (counters.nPair, counters.n3Str,
             counters.n15, counters.n3Kind, counters.n5Str, counters.nFull, counters.nFlush, counters.n4Kind, counters.nStrFlush);
-        if (modeName == TournamentModeName) streakBonus = PrefKeys.TournamentStreakBonus.Read(protectedPrefs);
+        if (modeName == TournamentModeName) streakBonus = PrefKeys.TournamentStreakBonus.Read(Stores.Protected);
 
         if (ditchesRemaining > 1) SlideTrashIconIn(trashReusable);
         if (ditchesRemaining >= 1) SlideTrashIconIn(trash);

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
-using Tolmer.Game.Util;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Tolmer.Game.Table;
 
@@ -148,9 +148,9 @@ public sealed class DeckStandard(SeededRandom random, IClock clock) : CardDeck(r
 }
 
 /// <summary>Two standard decks in one: 104 distinct records, each card twice.</summary>
-public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(random, clock)
+public sealed class DeckDouble(SeededRandom random, IClock clock, ILogger? log = null) : CardDeck(random, clock)
 {
-    private static readonly ILogger Log = GameLog.For<DeckDouble>();
+    private readonly ILogger log = log ?? NullLogger.Instance;
 
     /// <summary>Card geometry for the card art; the deal only logs the atlas's name.</summary>
     public CardAtlas Atlas { get; init; } = CardAtlas.Default;
@@ -158,7 +158,7 @@ public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(ran
 
     public override void Initialize()
     {
-        Log.LogInformation("Atlas = {Atlas}", Atlas.Name);
+        log.LogInformation("Atlas = {Atlas}", Atlas.Name);
         m_itemList = CreateStandardSequence().Concat(CreateStandardSequence())
             .Select(c => new DeckItem { Card = c }).ToArray();
     }

@@ -42,13 +42,13 @@ public sealed partial class VantorManager
             dealCardToPileIn(step.Delay, step.IsBonus ? bonusCard : piles[step.Pile], step.FaceUp, step.Row);
 
         // The guided first game starts with the camera left of the table and brings it over.
-        if (doingIntroTutorial && seams.camera is { } menus)
+        if (doingIntroTutorial && Seams.camera is { } menus)
             World.Tweens.MoveLocalX(menus.cameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
     }
 
     private int DealSeed() => modeName switch
     {
-        TournamentModeName => seams.tournamentSeed(instaTournamentId),
+        TournamentModeName => Seams.tournamentSeed(instaTournamentId),
         SingleSeededModeName or DoubleSeededModeName => seed,
         _ => CardDeck.TimeSeed,
     };
@@ -119,7 +119,7 @@ public sealed partial class VantorManager
     public void gameIsReady()
     {
         if (!cameraOnGame) return;
-        if (IsMoneyMode && justStartedNewGame) seams.vegas?.onNewGameReady();
+        if (IsMoneyMode && justStartedNewGame) Seams.vegas?.onNewGameReady();
         justStartedNewGame = false;
         gameReady = true;
     }
@@ -155,7 +155,7 @@ public sealed partial class VantorManager
     /// </summary>
     private void ScheduleTutorialsAfterDeal()
     {
-        var tutorial = seams.tutorial;
+        var tutorial = Seams.tutorial;
         AfterOnThisTable(2f, tutorial.checkToShowFirstTutorial);
         if (PrefKeys.DoneTutorialBonus.Read(prefKeys) == 0)
             AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Bonus));

@@ -65,7 +65,7 @@ public sealed partial class VantorManager
         }
 
         if (modeName == TournamentModeName && count > 3)
-            haul *= seams.tournamentStreak.applyStreakToCaption(this);
+            haul *= Seams.tournamentStreak.applyStreakToCaption(this);
 
         ShowCashInButton(true, CashInCaption, TablePalette.ScoreColor);
 
@@ -116,10 +116,10 @@ public sealed partial class VantorManager
         {
             checkForPinWheel();
             checkForPinWheel2();
-            if (quality == HandQuality.StraightFlush && handIncludesBonus) seams.achievements.achieve("LUCKY");
+            if (quality == HandQuality.StraightFlush && handIncludesBonus) Seams.achievements.achieve("LUCKY");
         }
         if (modeName == TournamentModeName && streakBonus > 3 && count > 3)
-            seams.tournamentStreak.awardStreakAchievements(this);
+            Seams.tournamentStreak.awardStreakAchievements(this);
         if (quality == HandQuality.Fifteen)
         {
             string? wasteful = count switch
@@ -130,7 +130,7 @@ public sealed partial class VantorManager
                 9 => "UNBELIEVABLYWASTEFUL",
                 _ => null,
             };
-            if (wasteful != null) seams.achievements.achieve(wasteful);
+            if (wasteful != null) Seams.achievements.achieve(wasteful);
         }
 
         if (quality > HandQuality.Nothing)
@@ -179,13 +179,13 @@ public sealed partial class VantorManager
     /// <summary>A five-card hand from the corners and the centre (an X).</summary>
     public void checkForPinWheel()
     {
-        if (SelectionUsesPiles(0, 2, 4, 6, 8)) seams.achievements.achieve("PINWHEEL_1");
+        if (SelectionUsesPiles(0, 2, 4, 6, 8)) Seams.achievements.achieve("PINWHEEL_1");
     }
 
     /// <summary>A five-card hand from the middle row and column (a cross).</summary>
     public void checkForPinWheel2()
     {
-        if (SelectionUsesPiles(1, 3, 4, 5, 7)) seams.achievements.achieve("PINWHEEL_2");
+        if (SelectionUsesPiles(1, 3, 4, 5, 7)) Seams.achievements.achieve("PINWHEEL_2");
     }
 
     private bool SelectionUsesPiles(params int[] wanted)
@@ -212,13 +212,13 @@ public sealed partial class VantorManager
             addRowBonus(row);
             return;
         }
-        float bonus = seams.vegas?.rowClearBonus(row) ?? 0f;
+        float bonus = Seams.vegas?.rowClearBonus(row) ?? 0f;
         if (bonus == 0f)
         {
             label?.hide();
             return;
         }
-        seams.tutorial.pulseJackpotIndicator();
+        Seams.tutorial.pulseJackpotIndicator();
         label?.trigger();
         addRowBonus(row);
     }
@@ -235,14 +235,14 @@ public sealed partial class VantorManager
 
     private void PayRowBonus(int row)
     {
-        if (IsMoneyMode) seams.vegas?.addToMultiplier(seams.vegas.rowClearBonus(row));
+        if (IsMoneyMode) Seams.vegas?.addToMultiplier(Seams.vegas.rowClearBonus(row));
         else score += RowBonus(row, modeName == TournamentModeName);
 
-        if (PrefKeys.DoneTutorialPilesClear.Read(prefKeys) == 0 && !seams.tutorial.showingTutorial
+        if (PrefKeys.DoneTutorialPilesClear.Read(prefKeys) == 0 && !Seams.tutorial.showingTutorial
             && ditchesRemaining >= 1 && PileGroupsWithCards() == 1)
         {
             PrefKeys.DoneTutorialPilesClear.Write(prefKeys, 1);
-            seams.tutorial.showPilesClear();
+            Seams.tutorial.showPilesClear();
         }
     }
 
@@ -257,11 +257,11 @@ public sealed partial class VantorManager
     /// <summary>After a cleared Vegas or True Grit table: the clear bonus joins the cash multiplier.</summary>
     public void addClearBonusToMultiplier()
     {
-        var vegas = seams.vegas;
+        var vegas = Seams.vegas;
         if (vegas is null) return;
         vegas.cashMultiplier += vegas.tableClearBonus();
         gameOverManager.scoreLine = "Won: $" + score + "<#FCCD32> x " + vegas.cashMultiplier.ToCommaStringDecimal();
         vegas.resetVegasGame();
-        seams.savedGame.saveVegasState();
+        Seams.savedGame.saveVegasState();
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class VantorManager
             gameOverManager.gameover = true;
             // The records subsystem fills in the other lines (and may rewrite these texts).
             gameOverManager.headline.Text = tCards == 0 && time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
-            seams.gameEnd?.onGameOverDetected(tCards == 0);
+            Seams.gameEnd?.onGameOverDetected(tCards == 0);
             forceGameOver();
         }
 
@@ -62,13 +62,13 @@ public sealed partial class VantorManager
             run = i > 0 && values[i] == values[i - 1] ? run + 1 : 1;
             largestGroup = Math.Max(largestGroup, run);
         }
-        if (largestGroup == 5) seams.achievements.achieve("CHEATER");
+        if (largestGroup == 5) Seams.achievements.achieve("CHEATER");
         if (nonEmpty != 9) return;
-        if (allSingles) seams.achievements.achieve("FLATLAND");
-        if (oneSuit) seams.achievements.achieve("FASHIONABLE");
+        if (allSingles) Seams.achievements.achieve("FLATLAND");
+        if (oneSuit) Seams.achievements.achieve("FASHIONABLE");
         int spread = values[8] - values[0];
         if (largestGroup == 1 && (spread == 8 || (spread == 12 && values[7] == 9)))
-            seams.achievements.achieve("ORDERLY");
+            Seams.achievements.achieve("ORDERLY");
     }
 
     /// <summary>The game end follows 0.75 s after it is detected.</summary>
@@ -82,7 +82,7 @@ public sealed partial class VantorManager
             ? GameOverManager.PlayAgainLabel
             : GameOverManager.DoneLabel;
         // The records subsystem writes the panel's lines; without it the panel still shows the score.
-        if (seams.gameEnd != null) seams.gameEnd.endGame();
+        if (Seams.gameEnd != null) Seams.gameEnd.endGame();
         else gameOverManager.scoreLine = score.ToCommaString() + "pts";
         gameOverManager.doGameOver();
     }
@@ -104,13 +104,13 @@ public sealed partial class VantorManager
         {
             // The bank is reset only on a press while its confirmation shows; without a Vegas
             // controller nothing can ask, so nothing is reset.
-            var vegas = seams.vegas;
+            var vegas = Seams.vegas;
             if (vegas is not { bankResetConfirmationShowing: true })
             {
                 vegas?.showBankResetConfirmation();
                 return;
             }
-            seams.savedGame.clearVegasState();
+            Seams.savedGame.clearVegasState();
             var bank = PrefKeys.VegasStateTotalSavings.For(VegasModeName);
             bank.Write(prefKeys, bank.Default);
             tryAgain();
@@ -122,10 +122,10 @@ public sealed partial class VantorManager
 
     public void tryAgain()
     {
-        if (modeName == TournamentModeName || (modeName == GritModeName && (seams.vegas?.totalVegasSavings ?? 0) <= 0))
-            tryAgainTarget = () => seams.camera?.moveCameraUp();
+        if (modeName == TournamentModeName || (modeName == GritModeName && (Seams.vegas?.totalVegasSavings ?? 0) <= 0))
+            tryAgainTarget = () => Seams.camera?.moveCameraUp();
         if (!gameReady) return;
-        seams.camera?.hidePauseMenu();
+        Seams.camera?.hidePauseMenu();
         clearOldGameAnimated();
     }
 

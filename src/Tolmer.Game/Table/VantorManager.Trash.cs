@@ -25,7 +25,7 @@ public sealed partial class VantorManager
             var beneath = index > 0 ? pile.cards[index - 1] : null;
             if (beneath != null && beneath.def.Value == card.def.Value)
             {
-                if (lastTrashedCard == beneath.def.Value) seams.achievements.achieve("JINX");
+                if (lastTrashedCard == beneath.def.Value) Seams.achievements.achieve("JINX");
                 else lastTrashedCard = beneath.def.Value;
             }
             else
@@ -40,7 +40,7 @@ public sealed partial class VantorManager
 
         if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
         if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
-            After(0.1f, seams.tutorial.showTrashPost);
+            After(0.1f, Seams.tutorial.showTrashPost);
 
         var spent = ditchesRemaining == 1 ? trashReusable : trash;
         SlideTrashIcon(spent, TableLayout.TrashOutPosition, 0f);

@@ -1,7 +1,5 @@
 using Tolmer.Engine;
-using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
-using Tolmer.Game.Util;
 using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
@@ -10,8 +8,27 @@ namespace Tolmer.Game.Table;
 /// The game's one controller: it holds the table (deck, nine piles, bonus card, trash pile and
 /// selection), the current mode and the game in progress. Split by concern across partial files.
 /// </summary>
-public sealed partial class VantorManager : Singleton<VantorManager>
+public sealed partial class VantorManager : Component
 {
+    /// <param name="context">the game's world, stores, shared generator, clock and log</param>
+    /// <param name="seams">the later subsystems' ports (each has a quiet default)</param>
+    public VantorManager(GameContext context, TableSeams seams)
+    {
+        Context = context;
+        Seams = seams;
+    }
+
+    public GameContext Context { get; }
+
+    /// <summary>The ports of the later subsystems; a test may swap one before it plays.</summary>
+    public TableSeams Seams { get; }
+
+    /// <summary>The stores with the listener map and record serializer every subsystem shares.</summary>
+    public GameStores Stores => Context.Stores;
+
+    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
+    public SeededRandom Random => Context.Random;
+
     // The table.
     public readonly HandManager[] piles = new HandManager[9];
     public HandManager bonusCard = null!;
@@ -46,13 +63,6 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     public GameOverManager gameOverManager = null!;
     public KeyframeCurve clearCardsCurve = TableCurves.ClearCards;
 
-    // Ports.
-    public IPreferenceStore plainPrefs = new InMemoryPreferenceStore();
-    public IPreferenceStore protectedPrefs = new InMemoryPreferenceStore();
-    public TableSeams seams = new();
-    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
-    public SeededRandom random = new(0);
-
     /// <summary>Game time in seconds since start-up.</summary>
     public float Now => World.Time;
 
@@ -74,7 +84,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// </summary>
     public void startUp()
     {
-        var steps = seams.startUp;
+        var steps = Seams.startUp;
         steps.hideMainMenuOverlay();
         steps.subscribeSignIn();
         cameraOnGame = false;
@@ -93,11 +103,11 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         steps.connectPlatformEvents();
         cardBGPattern = (nightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Read(keys);
         steps.showCardBackPreview(cardBGPattern);
-        seams.tutorial.readFlags();
+        Seams.tutorial.readFlags();
         steps.writeVegasMenuLines();
 
         doingIntroTutorial = false;
-        if (PrefKeys.DoneTutorialCards.Read(keys) == 1 || !seams.tutorial.offersIntroTutorial)
+        if (PrefKeys.DoneTutorialCards.Read(keys) == 1 || !Seams.tutorial.offersIntroTutorial)
         {
             steps.startSignIn(noGooglePlay);
             PlaceCamera(null, MenuCameraY, MenuSideBarX);
@@ -110,7 +120,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
             steps.deferSignIn();
             PlaceCamera(IntroCameraPosition.X, IntroCameraPosition.Y, TableSideBarX);
             steps.startFallingCards(paused: true);
-            After(0.1f, seams.tutorial.startIntroTutorial);
+            After(0.1f, Seams.tutorial.startIntroTutorial);
         }
     }
 
@@ -120,7 +130,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// </summary>
     private void PlaceCamera(float? x, float y, float sideBarX)
     {
-        if (seams.camera is not { } menus) return;
+        if (Seams.camera is not { } menus) return;
         var cam = menus.cameraObject;
         if (x is { } localX) cam.LocalPosition = cam.LocalPosition with { X = localX };
         cam.Position = cam.Position with { Y = y };
@@ -139,7 +149,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
         scoringHand.init();
         payoutTable = new PayoutTable();
         payoutTable.init();
-        bestHandFinder = new BestHandFinder(World, random);
+        bestHandFinder = new BestHandFinder(World, Random);
         haventUpdatedHandCheck = false;
         Array.Clear(topCards);
     }
@@ -177,7 +187,7 @@ public sealed partial class VantorManager : Singleton<VantorManager>
 
         if (haventUpdatedHandCheck && Now - lastActionTime > 1f) checkForHands();
 
-        seams.startUp.everyFrame();
+        Seams.startUp.everyFrame();
     }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Game.Services.Cloud;
-using Tolmer.Game.Util;
+using Tolmer.Engine;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -10,7 +10,7 @@ namespace Tolmer.Game.Tournaments;
 /// it, and reads leaderboards from the document database one read at a time (the newest
 /// request wins). Everything runs on the main thread; the cloud layer delivers its answers there.
 /// </summary>
-public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
+public sealed partial class LeaderboardsManager : Component
 {
     public const string _LEADERBOARD_SAVE_TOPIC = "leaderboards_lambda_save";
     public const string _LEADERBOARD_DYNDB_PREFIX = "vav_qmrw_leaderboards_";

@@ -4,7 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
-using Tolmer.Game.Util;
 using Tolmer.Game.State;
 
 namespace Tolmer.Game.Tournaments;
@@ -14,7 +13,7 @@ namespace Tolmer.Game.Tournaments;
 /// return to the foreground, the last good copy cached in the protected store so the values hold
 /// on offline starts, read through typed lookups with the caller's defaults.
 /// </summary>
-public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
+public sealed class ServerSettingsManager : Component
 {
     public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
     public static string CacheKey => PrefKeys.ServerSettings.Name;

@@ -12,8 +12,8 @@ public class ModeStartTests
     public void EnteringAModeDealsAFreshGame(string mode, string hud, string displayName, bool fifteens, int pileCards)
     {
         var f = new TableFixture();
-        f.Vm.protectedPrefs.SetInt("highscore_" + mode, 12345);
-        f.Vm.protectedPrefs.SetInt("totalGamesStarted_" + mode, 7);
+        f.Vm.Stores.Protected.SetInt("highscore_" + mode, 12345);
+        f.Vm.Stores.Protected.SetInt("totalGamesStarted_" + mode, 7);
         f.Dealt(mode);
 
         Assert.Equal(mode, f.Vm.modeName);
@@ -23,7 +23,7 @@ public class ModeStartTests
         Assert.Equal((2, 0, -1f, ""), (f.Vm.ditchesRemaining, f.Vm.score, f.Vm.time, f.Vm.txt_hand.Text));
         Assert.Equal("12,345", f.Vm.txt_highscore.Text);
         Assert.False(f.Vm.paused);
-        Assert.Equal(8, f.Vm.protectedPrefs.GetInt("totalGamesStarted_" + mode, 0));
+        Assert.Equal(8, f.Vm.Stores.Protected.GetInt("totalGamesStarted_" + mode, 0));
         Assert.Equal(pileCards, f.Vm.piles.Sum(p => p.cards.Count));
         Assert.Equal(1, f.Vm.piles.Sum(p => p.cards.Count(c => c.revealed)) / 9);
         Assert.All(f.Vm.piles, p => Assert.True(p.cards[^1].revealed));
@@ -69,7 +69,7 @@ public class ModeStartTests
         // A second press while the clear runs does nothing.
         f.Host.Tap("NewGameButton");
         f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
-        Assert.Equal(2, f.Vm.protectedPrefs.GetInt("totalGamesStarted_single", 0));
+        Assert.Equal(2, f.Vm.Stores.Protected.GetInt("totalGamesStarted_single", 0));
         f.Host.Advance(4f);
         Assert.All(oldCards, c => Assert.True(c.Owner.IsDestroyed));
         Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));

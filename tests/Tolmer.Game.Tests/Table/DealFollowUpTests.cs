@@ -17,8 +17,8 @@ public class DealFollowUpTests
     {
         var f = new TableFixture(frameSeconds: 0.005f).Dealt();
         var tutorial = new RecordingTutorial(() => f.Host.Time);
-        f.Vm.seams.tutorial = tutorial;
-        var keys = f.Vm.stores.Keys;
+        f.Vm.Seams.tutorial = tutorial;
+        var keys = f.Vm.Stores.Keys;
         foreach (var flag in done.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var key = flag switch
@@ -43,7 +43,7 @@ public class DealFollowUpTests
     {
         var f = new TableFixture();
         var tutorial = new RecordingTutorial(() => f.Host.Time);
-        f.Vm.seams.tutorial = tutorial;
+        f.Vm.Seams.tutorial = tutorial;
         f.Game.EnterMode(VantorManager.SingleModeName);
         f.Host.Advance(4f);
         Assert.Equal(["first", "Bonus", "Trash"], tutorial.Calls.Select(c => c.What).Where(w => w != "readFlags"));

@@ -46,17 +46,17 @@ public class NewGameButtonTests
         var f = new TableFixture().Dealt();
         var controller = vegas == "none" ? null : new AskingVegas(vegas == "asking");
         var saved = new CountingSavedGame();
-        f.Vm.seams.vegas = controller;
-        f.Vm.seams.savedGame = saved;
+        f.Vm.Seams.vegas = controller;
+        f.Vm.Seams.savedGame = saved;
         f.Vm.modeName = mode;
         var bank = PrefKeys.VegasStateTotalSavings.For(VantorManager.VegasModeName);
-        bank.Write(f.Vm.stores.Keys, 37);
+        bank.Write(f.Vm.Stores.Keys, 37);
 
         f.Vm.newGame();
 
         Assert.Equal(!clears, f.Vm.gameReady);
         Assert.Equal(clears, f.Vm.piles.All(p => p.cards.Count == 0));
-        Assert.Equal(resetsBank ? 500 : 37, bank.Read(f.Vm.stores.Keys));
+        Assert.Equal(resetsBank ? 500 : 37, bank.Read(f.Vm.Stores.Keys));
         Assert.Equal(resetsBank ? 1 : 0, saved.cleared);
         Assert.Equal(asks ? 1 : 0, controller?.asked ?? 0);
     }

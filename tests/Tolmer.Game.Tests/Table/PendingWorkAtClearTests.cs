@@ -63,7 +63,7 @@ public class PendingWorkAtClearTests
     {
         var f = new TableFixture().Dealt();
         var end = new CountingGameEnd();
-        f.Vm.seams.gameEnd = end;
+        f.Vm.Seams.gameEnd = end;
         Move(f, scenario);
         int detected = end.Detected;
         int pileCompleteSounds = f.Sounds(Sounds.PileComplete);

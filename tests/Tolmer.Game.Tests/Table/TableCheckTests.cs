@@ -20,7 +20,7 @@ public class TableCheckTests
     {
         var f = new TableFixture().Dealt();
         var end = new RecordingGameEnd();
-        f.Vm.seams.gameEnd = end;
+        f.Vm.Seams.gameEnd = end;
         return (f, end);
     }
 

@@ -28,7 +28,7 @@ public class TrashTests
         Assert.Same(trashed, f.Vm.trashPile.cards[^1]);
         Assert.Equal("Trash", trashed.def.Pile);
         Assert.Equal(1, f.Sounds(Sounds.Trash));
-        Assert.Equal(1, f.Vm.plainPrefs.GetInt("executedTutorialTrash", 0));
+        Assert.Equal(1, f.Vm.Stores.Plain.GetInt("executedTutorialTrash", 0));
         f.Host.Advance(0.3f);
         Assert.Equal(TableLayout.TrashOutPosition, IconX(f, "trashReusable"), 3);
         Assert.Equal(TableLayout.TrashInPosition, IconX(f, "trash"), 3);

@@ -35,7 +35,6 @@ public sealed class MainThreadDeliveryTests
         var layer = new CloudServiceLayer(lb.Http, new CloudConfig(lb.Server.Address, "tolmer-local-pool", "local"),
             lb.ProtectedStore, new MainThreadQueueDispatcher(host.World.MainThread));
         var manager = host.World.CreateObject("LeaderboardsManager").AddComponent(new LeaderboardsManager("tolmer", "solitaire", layer));
-        Assert.Same(manager, LeaderboardsManager.Instance);
 
         async Task StepUntil(Func<bool> condition)
         {
@@ -70,6 +69,6 @@ public sealed class MainThreadDeliveryTests
             host.Step();
         }
         Assert.True(leaderboards.loggedIn());
-        Assert.Equal(14400, ServerSettingsManager.Instance!.getInt("tournamentLength", -1));
+        Assert.Equal(14400, settings.getInt("tournamentLength", -1));
     }
 }
