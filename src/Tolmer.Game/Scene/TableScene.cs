@@ -8,7 +8,7 @@ namespace Tolmer.Game.Scene;
 /// <summary>
 /// Builds the table in code: the controller, the nine piles with their selectors, bonus markers
 /// and bonus labels, the bonus card holder, the trash pile, the trash icons, the captions and
-/// buttons (each sends its handler name to the controller), and the game-over dimmer and panel.
+/// buttons (each calls its controller method), and the game-over dimmer and panel.
 /// </summary>
 public static class TableScene
 {
@@ -136,14 +136,14 @@ public static class TableScene
         vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
         vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
-        vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
+        vm.cashInButton = Button(world, root, "CashInButton", vm.cashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
         vm.cashInLabel = Label(world, vm.cashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
         vm.cashInLabel.Text = VantorManager.CashInCaption;
         vm.cashInLabel.Color = Palette.ButtonText;
         vm.cashInButton.SetActive(false);
 
-        vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonNewGame);
-        Button(world, root, vm, "HintButton", "showHint", TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonHint);
+        vm.newGameButton = Button(world, root, "NewGameButton", vm.newGame, TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonNewGame);
+        Button(world, root, "HintButton", vm.showHint, TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonHint);
     }
 
     private static void BuildGameOver(World world, SceneObject root, VantorManager vm)
@@ -167,7 +167,7 @@ public static class TableScene
         gom.headline.Text = "";
         gom.scoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
         gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
-        var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
+        var tryAgain = Button(world, panel, "TryAgainButton", vm.tryAgain, TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
             TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: 20);
         tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
@@ -186,14 +186,14 @@ public static class TableScene
         return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, SortingLayer = layer, Order = 5 });
     }
 
-    /// <summary>A button sends its handler name to the controller; a name the controller lacks is ignored.</summary>
-    private static SceneObject Button(World world, SceneObject parent, VantorManager vm, string name, string handler,
+    /// <summary>A button calls <paramref name="onClick"/> when it is clicked.</summary>
+    private static SceneObject Button(World world, SceneObject parent, string name, Action onClick,
         Vector3 position, Vector2 size, string sprite, int layer = HudLayer, int priority = 0)
     {
         var obj = world.CreateObject(name, parent);
         obj.LocalPosition = position;
         obj.AddComponent(new SpriteRenderer { SpriteName = sprite, SortingLayer = layer, Size = size });
-        obj.AddComponent(new TouchArea { Size = size, Priority = priority, Click = _ => vm.Owner.SendMessage(handler) });
+        obj.AddComponent(new TouchArea { Size = size, Priority = priority, Click = _ => onClick() });
         return obj;
     }
 

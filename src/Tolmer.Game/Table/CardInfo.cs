@@ -145,15 +145,6 @@ public sealed class CardInfo : PointerHandler
 
     public void use(float delay) => StartSequence(UseAfter(delay));
 
-    /// <summary>Sends the handler <paramref name="func"/> to the card's object after <paramref name="waitTime"/> seconds; a name it lacks is ignored.</summary>
-    public void launchFunctionIn(float waitTime, string func) => StartSequence(LaunchAfter(waitTime, func));
-
-    private IEnumerator LaunchAfter(float waitTime, string func)
-    {
-        yield return Wait.Seconds(waitTime);
-        Owner.SendMessage(func);
-    }
-
     private IEnumerator UseAfter(float delay)
     {
         yield return Wait.Seconds(delay);

@@ -8,21 +8,6 @@ namespace Tolmer.Game.Tests.Table;
 public class CardObjectTests
 {
     [Fact]
-    public void ALaunchedFunctionReachesTheCardAfterItsWaitAndAnUnknownOneIsIgnored()
-    {
-        var f = new TableFixture().Dealt();
-        var card = f.Top(2);
-        int calls = 0;
-        card.Owner.RegisterHandler("ping", () => calls++);
-        card.launchFunctionIn(0.5f, "ping");
-        card.launchFunctionIn(0.1f, "noSuchHandler");
-        f.Host.Advance(0.45f);
-        Assert.Equal(0, calls);
-        f.Host.Advance(0.1f);
-        Assert.Equal(1, calls);
-    }
-
-    [Fact]
     public void KillingTheWiggleStopsEveryAnimationOfTheCard()
     {
         var f = new TableFixture().Dealt();
