@@ -46,7 +46,7 @@ public sealed class TolmerGame
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
         table.Deck = new DeckStandard(context.Random, context.Clock);
-        table.startUp();
+        table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
         return new TolmerGame(context, services, table, consentPopup);
@@ -60,9 +60,9 @@ public sealed class TolmerGame
     {
         switch (mode)
         {
-            case VantorManager.SingleModeName: Table.gotoSingle(); break;
-            case VantorManager.DoubleModeName: Table.gotoDouble(); break;
-            case VantorManager.CribbageModeName: Table.gotoCribbage(); break;
+            case VantorManager.SingleModeName: Table.GotoSingle(); break;
+            case VantorManager.DoubleModeName: Table.GotoDouble(); break;
+            case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double or cribbage)", nameof(mode));
         }
     }

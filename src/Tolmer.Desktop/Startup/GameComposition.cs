@@ -55,7 +55,7 @@ internal static class GameComposition
     private static void AddKeyboardPlay(World world, TolmerGame game)
     {
         var keys = world.CreateObject("KeyboardPlay");
-        keys.AddComponent(new KeyboardTablePlay { table = game.Table });
+        keys.AddComponent(new KeyboardTablePlay { Table = game.Table });
         var help = world.CreateObject("KeyHelp");
         help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
         help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
@@ -77,12 +77,12 @@ internal static class GameComposition
         var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = -10, Enabled = false });
         return root.AddComponent(new BGPatternBuilder
         {
-            Anchor_UL = Anchor("Anchor_UL", -halfWidth, top),
-            Anchor_UR = Anchor("Anchor_UR", halfWidth, top),
+            AnchorUL = Anchor("Anchor_UL", -halfWidth, top),
+            AnchorUR = Anchor("Anchor_UR", halfWidth, top),
             // The builder covers one and a half times the anchored height: anchor a third below the centre to reach the bottom.
-            Anchor_LL = Anchor("Anchor_LL", -halfWidth, -top / 3f),
-            templateSprite = templateSprite,
-            prefs = prefs,
+            AnchorLL = Anchor("Anchor_LL", -halfWidth, -top / 3f),
+            TemplateSprite = templateSprite,
+            Prefs = prefs,
         });
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class GdprConsent
         if (DebugMode) logger.LogInformation("[GDPR] isgdpr responded [...]\r\n{Body}", response);
         try
         {
-            IsGdprApplicable = GdprResponse.Parse(response ?? "").isgdpr;
+            IsGdprApplicable = GdprResponse.Parse(response ?? "").IsGdpr;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException or NotSupportedException)
         {

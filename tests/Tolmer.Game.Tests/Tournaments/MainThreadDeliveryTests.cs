@@ -47,11 +47,11 @@ public sealed class MainThreadDeliveryTests
             Assert.True(condition());
         }
 
-        await StepUntil(manager.loggedIn);
+        await StepUntil(manager.LoggedIn);
         host.PauseApp();
         host.ResumeApp();
-        Assert.False(manager.loggedIn());
-        await StepUntil(manager.loggedIn);
+        Assert.False(manager.LoggedIn());
+        await StepUntil(manager.LoggedIn);
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public sealed class MainThreadDeliveryTests
             lb.ProtectedStore, new Tolmer.Engine.SeededRandom(5));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!(leaderboards.loggedIn() && settings.areSettingsReceived) && DateTime.UtcNow < deadline)
+        while (!(leaderboards.LoggedIn() && settings.AreSettingsReceived) && DateTime.UtcNow < deadline)
         {
             await Task.Delay(2);
             host.Step();
         }
-        Assert.True(leaderboards.loggedIn());
-        Assert.Equal(14400, settings.getInt("tournamentLength", -1));
+        Assert.True(leaderboards.LoggedIn());
+        Assert.Equal(14400, settings.GetInt("tournamentLength", -1));
     }
 }
