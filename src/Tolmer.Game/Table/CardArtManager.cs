@@ -17,9 +17,6 @@ public sealed class CardArtManager : Component
     private int _suit = -1;
     private bool _night;
 
-    private IEnumerable<SpriteRenderer> All =>
-        [BackPattern, BackBacking, FrontBacking, BigSuit, MiniSuit, MiniNumber, Number];
-
     // Every sprite name comes from CardArtNames, the list the desktop paints its art for.
     private static string SuitSprite(ResourceRegistry resources, int index) =>
         resources.GetSpriteInSet(CardSpriteSet, index) ?? CardArtNames.CardSprite(index);
@@ -65,11 +62,6 @@ public sealed class CardArtManager : Component
         FrontBacking.Order = order;
         foreach (var r in new[] { BackPattern, BigSuit, MiniSuit, MiniNumber, Number }) r.Order = order + 1;
         Layer = order;
-    }
-
-    public void UpdateAlpha(float alpha)
-    {
-        foreach (var r in All) r.Color = r.Color.WithAlpha(alpha);
     }
 
     public void ShowMiniSuit()

@@ -31,8 +31,8 @@ public sealed class CardInfo : PointerHandler
     public HandManager? ParentHand;
     private HandManager? _holder;
     /// <summary>Drag bookkeeping from the press: the pointer on the screen and in the world, the card on the screen, and card minus pointer.</summary>
-    public Vector2 OldMouseScreen, ScreenSpace;
-    public Vector3 OldMouse, DragOffset;
+    public Vector2 OldMouseScreen;
+    public Vector3 DragOffset;
 
     public void Init()
     {
@@ -211,8 +211,6 @@ public sealed class CardInfo : PointerHandler
             return;
         }
         // The card keeps its place under the finger instead of jumping its centre onto it.
-        ScreenSpace = World.WorldToScreen(Owner.Position);
-        OldMouse = e.WorldPosition;
         DragOffset = Owner.Position - e.WorldPosition;
         OldMouseScreen = e.ScreenPosition;
     }

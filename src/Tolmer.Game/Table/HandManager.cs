@@ -117,8 +117,6 @@ public sealed partial class HandManager : Component
         Tweens.Scale(s, s.LocalScale * (1f + amt), 1f).SetEase(Ease.Punch);
     }
 
-    public void CheckForBonus(float delay, bool sound) => CheckForBonusOnDelay(delay, sound);
-
     public void CheckForBonusOnDelay(float delay, bool playSound)
     {
         BonusVisible = false;

@@ -190,9 +190,6 @@ public sealed partial class VantorManager : Component
         Seams.StartUp.EveryFrame();
     }
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>
-    public void LaunchFunctionIn(float waitTime, Action action) => After(waitTime, action);
-
     private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
 
     /// <summary>Counts the tables laid out; a clear starts a new one.</summary>
