@@ -27,7 +27,6 @@ public class EngineFrameBenchmark
     public void Setup()
     {
         world = new World();
-        world.MakeCurrent(); // as a host does once on its main thread
         var camera = world.CreateObject("camera");
         camera.AddComponent(new Camera { OrthographicSize = 8f });
         Action<float> onValue = v => sink = v;

@@ -39,7 +39,7 @@ internal sealed class FrameHost : Microsoft.Xna.Framework.Game
         World.ScreenSize = new System.Numerics.Vector2(540, 960);
         ArtRegistration.Register(World.Resources, sheet);
         var game = GameComposition.Build(World, GameServices.InMemory(), VantorManager.DoubleModeName);
-        for (int i = 0; i < 60 * 4 && !game.Table.gameReady; i++) World.Step(1f / 60f);
+        for (int i = 0; i < 60 * 4 && !game.Table.GameReady; i++) World.Step(1f / 60f);
         World.CreateObject("Circler").AddComponent(new PileCircler { table = game.Table });
         // Settle the caches (glyph atlas, layouts, pools) before anything is measured.
         for (int i = 0; i < 120; i++) Frame();
@@ -59,7 +59,7 @@ internal sealed class FrameHost : Microsoft.Xna.Framework.Game
         protected override void Update()
         {
             if (table is null) return;
-            var holders = table.piles;
+            var holders = table.Piles;
             _home ??= holders.Select(p => p.Owner.LocalPosition).ToArray();
             float t = World.Time;
             for (int i = 0; i < holders.Length; i++)

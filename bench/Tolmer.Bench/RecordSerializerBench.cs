@@ -19,11 +19,11 @@ public class RecordSerializerBench
     {
         string[] suits = ["Heart", "Spade", "Diamond", "Club"];
         string[] ranks = ["A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K"];
-        _game = new GameState { score = 12345, time = 321.5f, remainingDitches = 2 };
+        _game = new GameState { Score = 12345, Time = 321.5f, RemainingTrashes = 2 };
         for (int i = 0; i < 103; i++)
         {
             string text = ranks[i % 13], symbol = suits[i / 13 % 4];
-            _game.cards.Add(new StoredCardDef
+            _game.Cards.Add(new StoredCardDef
             {
                 Pile = i == 102 ? "BonusCard" : "Pile " + i % 9, Text = text, Symbol = symbol,
                 Value = Tolmer.Game.Table.CardDef.ValueOf(text), Suit = Tolmer.Game.Table.CardDef.SuitOf(symbol),

@@ -18,16 +18,15 @@ public class TableCheckBenchmark
         var host = new HeadlessHost();
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(new DateTime(2026, 3, 1, 12, 0, 0), TimeSpan.Zero)));
         game.EnterMode(VantorManager.CribbageModeName);
-        host.RunUntil(() => game.Table.gameReady && !game.Table.haventUpdatedHandCheck, 5f);
+        host.RunUntil(() => game.Table.GameReady && !game.Table.HaventUpdatedHandCheck, 5f);
         _table = game.Table;
-        _table.World.MakeCurrent();
     }
 
     [Benchmark]
     public int CheckForHandsWithFifteens()
     {
-        _table.checkForHands();
-        return (int)_table.bestHandFinder.bestHand.curHandQuality;
+        _table.CheckForHands();
+        return (int)_table.BestHandFinder.BestHand.CurHandQuality;
     }
 }
 

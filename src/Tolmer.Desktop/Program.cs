@@ -4,7 +4,6 @@ using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
-using Tolmer.Game.Util;
 
 namespace Tolmer.Desktop;
 
@@ -55,8 +54,12 @@ public static class Program
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, world =>
         {
-            GameLog.Factory = logsMade.Result;
-            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
+            var gameLogs = logsMade.Result;
+            var services = GameComposition.FileServices(dataFolder) with
+            {
+                Logs = gameLogs,
+                Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
+            };
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));

@@ -182,7 +182,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
-        _world.MakeCurrent();
         _buildScene(_world);
         _sceneBuilt = true;
     }

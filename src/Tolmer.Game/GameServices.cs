@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Consent;
@@ -5,14 +7,17 @@ using Tolmer.Game.Consent;
 namespace Tolmer.Game;
 
 /// <summary>
-/// The ports the game needs from its host: the two preference stores and the wall clock. Later
-/// subsystems add theirs here (platform service, cloud store, web service, ...).
+/// The ports the game needs from its host: the two preference stores, the wall clock and the log.
+/// Later subsystems add theirs here (platform service, cloud store, web service, ...).
 /// </summary>
 public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore ProtectedPrefs, IClock Clock)
 {
     /// <summary>In-memory stores and the system clock: for tests and headless runs.</summary>
     public static GameServices InMemory(IClock? clock = null) =>
         new(new InMemoryPreferenceStore(), new InMemoryPreferenceStore(), clock ?? SystemClock.Instance);
+
+    /// <summary>Where the game's log lines go; nowhere unless the host says.</summary>
+    public ILoggerFactory Logs { get; init; } = NullLoggerFactory.Instance;
 
     /// <summary>The consent service's ports; null: no consent service and no popup (headless runs).</summary>
     public ConsentServices? Consent { get; init; }

@@ -1,52 +1,55 @@
+using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
+using Tolmer.Game.State;
 using Tolmer.Game.Table;
 
 namespace Tolmer.Game;
 
 /// <summary>
-/// The game's composition root: given a world and the host's ports it creates the table and its
-/// managers and the one random generator the game shares. The desktop host and the tests start
-/// here.
+/// The game's composition root: given a world and the host's ports it makes the context every
+/// subsystem shares (world, stores, random generator, clock, log), the consent service and the
+/// table, and hands each what it needs. The desktop host and the tests start here.
 /// </summary>
 public sealed class TolmerGame
 {
-    public World World { get; }
+    public GameContext Context { get; }
+    public World World => Context.World;
     public GameServices Services { get; }
     public VantorManager Table { get; }
     /// <summary>The game's shared random generator: the deck shuffle reseeds it, the best-hand search draws from it.</summary>
-    public SeededRandom Random { get; }
-    public TableSeams Seams => Table.seams;
+    public SeededRandom Random => Context.Random;
+    public TableSeams Seams => Table.Seams;
+    /// <summary>The consent popup and, through it, the consent service; null when the host gave no consent ports.</summary>
+    public ConsentPopup? ConsentPopup { get; }
 
-    private TolmerGame(World world, GameServices services, VantorManager table, SeededRandom random)
+    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup)
     {
-        World = world;
+        Context = context;
         Services = services;
         Table = table;
-        Random = random;
+        ConsentPopup = consentPopup;
     }
 
     public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null)
     {
-        world.MakeCurrent();
+        var stores = new GameStores(services.ProtectedPrefs, services.PlainPrefs, services.Logs.CreateLogger("SavedGame"));
+        var context = new GameContext(world, stores, new SeededRandom(0), services.Clock, services.Logs);
 
-        var random = new SeededRandom(0);
         // The consent service starts asking before the first scene exists.
-        if (services.Consent is { } consent) ConsentStartup.Install(world, services.PlainPrefs, consent, Util.GameLog.Factory);
-        var table = TableScene.Build(world);
+        var consentPopup = services.Consent is { } consent
+            ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
+            : null;
+        var table = TableScene.Build(context, seams ?? new TableSeams());
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
-        table.random = random;
-        table.plainPrefs = services.PlainPrefs;
-        table.protectedPrefs = services.ProtectedPrefs;
-        table.seams = seams ?? new TableSeams();
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
-        table.Deck = new DeckStandard(random, services.Clock);
-        table.startUp();
+        table.Deck = new DeckStandard(context.Random, context.Clock);
+        table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
-        if (services.Consent is not null) GdprConsentPopupWindow.ShowIfRequired(null);
-        return new TolmerGame(world, services, table, random);
+        consentPopup?.ShowIfRequired(null);
+        return new TolmerGame(context, services, table, consentPopup);
     }
 
     /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
@@ -55,12 +58,11 @@ public sealed class TolmerGame
     /// <summary>Enters a mode the way its menu button does.</summary>
     public void EnterMode(string mode)
     {
-        World.MakeCurrent();
         switch (mode)
         {
-            case VantorManager.SingleModeName: Table.gotoSingle(); break;
-            case VantorManager.DoubleModeName: Table.gotoDouble(); break;
-            case VantorManager.CribbageModeName: Table.gotoCribbage(); break;
+            case VantorManager.SingleModeName: Table.GotoSingle(); break;
+            case VantorManager.DoubleModeName: Table.GotoDouble(); break;
+            case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double or cribbage)", nameof(mode));
         }
     }

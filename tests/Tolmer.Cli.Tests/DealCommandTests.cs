@@ -32,12 +32,12 @@ public class DealCommandTests
         var host = new HeadlessHost(frameSeconds);
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(when, TimeSpan.Zero)));
         game.EnterMode(mode);
-        host.RunUntil(() => game.Table.gameReady, 5f);
+        host.RunUntil(() => game.Table.GameReady, 5f);
 
         var lines = DealCommand.Lines(mode, seed).ToList();
         for (int i = 0; i < 9; i++)
-            Assert.EndsWith(": " + string.Join(" ", game.Table.piles[i].cards.Select(c => c.def.ShortName)), lines[i + 1]);
-        Assert.Equal("Bonus card: " + game.Table.bonusCard.cards[0].def.ShortName, lines[^1]);
+            Assert.EndsWith(": " + string.Join(" ", game.Table.Piles[i].Cards.Select(c => c.Def.ShortName)), lines[i + 1]);
+        Assert.Equal("Bonus card: " + game.Table.BonusCard.Cards[0].Def.ShortName, lines[^1]);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Tolmer.Desktop.Input;
 /// </summary>
 internal sealed class KeyboardTablePlay : Component
 {
-    public VantorManager? table;
+    public VantorManager? Table;
     private Vector2? _release;
 
     protected override void Update()
@@ -23,18 +23,18 @@ internal sealed class KeyboardTablePlay : Component
             _release = null;
             return;
         }
-        if (table is null) return;
+        if (Table is null) return;
         for (var key = Key.D1; key <= Key.D9; key++)
         {
             if (!input.WasKeyPressed(key)) continue;
-            var pile = table.piles[KeyboardPlay.PileForDigit(key - Key.D0)];
-            if (pile is { cards.Count: > 0 }) Tap(pile.cards[^1].Owner.Position);
+            var pile = Table.Piles[KeyboardPlay.PileForDigit(key - Key.D0)];
+            if (pile is { Cards.Count: > 0 }) Tap(pile.Cards[^1].Owner.Position);
             return;
         }
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
         {
-            if (table.cashInButton.ActiveInHierarchy) Tap(table.cashInButton.Position);
-            else if (table.gameOverManager?.text is { ActiveInHierarchy: true } panel && panel.FindChild("TryAgainButton") is { } again) Tap(again.Position);
+            if (Table.CashInButton.ActiveInHierarchy) Tap(Table.CashInButton.Position);
+            else if (Table.GameOverManager?.Text is { ActiveInHierarchy: true } panel && panel.FindChild("TryAgainButton") is { } again) Tap(again.Position);
         }
         else if (input.WasKeyPressed(Key.H) && World.Find("HintButton") is { } hint)
         {

@@ -1,7 +1,7 @@
+using Microsoft.Extensions.Logging;
 using Tolmer.Desktop.Platform;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Services;
-using Tolmer.Game.Util;
 
 namespace Tolmer.Desktop.Startup;
 
@@ -11,10 +11,10 @@ internal static class ConsentWiring
     /// <summary>The privacy policy, relative to the server's address.</summary>
     public const string PrivacyPolicyPath = "privacy/";
 
-    public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress) => new(
+    public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress, ILoggerFactory logs) => new(
         new HttpWebService(DesktopHttp.Client),
         serverAddress,
         new SystemLocale(localeOverride),
-        new SystemBrowser(GameLog.For<SystemBrowser>()),
+        new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
         () => serverAddress.IsCompletedSuccessfully && serverAddress.Result is { } server ? new Uri(server, PrivacyPolicyPath) : null);
 }

@@ -6,7 +6,6 @@ using Tolmer.Game;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
-using Tolmer.Game.Util;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
 
@@ -26,7 +25,6 @@ internal static class GameComposition
     /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
     public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName)
     {
-        world.MakeCurrent();
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera
@@ -51,13 +49,13 @@ internal static class GameComposition
         backend.WhenReady(world.MainThread, address => OnlineServices.AddTo(
             world.CreateObject("Online"), address, DesktopHttp.Client, services.ProtectedPrefs,
             // Its own generator: the cache-busting draw must not shift the table's shared sequence.
-            new SeededRandom(Environment.TickCount), logs: GameLog.Factory));
+            new SeededRandom(Environment.TickCount), logs: services.Logs));
 
     /// <summary>Keyboard play, and a line at the top of the table saying how it works.</summary>
     private static void AddKeyboardPlay(World world, TolmerGame game)
     {
         var keys = world.CreateObject("KeyboardPlay");
-        keys.AddComponent(new KeyboardTablePlay { table = game.Table });
+        keys.AddComponent(new KeyboardTablePlay { Table = game.Table });
         var help = world.CreateObject("KeyHelp");
         help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
         help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
@@ -79,12 +77,12 @@ internal static class GameComposition
         var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = -10, Enabled = false });
         return root.AddComponent(new BGPatternBuilder
         {
-            Anchor_UL = Anchor("Anchor_UL", -halfWidth, top),
-            Anchor_UR = Anchor("Anchor_UR", halfWidth, top),
+            AnchorUL = Anchor("Anchor_UL", -halfWidth, top),
+            AnchorUR = Anchor("Anchor_UR", halfWidth, top),
             // The builder covers one and a half times the anchored height: anchor a third below the centre to reach the bottom.
-            Anchor_LL = Anchor("Anchor_LL", -halfWidth, -top / 3f),
-            templateSprite = templateSprite,
-            prefs = prefs,
+            AnchorLL = Anchor("Anchor_LL", -halfWidth, -top / 3f),
+            TemplateSprite = templateSprite,
+            Prefs = prefs,
         });
     }
 }

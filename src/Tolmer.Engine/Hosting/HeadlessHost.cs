@@ -5,9 +5,7 @@ namespace Tolmer.Engine.Hosting;
 /// <summary>
 /// Runs a world without a window, on a virtual clock, for tests and tools. Every call that takes
 /// time steps whole frames of <see cref="FrameSeconds"/>; every input call queues its event and
-/// steps one frame so that the event has been delivered when the call returns. The host makes its
-/// world <see cref="World.Current"/> when created and on every call, so the game's singletons
-/// resolve to it even while other tests run in parallel.
+/// steps one frame so that the event has been delivered when the call returns.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -17,7 +15,6 @@ public sealed class HeadlessHost
         Audio = new NullAudio();
         World = new World(Audio, logger) { ScreenSize = new Vector2(screenWidth, screenHeight) };
         FrameSeconds = frameSeconds;
-        World.MakeCurrent();
     }
 
     public World World { get; }
@@ -38,7 +35,6 @@ public sealed class HeadlessHost
     /// <summary>Steps one frame of <see cref="FrameSeconds"/> (or the given length).</summary>
     public void Step(float? seconds = null)
     {
-        World.MakeCurrent();
         World.Step(seconds ?? FrameSeconds);
     }
 
@@ -67,7 +63,6 @@ public sealed class HeadlessHost
     public float RunUntil(Func<bool> condition, float maxSeconds = 10f, string? what = null)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        World.MakeCurrent();
         var start = World.UnscaledTime;
         var frames = FramesFor(maxSeconds);
         for (var i = 0; i <= frames; i++)
@@ -167,21 +162,9 @@ public sealed class HeadlessHost
     /// <summary>The platform back key (Escape).</summary>
     public void PressBack() => PressKey(Key.Escape);
 
-    public void PauseApp()
-    {
-        World.MakeCurrent();
-        World.NotifyApplicationPause(true);
-    }
+    public void PauseApp() => World.NotifyApplicationPause(true);
 
-    public void ResumeApp()
-    {
-        World.MakeCurrent();
-        World.NotifyApplicationPause(false);
-    }
+    public void ResumeApp() => World.NotifyApplicationPause(false);
 
-    public void QuitApp()
-    {
-        World.MakeCurrent();
-        World.NotifyApplicationQuit();
-    }
+    public void QuitApp() => World.NotifyApplicationQuit();
 }

@@ -10,7 +10,6 @@ public sealed partial class SceneObject
 {
     internal readonly List<Component> components = new(4);
     internal readonly List<SceneObject> children = new(0);
-    private Dictionary<string, Action<object?>>? handlers;
     private bool activeSelf = true;
 
     /// <param name="awake">false for a clone under construction: it wakes once it is complete.</param>
@@ -231,37 +230,6 @@ public sealed partial class SceneObject
             if (found is not null) return found;
         }
         return null;
-    }
-
-    // ---- named handlers ----
-
-    /// <summary>Exposes a handler under a name, for buttons and timed reveals that name what they call.</summary>
-    public void RegisterHandler(string name, Action handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        RegisterHandler(name, _ => handler());
-    }
-
-    public void RegisterHandler(string name, Action<object?> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        (handlers ??= new Dictionary<string, Action<object?>>(StringComparer.Ordinal))[name] = handler;
-    }
-
-    internal bool TryGetRegisteredHandler(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Action<object?>? handler)
-    {
-        handler = null;
-        return handlers is not null && handlers.TryGetValue(name, out handler);
-    }
-
-    internal Dictionary<string, Action<object?>>? RegisteredHandlers => handlers;
-
-    /// <summary>Calls the handler called <paramref name="name"/> on this object; see <see cref="Messages"/>.</summary>
-    public bool SendMessage(string name, object? argument = null) => Messages.Send(this, name, argument);
-
-    internal void CopyHandlersFrom(SceneObject source)
-    {
-        if (source.handlers is not null) handlers = new Dictionary<string, Action<object?>>(source.handlers, StringComparer.Ordinal);
     }
 
     internal void SetActiveSelfRaw(bool active) => activeSelf = active;

@@ -78,7 +78,6 @@ public sealed partial class World
         map[source] = copy;
         copy.SetActiveSelfRaw(source.ActiveSelf);
         copy.CopyTransformFrom(source);
-        copy.CopyHandlersFrom(source);
         foreach (var component in source.components)
         {
             if (component.IsDestroyed) continue;

@@ -5,9 +5,9 @@ namespace Tolmer.Engine;
 public sealed partial class World
 {
     /// <summary>
-    /// Runs one frame that lasted <paramref name="unscaledDeltaSeconds"/> of real time. While it runs,
-    /// this world is <see cref="Current"/> and the main-thread synchronization context is installed,
-    /// so an <c>await</c> in game code continues at the start of a later frame step.
+    /// Runs one frame that lasted <paramref name="unscaledDeltaSeconds"/> of real time. While it runs
+    /// the main-thread synchronization context is installed, so an <c>await</c> in game code
+    /// continues at the start of a later frame step.
     /// </summary>
     public void Step(float unscaledDeltaSeconds)
     {
@@ -15,13 +15,8 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaSeconds), unscaledDeltaSeconds, "a frame lasts a finite, non-negative number of seconds");
         if (IsStepping) throw new InvalidOperationException("Step was called from inside a frame step.");
 
-        // Writing an async-local allocates, so a host that made its world current once (as the
-        // desktop loop and the headless host do) steps without touching it.
-        var previousWorld = current.Value;
-        var switchWorld = previousWorld != this;
         var previousContext = SynchronizationContext.Current;
         IsStepping = true;
-        if (switchWorld) current.Value = this;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         MainThread.BeginStep();
         try
@@ -45,7 +40,6 @@ public sealed partial class World
         {
             MainThread.EndStep();
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            if (switchWorld) current.Value = previousWorld;
             IsStepping = false;
         }
     }
@@ -100,22 +94,16 @@ public sealed partial class World
     /// <see cref="AppEvents.PauseChanged"/>.</summary>
     public void NotifyApplicationPause(bool paused)
     {
-        RunInWorld(() =>
-        {
-            ForEachLiveComponent(c => c.OnApplicationPause(paused));
-            App.RaisePauseChanged(paused);
-        });
+        ForEachLiveComponent(c => c.OnApplicationPause(paused));
+        App.RaisePauseChanged(paused);
     }
 
     /// <summary>Tells every live component the app is quitting, then raises <see cref="AppEvents.Quitting"/>.</summary>
     public void NotifyApplicationQuit()
     {
         if (App.HasQuit) return;
-        RunInWorld(() =>
-        {
-            ForEachLiveComponent(c => c.OnApplicationQuit());
-            App.RaiseQuitting();
-        });
+        ForEachLiveComponent(c => c.OnApplicationQuit());
+        App.RaiseQuitting();
     }
 
     private void ForEachLiveComponent(Action<Component> action)
@@ -125,13 +113,5 @@ public sealed partial class World
             if (!o.IsDestroyed) snapshot.AddRange(o.components);
         foreach (var c in snapshot)
             if (!c.IsDestroyed && c.awoken) action(c);
-    }
-
-    private void RunInWorld(Action action)
-    {
-        var previous = current.Value;
-        current.Value = this;
-        try { action(); }
-        finally { current.Value = previous; }
     }
 }

@@ -7,13 +7,10 @@ namespace Tolmer.Engine;
 /// <summary>
 /// One running game: its scene objects, frame clock, timed sequences, tweens, input, audio,
 /// resources and app events. Nothing in the engine is global: two worlds (two parallel tests) never
-/// see each other. The one piece of ambient state is <see cref="Current"/>, an async-local pointer
-/// that lets static accessors such as the game's singletons find "their" world.
+/// see each other, and nothing reaches a world but through a reference it was handed.
 /// </summary>
 public sealed partial class World : IFrameClock
 {
-    private static readonly AsyncLocal<World?> current = new();
-
     private Camera? mainCamera;
 
     public World(IAudio? audio = null, ILogger? logger = null)
@@ -25,17 +22,6 @@ public sealed partial class World : IFrameClock
         Input = new InputSystem(this);
         MainThread = new MainThreadQueue();
     }
-
-    /// <summary>
-    /// The world of the code now running: set for the duration of every <see cref="Step"/> (and so
-    /// inside every hook, sequence, tween callback and awaited continuation the step runs), and by
-    /// <see cref="MakeCurrent"/>, which the headless host calls when it is created. It flows with the
-    /// async context, so tests running in parallel each see their own world.
-    /// </summary>
-    public static World? Current => current.Value;
-
-    /// <summary>Makes this the <see cref="Current"/> world for the calling flow (and what it starts).</summary>
-    public void MakeCurrent() => current.Value = this;
 
     public ILogger Logger { get; }
 
@@ -53,9 +39,6 @@ public sealed partial class World : IFrameClock
 
     /// <summary>Callbacks posted from other threads; they run at the start of the next frame step.</summary>
     public MainThreadQueue MainThread { get; }
-
-    /// <summary>Per-world single instances (the game's manager singletons and loaded data assets).</summary>
-    public InstanceRegistry Singletons { get; } = new();
 
     /// <summary>Size of the window's drawable area in pixels; the host keeps it up to date.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);

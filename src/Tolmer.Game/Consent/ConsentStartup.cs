@@ -17,15 +17,16 @@ public sealed record ConsentServices(IWebService Web, Task<Uri?> ServiceBase, IL
 public static class ConsentStartup
 {
     /// <summary>
-    /// Before the first scene is built: installs the consent service in <paramref name="world"/>,
-    /// which starts asking whether the rules apply, and registers the popup's window template.
+    /// Before the first scene is built: makes the consent service, which starts asking in
+    /// <paramref name="world"/> whether the rules apply, registers the popup's window template, and
+    /// returns the popup that shows it (its <see cref="ConsentPopup.Consent"/> is the service).
     /// </summary>
-    public static GdprConsent Install(World world, IPreferenceStore plainPrefs, ConsentServices services, ILoggerFactory loggers)
+    public static ConsentPopup Install(World world, IPreferenceStore plainPrefs, ConsentServices services, ILoggerFactory loggers)
     {
         var consent = new GdprConsent(plainPrefs, services.Web, services.ServiceBase, loggers.CreateLogger("Gdpr"));
-        Gdpr.Install(world, consent);
+        consent.Initialize(world);
         var localization = LocalizationSettings.CreateDefault(services.Locale, loggers.CreateLogger("GdprLocalization"));
         GdprConsentPopupLayout.Register(world, localization, services.Browser, services.PrivacyPolicyUrl);
-        return consent;
+        return new ConsentPopup(world, consent);
     }
 }

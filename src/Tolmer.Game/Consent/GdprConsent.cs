@@ -7,8 +7,8 @@ namespace Tolmer.Game.Consent;
 
 /// <summary>
 /// Whether data-protection consent rules apply to this device (asked once of the publisher's web
-/// service, then cached for good), and the player's answer. One instance serves the whole game
-/// through <see cref="Gdpr"/>; tests make their own.
+/// service, then cached for good), and the player's answer. The composition root makes one for the
+/// game and hands it to whoever needs it; tests make their own.
 /// </summary>
 public sealed partial class GdprConsent
 {
@@ -125,7 +125,7 @@ public sealed partial class GdprConsent
         if (DebugMode) logger.LogInformation("[GDPR] isgdpr responded [...]\r\n{Body}", response);
         try
         {
-            IsGdprApplicable = GdprResponse.Parse(response ?? "").isgdpr;
+            IsGdprApplicable = GdprResponse.Parse(response ?? "").IsGdpr;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException or NotSupportedException)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
@@ -9,13 +8,12 @@ namespace Tolmer.Game.Consent;
 /// <summary>
 /// The consent popup: a card over the dimmed game asking whether tracking is allowed, in the
 /// player's language. Only its two answer buttons close it; the privacy button opens the policy
-/// in the browser and leaves it open. The window is made from the template that
-/// <see cref="GdprConsentPopupLayout"/> registers under <see cref="TemplatePath"/>.
+/// in the browser and leaves it open. <see cref="ConsentPopup"/> makes the window from the template
+/// that <see cref="GdprConsentPopupLayout"/> registers under <see cref="TemplatePath"/>.
 /// </summary>
 public sealed class GdprConsentPopupWindow : Component
 {
     public const string TemplatePath = "Brevan/GdprConsentPopupWindow";
-    public const string ShowHostName = "GdprConsentPopupHost";
 
     public LocalizationSettings Localization { get; set; } = null!;
 
@@ -37,63 +35,8 @@ public sealed class GdprConsentPopupWindow : Component
     /// <summary>Raised after an answer button has closed the window.</summary>
     public event Action? OnClose;
 
-    /// <summary>The window shown last in the current world.</summary>
-    public static SceneObject? lastWindow => ShownWindows.Of(CurrentWorld).Last;
-
-    /// <summary>True while the window shown last is still up.</summary>
-    public static bool IsOpen => lastWindow is { IsAlive: true };
-
-    /// <summary>
-    /// Start-up: once the consent service knows whether the rules apply, shows the window if the
-    /// player still has to answer; otherwise hands <paramref name="onDone"/> the tracking answer at once.
-    /// </summary>
-    public static void ShowIfRequired(Action<bool>? onDone)
-    {
-        var world = CurrentWorld;
-        var host = world.CreateObject(ShowHostName);
-        world.Sequences.Start(host, ShowIfRequiredSequence(host, onDone));
-    }
-
-    public static IEnumerator ShowIfRequiredSequence(SceneObject host, Action<bool>? onDone)
-    {
-        try
-        {
-            var consent = Gdpr.Current;
-            yield return Wait.Until(() => consent.IsInitialized);
-            if (consent.IsConsentPromptRequired) Show(onDone);
-            else onDone?.Invoke(consent.IsTrackingAllowed);
-        }
-        finally
-        {
-            host.World.Destroy(host);
-        }
-    }
-
-    public static void Show(Action<bool>? onClose) => Show(null, onClose);
-
-    /// <summary>
-    /// Shows the window in <paramref name="languageCode"/> (the device's language when null);
-    /// <paramref name="onClose"/> gets the tracking answer once the player has chosen.
-    /// </summary>
-    public static void Show(string? languageCode, Action<bool>? onClose)
-    {
-        var world = CurrentWorld;
-        var template = world.Resources.Load<SceneObject>(TemplatePath);
-        if (template?.GetComponent<GdprConsentPopupWindow>() is null)
-        {
-            world.Logger.LogError("[GdprLocalization] GdprConsentPopupWindow: the window template {Path} was not found, so the popup won't show.", TemplatePath);
-            return;
-        }
-
-        var consent = Gdpr.Current;
-        var windowObject = world.Instantiate(template);
-        var window = windowObject.GetComponent<GdprConsentPopupWindow>()!;
-        ShownWindows.Of(world).Last = windowObject;
-        window.FollowCamera();
-        window.SetLanguage(languageCode);
-        window.Appear();
-        window.OnClose += () => onClose?.Invoke(consent.IsTrackingAllowed);
-    }
+    /// <summary>The consent service the answer buttons write to; set by <see cref="ConsentPopup"/> when it shows the window.</summary>
+    public GdprConsent Consent { get; set; } = null!;
 
     /// <summary>Sets the six texts in <paramref name="languageCode"/>'s closest language.</summary>
     public void SetLanguage(string? languageCode)
@@ -123,7 +66,7 @@ public sealed class GdprConsentPopupWindow : Component
 
     private void Answer(bool allowed)
     {
-        Gdpr.Current.IsTrackingAllowed = allowed;
+        Consent.IsTrackingAllowed = allowed;
         World.Destroy(Owner);
         OnClose?.Invoke();
     }
@@ -138,7 +81,7 @@ public sealed class GdprConsentPopupWindow : Component
     }
 
     /// <summary>The game dims and the card settles in, quickly enough never to hold the player up.</summary>
-    private void Appear()
+    internal void Appear()
     {
         const float seconds = 0.25f;
         if (Owner.FindChild("Dimmer") is { } dimmer && dimmer.GetComponent<SpriteRenderer>() is { } shade)
@@ -158,28 +101,11 @@ public sealed class GdprConsentPopupWindow : Component
     /// Puts the window in front of the camera, wherever the camera is or goes while it is up,
     /// scaled from the layout's design view to the camera's.
     /// </summary>
-    private void FollowCamera()
+    internal void FollowCamera()
     {
         if (World.MainCamera is not { } camera) return;
         Owner.SetParent(camera.Owner, keepWorldPosition: false);
         Owner.LocalPosition = Vector3.Zero;
         Owner.LocalScale = new Vector3(camera.OrthographicSize / GdprConsentPopupLayout.DesignHalfHeight);
-    }
-
-    private static World CurrentWorld => World.Current ?? throw new InvalidOperationException(
-        "No current world: the consent popup is shown inside a frame step, or after a HeadlessHost (or World.MakeCurrent) set one.");
-
-    /// <summary>Which window each world showed last.</summary>
-    private sealed class ShownWindows
-    {
-        public SceneObject? Last { get; set; }
-
-        public static ShownWindows Of(World world)
-        {
-            if (world.Singletons.Get<ShownWindows>() is { } shown) return shown;
-            var created = new ShownWindows();
-            world.Singletons.TryRegister(typeof(ShownWindows), created);
-            return created;
-        }
     }
 }

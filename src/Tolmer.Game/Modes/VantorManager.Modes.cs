@@ -15,35 +15,35 @@ public sealed partial class VantorManager
     public const string DoubleSeededModeName = "doubleSeeded";
     public const string TournamentModeName = "tournament";
 
-    public int highscore, biggestWin, lifetimeWins, totalClears, totalGamesStarted, totalGamesFinished, avgScore, leastTrashes;
-    public float bestTime;
+    public int Highscore, BiggestWin, LifetimeWins, TotalClears, TotalGamesStarted, TotalGamesFinished, AvgScore, LeastTrashes;
+    public float BestTime;
 
-    public void gotoSingle() => EnterMode(SingleModeName, newGameSingle);
-    public void gotoDouble() => EnterMode(DoubleModeName, newGameDouble);
-    public void gotoCribbage() => EnterMode(CribbageModeName, newGameCribbage);
+    public void GotoSingle() => EnterMode(SingleModeName, NewGameSingle);
+    public void GotoDouble() => EnterMode(DoubleModeName, NewGameDouble);
+    public void GotoFifteens() => EnterMode(CribbageModeName, NewGameFifteens);
 
-    public void newGameSingle() => startGameSingle();
-    public void newGameDouble() => startGameDouble();
-    public void newGameCribbage() => startGameCribbage();
+    public void NewGameSingle() => StartGameSingle();
+    public void NewGameDouble() => StartGameDouble();
+    public void NewGameFifteens() => StartGameFifteens();
 
-    public void startGameSingle() => StartGame(SingleModeName);
-    public void startGameDouble() => StartGame(DoubleModeName);
-    public void startGameCribbage() => StartGame(CribbageModeName);
+    public void StartGameSingle() => StartGame(SingleModeName);
+    public void StartGameDouble() => StartGame(DoubleModeName);
+    public void StartGameFifteens() => StartGame(CribbageModeName);
 
     /// <summary>The HUD label of each mode; the seeded ones show the deal number.</summary>
-    public string ModeLabel() => modeName switch
+    public string ModeCaption() => ModeName switch
     {
         SingleModeName => "SINGLE",
         DoubleModeName => "DOUBLE",
         CribbageModeName => "FIFTEENS",
         VegasModeName => "VEGAS",
         GritModeName => "GRIT",
-        SingleSeededModeName => "S SEED \n#" + (seed + 1),
-        DoubleSeededModeName => "D SEED \n#" + (seed - 9999),
-        _ => txt_mode.Text,
+        SingleSeededModeName => "S SEED \n#" + (Seed + 1),
+        DoubleSeededModeName => "D SEED \n#" + (Seed - 9999),
+        _ => ModeLabel.Text,
     };
 
-    public string getModeName() => modeName switch
+    public string GetModeName() => ModeName switch
     {
         SingleModeName => "Single Deck",
         SingleSeededModeName => "Seeded Single Deck",
@@ -59,78 +59,78 @@ public sealed partial class VantorManager
     private void EnterMode(string mode, Action newGameEntry)
     {
         EnsureInited();
-        modeName = mode;
-        tryAgainTarget = newGameEntry;
-        gameReady = true;
-        clearOldGame();
-        if (IsMoneyMode) seams.vegas?.setupVegas();
-        else seams.vegas?.reset();
-        if (seams.camera is { lowMotion: true } camera) camera.placeAtTableInstantly();
-        bool restored = loadState();
+        ModeName = mode;
+        TryAgainTarget = newGameEntry;
+        GameReady = true;
+        ClearOldGame();
+        if (IsMoneyMode) Seams.Vegas?.SetupVegas();
+        else Seams.Vegas?.Reset();
+        if (Seams.Camera is { LowMotion: true } camera) camera.PlaceAtTableInstantly();
+        bool restored = LoadState();
         Action? onArrival = restored ? null : newGameEntry;
-        if (seams.camera != null) seams.camera.moveCameraDown(onArrival);
+        if (Seams.Camera != null) Seams.Camera.MoveCameraDown(onArrival);
         else
         {
             // Without menus the table is always in view.
-            cameraOnGame = true;
+            CameraOnGame = true;
             onArrival?.Invoke();
         }
-        txt_mode.Text = ModeLabel();
+        ModeLabel.Text = ModeCaption();
     }
 
     private void StartGame(string mode)
     {
-        modeName = mode;
-        if (mode is SingleSeededModeName or DoubleSeededModeName) txt_mode.Text = ModeLabel();
-        scoringHand.cribbageMode = mode == CribbageModeName;
-        if (IsMoneyMode) justStartedNewGame = true;
-        dealGame();
-        if (IsMoneyMode && seams.vegas is { } vegas)
+        ModeName = mode;
+        if (mode is SingleSeededModeName or DoubleSeededModeName) ModeLabel.Text = ModeCaption();
+        ScoringHand.FifteensMode = mode == CribbageModeName;
+        if (IsMoneyMode) JustStartedNewGame = true;
+        DealGame();
+        if (IsMoneyMode && Seams.Vegas is { } vegas)
         {
-            vegas.resetVegasGame();
-            vegas.cashMultiplier = 0;
-            vegas.clearBonusLabel = "x0";
+            vegas.ResetVegasGame();
+            vegas.CashMultiplier = 0;
+            vegas.ClearBonusLabel = "x0";
         }
-        setupGameDefaults();
-        totalGamesStarted++;
-        PrefKeys.TotalGamesStarted.For(modeName).Write(prefKeys, totalGamesStarted);
-        protectedPrefs.Save();
-        paused = false;
+        SetupGameDefaults();
+        TotalGamesStarted++;
+        PrefKeys.TotalGamesStarted.For(ModeName).Write(prefKeys, TotalGamesStarted);
+        Stores.Protected.Save();
+        Paused = false;
     }
 
     /// <summary>Per-game defaults; a restored game runs these before its table is laid out.</summary>
-    public void setupGameDefaults()
+    public void SetupGameDefaults()
     {
         var keys = prefKeys;
-        highscore = PrefKeys.Highscore.For(modeName).Read(keys);
-        biggestWin = PrefKeys.BiggestWin.For(modeName).Read(keys);
-        lifetimeWins = PrefKeys.LifetimeWins.For(modeName).Read(keys);
-        totalClears = PrefKeys.TotalClears.For(modeName).Read(keys);
-        bestTime = PrefKeys.BestTime.For(modeName).Read(keys);
-        totalGamesStarted = PrefKeys.TotalGamesStarted.For(modeName).Read(keys);
-        totalGamesFinished = PrefKeys.TotalGamesFinished.For(modeName).Read(keys);
-        avgScore = PrefKeys.AvgScore.For(modeName).Read(keys);
-        leastTrashes = PrefKeys.LeastTrashes.For(modeName).Read(keys);
+        Highscore = PrefKeys.Highscore.For(ModeName).Read(keys);
+        BiggestWin = PrefKeys.BiggestWin.For(ModeName).Read(keys);
+        LifetimeWins = PrefKeys.LifetimeWins.For(ModeName).Read(keys);
+        TotalClears = PrefKeys.TotalClears.For(ModeName).Read(keys);
+        BestTime = PrefKeys.BestTime.For(ModeName).Read(keys);
+        TotalGamesStarted = PrefKeys.TotalGamesStarted.For(ModeName).Read(keys);
+        TotalGamesFinished = PrefKeys.TotalGamesFinished.For(ModeName).Read(keys);
+        AvgScore = PrefKeys.AvgScore.For(ModeName).Read(keys);
+        LeastTrashes = PrefKeys.LeastTrashes.For(ModeName).Read(keys);
 
-        numTrashes = numTurns = 0;
-        nPair = n3Str = n15 = n3Kind = n5Str = nFull = nFlush = n4Kind = nStrFlush = 0;
+        NumTrashes = NumTurns = 0;
+        NPair = N3Str = N15 = N3Kind = N5Str = NFull = NFlush = N4Kind = NStrFlush = 0;
 
-        if (IsMoneyMode && seams.vegas is { } vegas)
+        if (IsMoneyMode && Seams.Vegas is { } vegas)
         {
-            vegas.loadVegasState();
-            vegas.setTotalVegasSavingsText();
-            vegas.cashMultiplier = 0;
+            vegas.LoadVegasState();
+            vegas.SetTotalVegasSavingsText();
+            vegas.CashMultiplier = 0;
         }
         else
         {
-            txt_highscore.Text = highscore.ToCommaString();
+            HighscoreLabel.Text = Highscore.ToCommaString();
         }
-        txt_hand.Text = "";
-        score = 0;
-        haul = 0;
-        time = -1;
-        ditchesRemaining = MaxTrashes;
+        HandLabel.Text = "";
+        Score = 0;
+        Haul = 0;
+        Time = -1;
+        TrashesRemaining = MaxTrashes;
         ShowCashInButton(false);
-        checkPayout(false, false);
+        CheckPayout(false, false);
     }
 }

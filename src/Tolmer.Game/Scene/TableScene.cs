@@ -8,7 +8,7 @@ namespace Tolmer.Game.Scene;
 /// <summary>
 /// Builds the table in code: the controller, the nine piles with their selectors, bonus markers
 /// and bonus labels, the bonus card holder, the trash pile, the trash icons, the captions and
-/// buttons (each sends its handler name to the controller), and the game-over dimmer and panel.
+/// buttons (each calls its controller method), and the game-over dimmer and panel.
 /// </summary>
 public static class TableScene
 {
@@ -17,39 +17,40 @@ public static class TableScene
     public const int HudLayer = 3;
     public const int OverlayLayer = 5;
 
-    public static VantorManager Build(World world, SceneObject? parent = null)
+    public static VantorManager Build(GameContext context, TableSeams seams, SceneObject? parent = null)
     {
+        var world = context.World;
         var root = world.CreateObject("Table", parent);
         var managerObject = world.CreateObject("VantorManager", root);
         managerObject.Tag = ManagerTag;
-        var vm = managerObject.AddComponent<VantorManager>();
-        vm.table = root;
+        var vm = managerObject.AddComponent(new VantorManager(context, seams));
+        vm.Table = root;
 
-        for (int i = 0; i < 9; i++) vm.piles[i] = BuildPile(world, root, vm, i);
+        for (int i = 0; i < 9; i++) vm.Piles[i] = BuildPile(world, root, vm, i);
 
-        vm.bonusCard = CreateHolder(world, root, vm, "BonusCard", TableLayout.BonusCardPosition);
-        vm.bonusCard.stack = true;
-        vm.bonusCard.respectCardRotation = true;
-        vm.bonusCard.dynamicSpacing = false;
+        vm.BonusCard = CreateHolder(world, root, vm, "BonusCard", TableLayout.BonusCardPosition);
+        vm.BonusCard.Stack = true;
+        vm.BonusCard.RespectCardRotation = true;
+        vm.BonusCard.DynamicSpacing = false;
         // Like the piles: a centred stack would set the card half a card width to the left of its place.
-        vm.bonusCard.justification = HandManager.Justification.Left;
+        vm.BonusCard.CardJustification = HandManager.Justification.Left;
 
-        vm.trashPile = CreateHolder(world, root, vm, "Trash", TableLayout.TrashPilePosition);
-        vm.trashPile.stack = true;
-        vm.trashPile.respectCardRotation = true;
-        vm.trashPile.dynamicSpacing = false;
+        vm.TrashPile = CreateHolder(world, root, vm, "Trash", TableLayout.TrashPilePosition);
+        vm.TrashPile.Stack = true;
+        vm.TrashPile.RespectCardRotation = true;
+        vm.TrashPile.DynamicSpacing = false;
         // Centred on its place, so it sits under its touch area and clear of the mode label.
-        vm.trashPile.justification = HandManager.Justification.Left;
-        vm.trashPile.doRevealCardSpacing = true;
-        vm.trashPile.cardSpacing = TableLayout.TrashCardSpacing;
-        vm.trashPile.revealCardSpacing = TableLayout.TrashRevealSpacing;
-        vm.trashPile.Owner.AddComponent(new TouchArea { Size = TableLayout.TrashTouchSize, Priority = -1 });
-        vm.trashPile.Owner.AddComponent(new TrashRevealer { trashPile = vm.trashPile });
+        vm.TrashPile.CardJustification = HandManager.Justification.Left;
+        vm.TrashPile.DoRevealCardSpacing = true;
+        vm.TrashPile.CardSpacing = TableLayout.TrashCardSpacing;
+        vm.TrashPile.RevealCardSpacing = TableLayout.TrashRevealSpacing;
+        vm.TrashPile.Owner.AddComponent(new TouchArea { Size = TableLayout.TrashTouchSize, Priority = -1 });
+        vm.TrashPile.Owner.AddComponent(new TrashRevealer { TrashPile = vm.TrashPile });
 
         var selection = world.CreateObject("ScoringHand", root);
-        vm.scoringHand = selection.AddComponent<HandManager>();
-        vm.scoringHand.manager = vm;
-        vm.scoringHand.layoutCards = false;
+        vm.ScoringHand = selection.AddComponent<HandManager>();
+        vm.ScoringHand.Manager = vm;
+        vm.ScoringHand.LayoutCards = false;
 
         BuildTrashIcons(world, root, vm);
         BuildHud(world, root, vm);
@@ -61,17 +62,17 @@ public static class TableScene
     {
         var p = TableLayout.PilePositions[index];
         var pile = CreateHolder(world, root, vm, "Pile " + index, new Vector3(p.X, p.Y, 0f));
-        pile.index = index;
-        pile.stack = true;
-        pile.respectCardRotation = true;
+        pile.Index = index;
+        pile.Stack = true;
+        pile.RespectCardRotation = true;
         // A selected card stays in place, so the selector's rim hugs it exactly.
-        pile.selectedCardYOffset = 0f;
+        pile.SelectedCardYOffset = 0f;
         // Cards centred on the pile (a centred stack would set them half a card width to the left).
-        pile.justification = HandManager.Justification.Left;
+        pile.CardJustification = HandManager.Justification.Left;
 
         var selector = world.CreateObject("Selector", pile.Owner);
         selector.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        pile.selector = selector.AddComponent(new SpriteRenderer
+        pile.Selector = selector.AddComponent(new SpriteRenderer
         {
             SpriteName = CardArtNames.Selector, SortingLayer = CardLayer, Color = TablePalette.NoColor, Size = TableLayout.SelectorSize,
         });
@@ -80,7 +81,7 @@ public static class TableScene
         var bonus = world.CreateObject("BonusMarker", pile.Owner);
         // In the top right corner, clear of the rank mark.
         bonus.LocalPosition = new Vector3(TableLayout.BonusMarkerAcross, TableLayout.BonusMarkerAboveCard, -0.7f);
-        pile.bonus = bonus.AddComponent(new SpriteRenderer
+        pile.Bonus = bonus.AddComponent(new SpriteRenderer
         {
             SpriteName = CardArtNames.BonusMarker, SortingLayer = CardLayer, Order = 400, Color = TablePalette.BonusColor, Size = TableLayout.BonusMarkerSize,
         });
@@ -93,11 +94,11 @@ public static class TableScene
             Text = "+" + VantorManager.RowBonus(DealPlan.RowOfPile(index), tournament: false),
             FontSize = 0.45f, Color = TablePalette.BonusColor, Order = 2,
         });
-        pile.pileBonus = pile.Owner.AddComponent(new PileBonus
+        pile.PileBonus = pile.Owner.AddComponent(new PileBonus
         {
-            flyawayText = label,
-            restartPosition = TableLayout.PileBonusLabelOffset,
-            scoreLocation = root.TransformPoint(TableLayout.ScoreLabelPosition),
+            FlyawayText = label,
+            RestartPosition = TableLayout.PileBonusLabelOffset,
+            ScoreLocation = root.TransformPoint(TableLayout.ScoreLabelPosition),
         });
         return pile;
     }
@@ -107,7 +108,7 @@ public static class TableScene
         var obj = world.CreateObject(name, root);
         obj.LocalPosition = position;
         var holder = obj.AddComponent<HandManager>();
-        holder.manager = vm;
+        holder.Manager = vm;
         return holder;
     }
 
@@ -115,8 +116,8 @@ public static class TableScene
     {
         var icons = world.CreateObject("TrashIcons", root);
         icons.LocalPosition = TableLayout.TrashIconsOrigin;
-        vm.trash = CreateIcon(world, icons, "trash", TableLayout.TrashIconY);
-        vm.trashReusable = CreateIcon(world, icons, "trashReusable", TableLayout.TrashReusableIconY);
+        vm.TrashIcon = CreateIcon(world, icons, "trash", TableLayout.TrashIconY);
+        vm.ReusableTrashIcon = CreateIcon(world, icons, "trashReusable", TableLayout.TrashReusableIconY);
     }
 
     private static SceneObject CreateIcon(World world, SceneObject parent, string name, float y)
@@ -129,20 +130,20 @@ public static class TableScene
 
     private static void BuildHud(World world, SceneObject root, VantorManager vm)
     {
-        vm.txt_hand = Label(world, root, "HandCaption", TableLayout.HandCaptionPosition, 0.55f);
-        vm.txt_hand.FitWidth = TableLayout.HandCaptionWidth;
-        vm.txt_score = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
-        vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
-        vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
+        vm.HandLabel = Label(world, root, "HandCaption", TableLayout.HandCaptionPosition, 0.55f);
+        vm.HandLabel.FitWidth = TableLayout.HandCaptionWidth;
+        vm.ScoreLabel = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
+        vm.HighscoreLabel = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
+        vm.ModeLabel = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
-        vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
-        vm.cashInLabel = Label(world, vm.cashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
-        vm.cashInLabel.Text = VantorManager.CashInCaption;
-        vm.cashInLabel.Color = Palette.ButtonText;
-        vm.cashInButton.SetActive(false);
+        vm.CashInButton = Button(world, root, "CashInButton", vm.CashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
+        vm.CashInLabel = Label(world, vm.CashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);
+        vm.CashInLabel.Text = VantorManager.CashInCaption;
+        vm.CashInLabel.Color = Palette.ButtonText;
+        vm.CashInButton.SetActive(false);
 
-        vm.newGameButton = Button(world, root, vm, "NewGameButton", "newGame", TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonNewGame);
-        Button(world, root, vm, "HintButton", "showHint", TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonHint);
+        vm.NewGameButton = Button(world, root, "NewGameButton", vm.NewGame, TableLayout.NewGameButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonNewGame);
+        Button(world, root, "HintButton", vm.ShowHint, TableLayout.HintButtonPosition, TableLayout.SmallButtonSize, CardArtNames.ButtonHint);
     }
 
     private static void BuildGameOver(World world, SceneObject root, VantorManager vm)
@@ -151,7 +152,7 @@ public static class TableScene
         var gom = managerObject.AddComponent<GameOverManager>();
         var dimmer = world.CreateObject("GameOverDimmer", managerObject);
         dimmer.LocalPosition = new Vector3(0f, 0f, -4f);
-        gom.fadeUpBG = dimmer.AddComponent(new SpriteRenderer
+        gom.FadeUpBG = dimmer.AddComponent(new SpriteRenderer
         {
             SpriteName = CardArtNames.Dimmer, SortingLayer = OverlayLayer, Color = TablePalette.Dimmer.WithAlpha(0f), Size = TableLayout.DimmerSize,
         });
@@ -160,20 +161,20 @@ public static class TableScene
 
         var panel = world.CreateObject("GameOverPanel", managerObject);
         panel.LocalPosition = TableLayout.GameOverPanelPosition;
-        gom.text = panel;
-        gom.headline = Label(world, panel, "Headline", new Vector3(0, 2.2f, 0), 0.9f, OverlayLayer);
+        gom.Text = panel;
+        gom.Headline = Label(world, panel, "Headline", new Vector3(0, 2.2f, 0), 0.9f, OverlayLayer);
         // The game end writes the headline when it is detected.
-        gom.headline.Text = "";
-        gom.scoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
-        gom.detailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
-        var tryAgain = Button(world, panel, vm, "TryAgainButton", "tryAgain", TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
+        gom.Headline.Text = "";
+        gom.ScoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
+        gom.DetailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
+        var tryAgain = Button(world, panel, "TryAgainButton", vm.TryAgain, TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
             TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: 20);
         tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
         again.Text = GameOverManager.DoneLabel;
         again.Color = Palette.ButtonText;
-        gom.buttonLabel = again;
-        vm.gameOverManager = gom;
+        gom.ButtonLabel = again;
+        vm.GameOverManager = gom;
     }
 
     private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, int layer = HudLayer)
@@ -185,14 +186,14 @@ public static class TableScene
         return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, SortingLayer = layer, Order = 5 });
     }
 
-    /// <summary>A button sends its handler name to the controller; a name the controller lacks is ignored.</summary>
-    private static SceneObject Button(World world, SceneObject parent, VantorManager vm, string name, string handler,
+    /// <summary>A button calls <paramref name="onClick"/> when it is clicked.</summary>
+    private static SceneObject Button(World world, SceneObject parent, string name, Action onClick,
         Vector3 position, Vector2 size, string sprite, int layer = HudLayer, int priority = 0)
     {
         var obj = world.CreateObject(name, parent);
         obj.LocalPosition = position;
         obj.AddComponent(new SpriteRenderer { SpriteName = sprite, SortingLayer = layer, Size = size });
-        obj.AddComponent(new TouchArea { Size = size, Priority = priority, Click = _ => vm.Owner.SendMessage(handler) });
+        obj.AddComponent(new TouchArea { Size = size, Priority = priority, Click = _ => onClick() });
         return obj;
     }
 
@@ -212,24 +213,24 @@ public static class TableScene
         var world = vm.World;
         var obj = world.CreateObject("[" + def.Text + "_" + def.Symbol + "]");
         var art = obj.AddComponent<CardArtManager>();
-        art.frontBacking = Layer(world, obj, "frontBacking", front: true, TableLayout.CardSize, -0.001f);
-        art.bigSuit = Layer(world, obj, "bigSuit", front: true, TableLayout.BigSuitSize, -0.002f, TableLayout.BigSuitOffset);
-        art.number = Layer(world, obj, "number", front: true, TableLayout.RankSize, -0.002f, TableLayout.RankOffset);
-        art.miniSuit = Layer(world, obj, "miniSuit", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniSuitOffset);
-        art.miniNumber = Layer(world, obj, "miniNumber", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniNumberOffset);
-        // The corner marks show only once the card lies on the trash (showMiniSuit).
-        art.miniSuit.Enabled = false;
-        art.miniNumber.Enabled = false;
-        art.backBacking = Layer(world, obj, "backBacking", front: false, TableLayout.CardSize, 0.001f);
-        art.backPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.965f, 0.002f);
+        art.FrontBacking = Layer(world, obj, "frontBacking", front: true, TableLayout.CardSize, -0.001f);
+        art.BigSuit = Layer(world, obj, "bigSuit", front: true, TableLayout.BigSuitSize, -0.002f, TableLayout.BigSuitOffset);
+        art.Number = Layer(world, obj, "number", front: true, TableLayout.RankSize, -0.002f, TableLayout.RankOffset);
+        art.MiniSuit = Layer(world, obj, "miniSuit", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniSuitOffset);
+        art.MiniNumber = Layer(world, obj, "miniNumber", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniNumberOffset);
+        // The corner marks show only once the card lies on the trash (ShowMiniSuit).
+        art.MiniSuit.Enabled = false;
+        art.MiniNumber.Enabled = false;
+        art.BackBacking = Layer(world, obj, "backBacking", front: false, TableLayout.CardSize, 0.001f);
+        art.BackPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.965f, 0.002f);
 
         var info = obj.AddComponent<CardInfo>();
-        info.def = def;
-        info.cardArt = art;
-        info.manager = vm;
-        info.targetRot = new Vector3(0f, faceUp ? 0f : 180f, 0f);
+        info.Def = def;
+        info.CardArt = art;
+        info.Manager = vm;
+        info.TargetRot = new Vector3(0f, faceUp ? 0f : 180f, 0f);
         obj.Position = position;
-        info.init();
+        info.Init();
         return info;
     }
 

@@ -122,7 +122,7 @@ public static class PrefKeys
     public static readonly IntKey ExecutedTutorialTrash = PlainInt("executedTutorialTrash");
     public static readonly IntKey DoneTutorialTrashPost = PlainInt("doneTutorialTrashPost");
     public static readonly IntKey DoneTutorialPilesClear = PlainInt("doneTutorialPilesClear");
-    public static readonly IntKey DoneTutorialCribbage = PlainInt("doneTutorialCribbage");
+    public static readonly IntKey DoneTutorialFifteens = PlainInt("doneTutorialCribbage");
     public static readonly IntKey DoneTutorialVegasJackpot = PlainInt("doneTutorialVegasJackpot");
     public static readonly IntKey DoneTutorialVegasOverview = PlainInt("doneTutorialVegasOverview");
     public static readonly IntKey DoneTutorialVegasOverview2 = PlainInt("doneTutorialVegasOverview2");
@@ -150,7 +150,7 @@ public static class PrefKeys
         ServiceAlias, ServiceDisplayName, PlatformCode, LocalHighscoreFriendList,
         NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay,
         DoneTutorialCards, DoneTutorialTryIt, DoneTutorialBonus, DoneTutorialTrash, ExecutedTutorialTrash,
-        DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialCribbage, DoneTutorialVegasJackpot,
+        DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialFifteens, DoneTutorialVegasJackpot,
         DoneTutorialVegasOverview, DoneTutorialVegasOverview2, DoneTutorialVegasHandRequirement,
         DoneTutorialInsta, DoneTutorial5CardBonus, DoneTutorialVegasZero, DoneTutorialGrit,
         GdprIsGdprApplicable, GdprIsGdprConsentGiven,

@@ -19,7 +19,7 @@ public static class SavedGameCheck
     public const int MaxCards = 104;
 
     /// <summary>The player never holds more than two trashes.</summary>
-    public const int MaxDitches = 2;
+    public const int MaxTrashes = 2;
 
     /// <summary>The pile name for pile <paramref name="index"/>.</summary>
     public static string PileName(int index) => "Pile " + index;
@@ -27,22 +27,22 @@ public static class SavedGameCheck
     /// <summary>Null when the record restores a sound table, otherwise what is wrong with it.</summary>
     public static string? Problem(GameState state)
     {
-        if (state.cards is null) return "it has no card list";
-        if (state.cards.Count == 0) return "it has no cards";
-        if (state.cards.Count > MaxCards) return $"it has {state.cards.Count} cards";
-        if (state.remainingDitches is < 0 or > MaxDitches) return $"it leaves {state.remainingDitches} trashes";
-        if (state.numTrashes < 0 || state.numTurns < 0) return "its counters are out of range";
-        if (!float.IsFinite(state.time) || state.time < -1f) return $"its clock reads {state.time}";
-        int[] counters = [state.nPair, state.n3Str, state.n15, state.n3Kind, state.n5Str, state.nFull, state.nFlush, state.n4Kind, state.nStrFlush];
+        if (state.Cards is null) return "it has no card list";
+        if (state.Cards.Count == 0) return "it has no cards";
+        if (state.Cards.Count > MaxCards) return $"it has {state.Cards.Count} cards";
+        if (state.RemainingTrashes is < 0 or > MaxTrashes) return $"it leaves {state.RemainingTrashes} trashes";
+        if (state.NumTrashes < 0 || state.NumTurns < 0) return "its counters are out of range";
+        if (!float.IsFinite(state.Time) || state.Time < -1f) return $"its clock reads {state.Time}";
+        int[] counters = [state.NPair, state.N3Str, state.N15, state.N3Kind, state.N5Str, state.NFull, state.NFlush, state.N4Kind, state.NStrFlush];
         if (counters.Any(c => c < 0)) return "a hand counter is negative";
 
         // Cards come pile by pile (0 to 8), then the trash, then the one bonus card last.
         int lastOrder = -1;
         var seen = new HashSet<StoredCardDef>(ReferenceEqualityComparer.Instance);
         var pileSizes = new int[PileCount];
-        for (int i = 0; i < state.cards.Count; i++)
+        for (int i = 0; i < state.Cards.Count; i++)
         {
-            var card = state.cards[i];
+            var card = state.Cards[i];
             if (card is null) return $"card {i} is missing";
             if (!seen.Add(card)) return $"card {i} appears twice";
             if (CardProblem(card) is { } problem) return $"card {i} ({card.Text} {card.Symbol}): {problem}";
@@ -56,7 +56,7 @@ public static class SavedGameCheck
             if (order == PileCount && card.Row is < 0 or > 2) return $"trashed card {i} has row {card.Row}";
             if (order < PileCount && ++pileSizes[order] > DealPlan.PileSize(order, 2)) return $"{card.Pile} holds too many cards";
         }
-        if (state.cards[^1].Pile != BonusPile) return "the bonus card is missing";
+        if (state.Cards[^1].Pile != BonusPile) return "the bonus card is missing";
         return null;
     }
 

@@ -15,19 +15,19 @@ public static class SavedGameSnapshot
     {
         var state = new GameState
         {
-            remainingDitches = counters.remainingDitches, score = counters.score, time = counters.time,
-            numTrashes = counters.numTrashes, numTurns = counters.numTurns,
-            nPair = counters.nPair, n3Str = counters.n3Str, n15 = counters.n15, n3Kind = counters.n3Kind,
-            n5Str = counters.n5Str, nFull = counters.nFull, nFlush = counters.nFlush, n4Kind = counters.n4Kind,
-            nStrFlush = counters.nStrFlush,
+            RemainingTrashes = counters.RemainingTrashes, Score = counters.Score, Time = counters.Time,
+            NumTrashes = counters.NumTrashes, NumTurns = counters.NumTurns,
+            NPair = counters.NPair, N3Str = counters.N3Str, N15 = counters.N15, N3Kind = counters.N3Kind,
+            N5Str = counters.N5Str, NFull = counters.NFull, NFlush = counters.NFlush, N4Kind = counters.N4Kind,
+            NStrFlush = counters.NStrFlush,
         };
         for (int pile = 0; pile < table.Piles.Length; pile++)
             foreach (var card in table.Piles[pile])
-                state.cards.Add(Stored(card, SavedGameCheck.PileName(pile)));
+                state.Cards.Add(Stored(card, SavedGameCheck.PileName(pile)));
         foreach (var card in table.Trash)
-            state.cards.Add(Stored(card, SavedGameCheck.TrashPile));
+            state.Cards.Add(Stored(card, SavedGameCheck.TrashPile));
         if (table.Bonus is { } bonus)
-            state.cards.Add(Stored(bonus, SavedGameCheck.BonusPile));
+            state.Cards.Add(Stored(bonus, SavedGameCheck.BonusPile));
         return state;
     }
 
@@ -42,7 +42,7 @@ public static class SavedGameSnapshot
             throw new ArgumentException("the saved game cannot be restored: " + problem, nameof(state));
 
         var table = new TableContents();
-        foreach (var stored in state.cards)
+        foreach (var stored in state.Cards)
         {
             var card = stored.ToCardDef();
             int order = SavedGameCheck.HolderOrder(stored.Pile);
@@ -53,7 +53,7 @@ public static class SavedGameSnapshot
             else
             {
                 card.Row = CardDef.BonusRow;
-                card.revealed = true;
+                card.Revealed = true;
                 table.Bonus = card;
                 table.FaceUp.Add(card);
             }
@@ -63,8 +63,8 @@ public static class SavedGameSnapshot
                 table.FaceUp.Add(pile[^1]);
 
         var counters = new GameCounters(
-            state.remainingDitches, state.score, state.time, state.numTrashes, state.numTurns,
-            state.nPair, state.n3Str, state.n15, state.n3Kind, state.n5Str, state.nFull, state.nFlush, state.n4Kind, state.nStrFlush);
+            state.RemainingTrashes, state.Score, state.Time, state.NumTrashes, state.NumTurns,
+            state.NPair, state.N3Str, state.N15, state.N3Kind, state.N5Str, state.NFull, state.NFlush, state.N4Kind, state.NStrFlush);
         return (table, counters);
     }
 
@@ -72,7 +72,7 @@ public static class SavedGameSnapshot
     {
         var stored = StoredCardDef.From(card);
         stored.Pile = holder;
-        stored.revealed = false;
+        stored.Revealed = false;
         return stored;
     }
 }

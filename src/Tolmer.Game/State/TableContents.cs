@@ -19,5 +19,5 @@ public sealed class TableContents
 
 /// <summary>The score, clock and counters of a game in progress.</summary>
 public sealed record GameCounters(
-    int remainingDitches, int score, float time, int numTrashes, int numTurns,
-    int nPair, int n3Str, int n15, int n3Kind, int n5Str, int nFull, int nFlush, int n4Kind, int nStrFlush);
+    int RemainingTrashes, int Score, float Time, int NumTrashes, int NumTurns,
+    int NPair, int N3Str, int N15, int N3Kind, int N5Str, int NFull, int NFlush, int N4Kind, int NStrFlush);

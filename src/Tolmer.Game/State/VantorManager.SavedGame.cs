@@ -2,7 +2,6 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
-using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Table;
 
@@ -14,30 +13,19 @@ public sealed partial class VantorManager
     /// The tournament's say on resuming a saved tournament deal (it also picks the tournament to
     /// play). Until the tournament round is wired in, a tournament deal is never resumed.
     /// </summary>
-    public Func<bool> tryLoadInstaTournamentState = () => false;
+    public Func<bool> TryLoadInstaTournamentState = () => false;
 
-    // Looked up on use: the host sets the log factory after the table is built.
-    private static ILogger SavedGameLog => GameLog.For("SavedGame");
+    private ILogger SavedGameLog => savedGameLog ??= Context.Logs.CreateLogger("SavedGame");
+    private ILogger? savedGameLog;
 
-    private GameStores? _stores;
-
-    /// <summary>
-    /// The stores with the listener map and record serializer every subsystem shares; made on
-    /// first use from the controller's two stores (again if a store is swapped, as tests do).
-    /// </summary>
-    public GameStores stores =>
-        _stores is { } s && ReferenceEquals(s.Protected, protectedPrefs) && ReferenceEquals(s.Plain, plainPrefs)
-            ? s
-            : _stores = new GameStores(protectedPrefs, plainPrefs, SavedGameLog);
-
-    private SavedGames savedGames => stores.SavedGames;
+    private SavedGames savedGames => Stores.SavedGames;
 
     /// <summary>Both stores, for the catalogue's keys (each key knows its own store).</summary>
-    private PrefStores prefKeys => stores.Keys;
+    private PrefStores prefKeys => Stores.Keys;
 
-    private bool IsSeededMode => modeName is SingleSeededModeName or DoubleSeededModeName;
+    private bool IsSeededMode => ModeName is SingleSeededModeName or DoubleSeededModeName;
 
-    private bool lowMotionOn => seams.camera?.lowMotion ?? false;
+    private bool lowMotionOn => Seams.Camera?.LowMotion ?? false;
 
     /// <summary>
     /// How long a move takes to come to rest: the last card of a nine-card hand leaves its pile
@@ -51,144 +39,144 @@ public sealed partial class VantorManager
     /// Whether the last move has fully landed. Until then the score already counts a hand whose
     /// cards may still lie on their piles, so a table saved then could be scored twice.
     /// </summary>
-    public bool tableSettled => !haventUpdatedHandCheck && Now - lastActionTime >= MoveSettleSeconds;
+    public bool TableSettled => !HaventUpdatedHandCheck && Now - LastActionTime >= MoveSettleSeconds;
 
     protected override void OnApplicationPause(bool pausing)
     {
         // Only going into the background saves; coming back changes nothing on the table.
-        if (pausing) saveState();
+        if (pausing) SaveState();
     }
 
     protected override void OnApplicationQuit()
     {
-        if (gameReady && !gameOverManager.gameover && !tableSettled)
-            SavedGameLog.LogInformation("[SavedGame] quit in the middle of a move: the {Mode} table is not saved", modeName);
-        saveState();
+        if (GameReady && !GameOverManager.GameOver && !TableSettled)
+            SavedGameLog.LogInformation("[SavedGame] quit in the middle of a move: the {Mode} table is not saved", ModeName);
+        SaveState();
     }
 
     /// <summary>
     /// Saves the game in progress; nothing while a deal or a clear-away runs or once the game is
     /// over. In the middle of a move the save waits until the move has landed.
     /// </summary>
-    public void saveState()
+    public void SaveState()
     {
-        if (!gameReady) return;
-        if (gameOverManager.gameover)
+        if (!GameReady) return;
+        if (GameOverManager.GameOver)
         {
             // A finished game has nothing to resume, but a save made earlier in it (on a pause
             // before the end) would otherwise bring the table back on the next visit.
-            if (savedGames.Exists(modeName)) clearState();
+            if (savedGames.Exists(ModeName)) ClearState();
             return;
         }
-        if (!tableSettled)
+        if (!TableSettled)
         {
             if (!_saveWhenSettled) StartSequence(SaveWhenSettled());
             return;
         }
 
         var contents = new TableContents();
-        for (int i = 0; i < piles.Length; i++)
-            foreach (var card in piles[i].cards) contents.Piles[i].Add(card.def);
-        foreach (var card in trashPile.cards) contents.Trash.Add(card.def);
-        if (bonusCard.cards.Count > 0) contents.Bonus = bonusCard.cards[^1].def;
-        var counters = new GameCounters(ditchesRemaining, score, time, numTrashes, numTurns,
-            nPair, n3Str, n15, n3Kind, n5Str, nFull, nFlush, n4Kind, nStrFlush);
+        for (int i = 0; i < Piles.Length; i++)
+            foreach (var card in Piles[i].Cards) contents.Piles[i].Add(card.Def);
+        foreach (var card in TrashPile.Cards) contents.Trash.Add(card.Def);
+        if (BonusCard.Cards.Count > 0) contents.Bonus = BonusCard.Cards[^1].Def;
+        var counters = new GameCounters(TrashesRemaining, Score, Time, NumTrashes, NumTurns,
+            NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush);
         var state = SavedGameSnapshot.Capture(contents, counters);
         if (SavedGameCheck.Problem(state) is { } problem)
         {
             // A table the restore would refuse is not worth writing over whatever is stored.
-            SavedGameLog.LogWarning("[SavedGame] the {Mode} table was not saved: {Problem}", modeName, problem);
+            SavedGameLog.LogWarning("[SavedGame] the {Mode} table was not saved: {Problem}", ModeName, problem);
             return;
         }
 
-        savedGames.Save(modeName, state,
-            seed: IsSeededMode ? seed : null,
-            tournament: modeName == TournamentModeName ? (instaTournamentId, streakBonus) : null);
-        if (IsMoneyMode) seams.savedGame.saveVegasState();
+        savedGames.Save(ModeName, state,
+            seed: IsSeededMode ? Seed : null,
+            tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null);
+        if (IsMoneyMode) Seams.SavedGame.SaveVegasState();
     }
 
     /// <summary>Restores the current mode's saved game; true when a table was laid out.</summary>
-    public bool loadState()
+    public bool LoadState()
     {
-        clearOldGame();
-        setupGameDefaults();
+        ClearOldGame();
+        SetupGameDefaults();
 
         var games = savedGames;
-        bool found = games.Exists(modeName);
-        if (IsMoneyMode) seams.vegas?.loadVegasState();
-        else if (modeName == TournamentModeName) found = found && tryLoadInstaTournamentState();
-        if (IsSeededMode) found = found && loadSeededState(modeName);
+        bool found = games.Exists(ModeName);
+        if (IsMoneyMode) Seams.Vegas?.LoadVegasState();
+        else if (ModeName == TournamentModeName) found = found && TryLoadInstaTournamentState();
+        if (IsSeededMode) found = found && LoadSeededState(ModeName);
         if (!found) return false;
 
         // The record is read and checked before the table changes, so a record that cannot be
         // restored leaves the caller free to deal a fresh game.
-        if (games.Read(modeName) is not { } state) return false;
+        if (games.Read(ModeName) is not { } state) return false;
         var (contents, counters) = SavedGameSnapshot.Restore(state);
 
-        justStartedNewGame = false;
-        scoringHand.cribbageMode = modeName == CribbageModeName;
-        score = showScore = counters.score;
-        time = counters.time;
-        ditchesRemaining = counters.remainingDitches;
-        numTrashes = counters.numTrashes;
-        numTurns = counters.numTurns;
-        (nPair, n3Str, n15, n3Kind, n5Str, nFull, nFlush, n4Kind, nStrFlush) = (counters.nPair, counters.n3Str,
-            counters.n15, counters.n3Kind, counters.n5Str, counters.nFull, counters.nFlush, counters.n4Kind, counters.nStrFlush);
-        if (modeName == TournamentModeName) streakBonus = PrefKeys.TournamentStreakBonus.Read(protectedPrefs);
+        JustStartedNewGame = false;
+        ScoringHand.FifteensMode = ModeName == CribbageModeName;
+        Score = ShowScore = counters.Score;
+        Time = counters.Time;
+        TrashesRemaining = counters.RemainingTrashes;
+        NumTrashes = counters.NumTrashes;
+        NumTurns = counters.NumTurns;
+        (NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush) = (counters.NPair, counters.N3Str,
+            counters.N15, counters.N3Kind, counters.N5Str, counters.NFull, counters.NFlush, counters.N4Kind, counters.NStrFlush);
+        if (ModeName == TournamentModeName) StreakBonus = PrefKeys.TournamentStreakBonus.Read(Stores.Protected);
 
-        if (ditchesRemaining > 1) SlideTrashIconIn(trashReusable);
-        if (ditchesRemaining >= 1) SlideTrashIconIn(trash);
+        if (TrashesRemaining > 1) SlideTrashIconIn(ReusableTrashIcon);
+        if (TrashesRemaining >= 1) SlideTrashIconIn(TrashIcon);
 
-        for (int i = 0; i < piles.Length; i++)
-            foreach (var card in contents.Piles[i]) DealSaved(piles[i], card, faceUp: false);
-        foreach (var card in contents.Trash) DealSaved(trashPile, card, faceUp: false);
-        var bonus = DealSaved(bonusCard, contents.Bonus!, faceUp: true);
-        if (lowMotionOn) bonus.revealInstant();
-        else bonus.revealFast();
+        for (int i = 0; i < Piles.Length; i++)
+            foreach (var card in contents.Piles[i]) DealSaved(Piles[i], card, faceUp: false);
+        foreach (var card in contents.Trash) DealSaved(TrashPile, card, faceUp: false);
+        var bonus = DealSaved(BonusCard, contents.Bonus!, faceUp: true);
+        if (lowMotionOn) bonus.RevealInstant();
+        else bonus.RevealFast();
 
-        clearState();
-        gameReady = true;
+        ClearState();
+        GameReady = true;
 
-        foreach (var pile in piles)
+        foreach (var pile in Piles)
         {
-            int n = pile.cards.Count;
+            int n = pile.Cards.Count;
             if (n == 0) continue;
             if (lowMotionOn)
             {
-                float spacing = pile.getDynamicSpacing();
+                float spacing = pile.GetDynamicSpacing();
                 for (int k = 0; k < n; k++)
-                    pile.cards[k].Owner.Position -= new Vector3(0, spacing * k / n / 1.8f, 0);
-                pile.cards[^1].revealInstant();
+                    pile.Cards[k].Owner.Position -= new Vector3(0, spacing * k / n / 1.8f, 0);
+                pile.Cards[^1].RevealInstant();
             }
-            else pile.cards[^1].revealFast();
+            else pile.Cards[^1].RevealFast();
         }
         return true;
     }
 
     /// <summary>Deletes the mode's saved game; the flag reads 0 until the next save.</summary>
-    public void clearState() => savedGames.Clear(modeName);
+    public void ClearState() => savedGames.Clear(ModeName);
 
     /// <summary>Remembers the deal a seeded game belongs to.</summary>
-    public void saveSeededState(string mode) => savedGames.SaveSeed(mode, seed);
+    public void SaveSeededState(string mode) => savedGames.SaveSeed(mode, Seed);
 
     /// <summary>Whether the saved seeded game belongs to the selected deal; if so the HUD shows that deal.</summary>
-    public bool loadSeededState(string mode)
+    public bool LoadSeededState(string mode)
     {
-        if (!savedGames.SeedMatches(mode, seed)) return false;
-        txt_mode.Text = ModeLabel();
+        if (!savedGames.SeedMatches(mode, Seed)) return false;
+        ModeLabel.Text = ModeCaption();
         return true;
     }
 
     private System.Collections.IEnumerator SaveWhenSettled()
     {
         _saveWhenSettled = true;
-        yield return Engine.Wait.Until(() => tableSettled || !gameReady || gameOverManager.gameover);
+        yield return Engine.Wait.Until(() => TableSettled || !GameReady || GameOverManager.GameOver);
         _saveWhenSettled = false;
-        saveState();
+        SaveState();
     }
 
     private CardInfo DealSaved(HandManager holder, CardDef card, bool faceUp) =>
-        dealCardDefToPile(holder, faceUp, card.Row, card, holder.Owner.Position - new Vector3(0.5f, 0, 0));
+        DealCardDefToPile(holder, faceUp, card.Row, card, holder.Owner.Position - new Vector3(0.5f, 0, 0));
 
     private void SlideTrashIconIn(Engine.SceneObject icon)
     {

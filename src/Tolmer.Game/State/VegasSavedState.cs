@@ -35,7 +35,7 @@ public sealed class VegasSavedState(PrefStores stores, RecordSerializer records,
     {
         if (PrefKeys.VegasStateExists.For(mode).Read(stores) != 1) return null;
         var bet = records.Load<GameStateVegasAdditional>(PrefKeys.SaveStateDataVegas.For(mode));
-        if (bet is not null && (bet.wagerLevel is < 0 or > 8 || !float.IsFinite(bet.currentMultiplier)))
+        if (bet is not null && (bet.WagerLevel is < 0 or > 8 || !float.IsFinite(bet.CurrentMultiplier)))
         {
             _log.LogWarning("[VegasSavedState] the saved {Mode} bet is out of range and counts as none", mode);
             return null;

@@ -8,8 +8,8 @@ namespace Tolmer.Game.Table;
 /// </summary>
 public sealed class BestHandFinder
 {
-    public readonly HandManager bestHand;
-    public readonly HandManager checkHand;
+    public readonly HandManager BestHand;
+    public readonly HandManager CheckHand;
 
     private readonly BestHandSearch _search;
     private readonly CardDef?[] _tops = new CardDef?[9];
@@ -17,18 +17,18 @@ public sealed class BestHandFinder
     public BestHandFinder(World world, SeededRandom random)
     {
         _search = new BestHandSearch(random);
-        bestHand = HandManager.Bare(world, "BestHand");
-        checkHand = HandManager.Bare(world, "CheckHand");
+        BestHand = HandManager.Bare(world, "BestHand");
+        CheckHand = HandManager.Bare(world, "CheckHand");
     }
 
     /// <param name="topCards">Nine slots in pile order; null for an empty pile.</param>
-    public void checkHands(CardInfo?[] topCards, bool cribbageMode)
+    public void CheckHands(CardInfo?[] topCards, bool fifteensMode)
     {
-        bestHand.clearCards();
-        bestHand.cribbageMode = checkHand.cribbageMode = cribbageMode;
-        for (int i = 0; i < 9; i++) _tops[i] = topCards[i]?.def;
-        _search.Search(_tops, cribbageMode);
-        foreach (int pile in _search.BestPiles) bestHand.addCard(topCards[pile]!);
-        bestHand.curHandQuality = _search.BestQuality;
+        BestHand.ClearCards();
+        BestHand.FifteensMode = CheckHand.FifteensMode = fifteensMode;
+        for (int i = 0; i < 9; i++) _tops[i] = topCards[i]?.Def;
+        _search.Search(_tops, fifteensMode);
+        foreach (int pile in _search.BestPiles) BestHand.AddCard(topCards[pile]!);
+        BestHand.CurHandQuality = _search.BestQuality;
     }
 }

@@ -28,23 +28,23 @@ public sealed class BestHandSearch
     public ReadOnlySpan<int> BestPiles => _bestPiles.AsSpan(0, BestCount);
 
     /// <param name="tops">Nine slots in pile order; null for an empty pile.</param>
-    public void Search(ReadOnlySpan<CardDef?> tops, bool cribbageMode)
+    public void Search(ReadOnlySpan<CardDef?> tops, bool fifteensMode)
     {
         BestQuality = HandQuality.Nothing;
         BestCount = 0;
-        int maxSize = cribbageMode ? 6 : 5;
+        int maxSize = fifteensMode ? 6 : 5;
         for (int size = 2; size <= maxSize; size++)
-            SearchSize(tops, size, cribbageMode);
+            SearchSize(tops, size, fifteensMode);
     }
 
-    private void SearchSize(ReadOnlySpan<CardDef?> tops, int size, bool cribbageMode)
+    private void SearchSize(ReadOnlySpan<CardDef?> tops, int size, bool fifteensMode)
     {
         Span<int> idx = _indices.AsSpan(0, size);
         for (int p = 0; p < size; p++) idx[p] = p;
         while (true)
         {
             if (Fill(tops, idx))
-                Consider(idx, Evaluate(size, cribbageMode));
+                Consider(idx, Evaluate(size, fifteensMode));
             if (!Advance(idx)) return;
         }
     }
@@ -60,8 +60,8 @@ public sealed class BestHandSearch
         return true;
     }
 
-    private HandQuality Evaluate(int size, bool cribbageMode) =>
-        HandEvaluator.Evaluate(_check.AsSpan(0, size), cribbageMode);
+    private HandQuality Evaluate(int size, bool fifteensMode) =>
+        HandEvaluator.Evaluate(_check.AsSpan(0, size), fifteensMode);
 
     private void Consider(ReadOnlySpan<int> idx, HandQuality q)
     {

@@ -10,43 +10,40 @@ public sealed class CardArtManager : Component
     /// <summary>The sprite set whose entries are the suit marks.</summary>
     public const string CardSpriteSet = CardArtNames.CardSpriteSet;
 
-    public SpriteRenderer backPattern = null!, backBacking = null!, frontBacking = null!,
-        bigSuit = null!, miniSuit = null!, miniNumber = null!, number = null!;
-    public int layer;
+    public SpriteRenderer BackPattern = null!, BackBacking = null!, FrontBacking = null!,
+        BigSuit = null!, MiniSuit = null!, MiniNumber = null!, Number = null!;
+    public int Layer;
 
     private int _suit = -1;
     private bool _night;
-
-    private IEnumerable<SpriteRenderer> All =>
-        [backPattern, backBacking, frontBacking, bigSuit, miniSuit, miniNumber, number];
 
     // Every sprite name comes from CardArtNames, the list the desktop paints its art for.
     private static string SuitSprite(ResourceRegistry resources, int index) =>
         resources.GetSpriteInSet(CardSpriteSet, index) ?? CardArtNames.CardSprite(index);
 
-    public void setupSprite(int suit, int value, int backPattern)
+    public void SetupSprite(int suit, int value, int backPattern)
     {
         int index = CardArtNames.SuitSpriteNumber(suit);
         if (index >= 0)
         {
             string name = SuitSprite(World.Resources, index);
-            bigSuit.SpriteName = name;
-            miniSuit.SpriteName = name;
+            BigSuit.SpriteName = name;
+            MiniSuit.SpriteName = name;
             _suit = suit;
         }
-        number.SpriteName = CardArtNames.Rank(value);
-        miniNumber.SpriteName = number.SpriteName;
+        Number.SpriteName = CardArtNames.Rank(value);
+        MiniNumber.SpriteName = Number.SpriteName;
         ApplyInk();
-        changeBackgroundPattern(backPattern);
+        ChangeBackgroundPattern(backPattern);
     }
 
-    public void changeBackgroundPattern(int pattern) => backPattern.SpriteName = CardArtNames.Back(pattern);
+    public void ChangeBackgroundPattern(int pattern) => BackPattern.SpriteName = CardArtNames.Back(pattern);
 
-    public void setNightMode(bool on)
+    public void SetNightMode(bool on)
     {
         string name = on ? CardArtNames.FrontNight : CardArtNames.FrontDay;
-        frontBacking.SpriteName = name;
-        backBacking.SpriteName = name;
+        FrontBacking.SpriteName = name;
+        BackBacking.SpriteName = name;
         _night = on;
         ApplyInk();
     }
@@ -56,25 +53,20 @@ public sealed class CardArtManager : Component
     {
         if (_suit < 0) return;
         var ink = Palette.Ink(_suit, _night);
-        foreach (var r in new[] { bigSuit, miniSuit, miniNumber, number }) r.Color = ink.WithAlpha(r.Color.A);
+        foreach (var r in new[] { BigSuit, MiniSuit, MiniNumber, Number }) r.Color = ink.WithAlpha(r.Color.A);
     }
 
-    public void updateSortingLayer(int order)
+    public void UpdateSortingLayer(int order)
     {
-        backBacking.Order = order;
-        frontBacking.Order = order;
-        foreach (var r in new[] { backPattern, bigSuit, miniSuit, miniNumber, number }) r.Order = order + 1;
-        layer = order;
+        BackBacking.Order = order;
+        FrontBacking.Order = order;
+        foreach (var r in new[] { BackPattern, BigSuit, MiniSuit, MiniNumber, Number }) r.Order = order + 1;
+        Layer = order;
     }
 
-    public void updateAlpha(float alpha)
+    public void ShowMiniSuit()
     {
-        foreach (var r in All) r.Color = r.Color.WithAlpha(alpha);
-    }
-
-    public void showMiniSuit()
-    {
-        miniSuit.Enabled = true;
-        miniNumber.Enabled = true;
+        MiniSuit.Enabled = true;
+        MiniNumber.Enabled = true;
     }
 }

@@ -1,13 +1,13 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
-using Tolmer.Game.Util;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Tolmer.Game.Table;
 
 /// <summary>
-/// A deck: a fixed composition (<see cref="m_itemList"/>) and the cards still to be dealt
-/// (<see cref="m_cards"/>, whose end is the top of the deck). The shuffle is a pure function of
+/// A deck: a fixed composition (<see cref="Items"/>) and the cards still to be dealt
+/// (<see cref="Cards"/>, whose end is the top of the deck). The shuffle is a pure function of
 /// the seed so seeded and tournament deals come out the same on every machine.
 /// </summary>
 public class CardDeck
@@ -21,8 +21,8 @@ public class CardDeck
         public required CardDef Card;
     }
 
-    public DeckItem[] m_itemList = [];
-    public readonly List<CardDef> m_cards = new(104);
+    public DeckItem[] Items = [];
+    public readonly List<CardDef> Cards = new(104);
 
     private readonly SeededRandom _random;
     private readonly IClock _clock;
@@ -34,16 +34,16 @@ public class CardDeck
         _clock = clock;
     }
 
-    public int Count => m_cards.Count;
+    public int Count => Cards.Count;
 
     public virtual void Initialize() { }
 
     public void Reset()
     {
-        m_cards.Clear();
-        foreach (var item in m_itemList)
+        Cards.Clear();
+        foreach (var item in Items)
             for (int i = 0; i < item.Count; i++)
-                m_cards.Add(item.Card);
+                Cards.Add(item.Card);
     }
 
     /// <summary>
@@ -91,20 +91,20 @@ public class CardDeck
     private void ShuffleWith(int seed)
     {
         _random.Reseed(seed);
-        int count = m_cards.Count;
+        int count = Cards.Count;
         for (int i = 0; i < count; i++)
         {
             int j = _random.Range(0, count);
-            if (j != i) (m_cards[i], m_cards[j]) = (m_cards[j], m_cards[i]);
+            if (j != i) (Cards[i], Cards[j]) = (Cards[j], Cards[i]);
         }
     }
 
     /// <summary>Null when the deck is empty; the dealer decides what to do then.</summary>
     public CardDef? Pop()
     {
-        if (m_cards.Count == 0) return null;
-        var card = m_cards[^1];
-        m_cards.RemoveAt(m_cards.Count - 1);
+        if (Cards.Count == 0) return null;
+        var card = Cards[^1];
+        Cards.RemoveAt(Cards.Count - 1);
         return card;
     }
 
@@ -144,13 +144,13 @@ public sealed class DeckStandard(SeededRandom random, IClock clock) : CardDeck(r
     public CardStock Stock { get; init; } = CardStock.Default;
 
     public override void Initialize() =>
-        m_itemList = CreateStandardSequence().Select(c => new DeckItem { Card = c }).ToArray();
+        Items = CreateStandardSequence().Select(c => new DeckItem { Card = c }).ToArray();
 }
 
 /// <summary>Two standard decks in one: 104 distinct records, each card twice.</summary>
-public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(random, clock)
+public sealed class DeckDouble(SeededRandom random, IClock clock, ILogger? log = null) : CardDeck(random, clock)
 {
-    private static readonly ILogger Log = GameLog.For<DeckDouble>();
+    private readonly ILogger log = log ?? NullLogger.Instance;
 
     /// <summary>Card geometry for the card art; the deal only logs the atlas's name.</summary>
     public CardAtlas Atlas { get; init; } = CardAtlas.Default;
@@ -158,8 +158,8 @@ public sealed class DeckDouble(SeededRandom random, IClock clock) : CardDeck(ran
 
     public override void Initialize()
     {
-        Log.LogInformation("Atlas = {Atlas}", Atlas.Name);
-        m_itemList = CreateStandardSequence().Concat(CreateStandardSequence())
+        log.LogInformation("Atlas = {Atlas}", Atlas.Name);
+        Items = CreateStandardSequence().Concat(CreateStandardSequence())
             .Select(c => new DeckItem { Card = c }).ToArray();
     }
 }

@@ -18,8 +18,8 @@ public sealed class CardDef
     public int Pattern;
     public string Image = "";
     public bool FullImage;
-    public bool partOfHand;
-    public bool revealed;
+    public bool PartOfHand;
+    public bool Revealed;
     public int Value;
     public int Suit;
     public int Row = NotDealtRow;

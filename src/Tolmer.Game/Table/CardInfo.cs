@@ -11,71 +11,71 @@ namespace Tolmer.Game.Table;
 /// </summary>
 public sealed class CardInfo : PointerHandler
 {
-    public CardDef def = null!;
-    public CardArtManager cardArt = null!;
-    public VantorManager manager = null!;
-    public float cardWidth = 1f;
-    public Vector3 targetPos;
+    public CardDef Def = null!;
+    public CardArtManager CardArt = null!;
+    public VantorManager Manager = null!;
+    public float CardWidth = 1f;
+    public Vector3 TargetPos;
     /// <summary>Euler angles in degrees; y 0 is face up, 180 face down.</summary>
-    public Vector3 targetRot;
-    public float lerpSpeed = 0.13f;
-    public float snap = 0.01f;
-    public bool lerpActive;
-    public bool moving;
-    public bool revealed;
-    public bool selected, dragging;
-    public bool draggable;
-    public float noTapDistSq = 100f;
-    public bool flipOnDiscard = true;
-    public bool discarded;
-    public HandManager? parentHand;
+    public Vector3 TargetRot;
+    public float LerpSpeed = 0.13f;
+    public float SnapDistance = 0.01f;
+    public bool LerpActive;
+    public bool Moving;
+    public bool Revealed;
+    public bool Selected, Dragging;
+    public bool Draggable;
+    public float NoTapDistSq = 100f;
+    public bool FlipOnDiscard = true;
+    public bool Discarded;
+    public HandManager? ParentHand;
     private HandManager? _holder;
     /// <summary>Drag bookkeeping from the press: the pointer on the screen and in the world, the card on the screen, and card minus pointer.</summary>
-    public Vector2 oldMouseScreen, screenSpace;
-    public Vector3 oldMouse, dragOffset;
+    public Vector2 OldMouseScreen;
+    public Vector3 DragOffset;
 
-    public void init()
+    public void Init()
     {
-        cardWidth = 1f;
-        revealed = false;
-        updatePosRotInfo();
-        lerpActive = true;
-        moving = selected = dragging = false;
-        parentHand = _holder = null;
+        CardWidth = 1f;
+        Revealed = false;
+        UpdatePosRotInfo();
+        LerpActive = true;
+        Moving = Selected = Dragging = false;
+        ParentHand = _holder = null;
     }
 
     /// <summary>Targets := where the card is now; the rotation is kept as the angles the card was given.</summary>
-    public void updatePosRotInfo()
+    public void UpdatePosRotInfo()
     {
-        targetPos = Owner.Position;
-        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
+        TargetPos = Owner.Position;
+        Owner.LocalRotation = Euler.ToQuaternion(TargetRot);
     }
 
     public void AddToHand(HandManager hand)
     {
-        hand.addCard(this);
-        parentHand = _holder = hand;
-        def.Pile = hand.Owner.Name;
+        hand.AddCard(this);
+        ParentHand = _holder = hand;
+        Def.Pile = hand.Owner.Name;
     }
 
     protected override void Update()
     {
         float dt = World.DeltaTime;
-        if (!lerpActive) return;
+        if (!LerpActive) return;
         var pos = Owner.Position;
-        if (pos == targetPos)
+        if (pos == TargetPos)
         {
-            moving = false;
+            Moving = false;
         }
         else
         {
-            moving = true;
+            Moving = true;
             // Clamped so that long frames settle instead of overshooting.
-            float k = Math.Min(dt / lerpSpeed, 1f);
-            pos -= (pos - targetPos) * k;
-            pos = new Vector3(Snap(pos.X, targetPos.X), Snap(pos.Y, targetPos.Y), Snap(pos.Z, targetPos.Z));
+            float k = Math.Min(dt / LerpSpeed, 1f);
+            pos -= (pos - TargetPos) * k;
+            pos = new Vector3(Snap(pos.X, TargetPos.X), Snap(pos.Y, TargetPos.Y), Snap(pos.Z, TargetPos.Z));
         }
-        var wanted = Euler.ToQuaternion(targetRot);
+        var wanted = Euler.ToQuaternion(TargetRot);
         var rot = Owner.LocalRotation;
         if (rot != wanted)
         {
@@ -87,168 +87,157 @@ public sealed class CardInfo : PointerHandler
         Owner.Position = pos;
     }
 
-    private float Snap(float value, float target) => MathF.Abs(value - target) < snap ? target : value;
+    private float Snap(float value, float target) => MathF.Abs(value - target) < SnapDistance ? target : value;
 
-    public void reveal() => StartSequence(RevealAfter(0.6f));
+    public void Reveal() => StartSequence(RevealAfter(0.6f));
 
     private IEnumerator RevealAfter(float delay)
     {
         yield return Wait.Seconds(delay);
-        manager.PlayTableSound(Sounds.Flipped);
-        targetRot.Y = 0;
-        revealed = true;
+        Manager.PlayTableSound(Sounds.Flipped);
+        TargetRot.Y = 0;
+        Revealed = true;
     }
 
-    public void revealFast()
+    public void RevealFast()
     {
-        targetRot.Y = 0;
-        revealed = true;
+        TargetRot.Y = 0;
+        Revealed = true;
     }
 
-    public void revealInstant()
+    public void RevealInstant()
     {
-        targetRot.Y = 0;
-        Owner.LocalRotation = Euler.ToQuaternion(targetRot);
-        revealed = true;
+        TargetRot.Y = 0;
+        Owner.LocalRotation = Euler.ToQuaternion(TargetRot);
+        Revealed = true;
     }
 
-    public void hide()
+    public void Hide()
     {
-        targetRot.Y = 180;
-        revealed = false;
+        TargetRot.Y = 180;
+        Revealed = false;
     }
 
     /// <summary>The next card of a pile turns over once the card above it has gone.</summary>
-    public void playFlipOnDelay(float delay) => StartSequence(FlipAfter(delay));
+    public void PlayFlipOnDelay(float delay) => StartSequence(FlipAfter(delay));
 
     private IEnumerator FlipAfter(float delay)
     {
         yield return Wait.Seconds(delay);
-        if (discarded || _holder == null) yield break;
-        manager.PlayTableSound(Sounds.Flipped);
-        revealFast();
+        if (Discarded || _holder == null) yield break;
+        Manager.PlayTableSound(Sounds.Flipped);
+        RevealFast();
     }
 
-    public void wiggle(float delay)
+    public void Wiggle(float delay)
     {
-        if (discarded) return;
-        killWiggle();
-        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(killWiggle);
+        if (Discarded) return;
+        KillWiggle();
+        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(KillWiggle);
     }
 
     /// <summary>Stops every animation of the card (the wiggle among them) and puts its scale back to 1.</summary>
-    public void killWiggle()
+    public void KillWiggle()
     {
         Tweens.Cancel(Owner);
         Owner.LocalScale = Vector3.One;
     }
 
-    public void use(float delay) => StartSequence(UseAfter(delay));
-
-    /// <summary>Sends the handler <paramref name="func"/> to the card's object after <paramref name="waitTime"/> seconds; a name it lacks is ignored.</summary>
-    public void launchFunctionIn(float waitTime, string func) => StartSequence(LaunchAfter(waitTime, func));
-
-    private IEnumerator LaunchAfter(float waitTime, string func)
-    {
-        yield return Wait.Seconds(waitTime);
-        Owner.SendMessage(func);
-    }
+    public void Use(float delay) => StartSequence(UseAfter(delay));
 
     private IEnumerator UseAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         // The table may have been cleared away in the meantime.
-        if (_holder == null || discarded) yield break;
-        discard();
+        if (_holder == null || Discarded) yield break;
+        Discard();
     }
 
-    public void discard()
+    public void Discard()
     {
-        discarded = true;
-        killWiggle();
-        manager.PlayTableSound(Sounds.Discard);
+        Discarded = true;
+        KillWiggle();
+        Manager.PlayTableSound(Sounds.Discard);
         var pile = _holder!;
-        pile.removeCard(this);
-        pile.turnOffSelector();
-        pile.bonusVisible = false;
-        doNextCard();
+        pile.RemoveCard(this);
+        pile.TurnOffSelector();
+        pile.BonusVisible = false;
+        DoNextCard();
 
-        var trash = manager.trashPile;
-        if (trash.cards.Count > 0) trash.cards[^1].cardArt.showMiniSuit();
-        trash.addCard(this);
+        var trash = Manager.TrashPile;
+        if (trash.Cards.Count > 0) trash.Cards[^1].CardArt.ShowMiniSuit();
+        trash.AddCard(this);
         _holder = trash;
-        selected = false;
-        def.Pile = trash.Owner.Name;
+        Selected = false;
+        Def.Pile = trash.Owner.Name;
         Owner.SetParent(trash.Owner, keepWorldPosition: true);
         // A trashed card answers no touch: a press on the heap belongs to the trash (the fan-out).
         if (Owner.GetComponent<TouchArea>() is { } area) area.Enabled = false;
-        cardArt.updateSortingLayer(trash.cards.Count + 100);
+        CardArt.UpdateSortingLayer(trash.Cards.Count + 100);
         Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
-        if (flipOnDiscard) hide();
+        if (FlipOnDiscard) Hide();
     }
 
-    public void doNextCard()
+    public void DoNextCard()
     {
-        var pile = parentHand!;
-        if (pile.cards.Count == 0)
+        var pile = ParentHand!;
+        if (pile.Cards.Count == 0)
         {
-            manager.addPileBonus(pile, def.Row);
+            Manager.AddPileBonus(pile, Def.Row);
             return;
         }
-        pile.cards[^1].playFlipOnDelay(0.6f);
-        pile.checkForBonusOnDelay(1.3f, true);
+        pile.Cards[^1].PlayFlipOnDelay(0.6f);
+        pile.CheckForBonusOnDelay(1.3f, true);
     }
 
     /// <summary>The table is being cleared away: the card falls where it is and answers no more touches.</summary>
-    public void detachForClear()
+    public void DetachForClear()
     {
         // A hint still wiggling would stop the fall when its wiggle ends.
-        killWiggle();
-        lerpActive = false;
+        KillWiggle();
+        LerpActive = false;
         _holder = null;
-        revealed = false;
+        Revealed = false;
     }
 
     /// <summary>The holder the card lies in now (its pile, or the trash once used).</summary>
-    public HandManager? holder => _holder;
+    public HandManager? Holder => _holder;
 
     public override void OnPointerDown(PointerEvent e)
     {
-        if (!draggable && revealed)
+        if (!Draggable && Revealed)
         {
-            if (_holder != null && _holder != manager.trashPile && !moving) ToggleSelection();
+            if (_holder != null && _holder != Manager.TrashPile && !Moving) ToggleSelection();
             return;
         }
         // The card keeps its place under the finger instead of jumping its centre onto it.
-        screenSpace = World.WorldToScreen(Owner.Position);
-        oldMouse = e.WorldPosition;
-        dragOffset = Owner.Position - e.WorldPosition;
-        oldMouseScreen = e.ScreenPosition;
+        DragOffset = Owner.Position - e.WorldPosition;
+        OldMouseScreen = e.ScreenPosition;
     }
 
     public override void OnDrag(PointerEvent e)
     {
-        if (!draggable) return;
-        var follow = e.WorldPosition + dragOffset;
-        targetPos = new Vector3(follow.X, follow.Y, targetPos.Z);
-        dragging = true;
+        if (!Draggable) return;
+        var follow = e.WorldPosition + DragOffset;
+        TargetPos = new Vector3(follow.X, follow.Y, TargetPos.Z);
+        Dragging = true;
     }
 
     public override void OnPointerUp(PointerEvent e)
     {
-        if (dragging)
+        if (Dragging)
         {
-            dragging = false;
-            if (Vector2.DistanceSquared(e.ScreenPosition, oldMouseScreen) > noTapDistSq) return;
+            Dragging = false;
+            if (Vector2.DistanceSquared(e.ScreenPosition, OldMouseScreen) > NoTapDistSq) return;
         }
-        if (revealed && draggable && _holder != null && !moving) ToggleSelection();
+        if (Revealed && Draggable && _holder != null && !Moving) ToggleSelection();
     }
 
     private void ToggleSelection()
     {
-        if (selected) _holder!.deselectedCard(this);
-        else _holder!.selectedCard(this);
+        if (Selected) _holder!.DeselectedCard(this);
+        else _holder!.SelectedCard(this);
     }
 
-    protected override void OnDestroy() => parentHand?.removeCard(this);
+    protected override void OnDestroy() => ParentHand?.RemoveCard(this);
 }

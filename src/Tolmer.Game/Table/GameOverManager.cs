@@ -6,13 +6,13 @@ namespace Tolmer.Game.Table;
 /// <summary>The dimmer over a finished table and the game-over panel's lines.</summary>
 public sealed class GameOverManager : Component
 {
-    public SpriteRenderer fadeUpBG = null!;
+    public SpriteRenderer FadeUpBG = null!;
     /// <summary>The panel's lines (headline, score, time, totals) and its try-again button.</summary>
-    public SceneObject text = null!;
-    public TextLabel headline = null!, scoreLabel = null!, detailLabel = null!;
+    public SceneObject Text = null!;
+    public TextLabel Headline = null!, ScoreLabel = null!, DetailLabel = null!;
     /// <summary>Caption of the panel's button.</summary>
-    public TextLabel buttonLabel = null!;
-    public bool gameover;
+    public TextLabel ButtonLabel = null!;
+    public bool GameOver;
 
     public const string TableClearHeadline = "Table Clear!";
     public const string GameOverHeadline = "Game Over";
@@ -20,35 +20,35 @@ public sealed class GameOverManager : Component
     public const string PlayAgainLabel = "Play Again";
 
     /// <summary>The panel's score line (the game end writes it; Vegas appends the multiplier).</summary>
-    public string scoreLine
+    public string ScoreLine
     {
-        get => scoreLabel.Text;
-        set => scoreLabel.Text = value;
+        get => ScoreLabel.Text;
+        set => ScoreLabel.Text = value;
     }
 
     protected override void Start()
     {
-        fadeUpBG.Owner.SetActive(false);
-        text.SetActive(false);
+        FadeUpBG.Owner.SetActive(false);
+        Text.SetActive(false);
     }
 
-    public void doGameOver()
+    public void DoGameOver()
     {
-        gameover = true;
-        var dimmer = fadeUpBG.Owner;
-        fadeUpBG.Color = TablePalette.Dimmer.WithAlpha(0f);
+        GameOver = true;
+        var dimmer = FadeUpBG.Owner;
+        FadeUpBG.Color = TablePalette.Dimmer.WithAlpha(0f);
         dimmer.SetActive(true);
         Tweens.Cancel(dimmer);
         Tweens.Color(dimmer, TablePalette.Dimmer.WithAlpha(0.8f), 0.75f)
             .SetEase(Ease.EaseOutCubic)
-            .SetOnComplete(() => text.SetActive(true));
+            .SetOnComplete(() => Text.SetActive(true));
     }
 
-    public void hide()
+    public void Hide()
     {
-        gameover = false;
-        Tweens.Cancel(fadeUpBG.Owner);
-        fadeUpBG.Owner.SetActive(false);
-        text.SetActive(false);
+        GameOver = false;
+        Tweens.Cancel(FadeUpBG.Owner);
+        FadeUpBG.Owner.SetActive(false);
+        Text.SetActive(false);
     }
 }

@@ -12,15 +12,15 @@ public static class HandEvaluator
 
     /// <summary>
     /// Classifies <paramref name="cards"/> and marks the cards that share their value with another
-    /// (<see cref="CardDef.partOfHand"/>). <paramref name="startingQuality"/> is what a hand of more
+    /// (<see cref="CardDef.PartOfHand"/>). <paramref name="startingQuality"/> is what a hand of more
     /// than five cards, or a four-card straight, keeps when nothing else applies; callers pass
     /// <see cref="HandQuality.Nothing"/>.
     /// </summary>
-    public static HandQuality Evaluate(ReadOnlySpan<CardDef> cards, bool cribbageMode,
+    public static HandQuality Evaluate(ReadOnlySpan<CardDef> cards, bool fifteensMode,
         HandQuality startingQuality = HandQuality.Nothing)
     {
         int n = cards.Length;
-        for (int i = 0; i < n; i++) cards[i].partOfHand = false;
+        for (int i = 0; i < n; i++) cards[i].PartOfHand = false;
 
         bool singleRow = true;
         for (int i = 1; i < n; i++)
@@ -30,7 +30,7 @@ public static class HandEvaluator
         if (n <= 5)
             quality = ClassifyPoker(cards, startingQuality);
 
-        if (cribbageMode && quality <= HandQuality.ThreeCardStraight && FifteenCount(cards) == FifteenTotal)
+        if (fifteensMode && quality <= HandQuality.ThreeCardStraight && FifteenCount(cards) == FifteenTotal)
             quality = HandQuality.Fifteen;
 
         // Every cashable hand must reach across rows; a near miss from one row says so instead.
@@ -40,7 +40,7 @@ public static class HandEvaluator
         return quality;
     }
 
-    /// <summary>The cribbage count: an ace is 1, faces are 10.</summary>
+    /// <summary>The count of a fifteen: an ace is 1, faces are 10.</summary>
     public static int FifteenCount(ReadOnlySpan<CardDef> cards)
     {
         int total = 0;
@@ -57,7 +57,7 @@ public static class HandEvaluator
             int same = 0;
             for (int j = 0; j < n; j++)
                 if (cards[j].Value == cards[i].Value) same++;
-            if (same >= 2) cards[i].partOfHand = true;
+            if (same >= 2) cards[i].PartOfHand = true;
             if (same == 2) pairs++;
             else if (same == 3) trips++;
             else if (same == 4) quads++;

@@ -3,24 +3,24 @@ namespace Tolmer.Game.Table;
 // A holder's hand evaluation: the selection, and the trial hands of the best-hand search.
 public sealed partial class HandManager
 {
-    public HandQuality curHandQuality = HandQuality.Nothing;
-    public bool cribbageMode;
+    public HandQuality CurHandQuality = HandQuality.Nothing;
+    public bool FifteensMode;
 
     private CardDef[] _defs = new CardDef[9];
 
-    /// <summary>Classifies <see cref="cards"/> into <see cref="curHandQuality"/>; callers set it to Nothing first.</summary>
-    public void processHand()
+    /// <summary>Classifies <see cref="Cards"/> into <see cref="CurHandQuality"/>; callers set it to Nothing first.</summary>
+    public void ProcessHand()
     {
-        int n = cards.Count;
+        int n = Cards.Count;
         if (_defs.Length < n) _defs = new CardDef[n * 2];
-        for (int i = 0; i < n; i++) _defs[i] = cards[i].def;
-        curHandQuality = HandEvaluator.Evaluate(_defs.AsSpan(0, n), cribbageMode, curHandQuality);
+        for (int i = 0; i < n; i++) _defs[i] = Cards[i].Def;
+        CurHandQuality = HandEvaluator.Evaluate(_defs.AsSpan(0, n), FifteensMode, CurHandQuality);
     }
 
-    public bool checkHandForSuit(int suit)
+    public bool CheckHandForSuit(int suit)
     {
-        foreach (var card in cards)
-            if (card.def.Suit == suit) return true;
+        foreach (var card in Cards)
+            if (card.Def.Suit == suit) return true;
         return false;
     }
 }

@@ -14,218 +14,216 @@ public sealed partial class HandManager : Component
 {
     public enum Justification { Left = -1, Center = 0, Right = 1 }
 
-    public List<CardInfo> cards = new(20);
-    public VantorManager? manager;
-    public int index = -1;
+    public List<CardInfo> Cards = new(20);
+    public VantorManager? Manager;
+    public int Index = -1;
 
-    public float cardSpacing = -0.4f;
-    public float cardZOffset = -0.05f;
-    public float cardTilt = -0.1f;
-    public float cardTiltYOffset = 1.2f;
-    public float selectedCardYOffset = 1f;
-    public float selectedCardZOffset = -1f;
-    public Justification justification = Justification.Center;
-    public bool stack;
-    public bool dynamicSpacing = true;
-    public bool doRevealCardSpacing;
-    public bool touchDownOnCard;
-    public float revealCardSpacing = 2f;
-    public readonly List<int> revealCards = new(9);
-    public bool respectCardRotation;
+    public float CardSpacing = -0.4f;
+    public float CardZOffset = -0.05f;
+    public float CardTilt = -0.1f;
+    public float CardTiltYOffset = 1.2f;
+    public float SelectedCardYOffset = 1f;
+    public float SelectedCardZOffset = -1f;
+    public Justification CardJustification = Justification.Center;
+    public bool Stack;
+    public bool DynamicSpacing = true;
+    public bool DoRevealCardSpacing;
+    public bool TouchDownOnCard;
+    public float RevealCardSpacing = 2f;
+    public readonly List<int> RevealCards = new(9);
+    public bool RespectCardRotation;
     /// <summary>The selection holder leaves its cards where their piles put them.</summary>
-    public bool layoutCards = true;
+    public bool LayoutCards = true;
 
-    public SpriteRenderer? selector;
-    public SpriteRenderer? bonus;
-    public PileBonus? pileBonus;
-    public float updateBonusTime;
-    public Color bonusColor = TablePalette.BonusColor;
+    public SpriteRenderer? Selector;
+    public SpriteRenderer? Bonus;
+    public PileBonus? PileBonus;
+    public float UpdateBonusTime;
+    public Color BonusColor = TablePalette.BonusColor;
 
     /// <summary>A holder with no place on the table, for the selection and the search.</summary>
     public static HandManager Bare(World world, string name)
     {
         var hand = world.CreateObject(name).AddComponent<HandManager>();
-        hand.layoutCards = false;
+        hand.LayoutCards = false;
         return hand;
     }
 
-    public void init()
+    public void Init()
     {
-        cards = new List<CardInfo>(20);
-        updateBonusTime = 0;
+        Cards = new List<CardInfo>(20);
+        UpdateBonusTime = 0;
     }
 
-    public void addCard(CardInfo card) => cards.Add(card);
-    public void removeCard(CardInfo card) => cards.Remove(card);
+    public void AddCard(CardInfo card) => Cards.Add(card);
+    public void RemoveCard(CardInfo card) => Cards.Remove(card);
 
-    public void clearCards()
+    public void ClearCards()
     {
-        cards.Clear();
-        curHandQuality = HandQuality.Nothing;
+        Cards.Clear();
+        CurHandQuality = HandQuality.Nothing;
     }
 
-    public void deleteCards()
+    public void DeleteCards()
     {
-        foreach (var card in cards.ToArray()) World.Destroy(card.Owner);
-        cards.Clear();
-        curHandQuality = HandQuality.Nothing;
+        foreach (var card in Cards.ToArray()) World.Destroy(card.Owner);
+        Cards.Clear();
+        CurHandQuality = HandQuality.Nothing;
     }
 
-    public Color selectorColor
+    public Color SelectorColor
     {
-        set { if (selector != null) selector.Color = value; }
+        set { if (Selector != null) Selector.Color = value; }
     }
 
-    public bool bonusVisible
+    public bool BonusVisible
     {
-        get => bonus is { Owner.ActiveSelf: true };
-        set => bonus?.Owner.SetActive(value);
+        get => Bonus is { Owner.ActiveSelf: true };
+        set => Bonus?.Owner.SetActive(value);
     }
 
-    public void selectedCard(CardInfo card)
+    public void SelectedCard(CardInfo card)
     {
-        foreach (var other in cards)
-            if (other != card) other.selected = false;
-        card.selected = true;
-        manager?.addCardToHand(card);
-        if (selector != null)
+        foreach (var other in Cards)
+            if (other != card) other.Selected = false;
+        card.Selected = true;
+        Manager?.AddCardToHand(card);
+        if (Selector != null)
         {
-            var s = selector.Owner;
+            var s = Selector.Owner;
             s.LocalPosition = s.LocalPosition with { Y = card.Owner.LocalPosition.Y };
-            selector.Order = card.cardArt.layer + 2;
+            Selector.Order = card.CardArt.Layer + 2;
             s.SetActive(true);
         }
     }
 
-    public void deselectedCard(CardInfo card)
+    public void DeselectedCard(CardInfo card)
     {
-        foreach (var other in cards)
-            if (other != card) other.selected = false;
-        card.selected = false;
-        manager?.removeCardFromHand(card);
-        selector?.Owner.SetActive(false);
+        foreach (var other in Cards)
+            if (other != card) other.Selected = false;
+        card.Selected = false;
+        Manager?.RemoveCardFromHand(card);
+        Selector?.Owner.SetActive(false);
     }
 
-    public void turnOffSelector() => selector?.Owner.SetActive(false);
+    public void TurnOffSelector() => Selector?.Owner.SetActive(false);
 
-    public void pulseSelector(float amt)
+    public void PulseSelector(float amt)
     {
-        if (selector == null) return;
-        var s = selector.Owner;
+        if (Selector == null) return;
+        var s = Selector.Owner;
         Tweens.Cancel(s);
         s.LocalScale = Vector3.One;
         Tweens.Scale(s, s.LocalScale * (1f + amt), 1f).SetEase(Ease.Punch);
     }
 
-    public void checkForBonus(float delay, bool sound) => checkForBonusOnDelay(delay, sound);
-
-    public void checkForBonusOnDelay(float delay, bool playSound)
+    public void CheckForBonusOnDelay(float delay, bool playSound)
     {
-        bonusVisible = false;
+        BonusVisible = false;
         StartSequence(CheckBonusAfter(delay, playSound));
     }
 
     private IEnumerator CheckBonusAfter(float delay, bool playSound)
     {
         yield return Wait.Seconds(delay);
-        if (cards.Count == 0 || manager == null || cards[^1].def.Suit != manager.bonusSuit) yield break;
+        if (Cards.Count == 0 || Manager == null || Cards[^1].Def.Suit != Manager.BonusSuit) yield break;
         PlaceBonusMarker();
-        if (bonus != null) bonus.Color = bonusColor;
-        if (playSound) manager.PlayTableSound(Sounds.BonusShow);
-        bonusVisible = true;
+        if (Bonus != null) Bonus.Color = BonusColor;
+        if (playSound) Manager.PlayTableSound(Sounds.BonusShow);
+        BonusVisible = true;
     }
 
-    public void updateBonusFor(float time)
+    public void UpdateBonusFor(float time)
     {
-        if (bonusVisible) updateBonusTime = time;
+        if (BonusVisible) UpdateBonusTime = time;
     }
 
     private void PlaceBonusMarker()
     {
-        if (bonus == null || cards.Count == 0) return;
-        var b = bonus.Owner;
-        b.LocalPosition = b.LocalPosition with { Y = cards[^1].Owner.LocalPosition.Y + TableLayout.BonusMarkerAboveCard };
+        if (Bonus == null || Cards.Count == 0) return;
+        var b = Bonus.Owner;
+        b.LocalPosition = b.LocalPosition with { Y = Cards[^1].Owner.LocalPosition.Y + TableLayout.BonusMarkerAboveCard };
     }
 
     protected override void Update()
     {
         float dt = World.DeltaTime;
-        if (updateBonusTime > 0)
+        if (UpdateBonusTime > 0)
         {
-            updateBonusTime -= dt;
-            if (cards.Count > 0) PlaceBonusMarker();
+            UpdateBonusTime -= dt;
+            if (Cards.Count > 0) PlaceBonusMarker();
         }
-        updateCardPositions();
-        if (stack && dynamicSpacing) cardSpacing = getDynamicSpacing();
+        UpdateCardPositions();
+        if (Stack && DynamicSpacing) CardSpacing = GetDynamicSpacing();
     }
 
     /// <summary>Stack spacing by card count: two or fewer −1.2, ten or more −1.05, linear between.</summary>
-    public float getDynamicSpacing()
+    public float GetDynamicSpacing()
     {
-        float t = Math.Clamp((cards.Count - 2) / 8f, 0f, 1f);
+        float t = Math.Clamp((Cards.Count - 2) / 8f, 0f, 1f);
         return -1.2f + t * 0.15f;
     }
 
-    public void updateCardPositions()
+    public void UpdateCardPositions()
     {
-        int n = cards.Count;
-        if (!layoutCards || n == 0) return;
-        float tilt = -cardTilt * (n / 2);
+        int n = Cards.Count;
+        if (!LayoutCards || n == 0) return;
+        float tilt = -CardTilt * (n / 2);
         float width = 0;
-        foreach (var c in cards) width += c.cardWidth;
+        foreach (var c in Cards) width += c.CardWidth;
 
         var point = Owner.Position;
-        if (stack)
+        if (Stack)
         {
-            if (justification == Justification.Center) point.X -= cards[0].cardWidth / 2;
-            else if (justification == Justification.Right) point.X -= cards[0].cardWidth;
+            if (CardJustification == Justification.Center) point.X -= Cards[0].CardWidth / 2;
+            else if (CardJustification == Justification.Right) point.X -= Cards[0].CardWidth;
         }
         else
         {
-            float span = width + (n - 1) * cardSpacing;
-            if (justification == Justification.Center) point.X -= span / 2;
-            else if (justification == Justification.Right) point.X -= span;
+            float span = width + (n - 1) * CardSpacing;
+            if (CardJustification == Justification.Center) point.X -= span / 2;
+            else if (CardJustification == Justification.Right) point.X -= span;
         }
 
-        foreach (var card in cards)
+        foreach (var card in Cards)
         {
-            if (card.dragging)
+            if (card.Dragging)
             {
-                card.targetPos.Z = selectedCardZOffset;
-                if (!respectCardRotation) card.targetRot.Z = 0;
+                card.TargetPos.Z = SelectedCardZOffset;
+                if (!RespectCardRotation) card.TargetRot.Z = 0;
             }
             else
             {
-                card.targetPos = point;
-                if (!respectCardRotation) card.targetRot = new Vector3(0, 0, tilt);
+                card.TargetPos = point;
+                if (!RespectCardRotation) card.TargetRot = new Vector3(0, 0, tilt);
             }
 
-            if (!card.selected)
+            if (!card.Selected)
             {
-                card.targetPos.Y -= MathF.Abs(card.targetRot.Z) * cardTiltYOffset;
+                card.TargetPos.Y -= MathF.Abs(card.TargetRot.Z) * CardTiltYOffset;
             }
-            else if (!card.dragging)
+            else if (!card.Dragging)
             {
-                if (stack) card.targetPos.X += selectedCardYOffset;
-                else card.targetPos.Y += selectedCardYOffset;
-                card.targetPos.Z = point.Z + selectedCardZOffset;
-                if (!respectCardRotation) card.targetRot.Z = 0;
+                if (Stack) card.TargetPos.X += SelectedCardYOffset;
+                else card.TargetPos.Y += SelectedCardYOffset;
+                card.TargetPos.Z = point.Z + SelectedCardZOffset;
+                if (!RespectCardRotation) card.TargetRot.Z = 0;
             }
 
-            float s = cardSpacing;
-            if (stack && doRevealCardSpacing && touchDownOnCard && IsNextToRevealed(card.def.Value))
-                s = revealCardSpacing;
+            float s = CardSpacing;
+            if (Stack && DoRevealCardSpacing && TouchDownOnCard && IsNextToRevealed(card.Def.Value))
+                s = RevealCardSpacing;
 
-            if (stack) point.Y += card.cardWidth + s;
-            else point.X += card.cardWidth + s;
-            point.Z += cardZOffset;
-            if (!respectCardRotation) tilt += cardTilt;
+            if (Stack) point.Y += card.CardWidth + s;
+            else point.X += card.CardWidth + s;
+            point.Z += CardZOffset;
+            if (!RespectCardRotation) tilt += CardTilt;
         }
     }
 
     private bool IsNextToRevealed(int value)
     {
-        foreach (int v in revealCards)
+        foreach (int v in RevealCards)
             if (Math.Abs(value - v) <= 1 || (value == 2 && v == 14)) return true;
         return false;
     }

@@ -5,23 +5,23 @@ namespace Tolmer.Game.Table;
 /// <summary>What every hand is worth in points and in dollars, and the caption for each result.</summary>
 public sealed class PayoutTable
 {
-    public readonly int[] payouts = new int[12];
-    public readonly int[] vegasPayouts = new int[12];
-    public int payout;
-    public string handTitle = "";
+    public readonly int[] Payouts = new int[12];
+    public readonly int[] VegasPayouts = new int[12];
+    public int Payout;
+    public string HandTitle = "";
 
-    public void init()
+    public void Init()
     {
         int[] points = [0, 0, 10, 20, 20, 30, 50, 70, 90, 100, 150, 0];
         int[] dollars = [0, 0, 1, 2, 2, 3, 5, 8, 10, 20, 40, 0];
-        points.CopyTo(payouts, 0);
-        dollars.CopyTo(vegasPayouts, 0);
+        points.CopyTo(Payouts, 0);
+        dollars.CopyTo(VegasPayouts, 0);
     }
 
-    public void figureBonuses(int quality, bool vegas)
+    public void FigureBonuses(int quality, bool vegas)
     {
-        payout = quality < 0 || quality >= payouts.Length ? 0 : vegas ? vegasPayouts[quality] : payouts[quality];
-        handTitle = TitleOf(quality);
+        Payout = quality < 0 || quality >= Payouts.Length ? 0 : vegas ? VegasPayouts[quality] : Payouts[quality];
+        HandTitle = TitleOf(quality);
     }
 
     public static string TitleOf(int quality) => (HandQuality)quality switch

@@ -10,36 +10,36 @@ public sealed class PileBonus : Component
     /// <summary>In front of every card while it flies.</summary>
     public const int FrontLayer = 2;
 
-    public TextLabel flyawayText = null!;
+    public TextLabel FlyawayText = null!;
     /// <summary>World position the label flies to (the score box).</summary>
-    public Vector3 scoreLocation;
-    public Vector3 restartPosition;
+    public Vector3 ScoreLocation;
+    public Vector3 RestartPosition;
 
-    public void resetFlyaways()
+    public void ResetFlyaways()
     {
-        var label = flyawayText.Owner;
+        var label = FlyawayText.Owner;
         Tweens.Cancel(label);
-        flyawayText.SortingLayer = DefaultLayer;
-        flyawayText.Order = 2;
+        FlyawayText.SortingLayer = DefaultLayer;
+        FlyawayText.Order = 2;
         label.LocalScale = Vector3.One;
-        label.LocalPosition = restartPosition;
+        label.LocalPosition = RestartPosition;
     }
 
-    public void trigger()
+    public void Trigger()
     {
-        var label = flyawayText.Owner;
-        flyawayText.SortingLayer = FrontLayer;
-        flyawayText.Order = 500;
+        var label = FlyawayText.Owner;
+        FlyawayText.SortingLayer = FrontLayer;
+        FlyawayText.Order = 500;
         var scale = label.LocalScale;
         Tweens.Scale(label, scale * 1.3f, 0.5f).SetEase(Ease.Punch).SetDelay(0.3f);
         Tweens.Scale(label, 0f, 0.6f).SetDelay(0.55f);
-        Tweens.Move(label, scoreLocation, 0.4f).SetEase(Ease.Linear).SetDelay(0.55f);
+        Tweens.Move(label, ScoreLocation, 0.4f).SetEase(Ease.Linear).SetDelay(0.55f);
     }
 
-    public void hide()
+    public void Hide()
     {
-        flyawayText.SortingLayer = DefaultLayer;
-        flyawayText.Order = 0;
-        flyawayText.Owner.LocalScale = Vector3.Zero;
+        FlyawayText.SortingLayer = DefaultLayer;
+        FlyawayText.Order = 0;
+        FlyawayText.Owner.LocalScale = Vector3.Zero;
     }
 }

@@ -7,7 +7,7 @@ namespace Tolmer.Game.Table;
 /// <summary>
 /// One per-pile bonus line of the Vegas bet window: it drops in from above, leaves the same way,
 /// and can hop to show a new value (the hop's own rise belongs to the bet window; at its top
-/// <see cref="topOfHop"/> swaps the text and drops the line back).
+/// <see cref="TopOfHop"/> swaps the text and drops the line back).
 /// </summary>
 public sealed class PileBonusInfo : Component
 {
@@ -16,101 +16,101 @@ public sealed class PileBonusInfo : Component
     public const float MoveSeconds = 0.45f;
     public const float HopDropSeconds = 0.1f;
 
-    public TextLabel text = null!;
+    public TextLabel Text = null!;
     /// <summary>Seconds each move waits before it starts (lines of one window come in one after another).</summary>
-    public float animationDelay;
-    public SceneObject content = null!;
-    public VantorManager? manager;
-    public KeyframeCurve inCurve = TableCurves.BetInfoIn;
-    public KeyframeCurve outCurve = TableCurves.BetInfoOut;
+    public float AnimationDelay;
+    public SceneObject Content = null!;
+    public VantorManager? Manager;
+    public KeyframeCurve InCurve = TableCurves.BetInfoIn;
+    public KeyframeCurve OutCurve = TableCurves.BetInfoOut;
     /// <summary>The text the next hop shows.</summary>
-    public string nextText = "";
+    public string NextText = "";
     /// <summary>The line has come to rest in the window.</summary>
-    public bool inPlace;
-    public string fx_in = Sounds.BetInfoIn;
+    public bool InPlace;
+    public string SoundIn = Sounds.BetInfoIn;
     /// <summary>The current move has started (and played its sound); its next callback is its end.</summary>
-    public bool soundPlayed;
+    public bool SoundPlayed;
 
     private TweenHandle _move;
     private SequenceHandle _moveStart;
 
     protected override void Start()
     {
-        content.SetActive(false);
-        animationDelay = 0f;
-        inPlace = false;
-        if (!World.Resources.HasSound(fx_in)) World.Resources.RegisterSound(fx_in);
+        Content.SetActive(false);
+        AnimationDelay = 0f;
+        InPlace = false;
+        if (!World.Resources.HasSound(SoundIn)) World.Resources.RegisterSound(SoundIn);
     }
 
-    public void moveIn()
+    public void MoveIn()
     {
-        inPlace = false;
-        soundPlayed = false;
+        InPlace = false;
+        SoundPlayed = false;
         StopMoving();
-        content.LocalPosition = content.LocalPosition with { Y = OutY };
-        content.SetActive(true);
-        Move(0f, inCurve, movedIn);
+        Content.LocalPosition = Content.LocalPosition with { Y = OutY };
+        Content.SetActive(true);
+        Move(0f, InCurve, MovedIn);
     }
 
-    public void moveOut()
+    public void MoveOut()
     {
-        soundPlayed = false;
+        SoundPlayed = false;
         StopMoving();
-        Move(OutY, outCurve, movedOut);
+        Move(OutY, OutCurve, MovedOut);
     }
 
     /// <summary>Called when the move in starts and again when it ends.</summary>
-    public void movedIn()
+    public void MovedIn()
     {
-        if (!soundPlayed)
+        if (!SoundPlayed)
         {
-            soundPlayed = true;
+            SoundPlayed = true;
             PlayIn();
             return;
         }
-        inPlace = true;
-        nextText = "";
+        InPlace = true;
+        NextText = "";
     }
 
     /// <summary>Called when the move out starts and again when it ends.</summary>
-    public void movedOut()
+    public void MovedOut()
     {
-        if (!soundPlayed)
+        if (!SoundPlayed)
         {
-            soundPlayed = true;
-            if (content.ActiveSelf) PlayIn();
+            SoundPlayed = true;
+            if (Content.ActiveSelf) PlayIn();
             return;
         }
-        content.SetActive(false);
-        inPlace = false;
+        Content.SetActive(false);
+        InPlace = false;
     }
 
-    public void hideImmediately()
+    public void HideImmediately()
     {
         StopMoving();
-        content.SetActive(false);
+        Content.SetActive(false);
     }
 
-    public void swapText(string t) => text.Text = t;
+    public void SwapText(string t) => Text.Text = t;
 
-    public void topOfHop()
+    public void TopOfHop()
     {
-        text.Text = nextText;
-        nextText = "";
+        Text.Text = NextText;
+        NextText = "";
         _move.Cancel();
-        _move = Tweens.MoveLocalY(content, 0f, HopDropSeconds).SetEase(Ease.EaseOutElastic);
+        _move = Tweens.MoveLocalY(Content, 0f, HopDropSeconds).SetEase(Ease.EaseOutElastic);
     }
 
     private void Move(float y, KeyframeCurve curve, Action callback)
     {
         // The tween waits out the delay itself; the sequence marks the moment it starts moving.
         _moveStart = StartSequence(AtMoveStart(callback));
-        _move = Tweens.MoveLocalY(content, y, MoveSeconds).SetEase(curve).SetDelay(animationDelay).SetOnComplete(callback);
+        _move = Tweens.MoveLocalY(Content, y, MoveSeconds).SetEase(curve).SetDelay(AnimationDelay).SetOnComplete(callback);
     }
 
     private IEnumerator AtMoveStart(Action callback)
     {
-        yield return Wait.Seconds(animationDelay);
+        yield return Wait.Seconds(AnimationDelay);
         callback();
     }
 
@@ -120,5 +120,5 @@ public sealed class PileBonusInfo : Component
         _moveStart.Stop();
     }
 
-    private void PlayIn() => World.Audio.PlayOneShot(fx_in, 1f, 1f, Sounds.MixerGroup);
+    private void PlayIn() => World.Audio.PlayOneShot(SoundIn, 1f, 1f, Sounds.MixerGroup);
 }

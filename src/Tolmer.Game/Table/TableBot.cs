@@ -32,17 +32,17 @@ public sealed class TableBot
 
     private bool TableAtRest()
     {
-        if (!_vm.gameReady || _vm.haventUpdatedHandCheck || _vm.gameOverManager.gameover) return false;
-        foreach (var pile in _vm.piles)
+        if (!_vm.GameReady || _vm.HaventUpdatedHandCheck || _vm.GameOverManager.GameOver) return false;
+        foreach (var pile in _vm.Piles)
         {
-            if (pile.cards.Count == 0) continue;
-            var top = pile.cards[^1];
-            if (!top.revealed || top.moving) return false;
+            if (pile.Cards.Count == 0) continue;
+            var top = pile.Cards[^1];
+            if (!top.Revealed || top.Moving) return false;
         }
         return true;
     }
 
-    private bool PanelShowing => _vm.gameOverManager.text.ActiveInHierarchy;
+    private bool PanelShowing => _vm.GameOverManager.Text.ActiveInHierarchy;
 
     /// <summary>Plays the game on the table to its end and returns what it scored; the game-over panel is left open.</summary>
     public GameResult PlayGame()
@@ -50,10 +50,10 @@ public sealed class TableBot
         while (true)
         {
             _host.RunUntil(() => TableAtRest() || PanelShowing, Patience, "the table to come to rest");
-            if (_vm.gameOverManager.gameover)
+            if (_vm.GameOverManager.GameOver)
             {
                 _host.RunUntil(() => PanelShowing, Patience, "the game-over panel");
-                return new GameResult(_vm.score, _vm.handsScored, _vm.numTrashes, _vm.tCards == 0);
+                return new GameResult(_vm.Score, _vm.HandsScored, _vm.NumTrashes, _vm.CardsOnTable == 0);
             }
             PlayMove();
         }
@@ -68,19 +68,19 @@ public sealed class TableBot
 
     private void PlayMove()
     {
-        var best = _vm.bestHandFinder.bestHand;
-        if (best.curHandQuality > HandQuality.Nothing)
+        var best = _vm.BestHandFinder.BestHand;
+        if (best.CurHandQuality > HandQuality.Nothing)
         {
-            var cards = best.cards.ToArray();
+            var cards = best.Cards.ToArray();
             foreach (var card in cards) Touch(card);
         }
-        else if (_vm.ditchesRemaining > 0)
+        else if (_vm.TrashesRemaining > 0)
         {
             _candidates.Clear();
             for (int i = 0; i < 9; i++)
-                if (_vm.piles[i].cards.Count > 0) _candidates.Add(i);
-            var pile = _vm.piles[_candidates[_choice.Range(0, _candidates.Count)]];
-            Touch(pile.cards[^1]);
+                if (_vm.Piles[i].Cards.Count > 0) _candidates.Add(i);
+            var pile = _vm.Piles[_candidates[_choice.Range(0, _candidates.Count)]];
+            Touch(pile.Cards[^1]);
         }
         else
         {

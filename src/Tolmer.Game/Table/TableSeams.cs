@@ -8,29 +8,29 @@ namespace Tolmer.Game.Table;
 /// <summary>Awards achievements by id ("JINX", "PINWHEEL_1", "FLATLAND", ...).</summary>
 public interface IAchievements
 {
-    void achieve(string id);
+    void Achieve(string id);
 }
 
 /// <summary>Tutorial steps the table triggers; flags in the plain store are written by the table itself.</summary>
 public interface ITableTutorial
 {
     /// <summary>The post-trash step, 0.1 s after a trash, unless "doneTutorialTrashPost" is set.</summary>
-    void showTrashPost();
+    void ShowTrashPost();
     /// <summary>2 s after the bonus card lands: the first-game and Fifteens explanation cards.</summary>
-    void checkToShowFirstTutorial();
+    void CheckToShowFirstTutorial();
     /// <summary>An indicator (a bobbing arrow) switched on after a deal while its tutorial is not done.</summary>
-    void showIndicator(TutorialIndicator indicator);
+    void ShowIndicator(TutorialIndicator indicator);
     /// <summary>Cards remain in one pile group only: the piles-clear step.</summary>
-    void showPilesClear();
+    void ShowPilesClear();
     /// <summary>A paying row clear in Vegas pulses the jackpot indicator while its tutorial is not done.</summary>
-    void pulseJackpotIndicator();
-    bool showingTutorial { get; }
+    void PulseJackpotIndicator();
+    bool ShowingTutorial { get; }
     /// <summary>Whether a guided first game can be played; without one a first run starts like any other.</summary>
-    bool offersIntroTutorial { get; }
+    bool OffersIntroTutorial { get; }
     /// <summary>Start-up: the tutorial reads its flags (each "doneTutorial..." key).</summary>
-    void readFlags();
+    void ReadFlags();
     /// <summary>The guided first game, 0.1 s after a first start-up.</summary>
-    void startIntroTutorial();
+    void StartIntroTutorial();
 }
 
 /// <summary>The arrows that point at the bonus suit, the trash and the jackpot until their cards are seen.</summary>
@@ -39,62 +39,62 @@ public enum TutorialIndicator { Bonus, Trash, Jackpot }
 /// <summary>The Vegas and True Grit bank, wagers and cash multiplier.</summary>
 public interface IVegasController
 {
-    void setupVegas();
-    void reset();
-    void setupResetBox();
-    void resetVegasGame();
-    void setTotalVegasSavingsText();
-    void loadVegasState();
-    float cashMultiplier { get; set; }
-    string clearBonusLabel { get; set; }
-    int totalVegasSavings { get; }
+    void SetupVegas();
+    void Reset();
+    void SetupResetBox();
+    void ResetVegasGame();
+    void SetTotalVegasSavingsText();
+    void LoadVegasState();
+    float CashMultiplier { get; set; }
+    string ClearBonusLabel { get; set; }
+    int TotalVegasSavings { get; }
     /// <summary>Row clear bonus for the current wager level; 0 pays nothing.</summary>
-    float rowClearBonus(int row);
-    float tableClearBonus();
-    void addToMultiplier(float amount);
+    float RowClearBonus(int row);
+    float TableClearBonus();
+    void AddToMultiplier(float amount);
     /// <summary>The deal has finished in a freshly started money game: bet window and tutorials.</summary>
-    void onNewGameReady();
+    void OnNewGameReady();
     /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
-    bool bankResetConfirmationShowing { get; }
-    void showBankResetConfirmation();
+    bool BankResetConfirmationShowing { get; }
+    void ShowBankResetConfirmation();
 }
 
-/// <summary>The Vegas and True Grit bet record and bank, saved beside the game (the table's own save is VantorManager.saveState).</summary>
+/// <summary>The Vegas and True Grit bet record and bank, saved beside the game (the table's own save is VantorManager.SaveState).</summary>
 public interface ISavedGame
 {
-    void saveVegasState();
-    void clearVegasState();
+    void SaveVegasState();
+    void ClearVegasState();
 }
 
 /// <summary>The tournament's streak multiplier on hands of more than three cards.</summary>
 public interface ITournamentStreak
 {
     /// <summary>Rewrites the hand caption for the streak and returns the multiplier for <c>haul</c>.</summary>
-    int applyStreakToCaption(VantorManager table);
-    void awardStreakAchievements(VantorManager table);
+    int ApplyStreakToCaption(VantorManager table);
+    void AwardStreakAchievements(VantorManager table);
 }
 
 /// <summary>What happens when a game ends: records, statistics, the panel lines.</summary>
 public interface IGameEnd
 {
     /// <summary>Runs at detection: table-clear records and the panel's headline, time and totals lines.</summary>
-    void onGameOverDetected(bool tableCleared);
+    void OnGameOverDetected(bool tableCleared);
     /// <summary>0.75 s after detection: records are settled; the game-over dimmer then opens.</summary>
-    void endGame();
+    void EndGame();
 }
 
 /// <summary>Camera moves between the menu and the table, and the pause menu.</summary>
 public interface ICameraMenus
 {
     /// <summary>The camera's object (the table places it at start-up and slides it in the guided first game).</summary>
-    Engine.SceneObject cameraObject { get; }
+    Engine.SceneObject CameraObject { get; }
     /// <summary>The vertical bar of table buttons, or null when the screen has none.</summary>
-    Engine.SceneObject? sideBar { get; }
-    bool lowMotion { get; }
-    void moveCameraDown(Action? onArrival);
-    void moveCameraUp();
-    void hidePauseMenu();
-    void placeAtTableInstantly();
+    Engine.SceneObject? SideBar { get; }
+    bool LowMotion { get; }
+    void MoveCameraDown(Action? onArrival);
+    void MoveCameraUp();
+    void HidePauseMenu();
+    void PlaceAtTableInstantly();
 }
 
 /// <summary>
@@ -105,76 +105,76 @@ public interface ICameraMenus
 public interface IStartUpSteps
 {
     /// <summary>The main menu's button overlay becomes fully transparent.</summary>
-    void hideMainMenuOverlay();
+    void HideMainMenuOverlay();
     /// <summary>The sign-in handler listens for the tournament manager's sign-in results.</summary>
-    void subscribeSignIn();
+    void SubscribeSignIn();
     /// <summary>Night mode, low motion and battery saving as read at start-up (background, falling cards, option texts).</summary>
-    void applyOptions(bool nightMode, bool lowMotion, bool conserveBattery);
+    void ApplyOptions(bool nightMode, bool lowMotion, bool conserveBattery);
     /// <summary>The platform game service's sign-in and score events are connected.</summary>
-    void connectPlatformEvents();
+    void ConnectPlatformEvents();
     /// <summary>The options screen previews the chosen card back.</summary>
-    void showCardBackPreview(int cardBack);
+    void ShowCardBackPreview(int cardBack);
     /// <summary>The Vegas controller writes its main-menu lines and unlock teaser.</summary>
-    void writeVegasMenuLines();
+    void WriteVegasMenuLines();
     /// <summary>Platform sign-in at start-up; with "noGooglePlay" set none is attempted.</summary>
-    void startSignIn(bool noGooglePlay);
+    void StartSignIn(bool noGooglePlay);
     /// <summary>First run: sign-in waits until the camera first returns to the menu.</summary>
-    void deferSignIn();
+    void DeferSignIn();
     /// <summary>The menu's falling-cards backdrop starts, paused during the guided first game.</summary>
-    void startFallingCards(bool paused);
+    void StartFallingCards(bool paused);
     /// <summary>Every frame: the platform sign-out watch and the back key.</summary>
-    void everyFrame();
+    void EveryFrame();
 }
 
 /// <summary>The later subsystems, each defaulting to a quiet stand-in.</summary>
 public sealed class TableSeams
 {
-    public IAchievements achievements { get; set; } = new NoAchievements();
-    public ITableTutorial tutorial { get; set; } = new NoTutorial();
-    public IVegasController? vegas { get; set; }
-    public ISavedGame savedGame { get; set; } = new NoSavedGame();
-    public IGameEnd? gameEnd { get; set; }
-    public ITournamentStreak tournamentStreak { get; set; } = new NoStreak();
+    public IAchievements Achievements { get; set; } = new NoAchievements();
+    public ITableTutorial Tutorial { get; set; } = new NoTutorial();
+    public IVegasController? Vegas { get; set; }
+    public ISavedGame SavedGame { get; set; } = new NoSavedGame();
+    public IGameEnd? GameEnd { get; set; }
+    public ITournamentStreak TournamentStreak { get; set; } = new NoStreak();
     /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it.</summary>
-    public Func<string, int> tournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
-    public ICameraMenus? camera { get; set; }
-    public IStartUpSteps startUp { get; set; } = new NoStartUpSteps();
+    public Func<string, int> TournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
+    public ICameraMenus? Camera { get; set; }
+    public IStartUpSteps StartUp { get; set; } = new NoStartUpSteps();
 
     private sealed class NoStartUpSteps : IStartUpSteps
     {
-        public void hideMainMenuOverlay() { }
-        public void subscribeSignIn() { }
-        public void applyOptions(bool nightMode, bool lowMotion, bool conserveBattery) { }
-        public void connectPlatformEvents() { }
-        public void showCardBackPreview(int cardBack) { }
-        public void writeVegasMenuLines() { }
-        public void startSignIn(bool noGooglePlay) { }
-        public void deferSignIn() { }
-        public void startFallingCards(bool paused) { }
-        public void everyFrame() { }
+        public void HideMainMenuOverlay() { }
+        public void SubscribeSignIn() { }
+        public void ApplyOptions(bool nightMode, bool lowMotion, bool conserveBattery) { }
+        public void ConnectPlatformEvents() { }
+        public void ShowCardBackPreview(int cardBack) { }
+        public void WriteVegasMenuLines() { }
+        public void StartSignIn(bool noGooglePlay) { }
+        public void DeferSignIn() { }
+        public void StartFallingCards(bool paused) { }
+        public void EveryFrame() { }
     }
 
-    private sealed class NoAchievements : IAchievements { public void achieve(string id) { } }
+    private sealed class NoAchievements : IAchievements { public void Achieve(string id) { } }
     private sealed class NoSavedGame : ISavedGame
     {
-        public void saveVegasState() { }
-        public void clearVegasState() { }
+        public void SaveVegasState() { }
+        public void ClearVegasState() { }
     }
     private sealed class NoStreak : ITournamentStreak
     {
-        public int applyStreakToCaption(VantorManager table) => 1;
-        public void awardStreakAchievements(VantorManager table) { }
+        public int ApplyStreakToCaption(VantorManager table) => 1;
+        public void AwardStreakAchievements(VantorManager table) { }
     }
     private sealed class NoTutorial : ITableTutorial
     {
-        public void showTrashPost() { }
-        public void checkToShowFirstTutorial() { }
-        public void showIndicator(TutorialIndicator indicator) { }
-        public void showPilesClear() { }
-        public void pulseJackpotIndicator() { }
-        public bool showingTutorial => false;
-        public bool offersIntroTutorial => false;
-        public void readFlags() { }
-        public void startIntroTutorial() { }
+        public void ShowTrashPost() { }
+        public void CheckToShowFirstTutorial() { }
+        public void ShowIndicator(TutorialIndicator indicator) { }
+        public void ShowPilesClear() { }
+        public void PulseJackpotIndicator() { }
+        public bool ShowingTutorial => false;
+        public bool OffersIntroTutorial => false;
+        public void ReadFlags() { }
+        public void StartIntroTutorial() { }
     }
 }

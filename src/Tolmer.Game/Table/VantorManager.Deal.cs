@@ -9,127 +9,127 @@ namespace Tolmer.Game.Table;
 // Dealing a table and clearing it at once.
 public sealed partial class VantorManager
 {
-    public int bonusSuit;
-    public int seed;
-    public string instaTournamentId = "";
+    public int BonusSuit;
+    public int Seed;
+    public string InstaTournamentId = "";
 
     /// <summary>Starts the animated deal of a new table for the current mode.</summary>
-    public void dealGame()
+    public void DealGame()
     {
         bool fixedSpacing = IsMoneyMode;
-        foreach (var pile in piles)
+        foreach (var pile in Piles)
         {
-            pile.dynamicSpacing = !fixedSpacing;
-            if (fixedSpacing) pile.cardSpacing = -1f;
-            else pile.updateBonusFor(0.5f);
+            pile.DynamicSpacing = !fixedSpacing;
+            if (fixedSpacing) pile.CardSpacing = -1f;
+            else pile.UpdateBonusFor(0.5f);
         }
 
-        SlideTrashIcon(trashReusable, TableLayout.TrashInPosition, 2f);
-        playDealCardSoundIn(2f);
-        SlideTrashIcon(trash, TableLayout.TrashInPosition, 2.1f);
-        playDealCardSoundIn(2.1f);
+        SlideTrashIcon(ReusableTrashIcon, TableLayout.TrashInPosition, 2f);
+        PlayDealCardSoundIn(2f);
+        SlideTrashIcon(TrashIcon, TableLayout.TrashInPosition, 2.1f);
+        PlayDealCardSoundIn(2.1f);
         // When the trash icon's slide ends; timed on its own, since a trash made before then
         // stops the slide.
-        AfterOnThisTable(2.1f + TrashSlideSeconds, gameIsReady);
+        AfterOnThisTable(2.1f + TrashSlideSeconds, GameIsReady);
 
         Deck.StartDeal(DealSeed());
 
         // Due sequences resume in the order they were started, so starting them in dealing order
         // keeps the order in which cards leave the deck (and the bonus card last) even when one
         // long frame covers several of them: a seed deals the same table at any frame rate.
-        int factor = modeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
+        int factor = ModeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
         foreach (var step in DealPlan.Cards(factor))
-            dealCardToPileIn(step.Delay, step.IsBonus ? bonusCard : piles[step.Pile], step.FaceUp, step.Row);
+            DealCardToPileIn(step.Delay, step.IsBonus ? BonusCard : Piles[step.Pile], step.FaceUp, step.Row);
 
         // The guided first game starts with the camera left of the table and brings it over.
-        if (doingIntroTutorial && seams.camera is { } menus)
-            World.Tweens.MoveLocalX(menus.cameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
+        if (DoingIntroTutorial && Seams.Camera is { } menus)
+            World.Tweens.MoveLocalX(menus.CameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
     }
 
-    private int DealSeed() => modeName switch
+    private int DealSeed() => ModeName switch
     {
-        TournamentModeName => seams.tournamentSeed(instaTournamentId),
-        SingleSeededModeName or DoubleSeededModeName => seed,
+        TournamentModeName => Seams.TournamentSeed(InstaTournamentId),
+        SingleSeededModeName or DoubleSeededModeName => Seed,
         _ => CardDeck.TimeSeed,
     };
 
-    public void dealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
-        AfterOnThisTable(waitTime, () => dealCardToPile(pile, faceUp, row));
+    public void DealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
+        AfterOnThisTable(waitTime, () => DealCardToPile(pile, faceUp, row));
 
-    public void dealCardToPile(HandManager pile, bool faceUp, int row)
+    public void DealCardToPile(HandManager pile, bool faceUp, int row)
     {
-        if (!doingIntroTutorial)
+        if (!DoingIntroTutorial)
         {
-            if (faceUp) playSND_DealFaceUp();
-            else playSND_DealFaceDn();
+            if (faceUp) PlayDealFaceUpSound();
+            else PlayDealFaceDownSound();
         }
         // An empty deck is refilled and reshuffled inside; nothing is dealt only if even that fails.
         var card = Deck.DealNext();
         if (card == null) return;
-        var start = doingIntroTutorial ? pile.Owner.Position : table.TransformPoint(TableLayout.DealPoint);
-        dealCardDefToPile(pile, faceUp, row, card, start);
+        var start = DoingIntroTutorial ? pile.Owner.Position : Table.TransformPoint(TableLayout.DealPoint);
+        DealCardDefToPile(pile, faceUp, row, card, start);
     }
 
     /// <summary>Creates a card object for <paramref name="c1"/> on <paramref name="pile"/>; saved tables are laid out with it too.</summary>
-    public CardInfo dealCardDefToPile(HandManager pile, bool faceUp, int row, CardDef c1, Vector3 position)
+    public CardInfo DealCardDefToPile(HandManager pile, bool faceUp, int row, CardDef c1, Vector3 position)
     {
         var def = new CardDef(c1.Text, c1.Symbol, c1.Pattern) { Row = c1.Row == CardDef.NotDealtRow ? row : c1.Row };
-        bool showFace = faceUp && !paused;
+        bool showFace = faceUp && !Paused;
         var card = TableScene.CreateCard(this, def, position, showFace);
         card.AddToHand(pile);
-        card.cardArt.setupSprite(def.Suit, def.Value, cardBGPattern);
-        card.cardArt.setNightMode(nightMode);
+        card.CardArt.SetupSprite(def.Suit, def.Value, CardBGPattern);
+        card.CardArt.SetNightMode(NightMode);
 
-        if (pile == trashPile)
+        if (pile == TrashPile)
         {
-            card.cardArt.updateSortingLayer(pile.cards.Count);
+            card.CardArt.UpdateSortingLayer(pile.Cards.Count);
             card.Owner.LocalScale = new Vector3(TableLayout.TrashedCardScale);
         }
         else
         {
-            card.cardArt.updateSortingLayer(pile.cards.Count + 10 * row);
+            card.CardArt.UpdateSortingLayer(pile.Cards.Count + 10 * row);
         }
 
         if (row == CardDef.BonusRow)
         {
-            bonusSuit = def.Suit;
-            card.cardArt.updateSortingLayer(50);
+            BonusSuit = def.Suit;
+            card.CardArt.UpdateSortingLayer(50);
             card.Owner.LocalScale = new Vector3(TableLayout.BonusCardScale);
-            foreach (var p in piles)
+            foreach (var p in Piles)
             {
-                p.bonusColor = TablePalette.BonusColor;
-                p.checkForBonusOnDelay(1.3f, true);
+                p.BonusColor = TablePalette.BonusColor;
+                p.CheckForBonusOnDelay(1.3f, true);
             }
-            lastActionTime = Now;
-            haventUpdatedHandCheck = true;
+            LastActionTime = Now;
+            HaventUpdatedHandCheck = true;
             ScheduleTutorialsAfterDeal();
         }
-        else if (pile != trashPile)
+        else if (pile != TrashPile)
         {
             // Cards laid straight onto the trash (a saved table) leave a press on it to the trash.
             TableScene.AddCardTouchArea(card);
         }
 
         card.Owner.SetParent(pile.Owner, keepWorldPosition: true);
-        if (faceUp) card.revealed = true;
+        if (faceUp) card.Revealed = true;
         return card;
     }
 
     /// <summary>The deal animation has finished: the table accepts play and a clear.</summary>
-    public void gameIsReady()
+    public void GameIsReady()
     {
-        if (!cameraOnGame) return;
-        if (IsMoneyMode && justStartedNewGame) seams.vegas?.onNewGameReady();
-        justStartedNewGame = false;
-        gameReady = true;
+        if (!CameraOnGame) return;
+        if (IsMoneyMode && JustStartedNewGame) Seams.Vegas?.OnNewGameReady();
+        JustStartedNewGame = false;
+        GameReady = true;
     }
 
     /// <summary>Removes the table at once (entering a mode). Does nothing while a deal or a clear runs.</summary>
-    public void clearOldGame()
+    public void ClearOldGame()
     {
-        if (!gameReady) return;
+        if (!GameReady) return;
         ResetForClear();
-        foreach (var pile in piles) ResetPile(pile, destroyCards: true);
+        foreach (var pile in Piles) ResetPile(pile, destroyCards: true);
         ClearSelectionAndHolders();
     }
 
@@ -139,14 +139,14 @@ public sealed partial class VantorManager
         _tableGeneration++;
         // A check still pending from the last move would judge the emptied or half-dealt table
         // and end a game that has not begun; the new deal's bonus card asks for its own check.
-        haventUpdatedHandCheck = false;
-        showScore = 0;
-        gameReady = false;
-        lastTrashedCard = -1;
-        score = 0;
-        scoredA2 = scoredA3 = scoredA45 = false;
-        time = -1;
-        gameOverManager.hide();
+        HaventUpdatedHandCheck = false;
+        ShowScore = 0;
+        GameReady = false;
+        LastTrashedCard = -1;
+        Score = 0;
+        ScoredA2 = ScoredA3 = ScoredA45 = false;
+        Time = -1;
+        GameOverManager.Hide();
     }
 
     /// <summary>
@@ -155,13 +155,13 @@ public sealed partial class VantorManager
     /// </summary>
     private void ScheduleTutorialsAfterDeal()
     {
-        var tutorial = seams.tutorial;
-        AfterOnThisTable(2f, tutorial.checkToShowFirstTutorial);
+        var tutorial = Seams.Tutorial;
+        AfterOnThisTable(2f, tutorial.CheckToShowFirstTutorial);
         if (PrefKeys.DoneTutorialBonus.Read(prefKeys) == 0)
-            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Bonus));
+            AfterOnThisTable(2.2f, () => tutorial.ShowIndicator(TutorialIndicator.Bonus));
         if (PrefKeys.DoneTutorialTrash.Read(prefKeys) == 0)
-            AfterOnThisTable(2.4f, () => tutorial.showIndicator(TutorialIndicator.Trash));
+            AfterOnThisTable(2.4f, () => tutorial.ShowIndicator(TutorialIndicator.Trash));
         if (IsMoneyMode && PrefKeys.DoneTutorialVegasJackpot.Read(prefKeys) == 0)
-            AfterOnThisTable(2.2f, () => tutorial.showIndicator(TutorialIndicator.Jackpot));
+            AfterOnThisTable(2.2f, () => tutorial.ShowIndicator(TutorialIndicator.Jackpot));
     }
 }

@@ -9,83 +9,83 @@ namespace Tolmer.Game.Table;
 // pile and row bonuses.
 public sealed partial class VantorManager
 {
-    public int haul;
-    public bool handIncludesBonus;
-    public bool scoredA2, scoredA3, scoredA45;
-    public int streakBonus;
-    public int nPair, n3Str, n15, n3Kind, n5Str, nFull, nFlush, n4Kind, nStrFlush;
+    public int Haul;
+    public bool HandIncludesBonus;
+    public bool ScoredA2, ScoredA3, ScoredA45;
+    public int StreakBonus;
+    public int NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush;
 
-    private bool IsMoneyMode => modeName is VegasModeName or GritModeName;
+    private bool IsMoneyMode => ModeName is VegasModeName or GritModeName;
 
-    /// <summary>Re-evaluates the selection: caption, <see cref="haul"/>, the cash-in button and the select sounds.</summary>
-    public void checkPayout(bool playSound, bool playRemoveSound)
+    /// <summary>Re-evaluates the selection: caption, <see cref="Haul"/>, the cash-in button and the select sounds.</summary>
+    public void CheckPayout(bool playSound, bool playRemoveSound)
     {
-        haul = 0;
+        Haul = 0;
         ShowNewGameButton(true);
-        handIncludesBonus = scoringHand.checkHandForSuit(bonusSuit);
-        scoringHand.curHandQuality = HandQuality.Nothing;
-        scoringHand.processHand();
-        var quality = scoringHand.curHandQuality;
-        payoutTable.figureBonuses((int)quality, IsMoneyMode);
-        int count = scoringHand.cards.Count;
+        HandIncludesBonus = ScoringHand.CheckHandForSuit(BonusSuit);
+        ScoringHand.CurHandQuality = HandQuality.Nothing;
+        ScoringHand.ProcessHand();
+        var quality = ScoringHand.CurHandQuality;
+        PayoutTable.FigureBonuses((int)quality, IsMoneyMode);
+        int count = ScoringHand.Cards.Count;
 
         if (quality <= HandQuality.Nothing)
         {
             if (quality < HandQuality.Nothing)
             {
                 ShowNewGameButton(false);
-                txt_hand.Text = payoutTable.handTitle;
+                HandLabel.Text = PayoutTable.HandTitle;
                 ShowCashInButton(false);
             }
             else
             {
                 ShowNewGameButton(true);
-                if (count == 0) scoredA2 = scoredA3 = scoredA45 = false;
-                txt_hand.Text = "";
-                if (ditchesRemaining >= 1 && count == 1) ShowCashInButton(true, TrashCaption, TablePalette.TrashColor);
+                if (count == 0) ScoredA2 = ScoredA3 = ScoredA45 = false;
+                HandLabel.Text = "";
+                if (TrashesRemaining >= 1 && count == 1) ShowCashInButton(true, TrashCaption, TablePalette.TrashColor);
                 else ShowCashInButton(false);
             }
-            if (playSound) playSND_PlaySelect(Sounds.Select);
-            if (playRemoveSound) playSND_PlayDeselect();
+            if (playSound) PlaySelectSound(Sounds.Select);
+            if (playRemoveSound) PlayDeselectSound();
             return;
         }
 
-        string title = payoutTable.handTitle;
-        int payout = payoutTable.payout;
-        txt_hand.Text = IsMoneyMode ? title : title + " - " + payout + "pts";
-        haul = payout;
+        string title = PayoutTable.HandTitle;
+        int payout = PayoutTable.Payout;
+        HandLabel.Text = IsMoneyMode ? title : title + " - " + payout + "pts";
+        Haul = payout;
         ShowNewGameButton(false);
 
-        if (handIncludesBonus)
+        if (HandIncludesBonus)
         {
-            haul = 2 * haul;
-            txt_hand.Text = IsMoneyMode
+            Haul = 2 * Haul;
+            HandLabel.Text = IsMoneyMode
                 ? title + " - <#94B77B>$" + payout
                 : title + " - " + payout + "<#FCCE38>x2</color>pts";
         }
 
-        if (modeName == TournamentModeName && count > 3)
-            haul *= seams.tournamentStreak.applyStreakToCaption(this);
+        if (ModeName == TournamentModeName && count > 3)
+            Haul *= Seams.TournamentStreak.ApplyStreakToCaption(this);
 
         ShowCashInButton(true, CashInCaption, TablePalette.ScoreColor);
 
         if (!playSound && !playRemoveSound) return;
         if (count == 2)
         {
-            playSND_PlaySelect(Sounds.Select2);
-            scoredA2 = true;
+            PlaySelectSound(Sounds.Select2);
+            ScoredA2 = true;
             PulseSelectedPiles(0.05f);
         }
         else if (count == 3 || quality == HandQuality.Fifteen)
         {
-            playSND_PlaySelect(scoredA2 ? Sounds.Select3 : Sounds.Select2);
-            scoredA3 = true;
+            PlaySelectSound(ScoredA2 ? Sounds.Select3 : Sounds.Select2);
+            ScoredA3 = true;
             PulseSelectedPiles(0.06f);
         }
         else if (count >= 4)
         {
-            playSND_PlaySelect(Sounds.Select45);
-            scoredA45 = true;
+            PlaySelectSound(Sounds.Select45);
+            ScoredA45 = true;
             PulseSelectedPiles(0.07f);
         }
     }
@@ -95,31 +95,31 @@ public sealed partial class VantorManager
 
     private void PulseSelectedPiles(float amount)
     {
-        foreach (var card in scoringHand.cards) card.parentHand?.pulseSelector(amount);
+        foreach (var card in ScoringHand.Cards) card.ParentHand?.PulseSelector(amount);
     }
 
     /// <summary>Submits the selection: scores a hand, or trashes a single card.</summary>
-    public void cashIn()
+    public void CashIn()
     {
-        if (time == -1) time = 0;
-        cancelWiggles();
-        cancelTrashWiggle();
-        var quality = scoringHand.curHandQuality;
-        int count = scoringHand.cards.Count;
+        if (Time == -1) Time = 0;
+        CancelWiggles();
+        CancelTrashWiggle();
+        var quality = ScoringHand.CurHandQuality;
+        int count = ScoringHand.Cards.Count;
 
-        if (modeName == TournamentModeName)
+        if (ModeName == TournamentModeName)
         {
-            streakBonus++;
-            if (count == 1) streakBonus = 0;
+            StreakBonus++;
+            if (count == 1) StreakBonus = 0;
         }
         if (count == 5)
         {
-            checkForPinWheel();
-            checkForPinWheel2();
-            if (quality == HandQuality.StraightFlush && handIncludesBonus) seams.achievements.achieve("LUCKY");
+            CheckForPinWheel();
+            CheckForPinWheel2();
+            if (quality == HandQuality.StraightFlush && HandIncludesBonus) Seams.Achievements.Achieve("LUCKY");
         }
-        if (modeName == TournamentModeName && streakBonus > 3 && count > 3)
-            seams.tournamentStreak.awardStreakAchievements(this);
+        if (ModeName == TournamentModeName && StreakBonus > 3 && count > 3)
+            Seams.TournamentStreak.AwardStreakAchievements(this);
         if (quality == HandQuality.Fifteen)
         {
             string? wasteful = count switch
@@ -130,21 +130,21 @@ public sealed partial class VantorManager
                 9 => "UNBELIEVABLYWASTEFUL",
                 _ => null,
             };
-            if (wasteful != null) seams.achievements.achieve(wasteful);
+            if (wasteful != null) Seams.Achievements.Achieve(wasteful);
         }
 
         if (quality > HandQuality.Nothing)
         {
-            lastTrashedCard = -1;
-            numTurns++;
-            trashPile.revealCards.Clear();
+            LastTrashedCard = -1;
+            NumTurns++;
+            TrashPile.RevealCards.Clear();
             regainTrash();
-            if (!IsMoneyMode) score += haul;
-            var used = scoringHand.cards.ToArray();
-            for (int i = 0; i < used.Length; i++) used[i].use(i * 0.1f);
+            if (!IsMoneyMode) Score += Haul;
+            var used = ScoringHand.Cards.ToArray();
+            for (int i = 0; i < used.Length; i++) used[i].Use(i * 0.1f);
             CountHand(quality);
-            if (IsMoneyMode && handIncludesBonus) score += payoutTable.payout;
-            playSND_Score();
+            if (IsMoneyMode && HandIncludesBonus) Score += PayoutTable.Payout;
+            PlayScoreSound();
             EmptySelection();
         }
         else if (count == 1)
@@ -152,49 +152,49 @@ public sealed partial class VantorManager
             trashSelectedCard();
         }
 
-        checkPayout(false, false);
-        haventUpdatedHandCheck = true;
-        lastActionTime = Now;
+        CheckPayout(false, false);
+        HaventUpdatedHandCheck = true;
+        LastActionTime = Now;
     }
 
     private void CountHand(HandQuality quality)
     {
         switch (quality)
         {
-            case HandQuality.OnePair: nPair++; break;
-            case HandQuality.ThreeCardStraight: n3Str++; break;
-            case HandQuality.Fifteen: n15++; break;
-            case HandQuality.ThreeOfAKind: n3Kind++; break;
-            case HandQuality.Straight: n5Str++; break;
-            case HandQuality.FullHouse: nFull++; break;
-            case HandQuality.Flush: nFlush++; break;
-            case HandQuality.FourOfAKind: n4Kind++; break;
-            case HandQuality.StraightFlush: nStrFlush++; break;
+            case HandQuality.OnePair: NPair++; break;
+            case HandQuality.ThreeCardStraight: N3Str++; break;
+            case HandQuality.Fifteen: N15++; break;
+            case HandQuality.ThreeOfAKind: N3Kind++; break;
+            case HandQuality.Straight: N5Str++; break;
+            case HandQuality.FullHouse: NFull++; break;
+            case HandQuality.Flush: NFlush++; break;
+            case HandQuality.FourOfAKind: N4Kind++; break;
+            case HandQuality.StraightFlush: NStrFlush++; break;
         }
     }
 
     /// <summary>Hands scored in this game, of every kind.</summary>
-    public int handsScored => nPair + n3Str + n15 + n3Kind + n5Str + nFull + nFlush + n4Kind + nStrFlush;
+    public int HandsScored => NPair + N3Str + N15 + N3Kind + N5Str + NFull + NFlush + N4Kind + NStrFlush;
 
     /// <summary>A five-card hand from the corners and the centre (an X).</summary>
-    public void checkForPinWheel()
+    public void CheckForPinWheel()
     {
-        if (SelectionUsesPiles(0, 2, 4, 6, 8)) seams.achievements.achieve("PINWHEEL_1");
+        if (SelectionUsesPiles(0, 2, 4, 6, 8)) Seams.Achievements.Achieve("PINWHEEL_1");
     }
 
     /// <summary>A five-card hand from the middle row and column (a cross).</summary>
-    public void checkForPinWheel2()
+    public void CheckForPinWheel2()
     {
-        if (SelectionUsesPiles(1, 3, 4, 5, 7)) seams.achievements.achieve("PINWHEEL_2");
+        if (SelectionUsesPiles(1, 3, 4, 5, 7)) Seams.Achievements.Achieve("PINWHEEL_2");
     }
 
     private bool SelectionUsesPiles(params int[] wanted)
     {
         Span<bool> used = stackalloc bool[9];
-        foreach (var card in scoringHand.cards)
+        foreach (var card in ScoringHand.Cards)
         {
             // The pile's digit is the sixth character of its name ("Pile 4").
-            string pile = card.def.Pile;
+            string pile = card.Def.Pile;
             if (pile.Length >= 6 && char.IsAsciiDigit(pile[5])) used[pile[5] - '0'] = true;
         }
         foreach (int p in wanted)
@@ -203,46 +203,46 @@ public sealed partial class VantorManager
     }
 
     /// <summary>A pile has lost its last card.</summary>
-    public void addPileBonus(HandManager pile, int row)
+    public void AddPileBonus(HandManager pile, int row)
     {
-        var label = pile.pileBonus;
+        var label = pile.PileBonus;
         if (!IsMoneyMode)
         {
-            label?.trigger();
-            addRowBonus(row);
+            label?.Trigger();
+            AddRowBonus(row);
             return;
         }
-        float bonus = seams.vegas?.rowClearBonus(row) ?? 0f;
+        float bonus = Seams.Vegas?.RowClearBonus(row) ?? 0f;
         if (bonus == 0f)
         {
-            label?.hide();
+            label?.Hide();
             return;
         }
-        seams.tutorial.pulseJackpotIndicator();
-        label?.trigger();
-        addRowBonus(row);
+        Seams.Tutorial.PulseJackpotIndicator();
+        label?.Trigger();
+        AddRowBonus(row);
     }
 
     public static int RowBonus(int row, bool tournament) => (row switch { 0 => 50, 1 => 100, _ => 150 }) * (tournament ? 2 : 1);
 
-    public void addRowBonus(int row)
+    public void AddRowBonus(int row)
     {
-        playRowBonusSoundIn(0.35f);
-        addRowBonusIn(0.95f, row);
+        PlayRowBonusSoundIn(0.35f);
+        AddRowBonusIn(0.95f, row);
     }
 
-    public void addRowBonusIn(float delay, int row) => AfterOnThisTable(delay, () => PayRowBonus(row));
+    public void AddRowBonusIn(float delay, int row) => AfterOnThisTable(delay, () => PayRowBonus(row));
 
     private void PayRowBonus(int row)
     {
-        if (IsMoneyMode) seams.vegas?.addToMultiplier(seams.vegas.rowClearBonus(row));
-        else score += RowBonus(row, modeName == TournamentModeName);
+        if (IsMoneyMode) Seams.Vegas?.AddToMultiplier(Seams.Vegas.RowClearBonus(row));
+        else Score += RowBonus(row, ModeName == TournamentModeName);
 
-        if (PrefKeys.DoneTutorialPilesClear.Read(prefKeys) == 0 && !seams.tutorial.showingTutorial
-            && ditchesRemaining >= 1 && PileGroupsWithCards() == 1)
+        if (PrefKeys.DoneTutorialPilesClear.Read(prefKeys) == 0 && !Seams.Tutorial.ShowingTutorial
+            && TrashesRemaining >= 1 && PileGroupsWithCards() == 1)
         {
             PrefKeys.DoneTutorialPilesClear.Write(prefKeys, 1);
-            seams.tutorial.showPilesClear();
+            Seams.Tutorial.ShowPilesClear();
         }
     }
 
@@ -250,18 +250,18 @@ public sealed partial class VantorManager
     {
         int groups = 0;
         for (int g = 0; g < 3; g++)
-            if (piles[3 * g].cards.Count + piles[3 * g + 1].cards.Count + piles[3 * g + 2].cards.Count > 0) groups++;
+            if (Piles[3 * g].Cards.Count + Piles[3 * g + 1].Cards.Count + Piles[3 * g + 2].Cards.Count > 0) groups++;
         return groups;
     }
 
     /// <summary>After a cleared Vegas or True Grit table: the clear bonus joins the cash multiplier.</summary>
-    public void addClearBonusToMultiplier()
+    public void AddClearBonusToMultiplier()
     {
-        var vegas = seams.vegas;
+        var vegas = Seams.Vegas;
         if (vegas is null) return;
-        vegas.cashMultiplier += vegas.tableClearBonus();
-        gameOverManager.scoreLine = "Won: $" + score + "<#FCCD32> x " + vegas.cashMultiplier.ToCommaStringDecimal();
-        vegas.resetVegasGame();
-        seams.savedGame.saveVegasState();
+        vegas.CashMultiplier += vegas.TableClearBonus();
+        GameOverManager.ScoreLine = "Won: $" + Score + "<#FCCD32> x " + vegas.CashMultiplier.ToCommaStringDecimal();
+        vegas.ResetVegasGame();
+        Seams.SavedGame.SaveVegasState();
     }
 }

@@ -6,35 +6,35 @@ namespace Tolmer.Game.Table;
 // The player's selection of top cards and the colour of the pile selectors.
 public sealed partial class VantorManager
 {
-    public void addCardToHand(CardInfo card)
+    public void AddCardToHand(CardInfo card)
     {
-        scoringHand.addCard(card);
-        checkPayout(true, false);
-        reColorSelections();
-        trashPile.revealCards.Add(card.def.Value);
+        ScoringHand.AddCard(card);
+        CheckPayout(true, false);
+        ReColorSelections();
+        TrashPile.RevealCards.Add(card.Def.Value);
     }
 
-    public void removeCardFromHand(CardInfo card)
+    public void RemoveCardFromHand(CardInfo card)
     {
-        scoringHand.removeCard(card);
-        checkPayout(false, true);
-        reColorSelections();
-        trashPile.revealCards.Remove(card.def.Value);
+        ScoringHand.RemoveCard(card);
+        CheckPayout(false, true);
+        ReColorSelections();
+        TrashPile.RevealCards.Remove(card.Def.Value);
     }
 
-    public void reColorSelections()
+    public void ReColorSelections()
     {
-        var color = scoringHand.cards.Count == 1 ? TablePalette.TrashColor
-            : scoringHand.curHandQuality < HandQuality.OnePair ? TablePalette.NoColor
-            : handIncludesBonus ? TablePalette.BonusColor
+        var color = ScoringHand.Cards.Count == 1 ? TablePalette.TrashColor
+            : ScoringHand.CurHandQuality < HandQuality.OnePair ? TablePalette.NoColor
+            : HandIncludesBonus ? TablePalette.BonusColor
             : TablePalette.ScoreColor;
-        foreach (var pile in piles) pile.selectorColor = color;
+        foreach (var pile in Piles) pile.SelectorColor = color;
     }
 
     /// <summary>Deselects everything without touching the cards' piles (they have moved on).</summary>
     private void EmptySelection()
     {
-        foreach (var card in scoringHand.cards) card.selected = false;
-        scoringHand.clearCards();
+        foreach (var card in ScoringHand.Cards) card.Selected = false;
+        ScoringHand.ClearCards();
     }
 }

@@ -11,42 +11,42 @@ namespace Tolmer.Game.Table;
 // achievements; then the new-game button and clearing the table away.
 public sealed partial class VantorManager
 {
-    public readonly CardInfo?[] topCards = new CardInfo?[9];
-    public int tCards;
+    public readonly CardInfo?[] TopCards = new CardInfo?[9];
+    public int CardsOnTable;
     private readonly int[] _topValues = new int[9];
 
-    public void checkForHands()
+    public void CheckForHands()
     {
-        haventUpdatedHandCheck = false;
+        HaventUpdatedHandCheck = false;
         for (int i = 0; i < 9; i++)
-            topCards[i] = piles[i].cards.Count > 0 ? piles[i].cards[^1] : null;
+            TopCards[i] = Piles[i].Cards.Count > 0 ? Piles[i].Cards[^1] : null;
 
-        bestHandFinder.checkHands(topCards, scoringHand.cribbageMode);
+        BestHandFinder.CheckHands(TopCards, ScoringHand.FifteensMode);
 
-        tCards = 0;
+        CardsOnTable = 0;
         int nonEmpty = 0;
         bool allSingles = true, oneSuit = true;
         int firstSuit = -1;
         for (int i = 0; i < 9; i++)
         {
-            int n = piles[i].cards.Count;
-            tCards += n;
+            int n = Piles[i].Cards.Count;
+            CardsOnTable += n;
             if (n != 1) allSingles = false;
-            var top = topCards[i];
+            var top = TopCards[i];
             if (top == null) continue;
-            _topValues[nonEmpty++] = top.def.Value;
-            if (firstSuit < 0) firstSuit = top.def.Suit;
-            else if (top.def.Suit != firstSuit) oneSuit = false;
+            _topValues[nonEmpty++] = top.Def.Value;
+            if (firstSuit < 0) firstSuit = top.Def.Suit;
+            else if (top.Def.Suit != firstSuit) oneSuit = false;
         }
 
-        bool noMove = bestHandFinder.bestHand.curHandQuality <= HandQuality.Nothing && ditchesRemaining < 1;
-        if (noMove || tCards == 0)
+        bool noMove = BestHandFinder.BestHand.CurHandQuality <= HandQuality.Nothing && TrashesRemaining < 1;
+        if (noMove || CardsOnTable == 0)
         {
-            gameOverManager.gameover = true;
+            GameOverManager.GameOver = true;
             // The records subsystem fills in the other lines (and may rewrite these texts).
-            gameOverManager.headline.Text = tCards == 0 && time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
-            seams.gameEnd?.onGameOverDetected(tCards == 0);
-            forceGameOver();
+            GameOverManager.Headline.Text = CardsOnTable == 0 && Time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
+            Seams.GameEnd?.OnGameOverDetected(CardsOnTable == 0);
+            ForceGameOver();
         }
 
         AwardTopCardAchievements(nonEmpty, allSingles, oneSuit);
@@ -62,117 +62,117 @@ public sealed partial class VantorManager
             run = i > 0 && values[i] == values[i - 1] ? run + 1 : 1;
             largestGroup = Math.Max(largestGroup, run);
         }
-        if (largestGroup == 5) seams.achievements.achieve("CHEATER");
+        if (largestGroup == 5) Seams.Achievements.Achieve("CHEATER");
         if (nonEmpty != 9) return;
-        if (allSingles) seams.achievements.achieve("FLATLAND");
-        if (oneSuit) seams.achievements.achieve("FASHIONABLE");
+        if (allSingles) Seams.Achievements.Achieve("FLATLAND");
+        if (oneSuit) Seams.Achievements.Achieve("FASHIONABLE");
         int spread = values[8] - values[0];
         if (largestGroup == 1 && (spread == 8 || (spread == 12 && values[7] == 9)))
-            seams.achievements.achieve("ORDERLY");
+            Seams.Achievements.Achieve("ORDERLY");
     }
 
     /// <summary>The game end follows 0.75 s after it is detected.</summary>
-    public void forceGameOver() => AfterOnThisTable(0.75f, endGameIn);
+    public void ForceGameOver() => AfterOnThisTable(0.75f, endGameIn);
 
     private void endGameIn()
     {
         // A tournament game that was never started can be played again; any other ends with "Done".
         // The records subsystem may relabel it ("Try Again", "Next Deck", ...).
-        gameOverManager.buttonLabel.Text = modeName == TournamentModeName && time <= 0
+        GameOverManager.ButtonLabel.Text = ModeName == TournamentModeName && Time <= 0
             ? GameOverManager.PlayAgainLabel
             : GameOverManager.DoneLabel;
         // The records subsystem writes the panel's lines; without it the panel still shows the score.
-        if (seams.gameEnd != null) seams.gameEnd.endGame();
-        else gameOverManager.scoreLine = score.ToCommaString() + "pts";
-        gameOverManager.doGameOver();
+        if (Seams.GameEnd != null) Seams.GameEnd.EndGame();
+        else GameOverManager.ScoreLine = Score.ToCommaString() + "pts";
+        GameOverManager.DoGameOver();
     }
 
     /// <summary>Shows the best hand's cards, or the trash when no hand is left.</summary>
-    public void showHint()
+    public void ShowHint()
     {
-        var best = bestHandFinder.bestHand;
-        if (best.curHandQuality > HandQuality.Nothing)
-            foreach (var card in best.cards) card.wiggle(0);
-        else if (ditchesRemaining >= 1)
-            wiggleTrash(0);
+        var best = BestHandFinder.BestHand;
+        if (best.CurHandQuality > HandQuality.Nothing)
+            foreach (var card in best.Cards) card.Wiggle(0);
+        else if (TrashesRemaining >= 1)
+            WiggleTrash(0);
     }
 
     /// <summary>The table's new-game button.</summary>
-    public void newGame()
+    public void NewGame()
     {
-        if (modeName == VegasModeName)
+        if (ModeName == VegasModeName)
         {
             // The bank is reset only on a press while its confirmation shows; without a Vegas
             // controller nothing can ask, so nothing is reset.
-            var vegas = seams.vegas;
-            if (vegas is not { bankResetConfirmationShowing: true })
+            var vegas = Seams.Vegas;
+            if (vegas is not { BankResetConfirmationShowing: true })
             {
-                vegas?.showBankResetConfirmation();
+                vegas?.ShowBankResetConfirmation();
                 return;
             }
-            seams.savedGame.clearVegasState();
+            Seams.SavedGame.ClearVegasState();
             var bank = PrefKeys.VegasStateTotalSavings.For(VegasModeName);
             bank.Write(prefKeys, bank.Default);
-            tryAgain();
+            TryAgain();
             return;
         }
-        if (modeName == GritModeName) return;
-        tryAgain();
+        if (ModeName == GritModeName) return;
+        TryAgain();
     }
 
-    public void tryAgain()
+    public void TryAgain()
     {
-        if (modeName == TournamentModeName || (modeName == GritModeName && (seams.vegas?.totalVegasSavings ?? 0) <= 0))
-            tryAgainTarget = () => seams.camera?.moveCameraUp();
-        if (!gameReady) return;
-        seams.camera?.hidePauseMenu();
-        clearOldGameAnimated();
+        if (ModeName == TournamentModeName || (ModeName == GritModeName && (Seams.Vegas?.TotalVegasSavings ?? 0) <= 0))
+            TryAgainTarget = () => Seams.Camera?.MoveCameraUp();
+        if (!GameReady) return;
+        Seams.Camera?.HidePauseMenu();
+        ClearOldGameAnimated();
     }
 
-    public void clearOldGameAnimated()
+    public void ClearOldGameAnimated()
     {
-        if (!gameReady) return;
+        if (!GameReady) return;
         ResetForClear();
         int tallest = 0;
-        foreach (var pile in piles)
+        foreach (var pile in Piles)
         {
-            var cards = pile.cards;
+            var cards = pile.Cards;
             tallest = Math.Max(tallest, cards.Count);
             for (int p = 0; p < cards.Count; p++)
             {
                 var card = cards[cards.Count - 1 - p];
-                card.detachForClear();
+                card.DetachForClear();
                 float delay = p * 0.05f;
                 var obj = card.Owner;
-                World.Tweens.MoveY(obj, TableLayout.ClearFallY, 1f).SetEase(clearCardsCurve).SetDelay(delay);
-                World.Tweens.RotateAround(obj, Vector3.UnitZ, 200f, 1f).SetEase(clearCardsCurve).SetDelay(delay);
+                World.Tweens.MoveY(obj, TableLayout.ClearFallY, 1f).SetEase(ClearCardsCurve).SetDelay(delay);
+                World.Tweens.RotateAround(obj, Vector3.UnitZ, 200f, 1f).SetEase(ClearCardsCurve).SetDelay(delay);
                 World.Sequences.After(obj, 1f + p * 0.5f, () => World.Destroy(obj));
-                if (cards.Count >= 3 && p % 2 == 0) playDealCardSoundIn(delay);
+                if (cards.Count >= 3 && p % 2 == 0) PlayDealCardSoundIn(delay);
             }
             ResetPile(pile, destroyCards: false);
         }
         ClearSelectionAndHolders();
-        var target = tryAgainTarget;
+        var target = TryAgainTarget;
         AfterOnThisTable(tallest * 0.05f + 0.5f, () => target?.Invoke());
     }
 
     private void ResetPile(HandManager pile, bool destroyCards)
     {
-        if (destroyCards) pile.deleteCards();
-        pile.turnOffSelector();
-        pile.bonusVisible = false;
-        pile.cards.Clear();
-        pile.curHandQuality = HandQuality.Nothing;
-        pile.pileBonus?.resetFlyaways();
-        if (IsMoneyMode && pile.index >= 6) pile.pileBonus?.hide();
+        if (destroyCards) pile.DeleteCards();
+        pile.TurnOffSelector();
+        pile.BonusVisible = false;
+        pile.Cards.Clear();
+        pile.CurHandQuality = HandQuality.Nothing;
+        pile.PileBonus?.ResetFlyaways();
+        if (IsMoneyMode && pile.Index >= 6) pile.PileBonus?.Hide();
     }
 
     private void ClearSelectionAndHolders()
     {
         EmptySelection();
-        trashPile.deleteCards();
-        bonusCard.deleteCards();
-        foreach (var icon in new[] { trash, trashReusable })
+        TrashPile.DeleteCards();
+        BonusCard.DeleteCards();
+        foreach (var icon in new[] { TrashIcon, ReusableTrashIcon })
         {
             World.Tweens.Cancel(icon);
             icon.LocalPosition = icon.LocalPosition with { X = TableLayout.TrashOutPosition };

@@ -4,59 +4,59 @@ using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
 
-// The two trashes ("ditches"): spending one on a single card, winning one back with each hand,
+// The two trashes: spending one on a single card, winning one back with each hand,
 // and the icons that show how many are left.
 public sealed partial class VantorManager
 {
     public const int MaxTrashes = 2;
 
-    public int ditchesRemaining;
-    public int numTrashes, numTurns;
-    public int lastTrashedCard = -1;
+    public int TrashesRemaining;
+    public int NumTrashes, NumTurns;
+    public int LastTrashedCard = -1;
 
-    /// <summary>The single-card branch of <see cref="cashIn"/>.</summary>
+    /// <summary>The single-card branch of <see cref="CashIn"/>.</summary>
     private void trashSelectedCard()
     {
-        var card = scoringHand.cards[0];
-        var pile = card.parentHand!;
-        if (pile.cards.Count > 1)
+        var card = ScoringHand.Cards[0];
+        var pile = card.ParentHand!;
+        if (pile.Cards.Count > 1)
         {
-            int index = pile.cards.IndexOf(card);
-            var beneath = index > 0 ? pile.cards[index - 1] : null;
-            if (beneath != null && beneath.def.Value == card.def.Value)
+            int index = pile.Cards.IndexOf(card);
+            var beneath = index > 0 ? pile.Cards[index - 1] : null;
+            if (beneath != null && beneath.Def.Value == card.Def.Value)
             {
-                if (lastTrashedCard == beneath.def.Value) seams.achievements.achieve("JINX");
-                else lastTrashedCard = beneath.def.Value;
+                if (LastTrashedCard == beneath.Def.Value) Seams.Achievements.Achieve("JINX");
+                else LastTrashedCard = beneath.Def.Value;
             }
             else
             {
-                lastTrashedCard = -1;
+                LastTrashedCard = -1;
             }
         }
-        numTurns++;
-        card.discard();
-        numTrashes++;
-        ditchesRemaining--;
+        NumTurns++;
+        card.Discard();
+        NumTrashes++;
+        TrashesRemaining--;
 
         if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
         if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
-            After(0.1f, seams.tutorial.showTrashPost);
+            After(0.1f, Seams.Tutorial.ShowTrashPost);
 
-        var spent = ditchesRemaining == 1 ? trashReusable : trash;
+        var spent = TrashesRemaining == 1 ? ReusableTrashIcon : TrashIcon;
         SlideTrashIcon(spent, TableLayout.TrashOutPosition, 0f);
-        playDealCardSoundIn(0.01f);
-        playSND_Trash();
+        PlayDealCardSoundIn(0.01f);
+        PlayTrashSound();
         EmptySelection();
     }
 
     /// <summary>Every scored hand wins one trash back, up to two.</summary>
     private void regainTrash()
     {
-        if (ditchesRemaining >= MaxTrashes) return;
-        ditchesRemaining++;
-        var icon = ditchesRemaining == 1 ? trash : trashReusable;
+        if (TrashesRemaining >= MaxTrashes) return;
+        TrashesRemaining++;
+        var icon = TrashesRemaining == 1 ? TrashIcon : ReusableTrashIcon;
         SlideTrashIcon(icon, TableLayout.TrashInPosition, 1f);
-        playDealCardSoundIn(1f);
+        PlayDealCardSoundIn(1f);
     }
 
     private const float TrashSlideSeconds = 0.25f;
@@ -69,17 +69,17 @@ public sealed partial class VantorManager
     /// </summary>
     private void SlideTrashIcon(SceneObject icon, float x, float delay)
     {
-        ref TweenHandle slide = ref icon == trash ? ref _trashSlide : ref _trashReusableSlide;
+        ref TweenHandle slide = ref icon == TrashIcon ? ref _trashSlide : ref _trashReusableSlide;
         slide.Cancel();
         slide = World.Tweens.MoveLocalX(icon, x, TrashSlideSeconds).SetEase(Ease.EaseOutCirc).SetDelay(delay);
     }
 
     private TweenHandle _trashWiggle, _trashReusableWiggle;
 
-    public void wiggleTrash(float delay)
+    public void WiggleTrash(float delay)
     {
-        bool first = ditchesRemaining == 1;
-        var icon = first ? trash : trashReusable;
+        bool first = TrashesRemaining == 1;
+        var icon = first ? TrashIcon : ReusableTrashIcon;
         (first ? _trashWiggle : _trashReusableWiggle).Cancel();
         icon.LocalScale = System.Numerics.Vector3.One;
         var wiggle = World.Tweens.Scale(icon, icon.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay);
@@ -87,18 +87,18 @@ public sealed partial class VantorManager
         else _trashReusableWiggle = wiggle;
     }
 
-    public void cancelTrashWiggle()
+    public void CancelTrashWiggle()
     {
         // Only the wiggles stop: an icon may still be sliding back in after a scored hand.
         _trashWiggle.Cancel();
         _trashReusableWiggle.Cancel();
-        trash.LocalScale = System.Numerics.Vector3.One;
-        trashReusable.LocalScale = System.Numerics.Vector3.One;
+        TrashIcon.LocalScale = System.Numerics.Vector3.One;
+        ReusableTrashIcon.LocalScale = System.Numerics.Vector3.One;
     }
 
-    public void cancelWiggles()
+    public void CancelWiggles()
     {
-        foreach (var pile in piles)
-            if (pile.cards.Count > 0) pile.cards[^1].killWiggle();
+        foreach (var pile in Piles)
+            if (pile.Cards.Count > 0) pile.Cards[^1].KillWiggle();
     }
 }

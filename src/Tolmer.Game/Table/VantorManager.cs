@@ -1,7 +1,5 @@
 using Tolmer.Engine;
-using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
-using Tolmer.Game.Util;
 using Tolmer.Game.State;
 
 namespace Tolmer.Game.Table;
@@ -10,55 +8,67 @@ namespace Tolmer.Game.Table;
 /// The game's one controller: it holds the table (deck, nine piles, bonus card, trash pile and
 /// selection), the current mode and the game in progress. Split by concern across partial files.
 /// </summary>
-public sealed partial class VantorManager : Singleton<VantorManager>
+public sealed partial class VantorManager : Component
 {
+    /// <param name="context">the game's world, stores, shared generator, clock and log</param>
+    /// <param name="seams">the later subsystems' ports (each has a quiet default)</param>
+    public VantorManager(GameContext context, TableSeams seams)
+    {
+        Context = context;
+        Seams = seams;
+    }
+
+    public GameContext Context { get; }
+
+    /// <summary>The ports of the later subsystems; a test may swap one before it plays.</summary>
+    public TableSeams Seams { get; }
+
+    /// <summary>The stores with the listener map and record serializer every subsystem shares.</summary>
+    public GameStores Stores => Context.Stores;
+
+    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
+    public SeededRandom Random => Context.Random;
+
     // The table.
-    public readonly HandManager[] piles = new HandManager[9];
-    public HandManager bonusCard = null!;
-    public HandManager trashPile = null!;
-    public HandManager scoringHand = null!;
-    public BestHandFinder bestHandFinder = null!;
-    public PayoutTable payoutTable = null!;
+    public readonly HandManager[] Piles = new HandManager[9];
+    public HandManager BonusCard = null!;
+    public HandManager TrashPile = null!;
+    public HandManager ScoringHand = null!;
+    public BestHandFinder BestHandFinder = null!;
+    public PayoutTable PayoutTable = null!;
     public CardDeck Deck = null!;
-    public SceneObject table = null!;
+    public SceneObject Table = null!;
 
     // Game state.
-    public string modeName = SingleModeName;
-    public int score, showScore;
-    public float time = -1;
-    public bool gameReady;
-    public bool haventUpdatedHandCheck;
-    public float lastActionTime;
-    public bool inited;
-    public bool paused = true;
-    public bool justStartedNewGame;
-    public Action? tryAgainTarget;
-    public bool doingIntroTutorial;
-    public bool cameraOnGame;
-    public bool nightMode;
-    public int cardBGPattern;
+    public string ModeName = SingleModeName;
+    public int Score, ShowScore;
+    public float Time = -1;
+    public bool GameReady;
+    public bool HaventUpdatedHandCheck;
+    public float LastActionTime;
+    public bool Inited;
+    public bool Paused = true;
+    public bool JustStartedNewGame;
+    public Action? TryAgainTarget;
+    public bool DoingIntroTutorial;
+    public bool CameraOnGame;
+    public bool NightMode;
+    public int CardBGPattern;
 
     // Presentation.
-    public SceneObject trash = null!, trashReusable = null!;
-    public TextLabel txt_hand = null!, txt_score = null!, txt_highscore = null!, txt_mode = null!;
-    public SceneObject cashInButton = null!, newGameButton = null!;
-    public TextLabel cashInLabel = null!;
-    public GameOverManager gameOverManager = null!;
-    public KeyframeCurve clearCardsCurve = TableCurves.ClearCards;
-
-    // Ports.
-    public IPreferenceStore plainPrefs = new InMemoryPreferenceStore();
-    public IPreferenceStore protectedPrefs = new InMemoryPreferenceStore();
-    public TableSeams seams = new();
-    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
-    public SeededRandom random = new(0);
+    public SceneObject TrashIcon = null!, ReusableTrashIcon = null!;
+    public TextLabel HandLabel = null!, ScoreLabel = null!, HighscoreLabel = null!, ModeLabel = null!;
+    public SceneObject CashInButton = null!, NewGameButton = null!;
+    public TextLabel CashInLabel = null!;
+    public GameOverManager GameOverManager = null!;
+    public KeyframeCurve ClearCardsCurve = TableCurves.ClearCards;
 
     /// <summary>Game time in seconds since start-up.</summary>
     public float Now => World.Time;
 
-    public bool lowMotion, conserveBattery, noGooglePlay;
+    public bool LowMotion, ConserveBattery, NoGooglePlay;
     /// <summary>The hand list is open over the table.</summary>
-    public bool handListOpen;
+    public bool HandListOpen;
 
     /// <summary>Local position of the camera during a first start-up, left of the table; the guided game slides it over.</summary>
     public static readonly System.Numerics.Vector2 IntroCameraPosition = new(-13f, 0f);
@@ -72,45 +82,45 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// Start-up, once the ports are wired: options, card back and tutorial flags; then either the
     /// menu, or on a first run the guided first game. The table waits paused for a mode.
     /// </summary>
-    public void startUp()
+    public void StartUp()
     {
-        var steps = seams.startUp;
-        steps.hideMainMenuOverlay();
-        steps.subscribeSignIn();
-        cameraOnGame = false;
-        handListOpen = false;
-        gameReady = false;
-        paused = true;
+        var steps = Seams.StartUp;
+        steps.HideMainMenuOverlay();
+        steps.SubscribeSignIn();
+        CameraOnGame = false;
+        HandListOpen = false;
+        GameReady = false;
+        Paused = true;
 
         var keys = prefKeys;
-        nightMode = PrefKeys.NightMode.Read(keys) == 1;
-        lowMotion = PrefKeys.LowMotion.Read(keys) == 1;
-        noGooglePlay = PrefKeys.NoGooglePlay.Read(keys) == 1;
-        conserveBattery = PrefKeys.ConserveBattery.Read(keys) == 1;
-        World.App.TargetFrameRate = conserveBattery ? BatterySavingFrameRate : FrameRate;
-        steps.applyOptions(nightMode, lowMotion, conserveBattery);
+        NightMode = PrefKeys.NightMode.Read(keys) == 1;
+        LowMotion = PrefKeys.LowMotion.Read(keys) == 1;
+        NoGooglePlay = PrefKeys.NoGooglePlay.Read(keys) == 1;
+        ConserveBattery = PrefKeys.ConserveBattery.Read(keys) == 1;
+        World.App.TargetFrameRate = ConserveBattery ? BatterySavingFrameRate : FrameRate;
+        steps.ApplyOptions(NightMode, LowMotion, ConserveBattery);
         // The consent popup (the next step) is shown by the game's composition once the table exists.
-        steps.connectPlatformEvents();
-        cardBGPattern = (nightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Read(keys);
-        steps.showCardBackPreview(cardBGPattern);
-        seams.tutorial.readFlags();
-        steps.writeVegasMenuLines();
+        steps.ConnectPlatformEvents();
+        CardBGPattern = (NightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Read(keys);
+        steps.ShowCardBackPreview(CardBGPattern);
+        Seams.Tutorial.ReadFlags();
+        steps.WriteVegasMenuLines();
 
-        doingIntroTutorial = false;
-        if (PrefKeys.DoneTutorialCards.Read(keys) == 1 || !seams.tutorial.offersIntroTutorial)
+        DoingIntroTutorial = false;
+        if (PrefKeys.DoneTutorialCards.Read(keys) == 1 || !Seams.Tutorial.OffersIntroTutorial)
         {
-            steps.startSignIn(noGooglePlay);
+            steps.StartSignIn(NoGooglePlay);
             PlaceCamera(null, MenuCameraY, MenuSideBarX);
-            steps.startFallingCards(paused: false);
+            steps.StartFallingCards(paused: false);
         }
         else
         {
-            doingIntroTutorial = true;
-            tryAgainTarget = newGameSingle;
-            steps.deferSignIn();
+            DoingIntroTutorial = true;
+            TryAgainTarget = NewGameSingle;
+            steps.DeferSignIn();
             PlaceCamera(IntroCameraPosition.X, IntroCameraPosition.Y, TableSideBarX);
-            steps.startFallingCards(paused: true);
-            After(0.1f, seams.tutorial.startIntroTutorial);
+            steps.StartFallingCards(paused: true);
+            After(0.1f, Seams.Tutorial.StartIntroTutorial);
         }
     }
 
@@ -120,28 +130,28 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// </summary>
     private void PlaceCamera(float? x, float y, float sideBarX)
     {
-        if (seams.camera is not { } menus) return;
-        var cam = menus.cameraObject;
+        if (Seams.Camera is not { } menus) return;
+        var cam = menus.CameraObject;
         if (x is { } localX) cam.LocalPosition = cam.LocalPosition with { X = localX };
         cam.Position = cam.Position with { Y = y };
-        if (menus.sideBar is { } bar) bar.LocalPosition = bar.LocalPosition with { X = sideBarX };
+        if (menus.SideBar is { } bar) bar.LocalPosition = bar.LocalPosition with { X = sideBarX };
     }
 
     /// <summary>First-frame set-up: piles in place, the scoring hand, the payout table and the search.</summary>
-    public void init()
+    public void Init()
     {
         LoadSounds();
-        for (int i = 0; i < piles.Length; i++)
+        for (int i = 0; i < Piles.Length; i++)
         {
             var p = TableLayout.PilePositions[i];
-            piles[i].Owner.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
+            Piles[i].Owner.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
         }
-        scoringHand.init();
-        payoutTable = new PayoutTable();
-        payoutTable.init();
-        bestHandFinder = new BestHandFinder(World, random);
-        haventUpdatedHandCheck = false;
-        Array.Clear(topCards);
+        ScoringHand.Init();
+        PayoutTable = new PayoutTable();
+        PayoutTable.Init();
+        BestHandFinder = new BestHandFinder(World, Random);
+        HaventUpdatedHandCheck = false;
+        Array.Clear(TopCards);
     }
 
     /// <summary>The table's sound table: every clip is known by name from the first frame on (a host may have loaded them already).</summary>
@@ -154,9 +164,9 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// <summary>A mode entered before the first frame still finds the table set up.</summary>
     private void EnsureInited()
     {
-        if (inited) return;
-        init();
-        inited = true;
+        if (Inited) return;
+        Init();
+        Inited = true;
     }
 
     protected override void Update()
@@ -165,23 +175,20 @@ public sealed partial class VantorManager : Singleton<VantorManager>
 
         if (IsMoneyMode)
         {
-            if (showScore < score) showScore += Math.Min(2, score - showScore);
+            if (ShowScore < Score) ShowScore += Math.Min(2, Score - ShowScore);
         }
         else
         {
-            showScore = score;
+            ShowScore = Score;
         }
         ShowScoreLabel();
 
-        if (time >= 0 && !gameOverManager.gameover && !paused) time += World.DeltaTime;
+        if (Time >= 0 && !GameOverManager.GameOver && !Paused) Time += World.DeltaTime;
 
-        if (haventUpdatedHandCheck && Now - lastActionTime > 1f) checkForHands();
+        if (HaventUpdatedHandCheck && Now - LastActionTime > 1f) CheckForHands();
 
-        seams.startUp.everyFrame();
+        Seams.StartUp.EveryFrame();
     }
-
-    /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>
-    public void launchFunctionIn(float waitTime, Action action) => After(waitTime, action);
 
     private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
 
@@ -207,22 +214,22 @@ public sealed partial class VantorManager : Singleton<VantorManager>
     /// <summary>Dollars in the money modes, plain digits otherwise; rewritten only when it changes.</summary>
     private void ShowScoreLabel()
     {
-        if (showScore == _scoreShown && IsMoneyMode == _scoreShownAsMoney) return;
-        _scoreShown = showScore;
+        if (ShowScore == _scoreShown && IsMoneyMode == _scoreShownAsMoney) return;
+        _scoreShown = ShowScore;
         _scoreShownAsMoney = IsMoneyMode;
-        string digits = showScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txt_score.Text = IsMoneyMode ? "$" + digits : digits;
+        string digits = ShowScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ScoreLabel.Text = IsMoneyMode ? "$" + digits : digits;
     }
 
-    private void ShowNewGameButton(bool show) => newGameButton.SetActive(show);
+    private void ShowNewGameButton(bool show) => NewGameButton.SetActive(show);
 
     private void ShowCashInButton(bool show, string? text = null, Color? color = null)
     {
-        cashInButton.SetActive(show);
-        if (text != null) cashInLabel.Text = text;
-        if (color is { } c && cashInButton.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = c;
+        CashInButton.SetActive(show);
+        if (text != null) CashInLabel.Text = text;
+        if (color is { } c && CashInButton.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = c;
     }
 
     /// <summary>The cash-in button's caption as shown ("Cash In" or "Trash"), or null when hidden.</summary>
-    public string? cashInCaption => cashInButton.ActiveSelf ? cashInLabel.Text : null;
+    public string? ShownCashInCaption => CashInButton.ActiveSelf ? CashInLabel.Text : null;
 }

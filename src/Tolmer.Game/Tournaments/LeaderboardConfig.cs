@@ -4,8 +4,8 @@ namespace Tolmer.Game.Tournaments;
 
 /// <summary>
 /// One leaderboard family's settings as the back end stores them in the settings item; the
-/// member names are the JSON keys. The client reads only <see cref="family_id"/> and
-/// <see cref="score_descending"/>; the rest are the server's storing rules, carried so the item reads whole.
+/// JSON keys are the server's. The client reads only <see cref="FamilyId"/> and
+/// <see cref="ScoreDescending"/>; the rest are the server's storing rules, carried so the item reads whole.
 /// </summary>
 public sealed class LeaderboardConfig
 {
@@ -15,29 +15,29 @@ public sealed class LeaderboardConfig
         int scores_max, int store_if_better, int store_multiple_per_user, int store_one_score_only)
     {
         CurrentIndex = current_index;
-        this.start_date = start_date;
-        this.end_date = end_date;
-        this.min_score = min_score;
-        this.max_score = max_score;
-        this.score_descending = score_descending;
-        this.scores_max = scores_max;
-        this.store_if_better = store_if_better;
-        this.store_multiple_per_user = store_multiple_per_user;
-        this.store_one_score_only = store_one_score_only;
+        this.StartDate = start_date;
+        this.EndDate = end_date;
+        this.MinScore = min_score;
+        this.MaxScore = max_score;
+        this.ScoreDescending = score_descending;
+        this.ScoresMax = scores_max;
+        this.StoreIfBetter = store_if_better;
+        this.StoreMultiplePerUser = store_multiple_per_user;
+        this.StoreOneScoreOnly = store_one_score_only;
     }
 
-    [JsonInclude] public string? game_id;
-    [JsonInclude] public string leaderboard_id = "";
-    [JsonInclude] public string family_id = "";
-    [JsonInclude] public string family_name = "";
-    [JsonInclude] public float start_date;
-    [JsonInclude] public float end_date;
-    [JsonInclude] public int min_score;
-    [JsonInclude] public int max_score;
-    [JsonInclude] public int score_descending = 1;
-    [JsonInclude] public int scores_max;
-    [JsonInclude] public int store_if_better = 1;
-    [JsonInclude] public int store_multiple_per_user = 1;
-    [JsonInclude] public int store_one_score_only;
+    [JsonInclude, JsonPropertyName("game_id")] public string? GameId;
+    [JsonInclude, JsonPropertyName("leaderboard_id")] public string LeaderboardId = "";
+    [JsonInclude, JsonPropertyName("family_id")] public string FamilyId = "";
+    [JsonInclude, JsonPropertyName("family_name")] public string FamilyName = "";
+    [JsonInclude, JsonPropertyName("start_date")] public float StartDate;
+    [JsonInclude, JsonPropertyName("end_date")] public float EndDate;
+    [JsonInclude, JsonPropertyName("min_score")] public int MinScore;
+    [JsonInclude, JsonPropertyName("max_score")] public int MaxScore;
+    [JsonInclude, JsonPropertyName("score_descending")] public int ScoreDescending = 1;
+    [JsonInclude, JsonPropertyName("scores_max")] public int ScoresMax;
+    [JsonInclude, JsonPropertyName("store_if_better")] public int StoreIfBetter = 1;
+    [JsonInclude, JsonPropertyName("store_multiple_per_user")] public int StoreMultiplePerUser = 1;
+    [JsonInclude, JsonPropertyName("store_one_score_only")] public int StoreOneScoreOnly;
     [JsonInclude] public int CurrentIndex = -1;
 }

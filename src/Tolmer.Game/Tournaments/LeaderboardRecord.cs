@@ -27,20 +27,20 @@ public sealed class LeaderboardsManagerException : Exception
 }
 
 /// <summary>A score the back end acknowledged.</summary>
-public sealed record ScoreValidationObject(string leaderboard_id, string leaderboard_family, string user_id, int score);
+public sealed record ScoreValidationObject(string LeaderboardId, string LeaderboardFamily, string UserId, int Score);
 
 /// <summary>Told about every acknowledged publish (the local highscore lists register here).</summary>
 public interface IScoreValidatorClass
 {
-    void scoreSuccessfullySubmitted(ScoreValidationObject score);
+    void ScoreSuccessfullySubmitted(ScoreValidationObject score);
 }
 
 /// <summary>A read requested while another was in flight, parked until that one ends.</summary>
 public sealed record DelayedLeaderboardRequestInfo(
-    string leaderboard_id,
-    string leaderboard_family,
-    int starting_index,
-    int records_to_return,
-    string provider,
-    string[]? friends,
-    GetLeaderboardCallback? callback);
+    string LeaderboardId,
+    string LeaderboardFamily,
+    int StartingIndex,
+    int RecordsToReturn,
+    string Provider,
+    string[]? Friends,
+    GetLeaderboardCallback? Callback);

@@ -78,7 +78,7 @@ public sealed partial class LeaderboardsManager
         _lbGetLeaderboardCancelRequest = false;
         int read = _currentRead = ++_readsStarted;
         var key = new Dictionary<string, CloudAttributeValue> { ["game_id"] = CloudAttributeValue.Text(GameId) };
-        DyndbClient.GetItem(_LEADERBOARD_DYNDB_PREFIX + ClientId + "_games", key,
+        DyndbClient.GetItem(LeaderboardTablePrefix + ClientId + "_games", key,
             answer => DeliverRead(read, () => StartReadLeaderboards(answer, read, leaderboard_id, leaderboard_family, starting_index, records_to_return, friends)));
     }
 
@@ -99,8 +99,8 @@ public sealed partial class LeaderboardsManager
             return;
         var next = delayedleaderboardRequests[^1];
         delayedleaderboardRequests.Clear();
-        GetLeaderboard(next.leaderboard_id, next.leaderboard_family, next.starting_index, next.records_to_return,
-            next.provider, next.friends, next.callback);
+        GetLeaderboard(next.LeaderboardId, next.LeaderboardFamily, next.StartingIndex, next.RecordsToReturn,
+            next.Provider, next.Friends, next.Callback);
     }
 
     /// <summary>
@@ -167,9 +167,9 @@ public sealed partial class LeaderboardsManager
             throw new LeaderboardsManagerException("Invalid object received for leaderboard details pull.");
         var config = FindFamily(item.TryGetValue("families", out var families) ? families.S ?? "" : "", family)
             ?? throw new LeaderboardsManagerException("Settings do not exist for that leaderboard family.");
-        config.leaderboard_id = leaderboardId;
+        config.LeaderboardId = leaderboardId;
         WriteDebug("Leaderboard ID = " + leaderboardId);
-        WriteDebug("score_descending = " + config.score_descending.ToString(CultureInfo.InvariantCulture));
+        WriteDebug("score_descending = " + config.ScoreDescending.ToString(CultureInfo.InvariantCulture));
 
         _lbGetLeaderboardFriendsQueue.Clear();
         if (friends is { Length: > 0 })
@@ -197,7 +197,7 @@ public sealed partial class LeaderboardsManager
         try
         {
             var configs = JsonSerializer.Deserialize<List<LeaderboardConfig>>(familiesJson);
-            return configs?.FirstOrDefault(c => c is not null && c.family_id == family);
+            return configs?.FirstOrDefault(c => c is not null && c.FamilyId == family);
         }
         catch (JsonException e)
         {
@@ -211,7 +211,7 @@ public sealed partial class LeaderboardsManager
         var values = new Dictionary<string, CloudAttributeValue>
         {
             [":one"] = CloudAttributeValue.Number("1"),
-            [":v_cid"] = CloudAttributeValue.Text(config.family_id + "-" + config.leaderboard_id),
+            [":v_cid"] = CloudAttributeValue.Text(config.FamilyId + "-" + config.LeaderboardId),
         };
         var filter = new StringBuilder("is_deleted <> :one");
         if (_lbGetLeaderboardFriendsQueue.Count > 0)
@@ -229,12 +229,12 @@ public sealed partial class LeaderboardsManager
         WriteDebug("BuildQueryRequest: " + filter);
         return new QueryRequest
         {
-            TableName = _LEADERBOARD_DYNDB_PREFIX + ClientId + "_" + GameId + "_users",
+            TableName = LeaderboardTablePrefix + ClientId + "_" + GameId + "_users",
             IndexName = ScoreIndexName,
             KeyConditionExpression = "leaderboard_family_combined_id = :v_cid",
             FilterExpression = filter.ToString(),
             ExpressionAttributeValues = values,
-            ScanIndexForward = config.score_descending != 1,
+            ScanIndexForward = config.ScoreDescending != 1,
         };
     }
 

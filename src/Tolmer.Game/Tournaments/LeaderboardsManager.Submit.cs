@@ -43,10 +43,10 @@ public sealed partial class LeaderboardsManager
 
         WriteDebug("Publisher call completed: " + answer.StatusName + " - " + answer.Value!.MessageId);
         var acknowledged = ParseAcknowledgement(answer.Value.Message);
-        if (localHighscoreManager is { } validator)
+        if (LocalHighscoreManager is { } validator)
         {
             _log.LogInformation("alerting successful posting");
-            validator.scoreSuccessfullySubmitted(acknowledged);
+            validator.ScoreSuccessfullySubmitted(acknowledged);
         }
         else
         {

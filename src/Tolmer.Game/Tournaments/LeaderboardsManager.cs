@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Game.Services.Cloud;
-using Tolmer.Game.Util;
+using Tolmer.Engine;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -10,10 +10,10 @@ namespace Tolmer.Game.Tournaments;
 /// it, and reads leaderboards from the document database one read at a time (the newest
 /// request wins). Everything runs on the main thread; the cloud layer delivers its answers there.
 /// </summary>
-public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
+public sealed partial class LeaderboardsManager : Component
 {
-    public const string _LEADERBOARD_SAVE_TOPIC = "leaderboards_lambda_save";
-    public const string _LEADERBOARD_DYNDB_PREFIX = "vav_qmrw_leaderboards_";
+    public const string LeaderboardSaveTopic = "leaderboards_lambda_save";
+    public const string LeaderboardTablePrefix = "vav_qmrw_leaderboards_";
 
     private readonly CloudServiceLayer _cloud;
     private readonly ILogger _log;
@@ -42,7 +42,7 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
     public Action<string>? StatusField { get; set; }
 
     /// <summary>Told about every acknowledged publish; the local highscore list manager registers itself.</summary>
-    public IScoreValidatorClass? localHighscoreManager { get; set; }
+    public IScoreValidatorClass? LocalHighscoreManager { get; set; }
 
     public string LastMessage => _lastMessage;
 
@@ -70,7 +70,7 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
     /// <summary>Coming back from the background: the topics are discovered again.</summary>
     public void OnApplicationResumed() => LoadTopicArns();
 
-    public bool loggedIn() => _topicArnsLoaded;
+    public bool LoggedIn() => _topicArnsLoaded;
 
     public void WriteDebug(string message)
     {
@@ -151,7 +151,7 @@ public sealed partial class LeaderboardsManager : Singleton<LeaderboardsManager>
         foreach (string topic in answer.Value!.Topics)
         {
             WriteDebug("Searching for Topic ARNS: " + topic);
-            if (!string.IsNullOrEmpty(topic) && topic.Contains(_LEADERBOARD_SAVE_TOPIC, StringComparison.Ordinal))
+            if (!string.IsNullOrEmpty(topic) && topic.Contains(LeaderboardSaveTopic, StringComparison.Ordinal))
             {
                 _lbSaveTopicArn = topic;
                 WriteDebug("Found topic ARN: " + topic);

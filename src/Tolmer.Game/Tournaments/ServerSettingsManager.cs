@@ -4,7 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
-using Tolmer.Game.Util;
 using Tolmer.Game.State;
 
 namespace Tolmer.Game.Tournaments;
@@ -14,7 +13,7 @@ namespace Tolmer.Game.Tournaments;
 /// return to the foreground, the last good copy cached in the protected store so the values hold
 /// on offline starts, read through typed lookups with the caller's defaults.
 /// </summary>
-public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
+public sealed class ServerSettingsManager : Component
 {
     public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
     public static string CacheKey => PrefKeys.ServerSettings.Name;
@@ -34,8 +33,8 @@ public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
         _web = web;
         _protectedStore = protectedStore;
         _log = log ?? NullLogger.Instance;
-        settingsLocation = SettingsAddress(serviceBase, random.Range(1, 100_000_000));
-        setSettings(protectedStore.GetString(CacheKey, ""));
+        SettingsLocation = SettingsAddress(serviceBase, random.Range(1, 100_000_000));
+        SetSettings(protectedStore.GetString(CacheKey, ""));
     }
 
     /// <summary>
@@ -50,13 +49,13 @@ public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
     }.Uri;
 
     /// <summary>The address of every fetch of this run.</summary>
-    public Uri settingsLocation { get; }
+    public Uri SettingsLocation { get; }
 
     /// <summary>True once a fetch of this run has succeeded.</summary>
-    public bool areSettingsReceived { get; private set; }
+    public bool AreSettingsReceived { get; private set; }
 
     /// <summary>Raised after every successful fetch.</summary>
-    public event Action? settingsReceived;
+    public event Action? SettingsReceived;
 
     /// <summary>In the scene: the first fetch starts with the scene's first frame.</summary>
     protected override void Start() => _ = Initialize();
@@ -71,43 +70,43 @@ public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
     public Task Initialize()
     {
         // Cleared before the fetch starts, so a fetch that finishes at once still counts.
-        areSettingsReceived = false;
+        AreSettingsReceived = false;
         return Check();
     }
 
-    public bool getBool(string key, bool def) => settings.TryGetValue(key, out var value) ? value == "1" : def;
+    public bool GetBool(string key, bool def) => settings.TryGetValue(key, out var value) ? value == "1" : def;
 
     /// <summary>A value that is not a decimal integer reads as the default.</summary>
-    public int getInt(string key, int def) =>
+    public int GetInt(string key, int def) =>
         settings.TryGetValue(key, out var value) && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : def;
 
-    public string getString(string key, string def) => settings.TryGetValue(key, out var value) ? value : def;
+    public string GetString(string key, string def) => settings.TryGetValue(key, out var value) ? value : def;
 
     /// <summary>One fetch of the settings file; on any failure the values in use stay.</summary>
     public async Task Check()
     {
-        var result = await _web.GetTextAsync(settingsLocation, FetchTimeout);
+        var result = await _web.GetTextAsync(SettingsLocation, FetchTimeout);
         if (!result.Ok)
         {
             _log.LogInformation("Server settings not fetched: {Error}", result.Error);
             return;
         }
-        if (!setSettings(result.Text))
+        if (!SetSettings(result.Text))
         {
             _log.LogWarning("Server settings file has a line without '='; kept the values merged before it");
             return;
         }
-        areSettingsReceived = true;
+        AreSettingsReceived = true;
         _protectedStore.SetString(CacheKey, result.Text);
         _protectedStore.Save();
-        settingsReceived?.Invoke();
+        SettingsReceived?.Invoke();
     }
 
     /// <summary>
     /// Merges a settings text: one "key=value" per line (CR, LF or both), empty lines skipped,
     /// anything from a second "=" on ignored. A line without "=" ends the merge there; returns false then.
     /// </summary>
-    public bool setSettings(string settingsString)
+    public bool SetSettings(string settingsString)
     {
         foreach (string line in settingsString.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
         {

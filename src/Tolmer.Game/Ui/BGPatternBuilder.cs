@@ -12,69 +12,69 @@ namespace Tolmer.Game.Ui;
 /// </summary>
 public sealed class BGPatternBuilder : Component
 {
-    public SceneObject? Anchor_UL;
-    public SceneObject? Anchor_UR;
-    public SceneObject? Anchor_LL;
-    public int numPatterns = CardArtNames.PatternCount;
+    public SceneObject? AnchorUL;
+    public SceneObject? AnchorUR;
+    public SceneObject? AnchorLL;
+    public int NumPatterns = CardArtNames.PatternCount;
     /// <summary>Gives the tile size (from its sprite) and the sorting layer the tiles copy.</summary>
-    public SpriteRenderer? templateSprite;
-    public List<SceneObject> sprites = [];
-    public int curPattern = 1;
+    public SpriteRenderer? TemplateSprite;
+    public List<SceneObject> Sprites = [];
+    public int CurPattern = 1;
     /// <summary>The background's invert switch: 1 at night, 0 by day.</summary>
-    public float invert;
-    public bool nightMode;
+    public float Invert;
+    public bool NightMode;
     /// <summary>Where the choices are kept (the protected store).</summary>
-    public IPreferenceStore prefs = new InMemoryPreferenceStore();
+    public IPreferenceStore Prefs = new InMemoryPreferenceStore();
 
-    protected override void Start() => setPattern(PrefKeys.BgPattern.Read(prefs));
+    protected override void Start() => SetPattern(PrefKeys.BgPattern.Read(Prefs));
 
-    public void setPattern(int n)
+    public void SetPattern(int n)
     {
-        curPattern = n;
-        initPattern(nightMode ? CardArtNames.PatternInverted(n) : CardArtNames.Pattern(n));
+        CurPattern = n;
+        InitPattern(NightMode ? CardArtNames.PatternInverted(n) : CardArtNames.Pattern(n));
     }
 
-    public void nextPattern()
+    public void NextPattern()
     {
-        curPattern++;
-        if (curPattern > numPatterns) curPattern = 1;
+        CurPattern++;
+        if (CurPattern > NumPatterns) CurPattern = 1;
         StoreChoice();
     }
 
-    public void prevPattern()
+    public void PrevPattern()
     {
-        curPattern--;
-        if (curPattern == 0) curPattern = numPatterns;
+        CurPattern--;
+        if (CurPattern == 0) CurPattern = NumPatterns;
         StoreChoice();
     }
 
-    public void setNightMode(bool on)
+    public void SetNightMode(bool on)
     {
-        invert = on ? 1f : 0f;
-        nightMode = on;
-        setPattern((on ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Read(prefs));
+        Invert = on ? 1f : 0f;
+        NightMode = on;
+        SetPattern((on ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Read(Prefs));
     }
 
     private void StoreChoice()
     {
-        setPattern(curPattern);
-        (nightMode ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Write(prefs, curPattern);
-        prefs.Save();
+        SetPattern(CurPattern);
+        (NightMode ? PrefKeys.BgPatternNight : PrefKeys.BgPattern).Write(Prefs, CurPattern);
+        Prefs.Save();
     }
 
     /// <summary>Rebuilds the tiles from scratch with the named sprite.</summary>
-    public void initPattern(string spriteName)
+    public void InitPattern(string spriteName)
     {
-        foreach (var tile in sprites) World.Destroy(tile);
-        sprites.Clear();
-        if (templateSprite is null || Anchor_UL is null || Anchor_UR is null || Anchor_LL is null) return;
+        foreach (var tile in Sprites) World.Destroy(tile);
+        Sprites.Clear();
+        if (TemplateSprite is null || AnchorUL is null || AnchorUR is null || AnchorLL is null) return;
 
-        templateSprite.SpriteName = spriteName;
-        var size = templateSprite.ResolveSize(World.Resources);
+        TemplateSprite.SpriteName = spriteName;
+        var size = TemplateSprite.ResolveSize(World.Resources);
         float w = size.X, h = size.Y;
-        int columns = (int)MathF.Ceiling((Anchor_UR.Position.X - Anchor_UL.Position.X) / w);
+        int columns = (int)MathF.Ceiling((AnchorUR.Position.X - AnchorUL.Position.X) / w);
         // The rows cover one and a half times the anchored height.
-        int rows = (int)MathF.Ceiling((Anchor_UL.Position.Y - Anchor_LL.Position.Y) * 1.5f / h);
+        int rows = (int)MathF.Ceiling((AnchorUL.Position.Y - AnchorLL.Position.Y) * 1.5f / h);
         if (columns <= 0) return;
         float y0 = Owner.Position.Y;
         for (int i = 0; i < columns; i++)
@@ -82,16 +82,16 @@ public sealed class BGPatternBuilder : Component
             for (int j = 0; j < rows; j++)
             {
                 var tile = World.CreateObject("tile", Owner);
-                tile.Position = new Vector3(Anchor_UL.Position.X + w * i, y0 - h * j, 0f);
+                tile.Position = new Vector3(AnchorUL.Position.X + w * i, y0 - h * j, 0f);
                 tile.Rotation = Quaternion.Identity;
                 tile.AddComponent(new SpriteRenderer
                 {
                     SpriteName = spriteName,
-                    SortingLayer = templateSprite.SortingLayer,
-                    Order = templateSprite.Order,
+                    SortingLayer = TemplateSprite.SortingLayer,
+                    Order = TemplateSprite.Order,
                     Size = size,
                 });
-                sprites.Add(tile);
+                Sprites.Add(tile);
             }
         }
     }

@@ -11,12 +11,12 @@ public class KeyboardTablePlayTests
     {
         var host = new HeadlessHost();
         var game = GameComposition.Build(host.World, GameServices.InMemory());
-        host.RunUntil(() => game.Table.gameReady, maxSeconds: 5, what: "the deal");
+        host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f); // the bonus card lands and the top cards settle
         return (host, game);
     }
 
-    private static int Selected(TolmerGame game) => game.Table.scoringHand.cards.Count;
+    private static int Selected(TolmerGame game) => game.Table.ScoringHand.Cards.Count;
 
     /// <summary>A key press, then time for the tap's release and for a selected card to settle.</summary>
     private static void Press(HeadlessHost host, Key key)
@@ -31,7 +31,7 @@ public class KeyboardTablePlayTests
         var (host, game) = DealtTable();
         Press(host, Key.D7);
         Press(host, Key.D1);
-        var picked = game.Table.scoringHand.cards.Select(c => c.parentHand!.Owner.Name).ToList();
+        var picked = game.Table.ScoringHand.Cards.Select(c => c.ParentHand!.Owner.Name).ToList();
         Assert.Equal(["Pile 0", "Pile 6"], picked);
 
         Press(host, Key.D7);
@@ -46,6 +46,6 @@ public class KeyboardTablePlayTests
         Assert.Equal(1, Selected(game));
         Press(host, Key.Enter);
         Assert.Equal(0, Selected(game));
-        Assert.Equal(1, game.Table.ditchesRemaining);
+        Assert.Equal(1, game.Table.TrashesRemaining);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SmokeGame : IDisposable
     public SmokeGame OutsideConsentRules()
     {
         var options = new Engine.Prefs.PlainFileStore(Path.Combine(DataDir, "options.prefs"));
-        options.SetInt(Game.Consent.Gdpr.isApplicableKey, 0);
+        options.SetInt(Game.Consent.GdprConsent.IsApplicableKey, 0);
         options.Save();
         return this;
     }

@@ -5,26 +5,6 @@ namespace Tolmer.Engine.Tests.Hosting;
 
 public class HeadlessHostTests
 {
-    // Made in the test class's constructor, as fixtures do: the world must still be current in the test.
-    private readonly HeadlessHost fixtureHost = new();
-
-    [Fact]
-    public void A_host_made_in_a_test_class_constructor_is_the_current_world_in_the_test()
-    {
-        Assert.Same(fixtureHost.World, World.Current);
-    }
-
-    [Fact]
-    public async Task The_current_world_survives_awaits_in_the_test()
-    {
-        await Task.Delay(1);
-        Assert.Same(fixtureHost.World, World.Current);
-        var other = new HeadlessHost();
-        Assert.Same(other.World, World.Current);
-        fixtureHost.Step(); // any call on a host makes its world current again
-        Assert.Same(fixtureHost.World, World.Current);
-    }
-
     [Fact]
     public void Advance_steps_whole_frames_and_run_until_reports_the_time_taken_or_gives_up_with_a_message()
     {

@@ -12,7 +12,7 @@ public class MainThreadTests
         host.World.CreateObject("updater").AddComponent(new Logger(log));
         await Task.Run(() =>
         {
-            host.World.MainThread.Post(() => log.Add($"first in frame {World.Current?.FrameCount}"));
+            host.World.MainThread.Post(() => log.Add($"first in frame {host.World.FrameCount}"));
             host.World.MainThread.Post(() => log.Add("second"));
         });
         Assert.Empty(log);
@@ -44,7 +44,6 @@ public class MainThreadTests
         host.RunUntil(() => component.Result is not null, 1f);
         Assert.Equal("settings", component.Result);
         Assert.Equal(stepThread, component.ContinuedOnThread);
-        Assert.Same(host.World, component.ContinuedInWorld);
         Assert.True(component.ContinuedDuringStep);
     }
 
@@ -53,14 +52,12 @@ public class MainThreadTests
         public Task<string> Reply = Task.FromResult("");
         public string? Result;
         public int ContinuedOnThread;
-        public World? ContinuedInWorld;
         public bool ContinuedDuringStep;
 
         protected internal override async void Start()
         {
             var text = await Reply;
             ContinuedOnThread = Environment.CurrentManagedThreadId;
-            ContinuedInWorld = World.Current;
             ContinuedDuringStep = World.IsStepping;
             Result = text;
         }

@@ -22,12 +22,12 @@ public class ConsentStartupTests
         host.World.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = 8f });
         var services = new ConsentServices(new HttpWebService(new HttpClient()), Task.FromResult<Uri?>(server.BaseAddress), new FixedLocale("sv_SE"), new NoBrowser(), () => null);
 
-        var consent = ConsentStartup.Install(host.World, new InMemoryPreferenceStore(), services, NullLoggerFactory.Instance);
-        GdprConsentPopupWindow.ShowIfRequired(null);
-        host.StepUntilReal(() => GdprConsentPopupWindow.IsOpen, "the popup");
+        var popup = ConsentStartup.Install(host.World, new InMemoryPreferenceStore(), services, NullLoggerFactory.Instance);
+        popup.ShowIfRequired(null);
+        host.StepUntilReal(() => popup.IsOpen, "the popup");
 
         Assert.Equal(1, server.Requests);
-        Assert.True(consent.IsGdprApplicable);
+        Assert.True(popup.Consent.IsGdprApplicable);
         var window = host.Find("GdprConsentPopupWindow").GetComponent<GdprConsentPopupWindow>()!;
         Assert.Equal("Din integritet", window.TitleLabel.Text);
     }
@@ -46,12 +46,12 @@ public class ConsentStartupTests
         };
 
         var game = TolmerGame.Create(host.World, services);
-        Assert.NotNull(Gdpr.Current); // installed before the table was built
-        host.StepUntilReal(() => Gdpr.IsInitialized, "the consent answer");
+        var consentPopup = Assert.IsType<ConsentPopup>(game.ConsentPopup);
+        host.StepUntilReal(() => consentPopup.Consent.IsInitialized, "the consent answer");
         host.StepFrames(2);
 
-        Assert.Equal(popup, GdprConsentPopupWindow.IsOpen);
+        Assert.Equal(popup, consentPopup.IsOpen);
         Assert.Equal(1, server.Requests);
-        Assert.Equal(rulesApply ? 1 : 0, game.Services.PlainPrefs.GetInt(Gdpr.isApplicableKey, -1));
+        Assert.Equal(rulesApply ? 1 : 0, game.Services.PlainPrefs.GetInt(GdprConsent.IsApplicableKey, -1));
     }
 }

@@ -39,6 +39,7 @@ public class GdprConsentPopupWindowTests
         public HeldWeb Web { get; } = new();
         public RecordingBrowser Browser { get; } = new();
         public GdprConsent Consent { get; }
+        public ConsentPopup Popup { get; }
         public List<bool> Answers { get; } = [];
 
         /// <param name="applicable">the cached applicability answer; null: not known yet, the request is pending</param>
@@ -49,16 +50,17 @@ public class GdprConsentPopupWindowTests
             camera.LocalPosition = new Vector3(0f, 21.8f, -10f); // on the menus, as at start-up
             camera.AddComponent(new Camera { OrthographicSize = 8f });
 
-            if (applicable is { } a) Store.SetInt(Gdpr.isApplicableKey, a ? 1 : 0);
+            if (applicable is { } a) Store.SetInt(GdprConsent.IsApplicableKey, a ? 1 : 0);
             Consent = new GdprConsent(Store, Web, new Uri("http://127.0.0.1:9/"), Log);
-            Gdpr.Install(Host.World, Consent);
+            Consent.Initialize(Host.World);
+            Popup = new ConsentPopup(Host.World, Consent);
             if (withTemplate)
                 GdprConsentPopupLayout.Register(Host.World, LocalizationSettings.CreateDefault(new FixedLocale(device), Log), Browser, () => PrivacyPage);
         }
 
         public void ShowIfRequired()
         {
-            GdprConsentPopupWindow.ShowIfRequired(Answers.Add);
+            Popup.ShowIfRequired(Answers.Add);
             Host.Step();
         }
 
@@ -72,16 +74,16 @@ public class GdprConsentPopupWindowTests
     {
         var f = new Fixture(applicable: true);
         f.ShowIfRequired();
-        Assert.True(GdprConsentPopupWindow.IsOpen);
+        Assert.True(f.Popup.IsOpen);
 
         f.Host.Tap(button);
         f.Host.Step();
 
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
         Assert.Null(f.Host.TryFind("GdprConsentPopupWindow"));
         Assert.Equal([allowed], f.Answers);
-        Assert.Equal(allowed ? 1 : 0, f.Store.GetInt(Gdpr.consentKey, -1));
-        Assert.Null(f.Host.TryFind(GdprConsentPopupWindow.ShowHostName));
+        Assert.Equal(allowed ? 1 : 0, f.Store.GetInt(GdprConsent.ConsentKey, -1));
+        Assert.Null(f.Host.TryFind(ConsentPopup.ShowHostName));
     }
 
     [Fact]
@@ -90,12 +92,12 @@ public class GdprConsentPopupWindowTests
         var f = new Fixture(applicable: null, device: "pt_BR");
         f.ShowIfRequired();
         f.Host.StepFrames(5);
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
 
         f.Web.Answer.SetResult(new WebResult(true, 200, "{\"isgdpr\":true}", null));
         f.Host.StepFrames(2);
 
-        Assert.True(GdprConsentPopupWindow.IsOpen);
+        Assert.True(f.Popup.IsOpen);
         var w = f.Window;
         Assert.Equal(
             ["Sua privacidade", "Política de privacidade", "Permitir", "Não permitir"],
@@ -114,9 +116,9 @@ public class GdprConsentPopupWindowTests
         if (applicable) f.Consent.IsTrackingAllowed = false; // answered on an earlier start
         f.ShowIfRequired();
 
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
         Assert.Equal([tracking], f.Answers);
-        Assert.Null(f.Host.TryFind(GdprConsentPopupWindow.ShowHostName));
+        Assert.Null(f.Host.TryFind(ConsentPopup.ShowHostName));
     }
 
     [Fact]
@@ -126,7 +128,7 @@ public class GdprConsentPopupWindowTests
         f.ShowIfRequired();
         f.Host.StepFrames(3);
 
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
         Assert.Empty(f.Answers);
         Assert.StartsWith("[GdprLocalization] GdprConsentPopupWindow", Assert.Single(f.Log.At(LogLevel.Error)));
     }
@@ -141,7 +143,7 @@ public class GdprConsentPopupWindowTests
         f.Host.Step();
 
         Assert.Equal([PrivacyPage], f.Browser.Opened);
-        Assert.True(GdprConsentPopupWindow.IsOpen);
+        Assert.True(f.Popup.IsOpen);
         Assert.Empty(f.Answers);
     }
 
@@ -161,7 +163,7 @@ public class GdprConsentPopupWindowTests
         f.Host.StepFrames(2);
 
         Assert.Equal(0, behind);
-        Assert.True(GdprConsentPopupWindow.IsOpen);
+        Assert.True(f.Popup.IsOpen);
         Assert.Empty(f.Answers);
     }
 
@@ -183,7 +185,7 @@ public class GdprConsentPopupWindowTests
         f.Host.StepFrames(2);
 
         Assert.Equal(0, behind);
-        Assert.True(GdprConsentPopupWindow.IsOpen);
+        Assert.True(f.Popup.IsOpen);
     }
 
     [Fact]
@@ -205,15 +207,15 @@ public class GdprConsentPopupWindowTests
         var f = new Fixture(applicable: true);
         f.Consent.IsTrackingAllowed = false;
         f.ShowIfRequired();
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
 
-        GdprConsentPopupWindow.Show(_ => { });
+        f.Popup.Show(_ => { });
         f.Host.Step();
         f.Host.Tap("YesButton");
         f.Host.Step();
 
         Assert.True(f.Consent.IsTrackingAllowed);
-        Assert.False(GdprConsentPopupWindow.IsOpen);
+        Assert.False(f.Popup.IsOpen);
     }
 
     [Fact]

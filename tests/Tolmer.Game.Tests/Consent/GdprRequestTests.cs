@@ -34,7 +34,7 @@ public class GdprRequestTests
         var store = new InMemoryPreferenceStore();
         var log = new ListLogger();
         var gdpr = new GdprConsent(store, web, serviceBase, log);
-        Gdpr.Install(host.World, gdpr);
+        gdpr.Initialize(host.World);
         return new Run(host, gdpr, web, store, log);
     }
 

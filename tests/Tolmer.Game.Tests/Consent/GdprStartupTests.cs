@@ -26,7 +26,7 @@ public sealed class GdprStartupTests : IDisposable
         var web = new RecordingWebService(new HttpWebService(Http));
         var log = new ListLogger();
         var gdpr = new GdprConsent(store, web, service, log);
-        Gdpr.Install(host.World, gdpr);
+        gdpr.Initialize(host.World);
         return new Run(host, gdpr, web, log, store);
     }
 
@@ -43,7 +43,7 @@ public sealed class GdprStartupTests : IDisposable
         Assert.Equal("/isgdpr", request.Url.AbsolutePath);
         Assert.Equal(TimeSpan.FromSeconds(5), request.Timeout);
         Assert.StartsWith("[GDPR] isgdpr failed: ", Assert.Single(run.Log.At(LogLevel.Error)));
-        Assert.Equal(1, new PlainFileStore(run.Store.FilePath).GetInt(Gdpr.isApplicableKey, -1)); // saved, not just held
+        Assert.Equal(1, new PlainFileStore(run.Store.FilePath).GetInt(GdprConsent.IsApplicableKey, -1)); // saved, not just held
         Assert.True(run.Gdpr.IsConsentPromptRequired);
         run.Host.Step();
         Assert.Null(run.Host.TryFind(GdprConsent.RequestHostName));
@@ -91,7 +91,7 @@ public sealed class GdprStartupTests : IDisposable
             var later = Start(server.BaseAddress);
             Assert.True(later.Gdpr.IsInitialized); // at once, before any frame
             Assert.Empty(later.Web.Requests);
-            Assert.Equal(0, later.Store.GetInt(Gdpr.consentKey, -1));
+            Assert.Equal(0, later.Store.GetInt(GdprConsent.ConsentKey, -1));
             Assert.False(later.Gdpr.IsTrackingAllowed);
             Assert.False(later.Gdpr.IsConsentPromptRequired);
             Assert.Equal(["[GDPR] Cached IsApplicable value = True", "[GDPR] Initialization complete"], later.Log.At(LogLevel.Information));

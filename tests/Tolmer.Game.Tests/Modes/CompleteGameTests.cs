@@ -15,18 +15,18 @@ public class CompleteGameTests
         var bot = new TableBot(f.Host, f.Vm, seed: 4);
         var result = bot.PlayGame();
 
-        Assert.True(f.Vm.gameOverManager.gameover);
-        Assert.True(result.Cleared || f.Vm.ditchesRemaining == 0);
+        Assert.True(f.Vm.GameOverManager.GameOver);
+        Assert.True(result.Cleared || f.Vm.TrashesRemaining == 0);
         Assert.True(result.Hands > 0);
-        Assert.Equal(result.Hands + result.Trashes, f.Vm.numTurns);
-        int onTable = f.Vm.piles.Sum(p => p.cards.Count);
+        Assert.Equal(result.Hands + result.Trashes, f.Vm.NumTurns);
+        int onTable = f.Vm.Piles.Sum(p => p.Cards.Count);
         int dealt = mode == VantorManager.DoubleModeName ? 102 : 51;
-        Assert.Equal(dealt, onTable + f.Vm.trashPile.cards.Count);
+        Assert.Equal(dealt, onTable + f.Vm.TrashPile.Cards.Count);
 
         bot.StartNextGame();
-        Assert.Equal(mode, f.Vm.modeName);
-        Assert.Equal(0, f.Vm.score);
-        Assert.Equal(dealt, f.Vm.piles.Sum(p => p.cards.Count));
-        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.Equal(mode, f.Vm.ModeName);
+        Assert.Equal(0, f.Vm.Score);
+        Assert.Equal(dealt, f.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.False(f.Vm.GameOverManager.GameOver);
     }
 }

@@ -12,30 +12,30 @@ public class ModeStartTests
     public void EnteringAModeDealsAFreshGame(string mode, string hud, string displayName, bool fifteens, int pileCards)
     {
         var f = new TableFixture();
-        f.Vm.protectedPrefs.SetInt("highscore_" + mode, 12345);
-        f.Vm.protectedPrefs.SetInt("totalGamesStarted_" + mode, 7);
+        f.Vm.Stores.Protected.SetInt("highscore_" + mode, 12345);
+        f.Vm.Stores.Protected.SetInt("totalGamesStarted_" + mode, 7);
         f.Dealt(mode);
 
-        Assert.Equal(mode, f.Vm.modeName);
-        Assert.Equal(hud, f.Vm.txt_mode.Text);
-        Assert.Equal(displayName, f.Vm.getModeName());
-        Assert.Equal(fifteens, f.Vm.scoringHand.cribbageMode);
-        Assert.Equal((2, 0, -1f, ""), (f.Vm.ditchesRemaining, f.Vm.score, f.Vm.time, f.Vm.txt_hand.Text));
-        Assert.Equal("12,345", f.Vm.txt_highscore.Text);
-        Assert.False(f.Vm.paused);
-        Assert.Equal(8, f.Vm.protectedPrefs.GetInt("totalGamesStarted_" + mode, 0));
-        Assert.Equal(pileCards, f.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Equal(1, f.Vm.piles.Sum(p => p.cards.Count(c => c.revealed)) / 9);
-        Assert.All(f.Vm.piles, p => Assert.True(p.cards[^1].revealed));
-        Assert.Single(f.Vm.bonusCard.cards);
-        Assert.Equal(f.Vm.bonusCard.cards[0].def.Suit, f.Vm.bonusSuit);
+        Assert.Equal(mode, f.Vm.ModeName);
+        Assert.Equal(hud, f.Vm.ModeLabel.Text);
+        Assert.Equal(displayName, f.Vm.GetModeName());
+        Assert.Equal(fifteens, f.Vm.ScoringHand.FifteensMode);
+        Assert.Equal((2, 0, -1f, ""), (f.Vm.TrashesRemaining, f.Vm.Score, f.Vm.Time, f.Vm.HandLabel.Text));
+        Assert.Equal("12,345", f.Vm.HighscoreLabel.Text);
+        Assert.False(f.Vm.Paused);
+        Assert.Equal(8, f.Vm.Stores.Protected.GetInt("totalGamesStarted_" + mode, 0));
+        Assert.Equal(pileCards, f.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Equal(1, f.Vm.Piles.Sum(p => p.Cards.Count(c => c.Revealed)) / 9);
+        Assert.All(f.Vm.Piles, p => Assert.True(p.Cards[^1].Revealed));
+        Assert.Single(f.Vm.BonusCard.Cards);
+        Assert.Equal(f.Vm.BonusCard.Cards[0].Def.Suit, f.Vm.BonusSuit);
     }
 
     [Fact]
     public void ASingleDeckTableNeverHoldsTwoIdenticalCards()
     {
         var f = new TableFixture().Dealt();
-        var names = f.Vm.piles.SelectMany(p => p.cards).Append(f.Vm.bonusCard.cards[0]).Select(c => c.def.ShortName).ToList();
+        var names = f.Vm.Piles.SelectMany(p => p.Cards).Append(f.Vm.BonusCard.Cards[0]).Select(c => c.Def.ShortName).ToList();
         Assert.Equal(52, names.Distinct().Count());
     }
 
@@ -43,7 +43,7 @@ public class ModeStartTests
     public void ADoubleDealRefillsTheDeckAfter52Cards()
     {
         var f = new TableFixture().Dealt(VantorManager.DoubleModeName);
-        var groups = f.Vm.piles.SelectMany(p => p.cards).Append(f.Vm.bonusCard.cards[0]).GroupBy(c => c.def.ShortName).ToList();
+        var groups = f.Vm.Piles.SelectMany(p => p.Cards).Append(f.Vm.BonusCard.Cards[0]).GroupBy(c => c.Def.ShortName).ToList();
         Assert.Equal(103, groups.Sum(g => g.Count()));
         Assert.Equal(52, groups.Count);
         Assert.All(groups, g => Assert.InRange(g.Count(), 1, 2));
@@ -54,25 +54,25 @@ public class ModeStartTests
     {
         var f = new TableFixture().Dealt();
         for (int i = 0; i < 9; i++)
-            Assert.All(f.Vm.piles[i].cards, c => Assert.Equal(("Pile " + i, DealPlan.RowOfPile(i)), (c.def.Pile, c.def.Row)));
-        Assert.Equal(("BonusCard", -1), (f.Vm.bonusCard.cards[0].def.Pile, f.Vm.bonusCard.cards[0].def.Row));
+            Assert.All(f.Vm.Piles[i].Cards, c => Assert.Equal(("Pile " + i, DealPlan.RowOfPile(i)), (c.Def.Pile, c.Def.Row)));
+        Assert.Equal(("BonusCard", -1), (f.Vm.BonusCard.Cards[0].Def.Pile, f.Vm.BonusCard.Cards[0].Def.Row));
     }
 
     [Fact]
     public void TheNewGameButtonClearsTheTableAwayAndDealsAgain()
     {
         var f = new TableFixture().Dealt();
-        var oldCards = f.Vm.piles.SelectMany(p => p.cards).ToList();
+        var oldCards = f.Vm.Piles.SelectMany(p => p.Cards).ToList();
         f.Host.Tap("NewGameButton");
-        Assert.False(f.Vm.gameReady);
-        Assert.All(f.Vm.piles, p => Assert.Empty(p.cards));
+        Assert.False(f.Vm.GameReady);
+        Assert.All(f.Vm.Piles, p => Assert.Empty(p.Cards));
         // A second press while the clear runs does nothing.
         f.Host.Tap("NewGameButton");
-        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
-        Assert.Equal(2, f.Vm.protectedPrefs.GetInt("totalGamesStarted_single", 0));
+        f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
+        Assert.Equal(2, f.Vm.Stores.Protected.GetInt("totalGamesStarted_single", 0));
         f.Host.Advance(4f);
         Assert.All(oldCards, c => Assert.True(c.Owner.IsDestroyed));
-        Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
+        Assert.Equal(51, f.Vm.Piles.Sum(p => p.Cards.Count));
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public class ModeStartTests
         f.Select(0, 1, 2, 3, 4);
         f.TouchCashIn();
         f.Host.Tap("NewGameButton");
-        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
-        Assert.Equal(0, f.Vm.score);
-        Assert.Empty(f.Vm.trashPile.cards);
-        Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
+        f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
+        Assert.Equal(0, f.Vm.Score);
+        Assert.Empty(f.Vm.TrashPile.Cards);
+        Assert.Equal(51, f.Vm.Piles.Sum(p => p.Cards.Count));
     }
 
     [Fact]
@@ -96,25 +96,25 @@ public class ModeStartTests
         f.Game.EnterMode(VantorManager.SingleModeName);
         f.Host.Advance(0.3f);
         f.Game.EnterMode(VantorManager.DoubleModeName);
-        f.Host.RunUntil(() => f.Vm.gameReady, 5f, "the double deal");
+        f.Host.RunUntil(() => f.Vm.GameReady, 5f, "the double deal");
         f.Host.Advance(1f);
-        Assert.Equal(102, f.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Single(f.Vm.bonusCard.cards);
-        Assert.Equal([16, 16, 16, 14, 12, 10, 8, 6, 4], f.Vm.piles.Select(p => p.cards.Count));
+        Assert.Equal(102, f.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Single(f.Vm.BonusCard.Cards);
+        Assert.Equal([16, 16, 16, 14, 12, 10, 8, 6, 4], f.Vm.Piles.Select(p => p.Cards.Count));
     }
 
     [Fact]
     public void UnknownModeNamesHaveNoDisplayName()
     {
         var f = new TableFixture();
-        f.Vm.modeName = "poker";
-        Assert.Equal("", f.Vm.getModeName());
-        f.Vm.modeName = VantorManager.DoubleSeededModeName;
-        f.Vm.seed = 10004;
-        Assert.Equal("Seeded Double Deck", f.Vm.getModeName());
-        Assert.Equal("D SEED \n#5", f.Vm.ModeLabel());
-        f.Vm.modeName = VantorManager.SingleSeededModeName;
-        f.Vm.seed = 4;
-        Assert.Equal("S SEED \n#5", f.Vm.ModeLabel());
+        f.Vm.ModeName = "poker";
+        Assert.Equal("", f.Vm.GetModeName());
+        f.Vm.ModeName = VantorManager.DoubleSeededModeName;
+        f.Vm.Seed = 10004;
+        Assert.Equal("Seeded Double Deck", f.Vm.GetModeName());
+        Assert.Equal("D SEED \n#5", f.Vm.ModeCaption());
+        f.Vm.ModeName = VantorManager.SingleSeededModeName;
+        f.Vm.Seed = 4;
+        Assert.Equal("S SEED \n#5", f.Vm.ModeCaption());
     }
 }

@@ -14,7 +14,7 @@ public class RecordFuzzTests
     public void DamagedPayloadsNeverThrowAndNeverYieldAnotherClass(int seed)
     {
         var game = RecordSerializerTests.SampleGame();
-        game.cards.Add(game.cards[1]);
+        game.Cards.Add(game.Cards[1]);
         var original = Convert.FromBase64String(RecordSerializer.EncodeToString(game));
         var random = new SeededRandom(seed);
         int readBack = 0;
@@ -30,7 +30,7 @@ public class RecordFuzzTests
             AssertNullOrExactly<GameStateVegasAdditional>(RecordSerializer.Decode<GameStateVegasAdditional>(text));
             if (asGame is null) continue;
             readBack++;
-            Assert.All(asGame.cards, c => Assert.True(c is null || c.GetType() == typeof(StoredCardDef)));
+            Assert.All(asGame.Cards, c => Assert.True(c is null || c.GetType() == typeof(StoredCardDef)));
         }
 
         // Some mutations land in values (a score digit, a letter of a name) and still decode;

@@ -13,13 +13,13 @@ public class RecordSerializerTests
         // each: the payload then carries references back to the first copy.
         var game = new GameState
         {
-            remainingDitches = 1, score = 1234, time = 87.25f, numTrashes = 3, numTurns = 7,
-            nPair = 1, n3Str = 2, n15 = 3, n3Kind = 4, n5Str = 5, nFull = 6, nFlush = 7, n4Kind = 8, nStrFlush = 9,
+            RemainingTrashes = 1, Score = 1234, Time = 87.25f, NumTrashes = 3, NumTurns = 7,
+            NPair = 1, N3Str = 2, N15 = 3, N3Kind = 4, N5Str = 5, NFull = 6, NFlush = 7, N4Kind = 8, NStrFlush = 9,
         };
-        game.cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "Q", Symbol = "Heart", Pattern = 0, Image = "H-Queen", Value = 12, Suit = 3, Row = 0 });
-        game.cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "10", Symbol = "Spade", Pattern = 10, Value = 10, Suit = 0, Row = 0, partOfHand = true });
-        game.cards.Add(new StoredCardDef { Pile = "Trash", Text = "A", Symbol = "Heart", Pattern = 1, Value = 14, Suit = 3, Row = 2, revealed = true, FullImage = true });
-        game.cards.Add(new StoredCardDef { Pile = "BonusCard", Text = "7", Symbol = "Club", Pattern = 7, Value = 7, Suit = 1, Row = -1 });
+        game.Cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "Q", Symbol = "Heart", Pattern = 0, Image = "H-Queen", Value = 12, Suit = 3, Row = 0 });
+        game.Cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "10", Symbol = "Spade", Pattern = 10, Value = 10, Suit = 0, Row = 0, PartOfHand = true });
+        game.Cards.Add(new StoredCardDef { Pile = "Trash", Text = "A", Symbol = "Heart", Pattern = 1, Value = 14, Suit = 3, Row = 2, Revealed = true, FullImage = true });
+        game.Cards.Add(new StoredCardDef { Pile = "BonusCard", Text = "7", Symbol = "Club", Pattern = 7, Value = 7, Suit = 1, Row = -1 });
         return game;
     }
 
@@ -29,8 +29,8 @@ public class RecordSerializerTests
         { "empty game", new GameState() },
         { "card", new StoredCardDef { Pile = "Pile 8", Text = "K", Symbol = "Diamond", Image = "D-King", Value = 13, Suit = 2, Row = 2 } },
         { "card with unicode and empty text", new StoredCardDef { Pile = "", Text = "Ünïcødé ♥", Symbol = new string('x', 300) } },
-        { "bet", new GameStateVegasAdditional { currentMultiplier = 2.5f, madeWager = true, wagerLevel = 8 } },
-        { "extreme numbers", new GameState { score = int.MinValue, numTurns = int.MaxValue, time = float.NaN } },
+        { "bet", new GameStateVegasAdditional { CurrentMultiplier = 2.5f, MadeWager = true, WagerLevel = 8 } },
+        { "extreme numbers", new GameState { Score = int.MinValue, NumTurns = int.MaxValue, Time = float.NaN } },
         { "list of strings", new List<string> { "20261223150000-00000060", "", "20261223150000-00000060" } },
         { "flag array", Enumerable.Range(0, 1000).Select(i => i % 7 == 0).ToArray() },
         { "list of ints", new List<int> { 3, -1, int.MaxValue } },
@@ -57,28 +57,28 @@ public class RecordSerializerTests
     {
         var back = RecordSerializer.Decode<GameState>(RecordSerializer.EncodeToString(SampleGame()))!;
 
-        Assert.Equal((1, 1234, 87.25f, 3, 7), (back.remainingDitches, back.score, back.time, back.numTrashes, back.numTurns));
+        Assert.Equal((1, 1234, 87.25f, 3, 7), (back.RemainingTrashes, back.Score, back.Time, back.NumTrashes, back.NumTurns));
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9],
-            [back.nPair, back.n3Str, back.n15, back.n3Kind, back.n5Str, back.nFull, back.nFlush, back.n4Kind, back.nStrFlush]);
-        Assert.Equal(["Pile 0", "Pile 0", "Trash", "BonusCard"], back.cards.Select(c => c.Pile));
-        var ace = back.cards[2];
+            [back.NPair, back.N3Str, back.N15, back.N3Kind, back.N5Str, back.NFull, back.NFlush, back.N4Kind, back.NStrFlush]);
+        Assert.Equal(["Pile 0", "Pile 0", "Trash", "BonusCard"], back.Cards.Select(c => c.Pile));
+        var ace = back.Cards[2];
         Assert.Equal(("A", "Heart", 1, "", true, false, true, 14, 3, 2),
-            (ace.Text, ace.Symbol, ace.Pattern, ace.Image, ace.FullImage, ace.partOfHand, ace.revealed, ace.Value, ace.Suit, ace.Row));
-        Assert.True(back.cards[1].partOfHand);
+            (ace.Text, ace.Symbol, ace.Pattern, ace.Image, ace.FullImage, ace.PartOfHand, ace.Revealed, ace.Value, ace.Suit, ace.Row));
+        Assert.True(back.Cards[1].PartOfHand);
     }
 
     [Fact]
     public void SharedObjectsComeBackShared()
     {
         var game = SampleGame();
-        game.cards.Add(game.cards[0]); // the same card object twice: the second is a back reference
+        game.Cards.Add(game.Cards[0]); // the same card object twice: the second is a back reference
 
         var text = RecordSerializer.EncodeToString(game);
         var back = RecordSerializer.Decode<GameState>(text)!;
 
-        Assert.Equal(5, back.cards.Count);
-        Assert.Same(back.cards[0], back.cards[4]);
-        Assert.NotSame(back.cards[0], back.cards[1]);
+        Assert.Equal(5, back.Cards.Count);
+        Assert.Same(back.Cards[0], back.Cards[4]);
+        Assert.NotSame(back.Cards[0], back.Cards[1]);
         // The repeated strings and the repeated card are each written once.
         var records = NrbfDecoder.Decode(new MemoryStream(Convert.FromBase64String(text)), out var map);
         Assert.Single(map.Values, r => r is PrimitiveTypeRecord<string> { Value: "Pile 0" });
@@ -89,12 +89,12 @@ public class RecordSerializerTests
     [Fact]
     public void NullsRoundTrip()
     {
-        var game = new GameState { cards = [new StoredCardDef { Image = null! }, null!] };
+        var game = new GameState { Cards = [new StoredCardDef { Image = null! }, null!] };
 
         var back = RecordSerializer.Decode<GameState>(RecordSerializer.EncodeToString(game))!;
 
-        Assert.Null(back.cards[0].Image);
-        Assert.Null(back.cards[1]);
+        Assert.Null(back.Cards[0].Image);
+        Assert.Null(back.Cards[1]);
     }
 
     // The layout's published example (the "SendAddress" request of the MS-NRBF structure
@@ -179,16 +179,16 @@ public class RecordSerializerTests
             .Bool(false).Bool(true).Bool(false).Int(12).Int(3).Int(0)
             .End()
             .ToBase64();
-        var game = new GameState { remainingDitches = 2, score = 35, time = 12.5f, numTrashes = 1, numTurns = 2, nPair = 1, nStrFlush = 1 };
-        game.cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "Q", Symbol = "Heart", Pattern = 0, Image = "", partOfHand = true, Value = 12, Suit = 3, Row = 0 });
+        var game = new GameState { RemainingTrashes = 2, Score = 35, Time = 12.5f, NumTrashes = 1, NumTurns = 2, NPair = 1, NStrFlush = 1 };
+        game.Cards.Add(new StoredCardDef { Pile = "Pile 0", Text = "Q", Symbol = "Heart", Pattern = 0, Image = "", PartOfHand = true, Value = 12, Suit = 3, Row = 0 });
 
         Assert.Equal(payload, RecordSerializer.EncodeToString(game));
 
         var back = RecordSerializer.Decode<GameState>(payload)!;
-        Assert.Equal((2, 35, 12.5f, 1, 2, 1, 1), (back.remainingDitches, back.score, back.time, back.numTrashes, back.numTurns, back.nPair, back.nStrFlush));
-        var card = Assert.Single(back.cards);
+        Assert.Equal((2, 35, 12.5f, 1, 2, 1, 1), (back.RemainingTrashes, back.Score, back.Time, back.NumTrashes, back.NumTurns, back.NPair, back.NStrFlush));
+        var card = Assert.Single(back.Cards);
         Assert.Equal(("Pile 0", "Q", "Heart", 0, "", false, true, false, 12, 3, 0),
-            (card.Pile, card.Text, card.Symbol, card.Pattern, card.Image, card.FullImage, card.partOfHand, card.revealed, card.Value, card.Suit, card.Row));
+            (card.Pile, card.Text, card.Symbol, card.Pattern, card.Image, card.FullImage, card.PartOfHand, card.Revealed, card.Value, card.Suit, card.Row));
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public class RecordSerializerTests
             .End()
             .ToBase64();
 
-        var written = RecordSerializer.EncodeToString(new GameStateVegasAdditional { currentMultiplier = 1.5f, madeWager = true, wagerLevel = 4 });
+        var written = RecordSerializer.EncodeToString(new GameStateVegasAdditional { CurrentMultiplier = 1.5f, MadeWager = true, WagerLevel = 4 });
 
         Assert.Equal(expected, written);
     }
@@ -259,7 +259,7 @@ public class RecordSerializerTests
         Assert.Equal(1, store.SaveCount);
         var text = store.GetString("savestateData_single");
         Assert.Equal(RecordSerializer.EncodeToString(SampleGame()), text);
-        Assert.Equal(1234, records.Load<GameState>(PrefKeys.SaveStateData.For("single"))!.score);
+        Assert.Equal(1234, records.Load<GameState>(PrefKeys.SaveStateData.For("single"))!.Score);
     }
 
     [Fact]

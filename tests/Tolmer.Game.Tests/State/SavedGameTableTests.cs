@@ -32,8 +32,8 @@ public sealed class SavedGameTableTests : IDisposable
         }
 
         public bool AtRest =>
-            Vm.gameReady && !Vm.haventUpdatedHandCheck
-            && Vm.piles.All(p => p.cards.Count == 0 || (p.cards[^1].revealed && !p.cards[^1].moving));
+            Vm.GameReady && !Vm.HaventUpdatedHandCheck
+            && Vm.Piles.All(p => p.Cards.Count == 0 || (p.Cards[^1].Revealed && !p.Cards[^1].Moving));
 
         public Run Enter(string mode)
         {
@@ -45,16 +45,16 @@ public sealed class SavedGameTableTests : IDisposable
         /// <summary>Plays moves as a player would: the best hand if there is one, else a trash.</summary>
         public Run Play(int moves)
         {
-            for (int m = 0; m < moves && !Vm.gameOverManager.gameover; m++)
+            for (int m = 0; m < moves && !Vm.GameOverManager.GameOver; m++)
             {
-                var best = Vm.bestHandFinder.bestHand;
-                if (best.curHandQuality > HandQuality.Nothing)
-                    foreach (var card in best.cards.ToArray()) Host.Tap(card.Owner);
-                else if (Vm.ditchesRemaining > 0)
-                    Host.Tap(Vm.piles.First(p => p.cards.Count > 0).cards[^1].Owner);
+                var best = Vm.BestHandFinder.BestHand;
+                if (best.CurHandQuality > HandQuality.Nothing)
+                    foreach (var card in best.Cards.ToArray()) Host.Tap(card.Owner);
+                else if (Vm.TrashesRemaining > 0)
+                    Host.Tap(Vm.Piles.First(p => p.Cards.Count > 0).Cards[^1].Owner);
                 else break;
                 Host.Tap("CashInButton");
-                Host.RunUntil(() => AtRest || Vm.gameOverManager.gameover, 5f, "the move");
+                Host.RunUntil(() => AtRest || Vm.GameOverManager.GameOver, 5f, "the move");
                 Host.Advance(2.5f);
             }
             return this;
@@ -70,18 +70,18 @@ public sealed class SavedGameTableTests : IDisposable
     {
         var lines = new List<string>();
         for (int i = 0; i < 9; i++)
-            foreach (var c in vm.piles[i].cards)
-                lines.Add($"Pile {i}: {c.def.Text} {c.def.Symbol} row {c.def.Row} {(c.revealed ? "up" : "down")} on {c.def.Pile}");
-        foreach (var c in vm.trashPile.cards)
-            lines.Add($"Trash: {c.def.Text} {c.def.Symbol} row {c.def.Row} on {c.def.Pile}");
-        foreach (var c in vm.bonusCard.cards)
-            lines.Add($"Bonus: {c.def.Text} {c.def.Symbol} row {c.def.Row} {(c.revealed ? "up" : "down")} on {c.def.Pile}");
+            foreach (var c in vm.Piles[i].Cards)
+                lines.Add($"Pile {i}: {c.Def.Text} {c.Def.Symbol} row {c.Def.Row} {(c.Revealed ? "up" : "down")} on {c.Def.Pile}");
+        foreach (var c in vm.TrashPile.Cards)
+            lines.Add($"Trash: {c.Def.Text} {c.Def.Symbol} row {c.Def.Row} on {c.Def.Pile}");
+        foreach (var c in vm.BonusCard.Cards)
+            lines.Add($"Bonus: {c.Def.Text} {c.Def.Symbol} row {c.Def.Row} {(c.Revealed ? "up" : "down")} on {c.Def.Pile}");
         return lines;
     }
 
     private static string Counters(VantorManager vm) =>
-        $"score {vm.score} time {vm.time} trashes left {vm.ditchesRemaining} used {vm.numTrashes} turns {vm.numTurns} hands "
-        + string.Join(",", vm.nPair, vm.n3Str, vm.n15, vm.n3Kind, vm.n5Str, vm.nFull, vm.nFlush, vm.n4Kind, vm.nStrFlush);
+        $"score {vm.Score} time {vm.Time} trashes left {vm.TrashesRemaining} used {vm.NumTrashes} turns {vm.NumTurns} hands "
+        + string.Join(",", vm.NPair, vm.N3Str, vm.N15, vm.N3Kind, vm.N5Str, vm.NFull, vm.NFlush, vm.N4Kind, vm.NStrFlush);
 
     [Theory]
     [InlineData(VantorManager.SingleModeName, 4)]
@@ -92,7 +92,7 @@ public sealed class SavedGameTableTests : IDisposable
         var first = new Run(FileStore(), _clock).Enter(mode).Play(moves);
         var table = Describe(first.Vm);
         var counters = Counters(first.Vm);
-        Assert.True(first.Vm.trashPile.cards.Count > 0, "the fixture should have used some cards");
+        Assert.True(first.Vm.TrashPile.Cards.Count > 0, "the fixture should have used some cards");
 
         first.Pause();
 
@@ -104,10 +104,10 @@ public sealed class SavedGameTableTests : IDisposable
 
         Assert.Equal(table, Describe(second.Vm));
         Assert.Equal(counters, Counters(second.Vm));
-        Assert.Equal(first.Vm.bonusSuit, second.Vm.bonusSuit);
-        Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.scoringHand.cribbageMode);
+        Assert.Equal(first.Vm.BonusSuit, second.Vm.BonusSuit);
+        Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.ScoringHand.FifteensMode);
         // Only the pile tops and the bonus card show their faces.
-        Assert.All(second.Vm.piles.SelectMany(p => p.cards.SkipLast(1)), c => Assert.False(c.revealed));
+        Assert.All(second.Vm.Piles.SelectMany(p => p.Cards.SkipLast(1)), c => Assert.False(c.Revealed));
         Assert.Equal(0, second.Protected.GetInt("savestate_" + mode, -1));
     }
 
@@ -117,13 +117,13 @@ public sealed class SavedGameTableTests : IDisposable
         var first = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName).Play(2);
         first.Pause();
         var second = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName).Play(2);
-        Assert.Equal(first.Vm.numTurns + 2, second.Vm.numTurns);
+        Assert.Equal(first.Vm.NumTurns + 2, second.Vm.NumTurns);
 
         second.Pause();
 
         Assert.Equal(1, second.Protected.GetInt("savestate_single"));
         var saved = new RecordSerializer(second.Protected).Load<GameState>("savestateData_single")!;
-        Assert.Equal(second.Vm.numTurns, saved.numTurns);
+        Assert.Equal(second.Vm.NumTurns, saved.NumTurns);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SavedGameTableTests : IDisposable
         var run = new Run(new InMemoryPreferenceStore(), _clock);
         run.Game.EnterMode(VantorManager.SingleModeName);
         run.Host.Advance(0.3f);
-        Assert.False(run.Vm.gameReady);
+        Assert.False(run.Vm.GameReady);
 
         run.Pause();
 
@@ -145,7 +145,7 @@ public sealed class SavedGameTableTests : IDisposable
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName);
         new TableBot(run.Host, run.Vm, seed: 4).PlayGame();
-        Assert.True(run.Vm.gameOverManager.gameover);
+        Assert.True(run.Vm.GameOverManager.GameOver);
 
         run.Pause();
 
@@ -161,7 +161,7 @@ public sealed class SavedGameTableTests : IDisposable
         var run = new Run(store, _clock).Enter(VantorManager.SingleModeName).Play(2);
         run.Pause(); // saved mid-game, then the game is played to its end
         new TableBot(run.Host, run.Vm, seed: 4).PlayGame();
-        Assert.True(run.Vm.gameOverManager.gameover);
+        Assert.True(run.Vm.GameOverManager.GameOver);
 
         if (quit) run.Host.World.NotifyApplicationQuit();
         else run.Pause();
@@ -169,15 +169,15 @@ public sealed class SavedGameTableTests : IDisposable
         Assert.Equal(0, store.GetInt("savestate_single", -1));
         Assert.False(store.HasKey("savestateData_single"));
         var next = new Run(store, _clock).Enter(VantorManager.SingleModeName);
-        Assert.Equal(51, next.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Empty(next.Vm.trashPile.cards);
+        Assert.Equal(51, next.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Empty(next.Vm.TrashPile.Cards);
     }
 
     [Fact]
     public void PausingInTheMiddleOfAMoveSavesTheTableOnceTheMoveHasLanded()
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName).Play(1);
-        var hand = run.Vm.bestHandFinder.bestHand.cards.ToArray();
+        var hand = run.Vm.BestHandFinder.BestHand.Cards.ToArray();
         Assert.True(hand.Length >= 2, "the fixture deal should offer a hand");
         foreach (var card in hand) run.Host.Tap(card.Owner);
         run.Host.Tap("CashInButton");
@@ -188,9 +188,9 @@ public sealed class SavedGameTableTests : IDisposable
 
         run.Host.Advance(VantorManager.MoveSettleSeconds + 0.5f);
         var saved = new RecordSerializer(run.Protected).Load<GameState>("savestateData_single")!;
-        Assert.Equal(run.Vm.score, saved.score);
-        Assert.Equal(run.Vm.trashPile.cards.Count, saved.cards.Count(c => c.Pile == "Trash"));
-        Assert.All(hand, c => Assert.Equal("Trash", c.def.Pile));
+        Assert.Equal(run.Vm.Score, saved.Score);
+        Assert.Equal(run.Vm.TrashPile.Cards.Count, saved.Cards.Count(c => c.Pile == "Trash"));
+        Assert.All(hand, c => Assert.Equal("Trash", c.Def.Pile));
     }
 
     [Fact]
@@ -211,8 +211,8 @@ public sealed class SavedGameTableTests : IDisposable
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.DoubleModeName);
 
-        Assert.Equal(102, run.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Empty(run.Vm.trashPile.cards);
+        Assert.Equal(102, run.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Empty(run.Vm.TrashPile.Cards);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class SavedGameTableTests : IDisposable
 
         var run = new Run(store, _clock).Enter(VantorManager.SingleModeName);
 
-        Assert.Equal(51, run.Vm.piles.Sum(p => p.cards.Count));
+        Assert.Equal(51, run.Vm.Piles.Sum(p => p.Cards.Count));
         Assert.Equal(0, store.GetInt("savestate_single", -1));
         Assert.False(store.HasKey("savestateData_single"));
     }
@@ -257,7 +257,7 @@ public sealed class SavedGameTableTests : IDisposable
 
         var third = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName);
 
-        Assert.Equal(51, third.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Empty(third.Vm.trashPile.cards);
+        Assert.Equal(51, third.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Empty(third.Vm.TrashPile.Cards);
     }
 }

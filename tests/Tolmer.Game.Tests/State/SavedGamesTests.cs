@@ -42,7 +42,7 @@ public sealed class SavedGamesTests : IDisposable
             var card = pile[^1];
             pile.RemoveAt(pile.Count - 1);
             card.Pile = SavedGameCheck.TrashPile;
-            card.partOfHand = true;
+            card.PartOfHand = true;
             table.Trash.Add(card);
         }
         return table;
@@ -76,8 +76,8 @@ public sealed class SavedGamesTests : IDisposable
         Assert.Equal(Describe(played, c => ExpectedFaceUp(played, c)), Describe(table, table.FaceUp.Contains));
         Assert.Equal(Counters, counters);
         Assert.All(table.Piles.SelectMany(p => p), c => Assert.Equal(DealPlan.RowOfPile(int.Parse(c.Pile[5..])), c.Row));
-        Assert.True(table.Bonus!.revealed);
-        Assert.Equal(played.Trash.Select(c => c.partOfHand), table.Trash.Select(c => c.partOfHand));
+        Assert.True(table.Bonus!.Revealed);
+        Assert.Equal(played.Trash.Select(c => c.PartOfHand), table.Trash.Select(c => c.PartOfHand));
     }
 
     [Fact]
@@ -85,13 +85,13 @@ public sealed class SavedGamesTests : IDisposable
     {
         var played = PlayedTable(3, 1, 2);
         played.Piles[4][0].Pile = "stale name";
-        played.Piles[4][0].revealed = true;
+        played.Piles[4][0].Revealed = true;
 
         var state = SavedGameSnapshot.Capture(played, Counters);
 
-        Assert.All(state.cards, c => Assert.False(c.revealed));
-        Assert.Equal("Pile 4", state.cards.First(c => c.Text == played.Piles[4][0].Text && c.Symbol == played.Piles[4][0].Symbol).Pile);
-        Assert.Equal(SavedGameCheck.BonusPile, state.cards[^1].Pile);
+        Assert.All(state.Cards, c => Assert.False(c.Revealed));
+        Assert.Equal("Pile 4", state.Cards.First(c => c.Text == played.Piles[4][0].Text && c.Symbol == played.Piles[4][0].Symbol).Pile);
+        Assert.Equal(SavedGameCheck.BonusPile, state.Cards[^1].Pile);
         Assert.Null(SavedGameCheck.Problem(state));
     }
 
@@ -145,22 +145,22 @@ public sealed class SavedGamesTests : IDisposable
 
     public static TheoryData<string, Action<GameState>> Unsound() => new()
     {
-        { "unknown holder", s => s.cards[0].Pile = "Pile 9" },
-        { "piles out of order", s => (s.cards[0], s.cards[^2]) = (s.cards[^2], s.cards[0]) },
-        { "no bonus card", s => s.cards.RemoveAt(s.cards.Count - 1) },
-        { "two bonus cards", s => s.cards.Add(s.cards[^1]) },
-        { "the same card twice", s => s.cards.Insert(1, s.cards[0]) },
-        { "rank that is not a rank", s => s.cards[3].Value = 15 },
-        { "text and value disagree", s => s.cards[3].Text = "Z" },
-        { "suit word unknown", s => s.cards[3].Symbol = "Star" },
-        { "pile card without a row", s => s.cards[2].Row = -99 },
-        { "pile card in another pile's row", s => s.cards[2].Row = 0 },
-        { "trashed card without a row", s => s.cards[^2].Row = -1 },
-        { "a pile deeper than any deal", s => s.cards.InsertRange(0, Enumerable.Range(0, 17).Select(_ => new StoredCardDef { Pile = "Pile 0", Text = "5", Symbol = "Club", Pattern = 5, Value = 5, Suit = 1, Row = 2 })) },
-        { "too many trashes", s => s.remainingDitches = 3 },
-        { "clock not a number", s => s.time = float.PositiveInfinity },
-        { "a missing card", s => s.cards[4] = null! },
-        { "no cards at all", s => s.cards.Clear() },
+        { "unknown holder", s => s.Cards[0].Pile = "Pile 9" },
+        { "piles out of order", s => (s.Cards[0], s.Cards[^2]) = (s.Cards[^2], s.Cards[0]) },
+        { "no bonus card", s => s.Cards.RemoveAt(s.Cards.Count - 1) },
+        { "two bonus cards", s => s.Cards.Add(s.Cards[^1]) },
+        { "the same card twice", s => s.Cards.Insert(1, s.Cards[0]) },
+        { "rank that is not a rank", s => s.Cards[3].Value = 15 },
+        { "text and value disagree", s => s.Cards[3].Text = "Z" },
+        { "suit word unknown", s => s.Cards[3].Symbol = "Star" },
+        { "pile card without a row", s => s.Cards[2].Row = -99 },
+        { "pile card in another pile's row", s => s.Cards[2].Row = 0 },
+        { "trashed card without a row", s => s.Cards[^2].Row = -1 },
+        { "a pile deeper than any deal", s => s.Cards.InsertRange(0, Enumerable.Range(0, 17).Select(_ => new StoredCardDef { Pile = "Pile 0", Text = "5", Symbol = "Club", Pattern = 5, Value = 5, Suit = 1, Row = 2 })) },
+        { "too many trashes", s => s.RemainingTrashes = 3 },
+        { "clock not a number", s => s.Time = float.PositiveInfinity },
+        { "a missing card", s => s.Cards[4] = null! },
+        { "no cards at all", s => s.Cards.Clear() },
     };
 
     [Theory]

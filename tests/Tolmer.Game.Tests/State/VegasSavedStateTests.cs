@@ -26,13 +26,13 @@ public class VegasSavedStateTests
     [Fact]
     public void ASaveKeepsBankTimeAndBetInOneFlushAndSaysSo()
     {
-        _vegas.Save("grit", -35, new GameStateVegasAdditional { currentMultiplier = 1.25f, madeWager = true, wagerLevel = 3 });
+        _vegas.Save("grit", -35, new GameStateVegasAdditional { CurrentMultiplier = 1.25f, MadeWager = true, WagerLevel = 3 });
 
         Assert.Equal(1, _protected.SaveCount);
         Assert.Equal(-35, _vegas.ReadBank("grit"));
         Assert.Equal(_clock.LocalNow.Ticks, _vegas.ReadSaveTicks("grit"));
         var bet = _vegas.ReadBet("grit")!;
-        Assert.Equal((1.25f, true, 3), (bet.currentMultiplier, bet.madeWager, bet.wagerLevel));
+        Assert.Equal((1.25f, true, 3), (bet.CurrentMultiplier, bet.MadeWager, bet.WagerLevel));
         Assert.Equal([$"Vegas Mode Saved Value: -35 Mode: grit Ticks: {_clock.LocalNow.Ticks}"], _log.Lines);
         Assert.Equal(VegasSavedState.StartingBank, _vegas.ReadBank("vegas"));
     }
@@ -40,7 +40,7 @@ public class VegasSavedStateTests
     [Fact]
     public void ClearingTheBetKeepsTheBank()
     {
-        _vegas.Save("vegas", 820, new GameStateVegasAdditional { madeWager = true, wagerLevel = 2 });
+        _vegas.Save("vegas", 820, new GameStateVegasAdditional { MadeWager = true, WagerLevel = 2 });
 
         _vegas.ClearBet("vegas");
 
@@ -56,7 +56,7 @@ public class VegasSavedStateTests
     [InlineData(2, float.NaN)]
     public void AnImpossibleBetCountsAsNone(int wagerLevel, float multiplier)
     {
-        _vegas.Save("vegas", 500, new GameStateVegasAdditional { madeWager = true, wagerLevel = wagerLevel, currentMultiplier = multiplier });
+        _vegas.Save("vegas", 500, new GameStateVegasAdditional { MadeWager = true, WagerLevel = wagerLevel, CurrentMultiplier = multiplier });
 
         Assert.Null(_vegas.ReadBet("vegas"));
     }

@@ -49,7 +49,7 @@ public class CardDeckTests
     {
         var deck = Fresh(dbl: true);
         Assert.Equal(104, deck.Count);
-        foreach (var group in deck.m_cards.GroupBy(c => c.ShortName))
+        foreach (var group in deck.Cards.GroupBy(c => c.ShortName))
         {
             Assert.Equal(2, group.Count());
             Assert.NotSame(group.First(), group.Last());
@@ -59,18 +59,18 @@ public class CardDeckTests
     [Fact]
     public void SameSeedGivesSameOrderAndDifferentSeedsDiffer()
     {
-        string Order(int seed, bool dbl) { var d = Fresh(dbl); d.Shuffle(seed); return string.Join(" ", d.m_cards); }
+        string Order(int seed, bool dbl) { var d = Fresh(dbl); d.Shuffle(seed); return string.Join(" ", d.Cards); }
         Assert.Equal(Order(42, false), Order(42, false));
         Assert.Equal(Order(7, true), Order(7, true));
         Assert.NotEqual(Order(42, false), Order(43, false));
-        Assert.NotEqual(Order(42, false), string.Join(" ", Fresh(false).m_cards));
+        Assert.NotEqual(Order(42, false), string.Join(" ", Fresh(false).Cards));
     }
 
     [Fact]
     public void ShuffleIsTheSwapWalkOverTheSharedGenerator()
     {
         var deck = Fresh(dbl: false);
-        var expected = deck.m_cards.ToList();
+        var expected = deck.Cards.ToList();
         var reference = new SeededRandom(5);
         for (int i = 0; i < expected.Count; i++)
         {
@@ -80,7 +80,7 @@ public class CardDeckTests
         var shared = new SeededRandom(123);
         var deck2 = Fresh(false, shared);
         deck2.Shuffle(5);
-        Assert.Equal(expected.Select(c => c.ShortName), deck2.m_cards.Select(c => c.ShortName));
+        Assert.Equal(expected.Select(c => c.ShortName), deck2.Cards.Select(c => c.ShortName));
         // The shuffle leaves the shared generator exactly 52 draws past the seed.
         var after = new SeededRandom(5);
         for (int i = 0; i < 52; i++) after.Range(0, 52);
@@ -93,7 +93,7 @@ public class CardDeckTests
         Assert.Equal(510352029, CardDeck.TimeSeedFor(new DateTime(2026, 12, 18, 1, 25, 3, 500)));
         var a = Fresh(false); a.Shuffle(CardDeck.TimeSeed);
         var b = Fresh(false); b.Shuffle(510352029);
-        Assert.Equal(a.m_cards.Select(c => c.ShortName), b.m_cards.Select(c => c.ShortName));
+        Assert.Equal(a.Cards.Select(c => c.ShortName), b.Cards.Select(c => c.ShortName));
     }
 
     /// <summary>103 cards of a double deal from one standard deck, in the order they leave it.</summary>

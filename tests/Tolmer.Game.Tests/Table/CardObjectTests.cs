@@ -8,29 +8,14 @@ namespace Tolmer.Game.Tests.Table;
 public class CardObjectTests
 {
     [Fact]
-    public void ALaunchedFunctionReachesTheCardAfterItsWaitAndAnUnknownOneIsIgnored()
-    {
-        var f = new TableFixture().Dealt();
-        var card = f.Top(2);
-        int calls = 0;
-        card.Owner.RegisterHandler("ping", () => calls++);
-        card.launchFunctionIn(0.5f, "ping");
-        card.launchFunctionIn(0.1f, "noSuchHandler");
-        f.Host.Advance(0.45f);
-        Assert.Equal(0, calls);
-        f.Host.Advance(0.1f);
-        Assert.Equal(1, calls);
-    }
-
-    [Fact]
     public void KillingTheWiggleStopsEveryAnimationOfTheCard()
     {
         var f = new TableFixture().Dealt();
         var card = f.Top(2);
-        card.wiggle(0);
+        card.Wiggle(0);
         f.Host.World.Tweens.Scale(card.Owner, new Vector3(0.5f), 1f);
         f.Host.Advance(0.3f);
-        card.killWiggle();
+        card.KillWiggle();
         f.Host.Advance(1f);
         Assert.Equal(Vector3.One, card.Owner.LocalScale);
     }
@@ -40,8 +25,8 @@ public class CardObjectTests
     {
         var f = new TableFixture().Dealt();
         // The second card from the top falls from 0.05 s to 1.05 s and is destroyed at 1.5 s.
-        var card = f.Vm.piles[0].cards[^2];
-        card.wiggle(0);
+        var card = f.Vm.Piles[0].Cards[^2];
+        card.Wiggle(0);
         f.Host.Advance(1.5f);
         f.Host.Tap("NewGameButton");
         f.Host.Advance(1.2f);

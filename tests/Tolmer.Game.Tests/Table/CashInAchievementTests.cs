@@ -15,9 +15,9 @@ public class CashInAchievementTests
     {
         var f = new TableFixture().Dealt(mode);
         f.SetTops(tops);
-        f.Vm.bonusSuit = bonusSuit;
+        f.Vm.BonusSuit = bonusSuit;
         f.Select(select);
-        Assert.Equal("Cash In", f.Vm.cashInCaption);
+        Assert.Equal("Cash In", f.Vm.ShownCashInCaption);
         f.Achievements.Awarded.Clear();
         f.TouchCashIn();
         Assert.Equal(expected, string.Join(",", f.Achievements.Awarded));
@@ -29,7 +29,7 @@ public class CashInAchievementTests
         var f = new TableFixture().Dealt();
         f.SetTops("7S 9D KD 7H 5C JS 2H 2C 4H");
         f.CheckNow();
-        Assert.Equal(HandManager.HandQuality.OnePair, f.Vm.bestHandFinder.bestHand.curHandQuality);
+        Assert.Equal(HandManager.HandQuality.OnePair, f.Vm.BestHandFinder.BestHand.CurHandQuality);
         f.Host.Tap("HintButton");
         f.Host.Advance(0.3f);
         Assert.NotEqual(1f, f.Top(0).Owner.LocalScale.X);

@@ -17,8 +17,8 @@ public class DealFollowUpTests
     {
         var f = new TableFixture(frameSeconds: 0.005f).Dealt();
         var tutorial = new RecordingTutorial(() => f.Host.Time);
-        f.Vm.seams.tutorial = tutorial;
-        var keys = f.Vm.stores.Keys;
+        f.Vm.Seams.Tutorial = tutorial;
+        var keys = f.Vm.Stores.Keys;
         foreach (var flag in done.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var key = flag switch
@@ -29,9 +29,9 @@ public class DealFollowUpTests
             };
             key.Write(keys, 1);
         }
-        f.Vm.modeName = mode;
+        f.Vm.ModeName = mode;
         float landed = f.Host.Time;
-        f.Vm.dealCardDefToPile(f.Vm.bonusCard, true, CardDef.BonusRow, new CardDef("Q", "Spade", 0), f.Vm.bonusCard.Owner.Position);
+        f.Vm.DealCardDefToPile(f.Vm.BonusCard, true, CardDef.BonusRow, new CardDef("Q", "Spade", 0), f.Vm.BonusCard.Owner.Position);
         f.Host.Advance(3f);
         var calls = tutorial.Calls.OrderBy(c => c.At).ThenBy(c => c.What)
             .Select(c => $"{c.What}@{Math.Round(c.At - landed, 1):0.0}");
@@ -43,7 +43,7 @@ public class DealFollowUpTests
     {
         var f = new TableFixture();
         var tutorial = new RecordingTutorial(() => f.Host.Time);
-        f.Vm.seams.tutorial = tutorial;
+        f.Vm.Seams.Tutorial = tutorial;
         f.Game.EnterMode(VantorManager.SingleModeName);
         f.Host.Advance(4f);
         Assert.Equal(["first", "Bonus", "Trash"], tutorial.Calls.Select(c => c.What).Where(w => w != "readFlags"));

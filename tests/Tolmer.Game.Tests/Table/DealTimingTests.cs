@@ -4,7 +4,7 @@ namespace Tolmer.Game.Tests.Table;
 
 public class DealTimingTests
 {
-    private static int PileCards(VantorManager vm) => vm.piles.Sum(p => p.cards.Count);
+    private static int PileCards(VantorManager vm) => vm.Piles.Sum(p => p.Cards.Count);
 
     [Theory]
     [InlineData(VantorManager.SingleModeName, 51, 0.50f, 0.52f)]
@@ -19,10 +19,10 @@ public class DealTimingTests
         f.AdvanceTo(t0 + lastPileCard + 0.003f);
         Assert.Equal(pileCards, PileCards(f.Vm));
         f.AdvanceTo(t0 + bonus - 0.004f);
-        Assert.Empty(f.Vm.bonusCard.cards);
+        Assert.Empty(f.Vm.BonusCard.Cards);
         f.AdvanceTo(t0 + bonus + 0.003f);
-        Assert.Single(f.Vm.bonusCard.cards);
-        Assert.False(f.Vm.gameReady);
+        Assert.Single(f.Vm.BonusCard.Cards);
+        Assert.False(f.Vm.GameReady);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class DealTimingTests
         var f = new TableFixture(frameSeconds: 0.0025f);
         float t0 = f.Host.Time;
         f.Game.EnterMode(VantorManager.SingleModeName);
-        f.Host.RunUntil(() => f.Vm.gameReady, 5f, "gameIsReady");
+        f.Host.RunUntil(() => f.Vm.GameReady, 5f, "gameIsReady");
         Assert.InRange(f.Host.Time - t0, 2.35f, 2.36f);
     }
 
@@ -62,10 +62,10 @@ public class DealTimingTests
     {
         var f = new TableFixture(frameSeconds);
         f.Game.EnterMode(mode);
-        f.Host.RunUntil(() => f.Vm.gameReady, 5f, "the deal");
+        f.Host.RunUntil(() => f.Vm.GameReady, 5f, "the deal");
         var (piles, bonus) = DealOnPaper(Tolmer.Game.Table.CardDeck.TimeSeedFor(f.Clock.LocalNow), mode == VantorManager.DoubleModeName ? 2 : 1);
         for (int i = 0; i < 9; i++)
-            Assert.Equal(piles[i], f.Vm.piles[i].cards.Select(c => c.def.ShortName));
-        Assert.Equal(bonus, f.Vm.bonusCard.cards.Single().def.ShortName);
+            Assert.Equal(piles[i], f.Vm.Piles[i].Cards.Select(c => c.Def.ShortName));
+        Assert.Equal(bonus, f.Vm.BonusCard.Cards.Single().Def.ShortName);
     }
 }

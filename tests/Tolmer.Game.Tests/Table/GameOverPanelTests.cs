@@ -16,16 +16,16 @@ public class GameOverPanelTests
     public void ThePanelNamesHowTheGameEnded(string ending, string mode, string headline, string button)
     {
         var f = new TableFixture().Dealt(mode == VantorManager.CribbageModeName ? mode : VantorManager.SingleModeName);
-        f.Vm.modeName = mode;
+        f.Vm.ModeName = mode;
         switch (ending)
         {
             case "stuck before any move":
                 f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
-                f.Vm.ditchesRemaining = 0;
+                f.Vm.TrashesRemaining = 0;
                 f.CheckNow();
                 break;
             case "stuck after a move":
-                f.Vm.ditchesRemaining = 1;
+                f.Vm.TrashesRemaining = 1;
                 f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
                 f.SetBeneath(4, "3H");
                 f.Select(4);

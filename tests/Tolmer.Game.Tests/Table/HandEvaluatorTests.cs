@@ -53,16 +53,16 @@ public class HandEvaluatorTests
     [InlineData("7S:0 7S:1", false, Q.OnePair)]
     [InlineData("7S:0 7S:1 7H:2 7D:0 7C:1", false, Q.Nothing)]
     [InlineData("7S:0 7S:1 7H:2 7H:0", false, Q.FourOfAKind)]
-    public void Classifies(string cards, bool cribbage, Q expected) =>
-        Assert.Equal(expected, HandEvaluator.Evaluate(TestCards.Parse(cards), cribbage));
+    public void Classifies(string cards, bool fifteens, Q expected) =>
+        Assert.Equal(expected, HandEvaluator.Evaluate(TestCards.Parse(cards), fifteens));
 
     [Fact]
     public void MarksOnlyCardsThatShareTheirValue()
     {
         var cards = TestCards.Parse("4S:0 4H:1 9D:2 9C:0 KS:1");
-        cards[4].partOfHand = true;
+        cards[4].PartOfHand = true;
         HandEvaluator.Evaluate(cards, false);
-        Assert.Equal([true, true, true, true, false], cards.Select(c => c.partOfHand));
+        Assert.Equal([true, true, true, true, false], cards.Select(c => c.PartOfHand));
     }
 
     [Theory]

@@ -12,10 +12,10 @@ public class HandLayoutTests
         var host = new HeadlessHost();
         var game = TolmerGame.Create(host.World, GameServices.InMemory());
         var hand = host.World.CreateObject("Holder").AddComponent<HandManager>();
-        hand.stack = stack;
-        hand.dynamicSpacing = dynamicSpacing;
-        hand.cardSpacing = spacing;
-        hand.respectCardRotation = true;
+        hand.Stack = stack;
+        hand.DynamicSpacing = dynamicSpacing;
+        hand.CardSpacing = spacing;
+        hand.RespectCardRotation = true;
         var list = new List<CardInfo>();
         for (int i = 0; i < cards; i++)
         {
@@ -35,25 +35,25 @@ public class HandLayoutTests
     public void DynamicStacksStepDownByTheirCount(int count, float step)
     {
         var (_, _, cards) = Holder(count, stack: true);
-        Assert.Equal(step, cards[1].targetPos.Y - cards[0].targetPos.Y, 3);
-        Assert.Equal(-0.05f, cards[1].targetPos.Z - cards[0].targetPos.Z, 3);
-        Assert.Equal(-0.5f, cards[0].targetPos.X, 3);
+        Assert.Equal(step, cards[1].TargetPos.Y - cards[0].TargetPos.Y, 3);
+        Assert.Equal(-0.05f, cards[1].TargetPos.Z - cards[0].TargetPos.Z, 3);
+        Assert.Equal(-0.5f, cards[0].TargetPos.X, 3);
     }
 
     [Fact]
     public void FixedSpacingOfMinusOneStacksExactlyOnTop()
     {
         var (_, _, cards) = Holder(5, stack: true, dynamicSpacing: false, spacing: -1f);
-        Assert.All(cards, c => Assert.Equal(cards[0].targetPos.Y, c.targetPos.Y, 4));
+        Assert.All(cards, c => Assert.Equal(cards[0].TargetPos.Y, c.TargetPos.Y, 4));
     }
 
     [Fact]
     public void ACentredRowSpansItsCardsAndSpacing()
     {
         var (_, _, cards) = Holder(3, stack: false, dynamicSpacing: false);
-        Assert.Equal(-1.1f, cards[0].targetPos.X, 3);
-        Assert.Equal(-1.1f + 0.6f, cards[1].targetPos.X, 3);
-        Assert.Equal(-1.1f + 1.2f, cards[2].targetPos.X, 3);
+        Assert.Equal(-1.1f, cards[0].TargetPos.X, 3);
+        Assert.Equal(-1.1f + 0.6f, cards[1].TargetPos.X, 3);
+        Assert.Equal(-1.1f + 1.2f, cards[2].TargetPos.X, 3);
     }
 
     [Theory]
@@ -63,27 +63,27 @@ public class HandLayoutTests
     public void TheTrashFansOutNeighboursOfTheSelectedValuesWhileTouched(int selected, int[] fanned)
     {
         var f = new TableFixture().Dealt();
-        var trash = f.Vm.trashPile;
+        var trash = f.Vm.TrashPile;
         string[] ranks = ["2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K", "A"];
         foreach (var rank in ranks)
         {
             var card = TableScene.CreateCard(f.Vm, new CardDef(rank, "Club", 0), trash.Owner.Position, faceUp: false);
             card.AddToHand(trash);
         }
-        trash.revealCards.Add(selected);
+        trash.RevealCards.Add(selected);
         f.Host.Step();
-        float Step(int i) => trash.cards[i + 1].targetPos.Y - trash.cards[i].targetPos.Y;
+        float Step(int i) => trash.Cards[i + 1].TargetPos.Y - trash.Cards[i].TargetPos.Y;
         var closed = Enumerable.Range(0, 12).Select(Step).ToArray();
         f.Host.PointerDown(trash.Owner.Position);
         f.Host.Step();
-        Assert.True(trash.touchDownOnCard);
+        Assert.True(trash.TouchDownOnCard);
         for (int i = 0; i < 12; i++)
         {
-            bool fans = fanned.Contains(trash.cards[i].def.Value);
+            bool fans = fanned.Contains(trash.Cards[i].Def.Value);
             Assert.Equal(fans, Step(i) > closed[i] + 0.1f);
         }
         f.Host.PointerUp(trash.Owner.Position);
         f.Host.Step();
-        Assert.False(trash.touchDownOnCard);
+        Assert.False(trash.TouchDownOnCard);
     }
 }

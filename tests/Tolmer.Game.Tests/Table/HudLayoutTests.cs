@@ -20,9 +20,9 @@ public class HudLayoutTests
         f.TouchCashIn();
         f.Settle();
 
-        var bonus = f.Vm.bonusCard.cards[^1];
-        var trashed = f.Vm.trashPile.cards[^1];
-        var root = f.Vm.table;
+        var bonus = f.Vm.BonusCard.Cards[^1];
+        var trashed = f.Vm.TrashPile.Cards[^1];
+        var root = f.Vm.Table;
         Assert.Equal(root.TransformPoint(TableLayout.BonusCardPosition).X, bonus.Owner.Position.X, 2);
         Assert.Equal(root.TransformPoint(TableLayout.TrashPilePosition).X, trashed.Owner.Position.X, 2);
 
@@ -33,8 +33,8 @@ public class HudLayoutTests
         Assert.InRange(trashLeft, trashX - touchHalf - 0.01f, trashX);
         Assert.InRange(trashRight, trashX, trashX + touchHalf + 0.01f);
 
-        float captionX = f.Vm.txt_hand.Owner.Position.X;
-        float half = f.Vm.txt_hand.FitWidth / 2f;
+        float captionX = f.Vm.HandLabel.Owner.Position.X;
+        float half = f.Vm.HandLabel.FitWidth / 2f;
         Assert.True(half > 1.5f, $"the caption has too little room ({2 * half:0.00})");
         Assert.True(Across(bonus).Right < captionX - half, "a wide caption runs into the bonus card");
         Assert.True(trashLeft > captionX + half, "a wide caption runs into the trash pile");
@@ -54,7 +54,7 @@ public class TableSpriteNamesTests
         f.Select(0);
 
         var renderers = new List<Engine.SpriteRenderer>();
-        f.Vm.table.GetComponentsInChildren(renderers, includeInactive: true);
+        f.Vm.Table.GetComponentsInChildren(renderers, includeInactive: true);
         var known = Ui.CardArtNames.All().ToHashSet();
         var unknown = renderers.Select(r => r.SpriteName).Where(n => !string.IsNullOrEmpty(n) && !known.Contains(n!)).Distinct().ToList();
         Assert.True(renderers.Count > 9 * 7, "the table's card layers were not found");

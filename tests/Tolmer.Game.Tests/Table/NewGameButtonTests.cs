@@ -8,29 +8,29 @@ public class NewGameButtonTests
 {
     private sealed class AskingVegas(bool asking) : IVegasController
     {
-        public bool bankResetConfirmationShowing { get; private set; } = asking;
+        public bool BankResetConfirmationShowing { get; private set; } = asking;
         public int asked;
-        public void showBankResetConfirmation() { asked++; bankResetConfirmationShowing = true; }
-        public void setupVegas() { }
-        public void reset() { }
-        public void setupResetBox() { }
-        public void resetVegasGame() { }
-        public void setTotalVegasSavingsText() { }
-        public void loadVegasState() { }
-        public float cashMultiplier { get; set; }
-        public string clearBonusLabel { get; set; } = "";
-        public int totalVegasSavings => 120;
-        public float rowClearBonus(int row) => 0;
-        public float tableClearBonus() => 0;
-        public void addToMultiplier(float amount) { }
-        public void onNewGameReady() { }
+        public void ShowBankResetConfirmation() { asked++; BankResetConfirmationShowing = true; }
+        public void SetupVegas() { }
+        public void Reset() { }
+        public void SetupResetBox() { }
+        public void ResetVegasGame() { }
+        public void SetTotalVegasSavingsText() { }
+        public void LoadVegasState() { }
+        public float CashMultiplier { get; set; }
+        public string ClearBonusLabel { get; set; } = "";
+        public int TotalVegasSavings => 120;
+        public float RowClearBonus(int row) => 0;
+        public float TableClearBonus() => 0;
+        public void AddToMultiplier(float amount) { }
+        public void OnNewGameReady() { }
     }
 
     private sealed class CountingSavedGame : ISavedGame
     {
         public int cleared;
-        public void saveVegasState() { }
-        public void clearVegasState() => cleared++;
+        public void SaveVegasState() { }
+        public void ClearVegasState() => cleared++;
     }
 
     [Theory]
@@ -46,17 +46,17 @@ public class NewGameButtonTests
         var f = new TableFixture().Dealt();
         var controller = vegas == "none" ? null : new AskingVegas(vegas == "asking");
         var saved = new CountingSavedGame();
-        f.Vm.seams.vegas = controller;
-        f.Vm.seams.savedGame = saved;
-        f.Vm.modeName = mode;
+        f.Vm.Seams.Vegas = controller;
+        f.Vm.Seams.SavedGame = saved;
+        f.Vm.ModeName = mode;
         var bank = PrefKeys.VegasStateTotalSavings.For(VantorManager.VegasModeName);
-        bank.Write(f.Vm.stores.Keys, 37);
+        bank.Write(f.Vm.Stores.Keys, 37);
 
-        f.Vm.newGame();
+        f.Vm.NewGame();
 
-        Assert.Equal(!clears, f.Vm.gameReady);
-        Assert.Equal(clears, f.Vm.piles.All(p => p.cards.Count == 0));
-        Assert.Equal(resetsBank ? 500 : 37, bank.Read(f.Vm.stores.Keys));
+        Assert.Equal(!clears, f.Vm.GameReady);
+        Assert.Equal(clears, f.Vm.Piles.All(p => p.Cards.Count == 0));
+        Assert.Equal(resetsBank ? 500 : 37, bank.Read(f.Vm.Stores.Keys));
         Assert.Equal(resetsBank ? 1 : 0, saved.cleared);
         Assert.Equal(asks ? 1 : 0, controller?.asked ?? 0);
     }

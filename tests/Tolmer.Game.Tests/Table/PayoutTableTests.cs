@@ -21,10 +21,10 @@ public class PayoutTableTests
     public void FiguresPointsDollarsAndTitle(int quality, int points, int dollars, string title)
     {
         var t = new PayoutTable();
-        t.init();
-        t.figureBonuses(quality, vegas: false);
-        Assert.Equal((points, title), (t.payout, t.handTitle));
-        t.figureBonuses(quality, vegas: true);
-        Assert.Equal((dollars, title), (t.payout, t.handTitle));
+        t.Init();
+        t.FigureBonuses(quality, vegas: false);
+        Assert.Equal((points, title), (t.Payout, t.HandTitle));
+        t.FigureBonuses(quality, vegas: true);
+        Assert.Equal((dollars, title), (t.Payout, t.HandTitle));
     }
 }

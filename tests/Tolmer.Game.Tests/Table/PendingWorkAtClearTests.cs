@@ -11,8 +11,8 @@ public class PendingWorkAtClearTests
     private sealed class CountingGameEnd : IGameEnd
     {
         public int Detected, Ended;
-        public void onGameOverDetected(bool tableCleared) => Detected++;
-        public void endGame() => Ended++;
+        public void OnGameOverDetected(bool tableCleared) => Detected++;
+        public void EndGame() => Ended++;
     }
 
     public static TheoryData<string> Scenarios => new()
@@ -49,9 +49,9 @@ public class PendingWorkAtClearTests
             case "the end detected, New Game before the game end":
                 f.KeepOnlyTops(0, 1);
                 f.SetTops("2S 9H - - - - - - -");
-                f.Vm.ditchesRemaining = 0;
+                f.Vm.TrashesRemaining = 0;
                 f.CheckNow();
-                Assert.True(f.Vm.gameOverManager.gameover);
+                Assert.True(f.Vm.GameOverManager.GameOver);
                 f.Host.Advance(0.2f);
                 break;
         }
@@ -63,22 +63,22 @@ public class PendingWorkAtClearTests
     {
         var f = new TableFixture().Dealt();
         var end = new CountingGameEnd();
-        f.Vm.seams.gameEnd = end;
+        f.Vm.Seams.GameEnd = end;
         Move(f, scenario);
         int detected = end.Detected;
         int pileCompleteSounds = f.Sounds(Sounds.PileComplete);
 
         f.Host.Tap("NewGameButton");
-        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
+        f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
         f.Host.Advance(3f);
 
-        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.False(f.Vm.GameOverManager.GameOver);
         Assert.False(f.Host.Find("GameOverDimmer").ActiveSelf);
-        Assert.Equal((0, 2, -1f), (f.Vm.score, f.Vm.ditchesRemaining, f.Vm.time));
+        Assert.Equal((0, 2, -1f), (f.Vm.Score, f.Vm.TrashesRemaining, f.Vm.Time));
         Assert.Equal((detected, 0), (end.Detected, end.Ended));
         Assert.Equal(pileCompleteSounds, f.Sounds(Sounds.PileComplete));
-        Assert.Equal(51, f.Vm.piles.Sum(p => p.cards.Count));
-        Assert.Single(f.Vm.bonusCard.cards);
-        Assert.Empty(f.Vm.trashPile.cards);
+        Assert.Equal(51, f.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Single(f.Vm.BonusCard.Cards);
+        Assert.Empty(f.Vm.TrashPile.Cards);
     }
 }

@@ -13,7 +13,7 @@ public class SelectionAndPayoutTests
     {
         var f = new TableFixture().Dealt(mode);
         f.SetTops(tops);
-        f.Vm.bonusSuit = bonusSuit;
+        f.Vm.BonusSuit = bonusSuit;
         return f;
     }
 
@@ -32,17 +32,17 @@ public class SelectionAndPayoutTests
     {
         var f = Table(tops, bonusSuit);
         f.Select(select);
-        Assert.Equal(caption, f.Vm.txt_hand.Text);
-        Assert.Equal(haul, f.Vm.haul);
-        Assert.Equal(button, f.Vm.cashInCaption);
+        Assert.Equal(caption, f.Vm.HandLabel.Text);
+        Assert.Equal(haul, f.Vm.Haul);
+        Assert.Equal(button, f.Vm.ShownCashInCaption);
         var expected = colour switch
         {
             "no" => TablePalette.NoColor, "score" => TablePalette.ScoreColor,
             "bonus" => TablePalette.BonusColor, _ => TablePalette.TrashColor,
         };
-        Assert.All(f.Vm.piles, p => Assert.Equal(expected, p.selector!.Color));
+        Assert.All(f.Vm.Piles, p => Assert.Equal(expected, p.Selector!.Color));
         // The new-game button hides while a hand or a near miss is shown.
-        Assert.Equal(haul == 0 && !caption.StartsWith('<'), f.Vm.newGameButton.ActiveSelf);
+        Assert.Equal(haul == 0 && !caption.StartsWith('<'), f.Vm.NewGameButton.ActiveSelf);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class SelectionAndPayoutTests
     {
         var f = Table("5S - - KH - - - - -", CardDef.Club, VantorManager.CribbageModeName);
         f.Select(0, 3);
-        Assert.Equal(("Fifteen - 20pts", 20), (f.Vm.txt_hand.Text, f.Vm.haul));
+        Assert.Equal(("Fifteen - 20pts", 20), (f.Vm.HandLabel.Text, f.Vm.Haul));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class SelectionAndPayoutTests
     {
         var f = Table("5S 9H - 5H 8C - 5D 7S 6D");
         f.Select(1);
-        Assert.Single(f.Vm.scoringHand.cards);
+        Assert.Single(f.Vm.ScoringHand.Cards);
         Assert.Equal(1, f.Sounds(Sounds.Select));
         // A selected card slides aside; it answers again once it has settled.
         f.Touch(f.Top(1));
@@ -68,19 +68,19 @@ public class SelectionAndPayoutTests
         Assert.Equal(1, f.Sounds(Sounds.Deselect));
         f.Select(0, 3);
         Assert.Equal(1, f.Sounds(Sounds.Select2));
-        Assert.True(f.Vm.scoredA2);
+        Assert.True(f.Vm.ScoredA2);
         f.Select(6);
-        Assert.Equal(Q.ThreeOfAKind, f.Vm.scoringHand.curHandQuality);
+        Assert.Equal(Q.ThreeOfAKind, f.Vm.ScoringHand.CurHandQuality);
         Assert.Equal(1, f.Sounds(Sounds.Select3));
 
         var g = Table("5S 9H - 6H 8C - 7D - -");
         g.Select(0, 3, 6);
-        Assert.Equal(Q.ThreeCardStraight, g.Vm.scoringHand.curHandQuality);
+        Assert.Equal(Q.ThreeCardStraight, g.Vm.ScoringHand.CurHandQuality);
         Assert.Equal((0, 1), (g.Sounds(Sounds.Select3), g.Sounds(Sounds.Select2)));
 
         var h = Table("5S 6H 7D 8C 9S - - - -");
         h.Select(0, 1, 2, 3, 4);
-        Assert.Equal(Q.Straight, h.Vm.scoringHand.curHandQuality);
+        Assert.Equal(Q.Straight, h.Vm.ScoringHand.CurHandQuality);
         Assert.Equal(1, h.Sounds(Sounds.Select45));
     }
 
@@ -90,15 +90,15 @@ public class SelectionAndPayoutTests
         var f = Table("7S - - 7C - - - - -");
         f.Select(0, 3);
         f.TouchCashIn();
-        Assert.Equal((20, 1, 1), (f.Vm.score, f.Vm.nPair, f.Vm.numTurns));
+        Assert.Equal((20, 1, 1), (f.Vm.Score, f.Vm.NPair, f.Vm.NumTurns));
         f.Host.Step();
-        Assert.Equal("20", f.Vm.txt_score.Text);
-        Assert.Equal(0f, f.Vm.time, 1);
-        Assert.Empty(f.Vm.scoringHand.cards);
+        Assert.Equal("20", f.Vm.ScoreLabel.Text);
+        Assert.Equal(0f, f.Vm.Time, 1);
+        Assert.Empty(f.Vm.ScoringHand.Cards);
         Assert.Equal(1, f.Sounds(Sounds.Score));
         f.Host.Advance(0.25f);
-        Assert.Equal(2, f.Vm.trashPile.cards.Count);
-        Assert.All(f.Vm.trashPile.cards, c => Assert.True(c.discarded && !c.revealed));
+        Assert.Equal(2, f.Vm.TrashPile.Cards.Count);
+        Assert.All(f.Vm.TrashPile.Cards, c => Assert.True(c.Discarded && !c.Revealed));
     }
 
     [Fact]
@@ -107,32 +107,32 @@ public class SelectionAndPayoutTests
         var f = new TableFixture();
         f.Game.EnterMode(VantorManager.SingleModeName);
         // Pile 8's top card leaves the deck at 0.10 s and glides in from the deal point.
-        f.Host.RunUntil(() => f.Vm.piles[8].cards.Count == 2, 1f);
+        f.Host.RunUntil(() => f.Vm.Piles[8].Cards.Count == 2, 1f);
         var card = f.Top(8);
         f.Host.Step();
-        Assert.True(card.revealed && card.moving);
+        Assert.True(card.Revealed && card.Moving);
         f.Touch(card);
-        Assert.False(card.selected);
-        Assert.Empty(f.Vm.scoringHand.cards);
-        f.Host.RunUntil(() => !card.moving, 3f);
+        Assert.False(card.Selected);
+        Assert.Empty(f.Vm.ScoringHand.Cards);
+        f.Host.RunUntil(() => !card.Moving, 3f);
         f.Touch(card);
-        Assert.True(card.selected);
-        Assert.Same(card, Assert.Single(f.Vm.scoringHand.cards));
-        f.Host.RunUntil(() => !card.moving, 3f);
+        Assert.True(card.Selected);
+        Assert.Same(card, Assert.Single(f.Vm.ScoringHand.Cards));
+        f.Host.RunUntil(() => !card.Moving, 3f);
         f.Touch(card);
-        Assert.False(card.selected);
-        Assert.False(f.Vm.piles[8].selector!.Owner.ActiveSelf);
+        Assert.False(card.Selected);
+        Assert.False(f.Vm.Piles[8].Selector!.Owner.ActiveSelf);
     }
 
     [Fact]
     public void FaceDownAndBonusCardsIgnoreTouches()
     {
         var f = new TableFixture().Dealt();
-        f.Touch(f.Vm.bonusCard.cards[0]);
+        f.Touch(f.Vm.BonusCard.Cards[0]);
         // Each card of a pile lies a little lower than the one beneath it: a strip at the head of
         // pile 0 is covered by its bottom (face-down) card only.
-        var bottom = f.Vm.piles[0].cards[0];
+        var bottom = f.Vm.Piles[0].Cards[0];
         f.Host.Tap(bottom.Owner.Position + new System.Numerics.Vector3(0, 1.45f, 0));
-        Assert.Empty(f.Vm.scoringHand.cards);
+        Assert.Empty(f.Vm.ScoringHand.Cards);
     }
 }

@@ -19,7 +19,7 @@ public class StartUpTests
         var steps = new RecordingStartUp();
         var tutorial = new RecordingTutorial(() => host.Time, offersIntro);
         var camera = new RigCamera(host.World);
-        var game = TolmerGame.Create(host.World, services, new TableSeams { startUp = steps, tutorial = tutorial, camera = camera });
+        var game = TolmerGame.Create(host.World, services, new TableSeams { StartUp = steps, Tutorial = tutorial, Camera = camera });
         return new Started(host, game, steps, tutorial, camera);
     }
 
@@ -37,11 +37,11 @@ public class StartUpTests
             ["overlay", "subscribeSignIn", "options 101", "platformEvents", "cardBack 17", "vegasLines", "signIn", "fallingCards"],
             s.Steps.Steps);
         Assert.Equal(["readFlags"], s.Tutorial.Calls.Select(c => c.What));
-        Assert.Equal((false, false, true, false), (s.Vm.cameraOnGame, s.Vm.gameReady, s.Vm.paused, s.Vm.doingIntroTutorial));
-        Assert.Equal((true, 17), (s.Vm.nightMode, s.Vm.cardBGPattern));
+        Assert.Equal((false, false, true, false), (s.Vm.CameraOnGame, s.Vm.GameReady, s.Vm.Paused, s.Vm.DoingIntroTutorial));
+        Assert.Equal((true, 17), (s.Vm.NightMode, s.Vm.CardBGPattern));
         Assert.Equal(VantorManager.BatterySavingFrameRate, s.Host.World.App.TargetFrameRate);
-        Assert.Equal(VantorManager.MenuCameraY, s.Camera.cameraObject.Position.Y);
-        Assert.Equal(VantorManager.MenuSideBarX, s.Camera.sideBar!.LocalPosition.X);
+        Assert.Equal(VantorManager.MenuCameraY, s.Camera.CameraObject.Position.Y);
+        Assert.Equal(VantorManager.MenuSideBarX, s.Camera.SideBar!.LocalPosition.X);
         s.Host.Advance(1f);
         Assert.DoesNotContain(s.Tutorial.Calls, c => c.What == "intro");
         Assert.True(s.Steps.Frames > 0);
@@ -60,25 +60,25 @@ public class StartUpTests
     {
         var s = Start(offersIntro: true);
         Assert.Equal(["deferSignIn", "fallingCards paused"], s.Steps.Steps.TakeLast(2));
-        Assert.True(s.Vm.doingIntroTutorial);
-        Assert.Equal((-13f, 0f), (s.Camera.cameraObject.LocalPosition.X, s.Camera.cameraObject.Position.Y));
-        Assert.Equal(VantorManager.TableSideBarX, s.Camera.sideBar!.LocalPosition.X);
+        Assert.True(s.Vm.DoingIntroTutorial);
+        Assert.Equal((-13f, 0f), (s.Camera.CameraObject.LocalPosition.X, s.Camera.CameraObject.Position.Y));
+        Assert.Equal(VantorManager.TableSideBarX, s.Camera.SideBar!.LocalPosition.X);
         s.Host.Advance(0.08f);
         Assert.DoesNotContain(s.Tutorial.Calls, c => c.What == "intro");
         s.Host.Advance(0.05f);
         Assert.Contains(s.Tutorial.Calls, c => c.What == "intro");
 
         // What the guided game runs after a clear-away is a new single-deck game.
-        s.Vm.modeName = VantorManager.DoubleModeName;
-        s.Vm.tryAgainTarget!();
-        Assert.Equal(VantorManager.SingleModeName, s.Vm.modeName);
+        s.Vm.ModeName = VantorManager.DoubleModeName;
+        s.Vm.TryAgainTarget!();
+        Assert.Equal(VantorManager.SingleModeName, s.Vm.ModeName);
     }
 
     [Fact]
     public void WithoutAGuidedGameAFirstRunStartsLikeAnyOther()
     {
         var s = Start(offersIntro: false);
-        Assert.False(s.Vm.doingIntroTutorial);
+        Assert.False(s.Vm.DoingIntroTutorial);
         Assert.Equal("fallingCards", s.Steps.Steps[^1]);
     }
 
@@ -86,14 +86,14 @@ public class StartUpTests
     public void TheGuidedDealSlidesTheCameraOverTheTableAndDealsSilentlyInPlace()
     {
         var s = Start(offersIntro: true);
-        var cam = s.Camera.cameraObject;
+        var cam = s.Camera.CameraObject;
         s.Host.Step();
-        s.Vm.cameraOnGame = true;
+        s.Vm.CameraOnGame = true;
         float t0 = s.Host.Time;
-        s.Vm.newGameSingle();
+        s.Vm.NewGameSingle();
         s.Host.Step();
-        var first = s.Vm.piles[8].cards[0];
-        Assert.Equal(s.Vm.piles[8].Owner.Position.X, first.Owner.Position.X, 3);
+        var first = s.Vm.Piles[8].Cards[0];
+        Assert.Equal(s.Vm.Piles[8].Owner.Position.X, first.Owner.Position.X, 3);
         while (s.Host.Time < t0 + 0.09f) s.Host.Step();
         Assert.Equal(-13f, cam.LocalPosition.X);
         while (s.Host.Time < t0 + 0.6f) s.Host.Step();

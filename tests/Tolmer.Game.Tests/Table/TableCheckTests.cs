@@ -12,15 +12,15 @@ public class TableCheckTests
     {
         public List<bool> Detected { get; } = [];
         public int Ended;
-        public void onGameOverDetected(bool tableCleared) => Detected.Add(tableCleared);
-        public void endGame() => Ended++;
+        public void OnGameOverDetected(bool tableCleared) => Detected.Add(tableCleared);
+        public void EndGame() => Ended++;
     }
 
     private static (TableFixture, RecordingGameEnd) Dealt()
     {
         var f = new TableFixture().Dealt();
         var end = new RecordingGameEnd();
-        f.Vm.seams.gameEnd = end;
+        f.Vm.Seams.GameEnd = end;
         return (f, end);
     }
 
@@ -28,16 +28,16 @@ public class TableCheckTests
     public void WithoutATrashAndWithoutAHandTheGameEndsOneSecondAfterTheLastMove()
     {
         var (f, end) = Dealt();
-        f.Vm.ditchesRemaining = 1;
+        f.Vm.TrashesRemaining = 1;
         f.SetTops(NoHandTops);
         f.SetBeneath(4, "3H");
         f.Select(4);
         f.TouchCashIn();
-        float moved = f.Vm.lastActionTime;
-        f.Host.RunUntil(() => f.Vm.gameOverManager.gameover, 3f);
+        float moved = f.Vm.LastActionTime;
+        f.Host.RunUntil(() => f.Vm.GameOverManager.GameOver, 3f);
         Assert.InRange(f.Host.Time - moved, 1f, 1.05f);
         Assert.Equal([false], end.Detected);
-        Assert.Equal(Q.Nothing, f.Vm.bestHandFinder.bestHand.curHandQuality);
+        Assert.Equal(Q.Nothing, f.Vm.BestHandFinder.BestHand.CurHandQuality);
         f.Host.Advance(0.7f);
         Assert.Equal(0, end.Ended);
         f.Host.Advance(0.1f);
@@ -57,9 +57,9 @@ public class TableCheckTests
         f.Select(4);
         f.TouchCashIn();
         f.Host.Advance(3f);
-        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.False(f.Vm.GameOverManager.GameOver);
         Assert.Empty(end.Detected);
-        Assert.Equal(1, f.Vm.ditchesRemaining);
+        Assert.Equal(1, f.Vm.TrashesRemaining);
     }
 
     [Fact]
@@ -68,23 +68,23 @@ public class TableCheckTests
         var (f, end) = Dealt();
         f.KeepOnlyTops(3, 6);
         f.SetTops("- - - 7H - - 7C - -");
-        f.Vm.bonusSuit = CardDef.Spade;
+        f.Vm.BonusSuit = CardDef.Spade;
         f.Select(3, 6);
         f.TouchCashIn();
-        Assert.Equal(10, f.Vm.score);
+        Assert.Equal(10, f.Vm.Score);
         // Pile 3 (row 1) empties at once, pile 6 (row 0) 0.1 s later; each pays 0.95 s after.
-        float cashed = f.Vm.lastActionTime;
+        float cashed = f.Vm.LastActionTime;
         f.AdvanceTo(cashed + 0.93f);
-        Assert.Equal(10, f.Vm.score);
+        Assert.Equal(10, f.Vm.Score);
         f.AdvanceTo(cashed + 0.97f);
-        Assert.Equal(10 + 100, f.Vm.score);
+        Assert.Equal(10 + 100, f.Vm.Score);
         f.AdvanceTo(cashed + 1.03f);
-        Assert.Equal(10 + 100, f.Vm.score);
+        Assert.Equal(10 + 100, f.Vm.Score);
         f.AdvanceTo(cashed + 1.07f);
-        Assert.Equal(10 + 100 + 50, f.Vm.score);
-        f.Host.RunUntil(() => f.Vm.gameOverManager.gameover, 2f);
+        Assert.Equal(10 + 100 + 50, f.Vm.Score);
+        f.Host.RunUntil(() => f.Vm.GameOverManager.GameOver, 2f);
         Assert.Equal([true], end.Detected);
-        Assert.Equal(0, f.Vm.tCards);
+        Assert.Equal(0, f.Vm.CardsOnTable);
     }
 
     [Fact]
@@ -96,12 +96,12 @@ public class TableCheckTests
         f.Select(3, 6);
         f.TouchCashIn();
         // The table is clear: the end is detected 1 s later and two row bonuses are on their way.
-        f.Host.RunUntil(() => f.Vm.gameOverManager.gameover, 2f);
+        f.Host.RunUntil(() => f.Vm.GameOverManager.GameOver, 2f);
         f.Host.Tap("NewGameButton");
-        f.Host.RunUntil(() => f.Vm.gameReady, 6f, "the next deal");
+        f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
         f.Host.Advance(2f);
-        Assert.Equal(0, f.Vm.score);
-        Assert.False(f.Vm.gameOverManager.gameover);
+        Assert.Equal(0, f.Vm.Score);
+        Assert.False(f.Vm.GameOverManager.GameOver);
         Assert.False(f.Host.Find("GameOverPanel").ActiveSelf);
         Assert.Equal(0, end.Ended);
     }
@@ -114,15 +114,15 @@ public class TableCheckTests
     {
         var (f, _) = Dealt();
         f.KeepOnlyTops(pile, pile == 0 ? 3 : 0);
-        f.Vm.ditchesRemaining = 2;
+        f.Vm.TrashesRemaining = 2;
         f.Select(pile);
         f.TouchCashIn();
-        float emptied = f.Vm.lastActionTime;
+        float emptied = f.Vm.LastActionTime;
         f.AdvanceTo(emptied + 0.93f);
-        Assert.Equal(0, f.Vm.score);
+        Assert.Equal(0, f.Vm.Score);
         Assert.Equal(1, f.Sounds(Sounds.PileComplete));
         f.AdvanceTo(emptied + 0.97f);
-        Assert.Equal(bonus, f.Vm.score);
+        Assert.Equal(bonus, f.Vm.Score);
     }
 
     [Theory]

@@ -17,39 +17,39 @@ internal sealed class TableFixture
     public TableFixture(float frameSeconds = 1f / 60f)
     {
         Host = new HeadlessHost(frameSeconds);
-        Game = TolmerGame.Create(Host.World, GameServices.InMemory(Clock), new TableSeams { achievements = Achievements });
+        Game = TolmerGame.Create(Host.World, GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements });
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>
     public TableFixture Dealt(string mode = VantorManager.SingleModeName)
     {
         Game.EnterMode(mode);
-        Host.RunUntil(() => Vm.gameReady && !Vm.haventUpdatedHandCheck && AllTopCardsSettled(), 5f, "the deal");
+        Host.RunUntil(() => Vm.GameReady && !Vm.HaventUpdatedHandCheck && AllTopCardsSettled(), 5f, "the deal");
         return this;
     }
 
     public bool AllTopCardsSettled() =>
-        Vm.piles.All(p => p.cards.Count == 0 || (p.cards[^1].revealed && !p.cards[^1].moving));
+        Vm.Piles.All(p => p.Cards.Count == 0 || (p.Cards[^1].Revealed && !p.Cards[^1].Moving));
 
     public void AdvanceTo(float time)
     {
         while (Host.Time < time) Host.Step();
     }
 
-    public CardInfo Top(int pile) => Vm.piles[pile].cards[^1];
+    public CardInfo Top(int pile) => Vm.Piles[pile].Cards[^1];
 
     public void Touch(CardInfo card) => Host.Tap(card.Owner);
 
     public void TouchCashIn() => Host.Tap("CashInButton");
 
     /// <summary>After a move: waits for the table check and the cards to settle.</summary>
-    public void Settle() => Host.RunUntil(() => !Vm.haventUpdatedHandCheck && AllTopCardsSettled() && Vm.gameReady, 5f, "the table to settle");
+    public void Settle() => Host.RunUntil(() => !Vm.HaventUpdatedHandCheck && AllTopCardsSettled() && Vm.GameReady, 5f, "the table to settle");
 
     /// <summary>Gives a card another identity, keeping its row and pile (for fixtures that need a particular table).</summary>
     public static void SetCard(CardInfo card, string shortName)
     {
         var c = TestCards.Parse(shortName)[0];
-        card.def = new CardDef(c.Text, c.Symbol, c.Pattern) { Row = card.def.Row, Pile = card.def.Pile };
+        card.Def = new CardDef(c.Text, c.Symbol, c.Pattern) { Row = card.Def.Row, Pile = card.Def.Pile };
     }
 
     /// <summary>Sets the top cards of piles 0..8 ("-" leaves a pile as dealt), e.g. "5S 5H 5D 2C 3S 8H 9D JC QS".</summary>
@@ -61,20 +61,20 @@ internal sealed class TableFixture
     }
 
     /// <summary>Sets the card directly beneath a pile's top card.</summary>
-    public void SetBeneath(int pile, string shortName) => SetCard(Vm.piles[pile].cards[^2], shortName);
+    public void SetBeneath(int pile, string shortName) => SetCard(Vm.Piles[pile].Cards[^2], shortName);
 
     /// <summary>Leaves only the given piles' top cards on the table (the rest are removed at once).</summary>
     public void KeepOnlyTops(params int[] keep)
     {
         for (int i = 0; i < 9; i++)
         {
-            var cards = Vm.piles[i].cards;
+            var cards = Vm.Piles[i].Cards;
             int leave = keep.Contains(i) ? 1 : 0;
             while (cards.Count > leave)
             {
                 var card = cards[0];
                 cards.RemoveAt(0);
-                card.parentHand = null;
+                card.ParentHand = null;
                 Host.World.Destroy(card.Owner);
             }
         }
@@ -86,8 +86,8 @@ internal sealed class TableFixture
     /// <summary>A table check as after a move, without making one.</summary>
     public void CheckNow()
     {
-        Vm.haventUpdatedHandCheck = true;
-        Vm.lastActionTime = Host.Time - 2f;
+        Vm.HaventUpdatedHandCheck = true;
+        Vm.LastActionTime = Host.Time - 2f;
         Host.Step();
     }
 
@@ -102,5 +102,5 @@ internal sealed class TableFixture
 internal sealed class RecordingAchievements : IAchievements
 {
     public List<string> Awarded { get; } = [];
-    public void achieve(string id) => Awarded.Add(id);
+    public void Achieve(string id) => Awarded.Add(id);
 }

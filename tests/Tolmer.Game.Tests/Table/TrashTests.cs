@@ -8,7 +8,7 @@ public class TrashTests
     private static void Trash(TableFixture f, int pile)
     {
         f.Select(pile);
-        Assert.Equal("Trash", f.Vm.cashInCaption);
+        Assert.Equal("Trash", f.Vm.ShownCashInCaption);
         f.TouchCashIn();
     }
 
@@ -23,12 +23,12 @@ public class TrashTests
 
         var trashed = f.Top(4);
         Trash(f, 4);
-        Assert.Equal((1, 1, 1), (f.Vm.ditchesRemaining, f.Vm.numTrashes, f.Vm.numTurns));
-        Assert.True(trashed.discarded);
-        Assert.Same(trashed, f.Vm.trashPile.cards[^1]);
-        Assert.Equal("Trash", trashed.def.Pile);
+        Assert.Equal((1, 1, 1), (f.Vm.TrashesRemaining, f.Vm.NumTrashes, f.Vm.NumTurns));
+        Assert.True(trashed.Discarded);
+        Assert.Same(trashed, f.Vm.TrashPile.Cards[^1]);
+        Assert.Equal("Trash", trashed.Def.Pile);
         Assert.Equal(1, f.Sounds(Sounds.Trash));
-        Assert.Equal(1, f.Vm.plainPrefs.GetInt("executedTutorialTrash", 0));
+        Assert.Equal(1, f.Vm.Stores.Plain.GetInt("executedTutorialTrash", 0));
         f.Host.Advance(0.3f);
         Assert.Equal(TableLayout.TrashOutPosition, IconX(f, "trashReusable"), 3);
         Assert.Equal(TableLayout.TrashInPosition, IconX(f, "trash"), 3);
@@ -36,12 +36,12 @@ public class TrashTests
         f.Settle();
         Trash(f, 5);
         f.Host.Advance(0.3f);
-        Assert.Equal(0, f.Vm.ditchesRemaining);
+        Assert.Equal(0, f.Vm.TrashesRemaining);
         Assert.Equal(TableLayout.TrashOutPosition, IconX(f, "trash"), 3);
         // With no trash left a single card offers nothing.
         f.Settle();
         f.Select(6);
-        Assert.Null(f.Vm.cashInCaption);
+        Assert.Null(f.Vm.ShownCashInCaption);
         f.Host.Advance(1f);
         f.Touch(f.Top(6));
 
@@ -49,7 +49,7 @@ public class TrashTests
         f.SetTops("7S - - 7H 7D - 7C - -");
         f.Select(0, 3);
         f.TouchCashIn();
-        Assert.Equal(1, f.Vm.ditchesRemaining);
+        Assert.Equal(1, f.Vm.TrashesRemaining);
         f.Host.Advance(0.9f);
         Assert.Equal(TableLayout.TrashOutPosition, IconX(f, "trash"), 3);
         f.Host.Advance(0.4f);
@@ -59,30 +59,30 @@ public class TrashTests
         f.Select(4, 6);
         f.TouchCashIn();
         f.Host.Advance(1.3f);
-        Assert.Equal(2, f.Vm.ditchesRemaining);
+        Assert.Equal(2, f.Vm.TrashesRemaining);
         Assert.Equal(TableLayout.TrashInPosition, IconX(f, "trashReusable"), 3);
         f.Settle();
         f.SetTops("- - - 7H - 7C - - -");
         f.Select(3, 5);
         f.TouchCashIn();
-        Assert.Equal(2, f.Vm.ditchesRemaining);
+        Assert.Equal(2, f.Vm.TrashesRemaining);
     }
 
     [Fact]
     public void TheCardBeneathTurnsOverAfter06SecondsAndShowsTheBonusMarkerAfter13()
     {
         var f = new TableFixture().Dealt();
-        f.Vm.bonusSuit = CardDef.Diamond;
+        f.Vm.BonusSuit = CardDef.Diamond;
         TableFixture.SetCard(f.Top(4), "9S");
         f.SetBeneath(4, "QD");
-        var beneath = f.Vm.piles[4].cards[^2];
-        var marker = f.Vm.piles[4].bonus!.Owner;
+        var beneath = f.Vm.Piles[4].Cards[^2];
+        var marker = f.Vm.Piles[4].Bonus!.Owner;
         Trash(f, 4);
-        float trashed = f.Vm.lastActionTime;
+        float trashed = f.Vm.LastActionTime;
         f.AdvanceTo(trashed + 0.58f);
-        Assert.False(beneath.revealed);
+        Assert.False(beneath.Revealed);
         f.AdvanceTo(trashed + 0.62f);
-        Assert.True(beneath.revealed);
+        Assert.True(beneath.Revealed);
         f.AdvanceTo(trashed + 1.28f);
         Assert.False(marker.ActiveSelf);
         int shown = f.Sounds(Sounds.BonusShow);
@@ -104,7 +104,7 @@ public class TrashTests
         TableFixture.SetCard(f.Top(4), top2);
         f.SetBeneath(4, beneath2);
         Trash(f, 3);
-        Assert.Equal(beneath1[..^1] == top1[..^1] ? 7 : -1, f.Vm.lastTrashedCard);
+        Assert.Equal(beneath1[..^1] == top1[..^1] ? 7 : -1, f.Vm.LastTrashedCard);
         f.Settle();
         Trash(f, 4);
         Assert.Equal(jinx, f.Achievements.Awarded.Contains("JINX"));
@@ -121,7 +121,7 @@ public class TrashTests
         f.SetTops("2S - - - 2H - - - -");
         f.Select(0, 4);
         f.TouchCashIn();
-        Assert.Equal(-1, f.Vm.lastTrashedCard);
+        Assert.Equal(-1, f.Vm.LastTrashedCard);
         f.Settle();
         TableFixture.SetCard(f.Top(5), "7D");
         f.SetBeneath(5, "7C");
@@ -147,19 +147,19 @@ public class TrashTests
                 f.TouchCashIn();
                 break;
             case "laid from a saved game":
-                f.Vm.dealCardDefToPile(f.Vm.trashPile, false, 1, new CardDef("9", "Heart", 9), f.Vm.trashPile.Owner.Position);
+                f.Vm.DealCardDefToPile(f.Vm.TrashPile, false, 1, new CardDef("9", "Heart", 9), f.Vm.TrashPile.Owner.Position);
                 break;
         }
         f.Host.Advance(1.5f);
-        Assert.NotEmpty(f.Vm.trashPile.cards);
-        var centre = f.Vm.trashPile.Owner.Position;
+        Assert.NotEmpty(f.Vm.TrashPile.Cards);
+        var centre = f.Vm.TrashPile.Owner.Position;
         Assert.Equal("Trash", f.Host.World.Input.HitTestWorld(centre)?.Owner.Name);
         f.Host.PointerDown(centre);
         f.Host.Step();
-        Assert.True(f.Vm.trashPile.touchDownOnCard);
+        Assert.True(f.Vm.TrashPile.TouchDownOnCard);
         f.Host.PointerUp(centre);
         f.Host.Step();
-        Assert.False(f.Vm.trashPile.touchDownOnCard);
+        Assert.False(f.Vm.TrashPile.TouchDownOnCard);
     }
 
     /// <summary>Waits until the deal's top cards can be touched, which is before the trash icons slide in.</summary>
@@ -167,8 +167,8 @@ public class TrashTests
     {
         var f = new TableFixture();
         f.Game.EnterMode(VantorManager.SingleModeName);
-        f.Host.RunUntil(() => f.Vm.bonusCard.cards.Count == 1 && f.AllTopCardsSettled(), 2f, "playable top cards");
-        Assert.False(f.Vm.gameReady);
+        f.Host.RunUntil(() => f.Vm.BonusCard.Cards.Count == 1 && f.AllTopCardsSettled(), 2f, "playable top cards");
+        Assert.False(f.Vm.GameReady);
         return f;
     }
 
@@ -200,7 +200,7 @@ public class TrashTests
                 Trash(f, 5); f.Settle();
                 ScorePair(f);
                 f.Host.Advance(0.2f);
-                Assert.Equal(1, f.Vm.ditchesRemaining);
+                Assert.Equal(1, f.Vm.TrashesRemaining);
                 Trash(f, 7);
                 break;
             case "a trash within a second of winning the second back":
@@ -208,7 +208,7 @@ public class TrashTests
                 Trash(f, 4); f.Settle();
                 ScorePair(f);
                 f.Host.Advance(0.2f);
-                Assert.Equal(2, f.Vm.ditchesRemaining);
+                Assert.Equal(2, f.Vm.TrashesRemaining);
                 Trash(f, 7);
                 break;
             case "a trash before the deal's icons slide in":
@@ -223,8 +223,8 @@ public class TrashTests
                 break;
         }
         f.Host.Advance(2.5f);
-        Assert.True(f.Vm.gameReady);
-        int left = f.Vm.ditchesRemaining;
+        Assert.True(f.Vm.GameReady);
+        int left = f.Vm.TrashesRemaining;
         Assert.Equal(left >= 1 ? TableLayout.TrashInPosition : TableLayout.TrashOutPosition, IconX(f, "trash"), 3);
         Assert.Equal(left == 2 ? TableLayout.TrashInPosition : TableLayout.TrashOutPosition, IconX(f, "trashReusable"), 3);
     }

@@ -89,7 +89,7 @@ public sealed class LeaderboardsManagerPublishTests
         // another installation cannot post under that alias: refused, not acknowledged
         var stranger = lb.CreateManager(store: new InMemoryPreferenceStore());
         stranger.Initialize();
-        await lb.PumpUntilAsync(stranger.loggedIn);
+        await lb.PumpUntilAsync(stranger.LoggedIn);
         stranger.SubmitScore(LoopbackLeaderboards.Board, "tournament", "alias", "N/A", "desktop", 999);
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("Unable to publish score to leaderboards system due to an error.", lb.Log.Errors.Single());

@@ -16,8 +16,8 @@ public sealed class LeaderboardsManagerTopicTests
         await using var lb = await LoopbackLeaderboards.StartAsync(Topics("t:news", "t:other", "t:x:leaderboards_lambda_save"));
         var manager = lb.CreateManager();
         manager.Initialize();
-        Assert.False(manager.loggedIn());
-        await lb.PumpUntilAsync(manager.loggedIn);
+        Assert.False(manager.LoggedIn());
+        await lb.PumpUntilAsync(manager.LoggedIn);
         Assert.Contains("DEBUG: Found topic ARN: t:x:leaderboards_lambda_save", lb.DebugLines);
         Assert.Equal("Leaderboards initialization complete.", manager.LastMessage);
 
@@ -33,7 +33,7 @@ public sealed class LeaderboardsManagerTopicTests
         manager.Initialize();
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("Unable to find leaderboard system endpoints.", lb.Log.Errors.Single());
-        Assert.False(manager.loggedIn());
+        Assert.False(manager.LoggedIn());
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class LeaderboardsManagerTopicTests
         manager.Initialize();
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("ListTopicsAsync failed due to a network error.", lb.Log.Errors.Single());
-        Assert.False(manager.loggedIn());
+        Assert.False(manager.LoggedIn());
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class LeaderboardsManagerTopicTests
         var manager = lb.CreateManager(address);
         manager.Initialize();
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
-        Assert.False(manager.loggedIn());
+        Assert.False(manager.LoggedIn());
 
         string dir = Directory.CreateTempSubdirectory("tolmer-resume-").FullName;
         try
@@ -72,7 +72,7 @@ public sealed class LeaderboardsManagerTopicTests
                 Urls = address.GetLeftPart(UriPartial.Authority),
             });
             manager.OnApplicationResumed();
-            await lb.PumpUntilAsync(manager.loggedIn);
+            await lb.PumpUntilAsync(manager.LoggedIn);
         }
         finally
         {

@@ -51,7 +51,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
         var manager = new LeaderboardsManager("tolmer", "solitaire", layer, Log)
         {
             StatusField = DebugLines.Add,
-            localHighscoreManager = new Validator(Acknowledged),
+            LocalHighscoreManager = new Validator(Acknowledged),
         };
         return manager;
     }
@@ -61,7 +61,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     {
         var manager = CreateManager();
         manager.Initialize();
-        await PumpUntilAsync(manager.loggedIn);
+        await PumpUntilAsync(manager.LoggedIn);
         return manager;
     }
 
@@ -132,7 +132,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
 
     private sealed class Validator(List<ScoreValidationObject> seen) : IScoreValidatorClass
     {
-        public void scoreSuccessfullySubmitted(ScoreValidationObject score) => seen.Add(score);
+        public void ScoreSuccessfullySubmitted(ScoreValidationObject score) => seen.Add(score);
     }
 }
 

@@ -35,7 +35,6 @@ public sealed class MainThreadDeliveryTests
         var layer = new CloudServiceLayer(lb.Http, new CloudConfig(lb.Server.Address, "tolmer-local-pool", "local"),
             lb.ProtectedStore, new MainThreadQueueDispatcher(host.World.MainThread));
         var manager = host.World.CreateObject("LeaderboardsManager").AddComponent(new LeaderboardsManager("tolmer", "solitaire", layer));
-        Assert.Same(manager, LeaderboardsManager.Instance);
 
         async Task StepUntil(Func<bool> condition)
         {
@@ -48,11 +47,11 @@ public sealed class MainThreadDeliveryTests
             Assert.True(condition());
         }
 
-        await StepUntil(manager.loggedIn);
+        await StepUntil(manager.LoggedIn);
         host.PauseApp();
         host.ResumeApp();
-        Assert.False(manager.loggedIn());
-        await StepUntil(manager.loggedIn);
+        Assert.False(manager.LoggedIn());
+        await StepUntil(manager.LoggedIn);
     }
 
     [Fact]
@@ -64,12 +63,12 @@ public sealed class MainThreadDeliveryTests
             lb.ProtectedStore, new Tolmer.Engine.SeededRandom(5));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!(leaderboards.loggedIn() && settings.areSettingsReceived) && DateTime.UtcNow < deadline)
+        while (!(leaderboards.LoggedIn() && settings.AreSettingsReceived) && DateTime.UtcNow < deadline)
         {
             await Task.Delay(2);
             host.Step();
         }
-        Assert.True(leaderboards.loggedIn());
-        Assert.Equal(14400, ServerSettingsManager.Instance!.getInt("tournamentLength", -1));
+        Assert.True(leaderboards.LoggedIn());
+        Assert.Equal(14400, settings.GetInt("tournamentLength", -1));
     }
 }

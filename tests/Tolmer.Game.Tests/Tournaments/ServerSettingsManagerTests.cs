@@ -48,23 +48,23 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     {
         var firstRun = Manager(_offline);
         await firstRun.Initialize();
-        Assert.Equal(-1, firstRun.getInt("tournamentLength", -1));
-        Assert.False(firstRun.areSettingsReceived);
+        Assert.Equal(-1, firstRun.GetInt("tournamentLength", -1));
+        Assert.False(firstRun.AreSettingsReceived);
 
         int raised = 0;
         var online = Manager(await ServeAsync("tournamentLength=14400\nautoShowCurrentResultsInInsta=1\n"));
-        online.settingsReceived += () => raised++;
+        online.SettingsReceived += () => raised++;
         await online.Initialize();
-        Assert.True(online.areSettingsReceived);
+        Assert.True(online.AreSettingsReceived);
         Assert.Equal(1, raised);
-        Assert.Equal(14400, online.getInt("tournamentLength", -1));
+        Assert.Equal(14400, online.GetInt("tournamentLength", -1));
 
         var offlineAgain = Manager(_offline);
-        Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
+        Assert.Equal(14400, offlineAgain.GetInt("tournamentLength", -1));
         await offlineAgain.Initialize();
-        Assert.Equal(14400, offlineAgain.getInt("tournamentLength", -1));
-        Assert.True(offlineAgain.getBool("autoShowCurrentResultsInInsta", false));
-        Assert.False(offlineAgain.areSettingsReceived);
+        Assert.Equal(14400, offlineAgain.GetInt("tournamentLength", -1));
+        Assert.True(offlineAgain.GetBool("autoShowCurrentResultsInInsta", false));
+        Assert.False(offlineAgain.AreSettingsReceived);
     }
 
     [Theory]
@@ -75,8 +75,8 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     {
         var manager = Manager(await ServeAsync(text));
         await manager.Initialize();
-        Assert.Equal((3600, true), (manager.getInt("tournamentLength", -1), manager.getBool("autoShowCurrentResultsInInsta", false)));
-        Assert.Equal("1", manager.getString("autoShowCurrentResultsInInsta", ""));
+        Assert.Equal((3600, true), (manager.GetInt("tournamentLength", -1), manager.GetBool("autoShowCurrentResultsInInsta", false)));
+        Assert.Equal("1", manager.GetString("autoShowCurrentResultsInInsta", ""));
     }
 
     [Theory]
@@ -87,20 +87,20 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     public void LinesSplitAtTheFirstEqualsSign(string text, string key, string value)
     {
         var manager = Manager(_offline);
-        Assert.True(manager.setSettings(text));
-        Assert.Equal(value, manager.getString(key, "absent"));
+        Assert.True(manager.SetSettings(text));
+        Assert.Equal(value, manager.GetString(key, "absent"));
     }
 
     [Fact]
     public void OnlyOneIsTrueAndOnlyDecimalsAreNumbers()
     {
         var manager = Manager(_offline);
-        manager.setSettings("t=true\nyes=1\nn=0x10\nneg=-5");
-        Assert.False(manager.getBool("t", true));
-        Assert.True(manager.getBool("yes", false));
-        Assert.True(manager.getBool("missing", true));
-        Assert.Equal(7, manager.getInt("n", 7));
-        Assert.Equal(-5, manager.getInt("neg", 0));
+        manager.SetSettings("t=true\nyes=1\nn=0x10\nneg=-5");
+        Assert.False(manager.GetBool("t", true));
+        Assert.True(manager.GetBool("yes", false));
+        Assert.True(manager.GetBool("missing", true));
+        Assert.Equal(7, manager.GetInt("n", 7));
+        Assert.Equal(-5, manager.GetInt("neg", 0));
     }
 
     [Fact]
@@ -108,9 +108,9 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     {
         var manager = Manager(await ServeAsync("tournamentLength=600\nbroken line\nafter=1\n"));
         await manager.Initialize();
-        Assert.Equal(600, manager.getInt("tournamentLength", -1));
-        Assert.Equal("absent", manager.getString("after", "absent"));
-        Assert.False(manager.areSettingsReceived);
+        Assert.Equal(600, manager.GetInt("tournamentLength", -1));
+        Assert.Equal("absent", manager.GetString("after", "absent"));
+        Assert.False(manager.AreSettingsReceived);
         Assert.False(_protected.HasKey(ServerSettingsManager.CacheKey));
     }
 
@@ -122,11 +122,11 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
         // the next run starts from that cache and fetches a file without "extra": merged over, nothing removed
         var secondRun = Manager(await ServeAsync("tournamentLength=900\n"));
         await secondRun.Initialize();
-        Assert.Equal((900, "1"), (secondRun.getInt("tournamentLength", -1), secondRun.getString("extra", "absent")));
+        Assert.Equal((900, "1"), (secondRun.GetInt("tournamentLength", -1), secondRun.GetString("extra", "absent")));
 
         // the run after that is rebuilt from the newly cached text
         var thirdRun = Manager(_offline);
-        Assert.Equal((900, "absent"), (thirdRun.getInt("tournamentLength", -1), thirdRun.getString("extra", "absent")));
+        Assert.Equal((900, "absent"), (thirdRun.GetInt("tournamentLength", -1), thirdRun.GetString("extra", "absent")));
     }
 
     [Theory]
@@ -136,12 +136,12 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
     public void TheAddressIsTheServicesBaseThenTheFileThenOneRandomQueryPerRun(string serviceBase, string path)
     {
         var manager = Manager(new Uri(serviceBase), seed: 99);
-        var uri = manager.settingsLocation;
+        var uri = manager.SettingsLocation;
         Assert.Equal(path, uri.AbsolutePath);
         int t = int.Parse(HttpUtility.ParseQueryString(uri.Query)["t"]!);
         Assert.InRange(t, 1, 99_999_999);
         Assert.Equal("?t=" + t, uri.Query);
-        Assert.Equal(uri, Manager(new Uri(serviceBase), seed: 99).settingsLocation);
+        Assert.Equal(uri, Manager(new Uri(serviceBase), seed: 99).SettingsLocation);
     }
 
     [Theory]
@@ -157,8 +157,8 @@ public sealed class ServerSettingsManagerTests : IAsyncLifetime
         var manager = Manager(server.Address);
         await manager.Initialize();
         Assert.Equal(1, server.Requests);
-        Assert.False(manager.areSettingsReceived);
-        Assert.Equal(14400, manager.getInt("tournamentLength", -1));
+        Assert.False(manager.AreSettingsReceived);
+        Assert.Equal(14400, manager.GetInt("tournamentLength", -1));
         Assert.Equal("tournamentLength=14400\n", _protected.GetString(ServerSettingsManager.CacheKey, ""));
     }
 }

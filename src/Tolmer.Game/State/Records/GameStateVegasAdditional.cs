@@ -5,14 +5,14 @@ namespace Tolmer.Game.State.Records;
 /// <summary>The bet in progress of a Vegas or True Grit game, saved beside the game itself.</summary>
 public sealed class GameStateVegasAdditional
 {
-    public float currentMultiplier;
-    public bool madeWager;
+    public float CurrentMultiplier;
+    public bool MadeWager;
     /// <summary>The selected wager level, 0 to 8.</summary>
-    public int wagerLevel;
+    public int WagerLevel;
 
     internal static readonly RecordContract Contract = RecordContract.For<GameStateVegasAdditional>("GameStateVegasAdditional")
-        .Member(nameof(currentMultiplier), r => r.currentMultiplier, (r, v) => r.currentMultiplier = v)
-        .Member(nameof(madeWager), r => r.madeWager, (r, v) => r.madeWager = v)
-        .Member(nameof(wagerLevel), r => r.wagerLevel, (r, v) => r.wagerLevel = v)
+        .Member("currentMultiplier", r => r.CurrentMultiplier, (r, v) => r.CurrentMultiplier = v)
+        .Member("madeWager", r => r.MadeWager, (r, v) => r.MadeWager = v)
+        .Member("wagerLevel", r => r.WagerLevel, (r, v) => r.WagerLevel = v)
         .Build();
 }

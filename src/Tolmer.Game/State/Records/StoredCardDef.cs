@@ -16,8 +16,8 @@ public sealed class StoredCardDef
     public int Pattern;
     public string Image = "";
     public bool FullImage;
-    public bool partOfHand;
-    public bool revealed;
+    public bool PartOfHand;
+    public bool Revealed;
     public int Value;
     public int Suit;
     public int Row = CardDef.NotDealtRow;
@@ -25,28 +25,28 @@ public sealed class StoredCardDef
     public static StoredCardDef From(CardDef card) => new()
     {
         Pile = card.Pile, Text = card.Text, Symbol = card.Symbol, Pattern = card.Pattern, Image = card.Image,
-        FullImage = card.FullImage, partOfHand = card.partOfHand, revealed = card.revealed,
+        FullImage = card.FullImage, PartOfHand = card.PartOfHand, Revealed = card.Revealed,
         Value = card.Value, Suit = card.Suit, Row = card.Row,
     };
 
     /// <summary>A fresh table card with every stored member, the derived ones as stored rather than recomputed.</summary>
     public CardDef ToCardDef() => new(Text, Symbol, Pattern)
     {
-        Pile = Pile, Image = Image, FullImage = FullImage, partOfHand = partOfHand, revealed = revealed,
+        Pile = Pile, Image = Image, FullImage = FullImage, PartOfHand = PartOfHand, Revealed = Revealed,
         Value = Value, Suit = Suit, Row = Row,
     };
 
     internal static readonly RecordContract Contract = RecordContract.For<StoredCardDef>("CardDef")
-        .Member(nameof(Pile), r => r.Pile, (r, v) => r.Pile = v)
-        .Member(nameof(Text), r => r.Text, (r, v) => r.Text = v)
-        .Member(nameof(Symbol), r => r.Symbol, (r, v) => r.Symbol = v)
-        .Member(nameof(Pattern), r => r.Pattern, (r, v) => r.Pattern = v)
-        .Member(nameof(Image), r => r.Image, (r, v) => r.Image = v)
-        .Member(nameof(FullImage), r => r.FullImage, (r, v) => r.FullImage = v)
-        .Member(nameof(partOfHand), r => r.partOfHand, (r, v) => r.partOfHand = v)
-        .Member(nameof(revealed), r => r.revealed, (r, v) => r.revealed = v)
-        .Member(nameof(Value), r => r.Value, (r, v) => r.Value = v)
-        .Member(nameof(Suit), r => r.Suit, (r, v) => r.Suit = v)
-        .Member(nameof(Row), r => r.Row, (r, v) => r.Row = v)
+        .Member("Pile", r => r.Pile, (r, v) => r.Pile = v)
+        .Member("Text", r => r.Text, (r, v) => r.Text = v)
+        .Member("Symbol", r => r.Symbol, (r, v) => r.Symbol = v)
+        .Member("Pattern", r => r.Pattern, (r, v) => r.Pattern = v)
+        .Member("Image", r => r.Image, (r, v) => r.Image = v)
+        .Member("FullImage", r => r.FullImage, (r, v) => r.FullImage = v)
+        .Member("partOfHand", r => r.PartOfHand, (r, v) => r.PartOfHand = v)
+        .Member("revealed", r => r.Revealed, (r, v) => r.Revealed = v)
+        .Member("Value", r => r.Value, (r, v) => r.Value = v)
+        .Member("Suit", r => r.Suit, (r, v) => r.Suit = v)
+        .Member("Row", r => r.Row, (r, v) => r.Row = v)
         .Build();
 }
