@@ -5,10 +5,13 @@ namespace Tolmer.Wire;
 /// <summary>The body of every failed call to the cloud endpoints.</summary>
 public sealed record ErrorReply
 {
-    [JsonPropertyName("error")]
+    public const string ErrorMember = "error";
+    public const string MessageMember = "message";
+
+    [JsonPropertyName(ErrorMember)]
     public string? Error { get; init; }
 
-    [JsonPropertyName("message")]
+    [JsonPropertyName(MessageMember)]
     public string? Message { get; init; }
 }
 

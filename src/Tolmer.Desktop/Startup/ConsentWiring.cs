@@ -1,6 +1,6 @@
+using Tolmer.Client;
 using Tolmer.Desktop.Platform;
 using Tolmer.Game.Consent;
-using Tolmer.Game.Services;
 using Tolmer.Game.Util;
 
 namespace Tolmer.Desktop.Startup;
@@ -9,7 +9,7 @@ namespace Tolmer.Desktop.Startup;
 internal static class ConsentWiring
 {
     /// <summary>The privacy policy, relative to the server's address.</summary>
-    public const string PrivacyPolicyPath = "privacy/";
+    public const string PrivacyPolicyPath = Tolmer.Wire.Routes.PrivacyPolicy;
 
     public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress) => new(
         new HttpWebService(DesktopHttp.Client),

@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
 /// <summary>
 /// One leaderboard family's settings as the back end stores them in the settings item; the
-/// member names are the JSON keys. The client reads only <see cref="family_id"/> and
+/// JSON keys are the server's (<see cref="FamilyMembers"/>). The client reads only <see cref="family_id"/> and
 /// <see cref="score_descending"/>; the rest are the server's storing rules, carried so the item reads whole.
 /// </summary>
 public sealed class LeaderboardConfig
@@ -26,18 +27,18 @@ public sealed class LeaderboardConfig
         this.store_one_score_only = store_one_score_only;
     }
 
-    [JsonInclude] public string? game_id;
-    [JsonInclude] public string leaderboard_id = "";
-    [JsonInclude] public string family_id = "";
-    [JsonInclude] public string family_name = "";
-    [JsonInclude] public float start_date;
-    [JsonInclude] public float end_date;
-    [JsonInclude] public int min_score;
-    [JsonInclude] public int max_score;
-    [JsonInclude] public int score_descending = 1;
-    [JsonInclude] public int scores_max;
-    [JsonInclude] public int store_if_better = 1;
-    [JsonInclude] public int store_multiple_per_user = 1;
-    [JsonInclude] public int store_one_score_only;
-    [JsonInclude] public int CurrentIndex = -1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.GameId)] public string? game_id;
+    [JsonInclude, JsonPropertyName(FamilyMembers.LeaderboardId)] public string leaderboard_id = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.FamilyId)] public string family_id = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.FamilyName)] public string family_name = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.StartDate)] public float start_date;
+    [JsonInclude, JsonPropertyName(FamilyMembers.EndDate)] public float end_date;
+    [JsonInclude, JsonPropertyName(FamilyMembers.MinScore)] public int min_score;
+    [JsonInclude, JsonPropertyName(FamilyMembers.MaxScore)] public int max_score;
+    [JsonInclude, JsonPropertyName(FamilyMembers.ScoreDescending)] public int score_descending = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.ScoresMax)] public int scores_max;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreIfBetter)] public int store_if_better = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreMultiplePerUser)] public int store_multiple_per_user = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreOneScoreOnly)] public int store_one_score_only;
+    [JsonInclude, JsonPropertyName(FamilyMembers.CurrentIndex)] public int CurrentIndex = -1;
 }

@@ -6,6 +6,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.Util;
 using Tolmer.Game.State;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -16,7 +17,7 @@ namespace Tolmer.Game.Tournaments;
 /// </summary>
 public sealed class ServerSettingsManager : Singleton<ServerSettingsManager>
 {
-    public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
+    public const string SettingsPath = "/" + Routes.GameSettings;
     public static string CacheKey => PrefKeys.ServerSettings.Name;
 
     /// <summary>How long one fetch may take before the values in use simply stay.</summary>
