@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services.Cloud;
 using Tolmer.Wire;
@@ -98,7 +99,7 @@ public sealed class CloudCredentials : ICloudCredentials
     }
 
     /// <summary>The answer as a credentials reply; null when it is not one (a member of the wrong type).</summary>
-    private static CredentialsReply? Read(System.Text.Json.Nodes.JsonNode node)
+    private static CredentialsReply? Read(JsonNode node)
     {
         try
         {
