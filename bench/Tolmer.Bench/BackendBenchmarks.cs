@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tolmer.Backend.Documents;
+using Tolmer.Wire;
 using Tolmer.Backend.Scores;
 using Tolmer.Game.Tournaments;
 

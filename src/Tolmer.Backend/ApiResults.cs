@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend;
 
@@ -13,12 +14,12 @@ internal static class ApiResults
     };
 
     public static IResult Error(int status, string code, string message) =>
-        Results.Json(new { error = code, message }, Json, statusCode: status);
+        Results.Json(new ErrorReply { Error = code, Message = message }, Json, statusCode: status);
 
-    public static IResult Validation(string message) => Error(StatusCodes.Status400BadRequest, "ValidationException", message);
+    public static IResult Validation(string message) => Error(StatusCodes.Status400BadRequest, ErrorCodes.Validation, message);
 
     public static IResult NotAuthorized(string message = "A valid identity token is required (Authorization: Bearer <token>).") =>
-        Error(StatusCodes.Status401Unauthorized, "NotAuthorized", message);
+        Error(StatusCodes.Status401Unauthorized, ErrorCodes.NotAuthorized, message);
 
     public static IResult Ok(object value) => Results.Json(value, Json);
 
@@ -36,7 +37,7 @@ internal static class ApiResults
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (null, Error(StatusCodes.Status413PayloadTooLarge, "RequestTooLarge", "The request body is larger than this server accepts."));
+            return (null, Error(StatusCodes.Status413PayloadTooLarge, ErrorCodes.RequestTooLarge, "The request body is larger than this server accepts."));
         }
     }
 }

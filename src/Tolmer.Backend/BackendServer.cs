@@ -13,6 +13,7 @@ using Tolmer.Backend.Identity;
 using Tolmer.Backend.Storage;
 using Tolmer.Backend.Topics;
 using Tolmer.Backend.Web;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend;
 
@@ -75,8 +76,8 @@ public sealed class BackendServer : IAsyncDisposable
             o.OnRejected = async (rejected, token) =>
             {
                 rejected.HttpContext.Response.ContentType = "application/json";
-                await rejected.HttpContext.Response.WriteAsync(
-                    "{\"error\":\"Throttled\",\"message\":\"Too many requests; slow down and try again.\"}", token);
+                await rejected.HttpContext.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(
+                    new ErrorReply { Error = ErrorCodes.Throttled, Message = "Too many requests; slow down and try again." }), token);
             };
         });
 

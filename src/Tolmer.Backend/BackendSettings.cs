@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Tolmer.Wire;
+
 namespace Tolmer.Backend;
 
 /// <summary>
@@ -8,9 +11,9 @@ public sealed class BackendSettings
 {
     public const string SectionName = "Backend";
 
-    public string IdentityPoolId { get; set; } = "tolmer-local-pool";
-    public string ClientId { get; set; } = "tolmer";
-    public string GameId { get; set; } = "solitaire";
+    public string IdentityPoolId { get; set; } = WireDefaults.IdentityPoolId;
+    public string ClientId { get; set; } = WireDefaults.ClientId;
+    public string GameId { get; set; } = WireDefaults.GameId;
 
     /// <summary>Topic identifiers the listing answers; the one containing "leaderboards_lambda_save" stores scores.</summary>
     public List<string> Topics { get; set; } = [];
@@ -34,17 +37,22 @@ public sealed class BackendSettings
     public int RateLimitBurst { get; set; } = 200;
 
     /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
-    public string DefaultFamilies { get; set; } =
-        """[{"game_id":"","leaderboard_id":"","family_id":"tournament","family_name":"Instant Tournaments","start_date":0,"end_date":0,"min_score":0,"max_score":100000000,"score_descending":1,"scores_max":0,"store_if_better":1,"store_multiple_per_user":0,"store_one_score_only":0,"CurrentIndex":-1}]""";
+    public string DefaultFamilies { get; set; } = JsonSerializer.Serialize(new object[]
+    {
+        new Dictionary<string, object>
+        {
+            [FamilyMembers.GameId] = "", [FamilyMembers.LeaderboardId] = "", [FamilyMembers.FamilyId] = "tournament",
+            [FamilyMembers.FamilyName] = "Instant Tournaments", [FamilyMembers.StartDate] = 0, [FamilyMembers.EndDate] = 0,
+            [FamilyMembers.MinScore] = 0, [FamilyMembers.MaxScore] = 100000000, [FamilyMembers.ScoreDescending] = 1,
+            [FamilyMembers.ScoresMax] = 0, [FamilyMembers.StoreIfBetter] = 1, [FamilyMembers.StoreMultiplePerUser] = 0,
+            [FamilyMembers.StoreOneScoreOnly] = 0, [FamilyMembers.CurrentIndex] = -1,
+        },
+    });
 
-    public const string SaveTopicMarker = "leaderboards_lambda_save";
-    public const string TablePrefix = "vav_qmrw_leaderboards_";
-    public const string ScoreIndexName = "leaderboard-family-score-index";
-
-    public string GamesTableName => TablePrefix + ClientId + "_games";
-    public string UsersTableName => TablePrefix + ClientId + "_" + GameId + "_users";
+    public string GamesTableName => DocumentNames.GamesTable(ClientId);
+    public string UsersTableName => DocumentNames.UsersTable(ClientId, GameId);
 
     public IReadOnlyList<string> EffectiveTopics => Topics.Count > 0
         ? Topics
-        : ["tolmer:topic:local:news", "tolmer:topic:local:" + SaveTopicMarker];
+        : ["tolmer:topic:local:news", "tolmer:topic:local:" + TopicNames.SaveTopicMarker];
 }

@@ -70,3 +70,12 @@ public sealed class FontTheoryAttribute : TheoryAttribute
         if (FontAvailability.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A test that draws real frames with text: skipped, saying why, without a display or a system font.</summary>
+public sealed class DisplayFontFactAttribute : FactAttribute
+{
+    public DisplayFontFactAttribute()
+    {
+        Skip = new DisplayFactAttribute().Skip ?? FontAvailability.SkipReason;
+    }
+}

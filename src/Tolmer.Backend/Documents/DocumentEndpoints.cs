@@ -2,49 +2,35 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Tolmer.Backend.Identity;
 using Tolmer.Backend.Storage;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Documents;
 
 internal static class DocumentEndpoints
 {
-    public sealed record GetItemRequest(string? TableName, Dictionary<string, AttributeValue>? Key);
-
-    public sealed record QueryRequest(
-        string? TableName,
-        string? IndexName,
-        string? KeyConditionExpression,
-        string? FilterExpression,
-        Dictionary<string, AttributeValue>? ExpressionAttributeValues,
-        bool? ScanIndexForward,
-        int? Limit,
-        Dictionary<string, AttributeValue>? ExclusiveStartKey);
-
     public static void Map(WebApplication app, BackendContext ctx)
     {
-        app.MapPost("/documents/get-item", async (HttpRequest request) =>
+        app.MapPost(Routes.Absolute(Routes.GetItem), async (HttpRequest request) =>
         {
             var (_, body, error) = await IdentityEndpoints.ReadSignedInAsync<GetItemRequest>(request);
             if (error is not null)
                 return error;
             if (body!.TableName != ctx.Settings.GamesTableName)
-                return ApiResults.Error(400, "ResourceNotFoundException", "get-item serves only the games table.");
-            if (body.Key is not { Count: 1 } key || !key.TryGetValue("game_id", out var gameId) || !gameId.IsText)
+                return ApiResults.Error(400, ErrorCodes.ResourceNotFound, "get-item serves only the games table.");
+            if (body.Key is not { Count: 1 } key || !key.TryGetValue(DocumentNames.GameId, out var gameId) || !gameId.IsText)
                 return ApiResults.Validation("key must be { \"game_id\": { \"S\": ... } }.");
 
             string? families = await ctx.Store.GetFamiliesAsync(gameId.S!, request.HttpContext.RequestAborted);
             return families is null
-                ? ApiResults.Ok(new { item = (object?)null })
-                : ApiResults.Ok(new
+                ? ApiResults.Ok(new GetItemReply(null))
+                : ApiResults.Ok(new GetItemReply(new Dictionary<string, AttributeValue>
                 {
-                    item = new Dictionary<string, AttributeValue>
-                    {
-                        ["game_id"] = AttributeValue.Text(gameId.S!),
-                        ["families"] = AttributeValue.Text(families),
-                    },
-                });
+                    [DocumentNames.GameId] = AttributeValue.Text(gameId.S!),
+                    [DocumentNames.Families] = AttributeValue.Text(families),
+                }));
         });
 
-        app.MapPost("/documents/query", async (HttpRequest request) =>
+        app.MapPost(Routes.Absolute(Routes.Query), async (HttpRequest request) =>
         {
             var (_, body, error) = await IdentityEndpoints.ReadSignedInAsync<QueryRequest>(request);
             if (error is not null)
@@ -53,12 +39,10 @@ internal static class DocumentEndpoints
             {
                 var query = ToQuery(ctx.Settings, body!);
                 var page = await ctx.Store.QueryScoresAsync(query, request.HttpContext.RequestAborted);
-                return ApiResults.Ok(new
-                {
-                    items = page.Rows.Select(UsersTable.ToItem).ToList(),
-                    count = page.Rows.Count,
-                    last_evaluated_key = page.HasMore ? UsersTable.ToKey(page.Rows[^1]) : null,
-                });
+                return ApiResults.Ok(new QueryReply(
+                    page.Rows.Select(UsersTable.ToItem).ToList(),
+                    page.Rows.Count,
+                    page.HasMore ? UsersTable.ToKey(page.Rows[^1]) : null));
             }
             catch (DocumentRequestException e)
             {
@@ -71,8 +55,8 @@ internal static class DocumentEndpoints
     {
         if (q.TableName != settings.UsersTableName)
             throw DocumentRequestException.NotFound("Unknown table_name.");
-        if (q.IndexName != BackendSettings.ScoreIndexName)
-            throw DocumentRequestException.NotFound($"Unknown index_name; the table has \"{BackendSettings.ScoreIndexName}\".");
+        if (q.IndexName != DocumentNames.ScoreIndex)
+            throw DocumentRequestException.NotFound($"Unknown index_name; the table has \"{DocumentNames.ScoreIndex}\".");
         if (string.IsNullOrEmpty(q.KeyConditionExpression))
             throw DocumentRequestException.Validation("key_condition_expression is required.");
 

@@ -1,3 +1,5 @@
+using Tolmer.Wire;
+
 namespace Tolmer.Backend.Documents;
 
 public enum ComparisonOperator { Equal, NotEqual, In }
@@ -16,6 +18,6 @@ public sealed class DocumentRequestException(string code, string message) : Exce
 {
     public string Code { get; } = code;
 
-    public static DocumentRequestException Validation(string message) => new("ValidationException", message);
-    public static DocumentRequestException NotFound(string message) => new("ResourceNotFoundException", message);
+    public static DocumentRequestException Validation(string message) => new(ErrorCodes.Validation, message);
+    public static DocumentRequestException NotFound(string message) => new(ErrorCodes.ResourceNotFound, message);
 }

@@ -1,3 +1,5 @@
+using Tolmer.Wire;
+
 namespace Tolmer.Backend.Documents;
 
 /// <summary>A column clients may name; <see cref="SqlName"/> is ours, never taken from a request.</summary>
@@ -6,12 +8,12 @@ public sealed record TableColumn(string Attribute, string SqlName, bool IsNumber
 /// <summary>The attributes of the users table and how expressions over them are checked.</summary>
 public static class UsersTable
 {
-    public static readonly TableColumn CombinedId = new("leaderboard_family_combined_id", "leaderboard_family_combined_id", false);
-    public static readonly TableColumn UserId = new("user_id", "user_id", false);
-    public static readonly TableColumn UserName = new("user_name", "user_name", false);
-    public static readonly TableColumn Score = new("score", "score", true);
-    public static readonly TableColumn Provider = new("provider", "provider", false);
-    public static readonly TableColumn IsDeleted = new("is_deleted", "is_deleted", true);
+    public static readonly TableColumn CombinedId = new(DocumentNames.CombinedId, "leaderboard_family_combined_id", false);
+    public static readonly TableColumn UserId = new(DocumentNames.UserId, "user_id", false);
+    public static readonly TableColumn UserName = new(DocumentNames.UserName, "user_name", false);
+    public static readonly TableColumn Score = new(DocumentNames.Score, "score", true);
+    public static readonly TableColumn Provider = new(DocumentNames.Provider, "provider", false);
+    public static readonly TableColumn IsDeleted = new(DocumentNames.IsDeleted, "is_deleted", true);
 
     public static readonly IReadOnlyDictionary<string, TableColumn> Columns =
         new[] { CombinedId, UserId, UserName, Score, Provider, IsDeleted }.ToDictionary(c => c.Attribute, StringComparer.Ordinal);
@@ -79,7 +81,7 @@ public static class UsersTable
         [IsDeleted.Attribute] = AttributeValue.Number(row.IsDeleted),
     };
 
-    public const string EntryIdAttribute = "entry_id";
+    public const string EntryIdAttribute = DocumentNames.EntryId;
 
     /// <summary>The last-evaluated key of a page: enough to continue after that row.</summary>
     public static Dictionary<string, AttributeValue> ToKey(Storage.ScoreRow row) => new()

@@ -2,16 +2,15 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.WebUtilities;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Identity;
 
 internal static class IdentityEndpoints
 {
-    public sealed record CredentialsRequest(string? IdentityPoolId, string? IdentityId, string? IdentitySecret);
-
     public static void Map(WebApplication app, BackendContext ctx)
     {
-        app.MapPost("/identity/credentials", async (HttpRequest request) =>
+        app.MapPost(Routes.Absolute(Routes.IdentityCredentials), async (HttpRequest request) =>
         {
             var (body, error) = await ApiResults.ReadAsync<CredentialsRequest>(request);
             if (error is not null)
@@ -39,13 +38,8 @@ internal static class IdentityEndpoints
             }
 
             var (token, expires) = ctx.Tokens.Issue(identityId);
-            return ApiResults.Ok(new
-            {
-                identity_id = identityId,
-                identity_secret = newSecret,
-                token,
-                expires_at = expires.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture),
-            });
+            return ApiResults.Ok(new CredentialsReply(identityId, newSecret, token,
+                expires.UtcDateTime.ToString(CredentialsReply.ExpiresAtFormat, System.Globalization.CultureInfo.InvariantCulture)));
         });
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Scores;
 
@@ -29,17 +30,17 @@ public sealed record FamilyRules(
                 return null;
             foreach (var f in doc.RootElement.EnumerateArray())
             {
-                if (f.ValueKind == JsonValueKind.Object && f.TryGetProperty("family_id", out var id)
+                if (f.ValueKind == JsonValueKind.Object && f.TryGetProperty(FamilyMembers.FamilyId, out var id)
                     && id.ValueKind == JsonValueKind.String && id.GetString() == familyId)
                 {
                     return new FamilyRules(
                         familyId,
-                        Int(f, "min_score", 0),
-                        Int(f, "max_score", 0),
-                        Int(f, "score_descending", 1) == 1,
-                        Int(f, "store_if_better", 1) == 1,
-                        Int(f, "store_multiple_per_user", 1) == 1,
-                        Int(f, "store_one_score_only", 0) == 1);
+                        Int(f, FamilyMembers.MinScore, 0),
+                        Int(f, FamilyMembers.MaxScore, 0),
+                        Int(f, FamilyMembers.ScoreDescending, 1) == 1,
+                        Int(f, FamilyMembers.StoreIfBetter, 1) == 1,
+                        Int(f, FamilyMembers.StoreMultiplePerUser, 1) == 1,
+                        Int(f, FamilyMembers.StoreOneScoreOnly, 0) == 1);
                 }
             }
         }

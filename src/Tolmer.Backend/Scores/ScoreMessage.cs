@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Scores;
 
@@ -19,7 +20,7 @@ public sealed record ScoreMessage(
         {
             using var outer = JsonDocument.Parse(envelope);
             if (outer.RootElement.ValueKind != JsonValueKind.Object
-                || !outer.RootElement.TryGetProperty("default", out var inner) || inner.ValueKind != JsonValueKind.String)
+                || !outer.RootElement.TryGetProperty(ScoreMessageMembers.Envelope, out var inner) || inner.ValueKind != JsonValueKind.String)
             {
                 error = "message must be a JSON object whose \"default\" member is a string.";
                 return null;
@@ -46,15 +47,16 @@ public sealed record ScoreMessage(
             }
             string? why = null;
             var message = new ScoreMessage(
-                Text("client_id", false, ref why)!, Text("game_id", false, ref why)!,
-                Text("leaderboard_id", false, ref why)!, Text("leaderboard_family", false, ref why)!,
-                Text("user_id", false, ref why)!, Text("user_name", true, ref why)!, Text("user_type", true, ref why)!, 0);
+                Text(ScoreMessageMembers.ClientId, false, ref why)!, Text(ScoreMessageMembers.GameId, false, ref why)!,
+                Text(ScoreMessageMembers.LeaderboardId, false, ref why)!, Text(ScoreMessageMembers.LeaderboardFamily, false, ref why)!,
+                Text(ScoreMessageMembers.UserId, false, ref why)!, Text(ScoreMessageMembers.UserName, true, ref why)!,
+                Text(ScoreMessageMembers.UserType, true, ref why)!, 0);
             if (why is not null)
             {
                 error = why;
                 return null;
             }
-            if (!o.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out int value))
+            if (!o.TryGetProperty(ScoreMessageMembers.Score, out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out int value))
             {
                 error = "\"score\" must be a whole number in the 32-bit range.";
                 return null;

@@ -1,20 +1,20 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Logging;
 using Tolmer.Backend.Identity;
 using Tolmer.Backend.Scores;
 using Tolmer.Backend.Storage;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Topics;
 
 internal static class TopicEndpoints
 {
-    public sealed record PublishRequest(string? TopicArn, string? Message, string? MessageStructure);
-
     public static void Map(WebApplication app, BackendContext ctx)
     {
-        app.MapGet("/topics", (HttpContext http, string? next_token) =>
+        app.MapGet(Routes.Absolute(Routes.Topics), (HttpContext http, [FromQuery(Name = Routes.NextTokenParameter)] string? next_token) =>
         {
             if (IdentityEndpoints.IdentityOf(http) is null)
                 return ApiResults.NotAuthorized();
@@ -26,24 +26,24 @@ internal static class TopicEndpoints
             int size = Math.Max(1, ctx.Settings.TopicsPageSize);
             var page = topics.Skip(start).Take(size).ToList();
             string? next = start + size < topics.Count ? (start + size).ToString(CultureInfo.InvariantCulture) : null;
-            return ApiResults.Ok(new { topics = page, next_token = next });
+            return ApiResults.Ok(new TopicsReply(page, next));
         });
 
-        app.MapPost("/topics/publish", async (HttpRequest request) =>
+        app.MapPost(Routes.Absolute(Routes.Publish), async (HttpRequest request) =>
         {
             var (identity, body, error) = await IdentityEndpoints.ReadSignedInAsync<PublishRequest>(request);
             if (error is not null)
                 return error;
             if (string.IsNullOrEmpty(body!.TopicArn) || !ctx.Settings.EffectiveTopics.Contains(body.TopicArn))
-                return ApiResults.Error(StatusCodes.Status404NotFound, "NotFound", "Unknown topic_arn.");
-            if (body.MessageStructure != "json")
+                return ApiResults.Error(StatusCodes.Status404NotFound, ErrorCodes.NotFound, "Unknown topic_arn.");
+            if (body.MessageStructure != TopicNames.JsonStructure)
                 return ApiResults.Validation("message_structure must be \"json\".");
             if (string.IsNullOrEmpty(body.Message))
                 return ApiResults.Validation("message is empty.");
 
             string messageId = Guid.NewGuid().ToString();
-            if (!body.TopicArn.Contains(BackendSettings.SaveTopicMarker, StringComparison.Ordinal))
-                return ApiResults.Ok(new { message_id = messageId, stored = false, reason = (string?)null });
+            if (!body.TopicArn.Contains(TopicNames.SaveTopicMarker, StringComparison.Ordinal))
+                return ApiResults.Ok(new PublishReply(messageId, false, null));
 
             return await StoreScoreAsync(ctx, identity!, body.Message, messageId, request.HttpContext.RequestAborted);
         });
@@ -69,8 +69,8 @@ internal static class TopicEndpoints
         if (outcome.Status == SubmitStatus.UserIdTaken)
         {
             ctx.Log.LogWarning("Refused a score for a user_id owned by another identity");
-            return ApiResults.Error(StatusCodes.Status403Forbidden, "UserIdTaken", "This user_id belongs to another identity.");
+            return ApiResults.Error(StatusCodes.Status403Forbidden, ErrorCodes.UserIdTaken, "This user_id belongs to another identity.");
         }
-        return ApiResults.Ok(new { message_id = messageId, stored = outcome.Status == SubmitStatus.Stored, reason = outcome.Reason });
+        return ApiResults.Ok(new PublishReply(messageId, outcome.Status == SubmitStatus.Stored, outcome.Reason));
     }
 }

@@ -3,9 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Json;
-using System.Text.Json.Nodes;
 using Tolmer.Engine;
 using Tolmer.Game.Tournaments;
+using Tolmer.Wire;
 
 namespace Tolmer.Cli.Commands;
 
@@ -16,8 +16,8 @@ namespace Tolmer.Cli.Commands;
 /// </summary>
 public static class LoadTestCommand
 {
-    private const string SaveTopic = "tolmer:topic:local:leaderboards_lambda_save";
-    private const string UsersTable = "vav_qmrw_leaderboards_tolmer_solitaire_users";
+    private const string SaveTopic = "tolmer:topic:local:" + TopicNames.SaveTopicMarker;
+    private static readonly string UsersTable = DocumentNames.UsersTable(WireDefaults.ClientId, WireDefaults.GameId);
 
     public static Command Create()
     {
@@ -62,9 +62,9 @@ public static class LoadTestCommand
 
     private static async Task<string> NewTokenAsync(HttpClient http, CancellationToken ct)
     {
-        var response = await http.PostAsJsonAsync("identity/credentials", new { identity_pool_id = "tolmer-local-pool" }, ct);
+        var response = await http.PostAsJsonAsync(Routes.IdentityCredentials, new CredentialsRequest { IdentityPoolId = WireDefaults.IdentityPoolId }, ct);
         response.EnsureSuccessStatusCode();
-        return (string)JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!["token"]!;
+        return (await response.Content.ReadFromJsonAsync<CredentialsReply>(ct))!.Token!;
     }
 
     private static async Task<int> RunAsync(HttpClient http, string boardId, int identities, int total, string? ackLogPath, int pageSize, CancellationToken ct)
@@ -91,14 +91,14 @@ public static class LoadTestCommand
             {
                 string user = $"{runTag}-{i:000}-{k:00000}";
                 int score = random.Range(0, 1_000_000);
-                string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", boardId, "tournament",
+                string message = LeaderboardsManager.BuildScoreMessage(WireDefaults.ClientId, WireDefaults.GameId, boardId, "tournament",
                     new LeaderboardRecord { UserId = user, UserName = "N/A", Provider = "loadtest", Score = score });
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
-                    using var request = new HttpRequestMessage(HttpMethod.Post, "topics/publish")
+                    using var request = new HttpRequestMessage(HttpMethod.Post, Routes.Publish)
                     {
-                        Content = JsonContent.Create(new { topic_arn = SaveTopic, message, message_structure = "json" }),
+                        Content = JsonContent.Create(new PublishRequest(SaveTopic, message, TopicNames.JsonStructure)),
                     };
                     request.Headers.Authorization = new("Bearer", tokens[i]);
                     using var response = await http.SendAsync(request, ct);
@@ -116,12 +116,12 @@ public static class LoadTestCommand
                         consecutiveFailures++;
                         continue;
                     }
-                    var body = JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!;
+                    var body = await response.Content.ReadFromJsonAsync<PublishReply>(ct);
                     consecutiveFailures = 0;
                     lock (acknowledged)
                     {
                         latencies.Add(ms);
-                        if ((bool?)body["stored"] != true)
+                        if (body is not { Stored: true })
                         {
                             notStored++;
                             continue;
@@ -159,34 +159,34 @@ public static class LoadTestCommand
     {
         string token = await NewTokenAsync(http, ct);
         var onBoard = new Dictionary<string, int>(StringComparer.Ordinal);
-        JsonNode? startKey = null;
+        Dictionary<string, AttributeValue>? startKey = null;
         int pages = 0, previous = int.MaxValue;
         bool ordered = true;
         var clock = Stopwatch.StartNew();
         do
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, "documents/query")
+            using var request = new HttpRequestMessage(HttpMethod.Post, Routes.Query)
             {
-                Content = JsonContent.Create(new
+                Content = JsonContent.Create(new QueryRequest
                 {
-                    table_name = UsersTable, index_name = "leaderboard-family-score-index",
-                    key_condition_expression = "leaderboard_family_combined_id = :v_cid", filter_expression = "is_deleted <> :one",
-                    expression_attribute_values = new Dictionary<string, object> { [":v_cid"] = new { S = "tournament-" + boardId }, [":one"] = new { N = "1" } },
-                    scan_index_forward = false, limit = pageSize, exclusive_start_key = startKey,
+                    TableName = UsersTable, IndexName = DocumentNames.ScoreIndex,
+                    KeyConditionExpression = DocumentNames.CombinedId + " = :v_cid", FilterExpression = DocumentNames.IsDeleted + " <> :one",
+                    ExpressionAttributeValues = new() { [":v_cid"] = AttributeValue.Text("tournament-" + boardId), [":one"] = AttributeValue.Number(1) },
+                    ScanIndexForward = false, Limit = pageSize, ExclusiveStartKey = startKey,
                 }),
             };
             request.Headers.Authorization = new("Bearer", token);
             using var response = await http.SendAsync(request, ct);
             response.EnsureSuccessStatusCode();
-            var page = JsonNode.Parse(await response.Content.ReadAsStringAsync(ct))!;
-            foreach (var item in page["items"]!.AsArray())
+            var page = (await response.Content.ReadFromJsonAsync<QueryReply>(ct))!;
+            foreach (var item in page.Items ?? [])
             {
-                int score = int.Parse((string)item!["score"]!["N"]!, CultureInfo.InvariantCulture);
+                int score = int.Parse(item[DocumentNames.Score].N!, CultureInfo.InvariantCulture);
                 ordered &= score <= previous;
                 previous = score;
-                onBoard[(string)item["user_id"]!["S"]!] = score;
+                onBoard[item[DocumentNames.UserId].S!] = score;
             }
-            startKey = page["last_evaluated_key"]?.DeepClone();
+            startKey = page.LastEvaluatedKey;
             pages++;
         } while (startKey is not null);
 

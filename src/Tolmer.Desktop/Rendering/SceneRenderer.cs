@@ -12,8 +12,9 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Tolmer.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world: every enabled sprite and label of an active object, in order of sorting layer,
-/// order and depth, each as textured quads through its object's full world matrix, so cards turned
+/// Draws a world: what its <see cref="DrawList"/> holds, in that order and in the colour each item
+/// is given there (so a fade group fades what it covers), each as textured quads through its
+/// object's full world matrix, so cards turned
 /// about any axis draw right. Sprites are one-sided: a sprite seen from behind (a card turned face
 /// down shows its front's back) is skipped, which is how a card's back layers take over when it
 /// flips. Consecutive quads on the same texture share one draw call; nothing is allocated per frame.
@@ -28,9 +29,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GameFonts _fonts;
     private readonly RichTextLayoutCache _layouts;
     private readonly GlyphSink _glyphs;
-    private Renderer[] _items = new Renderer[1024];
-    private ulong[] _keys = new ulong[1024];
-    private int _count;
     // Labels that name a font (a script the game's font lacks) are measured and drawn with that one.
     private readonly Dictionary<string, (GameFonts Fonts, RichTextLayoutCache Layouts)> _namedFonts = new(StringComparer.Ordinal);
 
@@ -76,48 +74,21 @@ internal sealed class SceneRenderer : IDisposable
         }
         float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
 
-        Collect(world);
-        // Sorting primitive keys (not items with a comparer) keeps the frame free of allocations.
-        Array.Sort(_keys, _items, 0, _count);
-
+        var items = world.CollectRenderers();
         _batch.Begin(ToXna(camera.ViewProjection(screen)));
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
-            if (item is SpriteRenderer sprite) DrawSprite(world, sprite);
-            else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
+            var (item, colour) = items[i];
+            if (item is SpriteRenderer sprite) DrawSprite(world, sprite, colour);
+            else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit, colour);
         }
         _batch.End();
         LastDrawCalls = _batch.DrawCalls;
         LastQuads = _batch.QuadCount;
-        Array.Clear(_items, 0, _count); // let destroyed objects go
+        items.Clear(); // let destroyed objects go
     }
 
-    private void Collect(World world)
-    {
-        _count = 0;
-        var objects = world.Objects;
-        for (int o = 0; o < objects.Count; o++)
-        {
-            var obj = objects[o];
-            if (!obj.ActiveInHierarchy || !obj.IsAlive) continue;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not Renderer r || !r.Enabled || r.Color.A <= 0f) continue;
-                if (_count == _items.Length)
-                {
-                    Array.Resize(ref _items, _items.Length * 2);
-                    Array.Resize(ref _keys, _keys.Length * 2);
-                }
-                _items[_count] = r;
-                _keys[_count] = DrawKey(r.SortingLayer, r.Order, obj.Position.Z, _count);
-                _count++;
-            }
-        }
-    }
-
-    private void DrawSprite(World world, SpriteRenderer sprite)
+    private void DrawSprite(World world, SpriteRenderer sprite, Engine.Color drawColour)
     {
         if (string.IsNullOrEmpty(sprite.SpriteName) || !_atlas.TryGet(sprite.SpriteName, out var uv)) return;
         var m = sprite.Owner.WorldMatrix;
@@ -126,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         var half = sprite.ResolveSize(world.Resources) / 2f;
         float u0 = sprite.FlipX ? uv.U1 : uv.U0, u1 = sprite.FlipX ? uv.U0 : uv.U1;
         float v0 = sprite.FlipY ? uv.V1 : uv.V0, v1 = sprite.FlipY ? uv.V0 : uv.V1;
-        var colour = Premultiply(sprite.Color);
+        var colour = Premultiply(drawColour);
         AddQuad(uv.Texture, m, -half.X, half.Y, half.X, -half.Y, u0, v0, u1, v1, colour);
     }
 
@@ -146,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, p.Z), colour, new XnaVector2(u, v));
     }
 
-    private void DrawLabel(World world, TextLabel label, float pixelsPerUnit)
+    private void DrawLabel(World world, TextLabel label, float pixelsPerUnit, Engine.Color baseColour)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
         var labelMatrix = label.Owner.WorldMatrix;
@@ -178,7 +149,6 @@ internal sealed class SceneRenderer : IDisposable
             _ => -layout.Width / 2f,
         };
         float top = layout.Height / 2f;
-        var baseColour = label.Color;
 
         var lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
@@ -198,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
                         if (style.Strikethrough) DrawStrike(m, x, baseline, placed, colour);
                         break;
                     case RichRunKind.Sprite:
-                        DrawInlineSprite(world, m, placed, x, baseline, placed.Run.SpriteTint ?? colour);
+                        DrawInlineSprite(world, m, placed, x, baseline, placed.Run.SpriteTint is { } tint ? tint with { A = tint.A * baseColour.A } : colour);
                         break;
                 }
             }
@@ -250,17 +220,4 @@ internal sealed class SceneRenderer : IDisposable
         m.M41, m.M42, m.M43, m.M44);
 
     public void Dispose() => _batch.Dispose();
-
-    /// <summary>
-    /// The drawing order as one number: sorting layer, then order, then depth (farther first, to
-    /// 1/100 of a unit), then the order of collection, so equal items keep the scene's order.
-    /// </summary>
-    internal static ulong DrawKey(int layer, int order, float z, int sequence)
-    {
-        ulong l = (ulong)Math.Clamp(layer + 128, 0, 255);
-        ulong o = (ulong)Math.Clamp(order + 32768, 0, 65535);
-        ulong d = (ulong)(0x7FFFFF - Math.Clamp((int)MathF.Round(z * 100f), -0x800000, 0x7FFFFF));
-        ulong q = (ulong)Math.Min(sequence, 0xFFFF);
-        return l << 56 | o << 40 | d << 16 | q;
-    }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tolmer.Client;
 using Tolmer.Desktop.Platform;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Services;
@@ -9,7 +10,7 @@ namespace Tolmer.Desktop.Startup;
 internal static class ConsentWiring
 {
     /// <summary>The privacy policy, relative to the server's address.</summary>
-    public const string PrivacyPolicyPath = "privacy/";
+    public const string PrivacyPolicyPath = Tolmer.Wire.Routes.PrivacyPolicy;
 
     public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress, ILoggerFactory logs) => new(
         new HttpWebService(DesktopHttp.Client),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolmer.Client;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;

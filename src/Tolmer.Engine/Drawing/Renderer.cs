@@ -1,10 +1,11 @@
 namespace Tolmer.Engine;
 
 /// <summary>
-/// Drawing data shared by sprites and labels. The desktop renderer draws in order of
-/// <see cref="SortingLayer"/>, then <see cref="Order"/>, then depth (nearer the camera, i.e. smaller
-/// z, later), with the object's full world matrix. Pointer routing uses the same order to decide
-/// which touch area is on top. A disabled renderer is not drawn.
+/// Drawing data shared by sprites and labels. Renderers are drawn in <see cref="DrawOrder"/>
+/// (<see cref="SortingLayer"/>, then <see cref="Order"/>, then depth: nearer the camera, i.e. smaller
+/// z, later), in <see cref="DrawColor"/>, with the object's full world matrix; <see cref="DrawList"/>
+/// is what a frame draws. Pointer routing ranks touch areas by the same layer and order to decide
+/// which one is on top. A disabled renderer is not drawn.
 /// </summary>
 public abstract class Renderer : Component, IColorTarget
 {

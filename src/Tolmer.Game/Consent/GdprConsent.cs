@@ -15,7 +15,7 @@ public sealed partial class GdprConsent
     public static string ConsentKey => PrefKeys.GdprIsGdprConsentGiven.Name;
     public static string IsApplicableKey => PrefKeys.GdprIsGdprApplicable.Name;
     /// <summary>Relative, so that a service behind a path prefix (https://host/tolmer/) is asked under it.</summary>
-    public const string ApplicabilityPath = "isgdpr";
+    public const string ApplicabilityPath = Tolmer.Wire.Routes.IsGdpr;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(5);
     /// <summary>How long the request waits for a server that starts beside the game before it counts as failed.</summary>
     public static readonly TimeSpan ServiceStartLimit = TimeSpan.FromSeconds(30);

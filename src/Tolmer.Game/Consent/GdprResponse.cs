@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Tolmer.Game.Consent;
 
 /// <summary>The consent web service's answer; fields other than isgdpr are ignored.</summary>
-public sealed record GdprResponse([property: JsonPropertyName("isgdpr"), JsonRequired] bool IsGdpr)
+public sealed record GdprResponse([property: JsonPropertyName(Tolmer.Wire.ConsentReply.IsGdprMember), JsonRequired] bool IsGdpr)
 {
     /// <summary>
     /// Parses the body. An answer without a boolean isgdpr is not an answer: it throws, so the

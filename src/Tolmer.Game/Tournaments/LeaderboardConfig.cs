@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
 /// <summary>
 /// One leaderboard family's settings as the back end stores them in the settings item; the
-/// JSON keys are the server's. The client reads only <see cref="FamilyId"/> and
+/// JSON keys are the server's (<see cref="FamilyMembers"/>). The client reads only <see cref="FamilyId"/> and
 /// <see cref="ScoreDescending"/>; the rest are the server's storing rules, carried so the item reads whole.
 /// </summary>
 public sealed class LeaderboardConfig
@@ -26,18 +27,18 @@ public sealed class LeaderboardConfig
         this.StoreOneScoreOnly = store_one_score_only;
     }
 
-    [JsonInclude, JsonPropertyName("game_id")] public string? GameId;
-    [JsonInclude, JsonPropertyName("leaderboard_id")] public string LeaderboardId = "";
-    [JsonInclude, JsonPropertyName("family_id")] public string FamilyId = "";
-    [JsonInclude, JsonPropertyName("family_name")] public string FamilyName = "";
-    [JsonInclude, JsonPropertyName("start_date")] public float StartDate;
-    [JsonInclude, JsonPropertyName("end_date")] public float EndDate;
-    [JsonInclude, JsonPropertyName("min_score")] public int MinScore;
-    [JsonInclude, JsonPropertyName("max_score")] public int MaxScore;
-    [JsonInclude, JsonPropertyName("score_descending")] public int ScoreDescending = 1;
-    [JsonInclude, JsonPropertyName("scores_max")] public int ScoresMax;
-    [JsonInclude, JsonPropertyName("store_if_better")] public int StoreIfBetter = 1;
-    [JsonInclude, JsonPropertyName("store_multiple_per_user")] public int StoreMultiplePerUser = 1;
-    [JsonInclude, JsonPropertyName("store_one_score_only")] public int StoreOneScoreOnly;
-    [JsonInclude] public int CurrentIndex = -1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.GameId)] public string? GameId;
+    [JsonInclude, JsonPropertyName(FamilyMembers.LeaderboardId)] public string LeaderboardId = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.FamilyId)] public string FamilyId = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.FamilyName)] public string FamilyName = "";
+    [JsonInclude, JsonPropertyName(FamilyMembers.StartDate)] public float StartDate;
+    [JsonInclude, JsonPropertyName(FamilyMembers.EndDate)] public float EndDate;
+    [JsonInclude, JsonPropertyName(FamilyMembers.MinScore)] public int MinScore;
+    [JsonInclude, JsonPropertyName(FamilyMembers.MaxScore)] public int MaxScore;
+    [JsonInclude, JsonPropertyName(FamilyMembers.ScoreDescending)] public int ScoreDescending = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.ScoresMax)] public int ScoresMax;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreIfBetter)] public int StoreIfBetter = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreMultiplePerUser)] public int StoreMultiplePerUser = 1;
+    [JsonInclude, JsonPropertyName(FamilyMembers.StoreOneScoreOnly)] public int StoreOneScoreOnly;
+    [JsonInclude, JsonPropertyName(FamilyMembers.CurrentIndex)] public int CurrentIndex = -1;
 }

@@ -3,12 +3,13 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Tolmer.Game.Services.Cloud;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
 public sealed partial class LeaderboardsManager
 {
-    public const string ScoreIndexName = "leaderboard-family-score-index";
+    public const string ScoreIndexName = DocumentNames.ScoreIndex;
 
     private GetLeaderboardCallback? _lbGetLeaderboardCallback;
     private bool _lbGetLeaderboardCancelRequest;
@@ -77,8 +78,8 @@ public sealed partial class LeaderboardsManager
         _lbGetLeaderboardCallback = callback ?? (_ => { });
         _lbGetLeaderboardCancelRequest = false;
         int read = _currentRead = ++_readsStarted;
-        var key = new Dictionary<string, CloudAttributeValue> { ["game_id"] = CloudAttributeValue.Text(GameId) };
-        DyndbClient.GetItem(LeaderboardTablePrefix + ClientId + "_games", key,
+        var key = new Dictionary<string, AttributeValue> { [DocumentNames.GameId] = AttributeValue.Text(GameId) };
+        DyndbClient.GetItem(DocumentNames.GamesTable(ClientId), key,
             answer => DeliverRead(read, () => StartReadLeaderboards(answer, read, leaderboard_id, leaderboard_family, starting_index, records_to_return, friends)));
     }
 
@@ -135,7 +136,7 @@ public sealed partial class LeaderboardsManager
         }
     }
 
-    private void StartReadLeaderboards(CloudResult<Dictionary<string, CloudAttributeValue>> answer, int read, string leaderboardId, string family,
+    private void StartReadLeaderboards(CloudResult<Dictionary<string, AttributeValue>> answer, int read, string leaderboardId, string family,
         int startingIndex, int recordsToReturn, string[]? friends)
     {
         if (string.IsNullOrEmpty(leaderboardId))
@@ -165,7 +166,7 @@ public sealed partial class LeaderboardsManager
         var item = answer.Value!;
         if (item.Count == 0)
             throw new LeaderboardsManagerException("Invalid object received for leaderboard details pull.");
-        var config = FindFamily(item.TryGetValue("families", out var families) ? families.S ?? "" : "", family)
+        var config = FindFamily(item.TryGetValue(DocumentNames.Families, out var families) ? families.S ?? "" : "", family)
             ?? throw new LeaderboardsManagerException("Settings do not exist for that leaderboard family.");
         config.LeaderboardId = leaderboardId;
         WriteDebug("Leaderboard ID = " + leaderboardId);
@@ -208,30 +209,30 @@ public sealed partial class LeaderboardsManager
     /// <summary>The score query of one family's board; with friends queued, the next batch of them goes into the filter.</summary>
     private QueryRequest BuildQueryRequest(LeaderboardConfig config)
     {
-        var values = new Dictionary<string, CloudAttributeValue>
+        var values = new Dictionary<string, AttributeValue>
         {
-            [":one"] = CloudAttributeValue.Number("1"),
-            [":v_cid"] = CloudAttributeValue.Text(config.FamilyId + "-" + config.LeaderboardId),
+            [":one"] = AttributeValue.Number("1"),
+            [":v_cid"] = AttributeValue.Text(config.FamilyId + "-" + config.LeaderboardId),
         };
-        var filter = new StringBuilder("is_deleted <> :one");
+        var filter = new StringBuilder(DocumentNames.IsDeleted + " <> :one");
         if (_lbGetLeaderboardFriendsQueue.Count > 0)
         {
-            filter.Append(" AND user_id IN (");
+            filter.Append(" AND " + DocumentNames.UserId + " IN (");
             for (int i = 1; i <= _lbGetLeaderboardFriendBatchSize && _lbGetLeaderboardFriendsQueue.Count > 0; i++)
             {
                 string placeholder = ":val" + i.ToString(CultureInfo.InvariantCulture);
                 if (i > 1) filter.Append(", ");
                 filter.Append(placeholder);
-                values[placeholder] = CloudAttributeValue.Text(_lbGetLeaderboardFriendsQueue.Dequeue());
+                values[placeholder] = AttributeValue.Text(_lbGetLeaderboardFriendsQueue.Dequeue());
             }
             filter.Append(" )");
         }
         WriteDebug("BuildQueryRequest: " + filter);
         return new QueryRequest
         {
-            TableName = LeaderboardTablePrefix + ClientId + "_" + GameId + "_users",
+            TableName = DocumentNames.UsersTable(ClientId, GameId),
             IndexName = ScoreIndexName,
-            KeyConditionExpression = "leaderboard_family_combined_id = :v_cid",
+            KeyConditionExpression = DocumentNames.CombinedId + " = :v_cid",
             FilterExpression = filter.ToString(),
             ExpressionAttributeValues = values,
             ScanIndexForward = config.ScoreDescending != 1,
@@ -280,7 +281,7 @@ public sealed partial class LeaderboardsManager
         {
             bool hasKey = answer.Value.LastEvaluatedKey is { Count: > 0 };
             if (hasKey)
-                state.Query.ExclusiveStartKey = answer.Value.LastEvaluatedKey;
+                state.Query = state.Query with { ExclusiveStartKey = answer.Value.LastEvaluatedKey };
             bool friendsLeft = _lbGetLeaderboardFriendsQueue.Count > 0;
             if (friendsLeft)
                 state.Query = BuildQueryRequest(state.Config);
@@ -295,15 +296,15 @@ public sealed partial class LeaderboardsManager
         Finish(callback, new LeaderboardResults { Success = true, Message = "", Records = _lbGetLeaderboardResultsList });
     }
 
-    private static LeaderboardRecord ToRecord(Dictionary<string, CloudAttributeValue> item)
+    private static LeaderboardRecord ToRecord(Dictionary<string, AttributeValue> item)
     {
         string Text(string name) => item.TryGetValue(name, out var v) ? v.S ?? "" : "";
         return new LeaderboardRecord
         {
-            UserId = Text("user_id"),
-            UserName = Text("user_name"),
-            Score = item.TryGetValue("score", out var s) && int.TryParse(s.N, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : 0,
-            Provider = Text("provider"),
+            UserId = Text(DocumentNames.UserId),
+            UserName = Text(DocumentNames.UserName),
+            Score = item.TryGetValue(DocumentNames.Score, out var s) && int.TryParse(s.N, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : 0,
+            Provider = Text(DocumentNames.Provider),
         };
     }
 }

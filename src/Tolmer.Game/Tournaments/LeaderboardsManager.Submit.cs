@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Tolmer.Game.Services.Cloud;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -30,7 +31,7 @@ public sealed partial class LeaderboardsManager
         WriteDebug("Preparing to publish...");
         WriteDebug("Publish Message = " + message);
         WriteDebug("Before Publish Call...");
-        SnsClient.Publish(_lbSaveTopicArn, message, "json", answer => Deliver(() => OnPublished(answer)));
+        SnsClient.Publish(_lbSaveTopicArn, message, TopicNames.JsonStructure, answer => Deliver(() => OnPublished(answer)));
         WriteDebug("Publish Call Initiated.");
     }
 
@@ -67,17 +68,17 @@ public sealed partial class LeaderboardsManager
             AppendJsonString(inner, value);
             if (!last) inner.Append(',');
         }
-        Member("client_id", clientId);
-        Member("game_id", gameId);
-        Member("leaderboard_id", leaderboardId);
-        Member("leaderboard_family", family);
-        Member("user_id", record.UserId);
-        Member("user_name", record.UserName);
-        Member("user_type", record.Provider);
-        inner.Append("\"score\":").Append(record.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
+        Member(ScoreMessageMembers.ClientId, clientId);
+        Member(ScoreMessageMembers.GameId, gameId);
+        Member(ScoreMessageMembers.LeaderboardId, leaderboardId);
+        Member(ScoreMessageMembers.LeaderboardFamily, family);
+        Member(ScoreMessageMembers.UserId, record.UserId);
+        Member(ScoreMessageMembers.UserName, record.UserName);
+        Member(ScoreMessageMembers.UserType, record.Provider);
+        inner.Append('"').Append(ScoreMessageMembers.Score).Append("\":").Append(record.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
 
         string escaped = inner.ToString().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
-        return "{ \"default\": \"" + escaped + "\" }";
+        return "{ \"" + ScoreMessageMembers.Envelope + "\": \"" + escaped + "\" }";
     }
 
     private static void AppendJsonString(StringBuilder sb, string value)
@@ -106,11 +107,11 @@ public sealed partial class LeaderboardsManager
         try
         {
             using var envelope = JsonDocument.Parse(publishedMessage);
-            using var inner = JsonDocument.Parse(envelope.RootElement.GetProperty("default").GetString() ?? "{}");
+            using var inner = JsonDocument.Parse(envelope.RootElement.GetProperty(ScoreMessageMembers.Envelope).GetString() ?? "{}");
             var o = inner.RootElement;
             string Text(string name) => o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-            int score = o.TryGetProperty("score", out var s) && s.TryGetInt32(out int n) ? n : 0;
-            return new ScoreValidationObject(Text("leaderboard_id"), Text("leaderboard_family"), Text("user_id"), score);
+            int score = o.TryGetProperty(ScoreMessageMembers.Score, out var s) && s.TryGetInt32(out int n) ? n : 0;
+            return new ScoreValidationObject(Text(ScoreMessageMembers.LeaderboardId), Text(ScoreMessageMembers.LeaderboardFamily), Text(ScoreMessageMembers.UserId), score);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {

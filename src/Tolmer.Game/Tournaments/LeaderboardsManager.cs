@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Game.Services.Cloud;
 using Tolmer.Engine;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -12,10 +13,10 @@ namespace Tolmer.Game.Tournaments;
 /// </summary>
 public sealed partial class LeaderboardsManager : Component
 {
-    public const string LeaderboardSaveTopic = "leaderboards_lambda_save";
-    public const string LeaderboardTablePrefix = "vav_qmrw_leaderboards_";
+    public const string LeaderboardSaveTopic = TopicNames.SaveTopicMarker;
+    public const string LeaderboardTablePrefix = DocumentNames.TablePrefix;
 
-    private readonly CloudServiceLayer _cloud;
+    private readonly ICloudServices _cloud;
     private readonly ILogger _log;
 
     private bool _topicArnsLoaded;
@@ -23,11 +24,11 @@ public sealed partial class LeaderboardsManager : Component
     private string _lbSaveListToken = "";
     private string _lastMessage = "";
 
-    private CloudCredentials? _credentials;
-    private CloudNotificationClient? _snsClient;
-    private CloudDocumentClient? _dyndbClient;
+    private ICloudCredentials? _credentials;
+    private ICloudNotificationClient? _snsClient;
+    private ICloudDocumentClient? _dyndbClient;
 
-    public LeaderboardsManager(string clientId, string gameId, CloudServiceLayer cloud, ILogger? log = null)
+    public LeaderboardsManager(string clientId, string gameId, ICloudServices cloud, ILogger? log = null)
     {
         ClientId = clientId;
         GameId = gameId;
@@ -79,7 +80,7 @@ public sealed partial class LeaderboardsManager : Component
         StatusField?.Invoke("DEBUG: " + message);
     }
 
-    private CloudCredentials Credentials
+    private ICloudCredentials Credentials
     {
         get
         {
@@ -93,14 +94,14 @@ public sealed partial class LeaderboardsManager : Component
         }
     }
 
-    private CloudNotificationClient SnsClient => _snsClient ??= CreateClient(
+    private ICloudNotificationClient SnsClient => _snsClient ??= CreateClient(
         credentials => _cloud.CreateNotificationClient(credentials, CloudClientOptions.Publish), "Notification");
 
-    private CloudDocumentClient DyndbClient => _dyndbClient ??= CreateClient(
+    private ICloudDocumentClient DyndbClient => _dyndbClient ??= CreateClient(
         credentials => _cloud.CreateDocumentClient(credentials, CloudClientOptions.Default), "Database");
 
     /// <summary>A new client starts from a fresh token, so one cached by an earlier client is not reused.</summary>
-    private T CreateClient<T>(Func<CloudCredentials, T> create, string kind)
+    private T CreateClient<T>(Func<ICloudCredentials, T> create, string kind)
     {
         var credentials = Credentials;
         credentials.ClearCachedToken();

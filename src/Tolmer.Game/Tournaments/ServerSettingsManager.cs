@@ -5,6 +5,7 @@ using Tolmer.Engine.Prefs;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -15,7 +16,7 @@ namespace Tolmer.Game.Tournaments;
 /// </summary>
 public sealed class ServerSettingsManager : Component
 {
-    public const string SettingsPath = "/gamesettings/tolmersolitaire.txt";
+    public const string SettingsPath = "/" + Routes.GameSettings;
     public static string CacheKey => PrefKeys.ServerSettings.Name;
 
     /// <summary>How long one fetch may take before the values in use simply stay.</summary>

@@ -1,4 +1,5 @@
 using Tolmer.Backend.Documents;
+using Tolmer.Wire;
 
 namespace Tolmer.Backend.Tests.Documents;
 

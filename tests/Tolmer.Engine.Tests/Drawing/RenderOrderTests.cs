@@ -26,8 +26,31 @@ public class RenderOrderTests
         hidden.Enabled = false;
         var inactive = Make("inactive", 0, 0, 0);
         inactive.Owner.SetActive(false);
+        Make("transparent", 0, 0, 0).Color = Color.White.WithAlpha(0f);
 
-        var order = world.CollectRenderers().Select(r => r.Owner.Name).ToArray();
+        var order = world.CollectRenderers().Select(i => i.Renderer.Owner.Name).ToArray();
         Assert.Equal(new[] { "background", "tie a", "tie b", "far card", "near card", "ui" }, order);
+    }
+
+    [Fact]
+    public void Every_renderer_is_handed_over_in_its_colour_faded_by_the_groups_above_it()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var panel = world.CreateObject("panel");
+        var fade = panel.AddComponent(new FadeGroup { Alpha = 0.5f });
+        var title = world.CreateObject("title", panel).AddComponent(new TextLabel { Text = "Results", Color = new Color(1f, 0.5f, 0f, 0.8f) });
+        var icon = world.CreateObject("icon", title.Owner).AddComponent(new SpriteRenderer { SpriteName = "star", Order = 1 });
+        world.CreateObject("outside").AddComponent(new SpriteRenderer { SpriteName = "card", Order = 2 });
+
+        Color ColourOf(string name) => world.CollectRenderers().Single(i => i.Renderer.Owner.Name == name).Color;
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.4f), ColourOf("title"));
+        Assert.Equal(Color.White.WithAlpha(0.5f), ColourOf("icon"));
+        Assert.Equal(Color.White, ColourOf("outside"));
+
+        // Faded out: the whole panel is left out of the frame, and what lies outside it still draws.
+        fade.Alpha = 0f;
+        Assert.Equal(new[] { "outside" }, world.CollectRenderers().Select(i => i.Renderer.Owner.Name).ToArray());
+        Assert.Equal((0.8f, 1f), (title.Color.A, icon.Color.A)); // the renderers' own colours are left as they were
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging.Abstractions;
+using Tolmer.Client;
 using Tolmer.Engine;
 using Tolmer.Engine.Hosting;
 using Tolmer.Engine.Prefs;

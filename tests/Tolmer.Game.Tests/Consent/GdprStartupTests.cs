@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Tolmer.Client;
 using Tolmer.Engine.Hosting;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Consent;

@@ -1,3 +1,5 @@
+using Tolmer.Client.Cloud;
+
 namespace Tolmer.Game.Tests.Tournaments;
 
 public sealed class LeaderboardsManagerTopicTests
@@ -85,7 +87,7 @@ public sealed class LeaderboardsManagerTopicTests
     [InlineData("tolmer", "", "Game ID has not been specified for the Leaderboards Manager.")]
     public void StartNeedsClientAndGame(string clientId, string gameId, string expected)
     {
-        var layer = new Services.Cloud.CloudServiceLayer(new HttpClient(), new(new Uri("http://127.0.0.1:9/"), "p", "r"),
+        var layer = new CloudServiceLayer(new HttpClient(), new(new Uri("http://127.0.0.1:9/"), "p", "r"),
             new Engine.Prefs.InMemoryPreferenceStore(), new Services.Cloud.QueuedDispatcher());
         var manager = new Game.Tournaments.LeaderboardsManager(clientId, gameId, layer);
         Assert.Equal(expected, Assert.Throws<Game.Tournaments.LeaderboardsManagerException>(manager.Initialize).Message);

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
+using Tolmer.Client.Cloud;
 using Tolmer.Backend;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services.Cloud;

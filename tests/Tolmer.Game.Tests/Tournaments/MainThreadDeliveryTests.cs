@@ -1,3 +1,5 @@
+using Tolmer.Client;
+using Tolmer.Client.Cloud;
 using Tolmer.Engine.Hosting;
 using Tolmer.Game.Services.Cloud;
 using Tolmer.Game.Tournaments;

@@ -1,4 +1,6 @@
 using System.Web;
+using Tolmer.Client.Tests;
+using Tolmer.Client;
 using Tolmer.Backend;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text.Json.Serialization;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Services.Cloud;
 
@@ -17,22 +16,6 @@ public sealed record CloudClientOptions(TimeSpan Overall, TimeSpan ReadWrite)
 
     /// <summary>The document client's ordinary limits (those of a plain HTTP client), also without retries.</summary>
     public static readonly CloudClientOptions Default = new(TimeSpan.FromSeconds(100), TimeSpan.FromSeconds(100));
-}
-
-/// <summary>A typed attribute value of the document database: text (S) or a decimal number as text (N).</summary>
-public sealed record CloudAttributeValue
-{
-    [JsonPropertyName("S")]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
-    public string? S { get; init; }
-
-    [JsonPropertyName("N")]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
-    public string? N { get; init; }
-
-    public static CloudAttributeValue Text(string value) => new() { S = value };
-    public static CloudAttributeValue Number(string value) => new() { N = value };
-    public static CloudAttributeValue Number(long value) => new() { N = value.ToString(CultureInfo.InvariantCulture) };
 }
 
 /// <summary>Why a call failed: the service's error code and message, the HTTP status, and whether the network itself failed.</summary>
@@ -60,18 +43,6 @@ public sealed record TopicsPage(IReadOnlyList<string> Topics, string? NextToken)
 /// <param name="Message">the message text as it was published</param>
 public sealed record PublishResponse(string MessageId, bool Stored, string? Reason, string Message);
 
-public sealed record QueryRequest
-{
-    public required string TableName { get; init; }
-    public required string IndexName { get; init; }
-    public required string KeyConditionExpression { get; init; }
-    public string? FilterExpression { get; init; }
-    public Dictionary<string, CloudAttributeValue> ExpressionAttributeValues { get; init; } = new();
-    public bool ScanIndexForward { get; init; } = true;
-    public int? Limit { get; init; }
-    public Dictionary<string, CloudAttributeValue>? ExclusiveStartKey { get; set; }
-}
-
 public sealed record QueryResponse(
-    IReadOnlyList<Dictionary<string, CloudAttributeValue>> Items,
-    Dictionary<string, CloudAttributeValue>? LastEvaluatedKey);
+    IReadOnlyList<Dictionary<string, AttributeValue>> Items,
+    Dictionary<string, AttributeValue>? LastEvaluatedKey);

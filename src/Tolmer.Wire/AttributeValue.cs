@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 
-namespace Tolmer.Backend.Documents;
+namespace Tolmer.Wire;
 
-/// <summary>A typed attribute value on the wire: exactly one of S (text) or N (decimal number as text).</summary>
+/// <summary>A typed attribute value of the document database: exactly one of S (text) or N (decimal number as text).</summary>
 public sealed record AttributeValue
 {
     [JsonPropertyName("S")]
@@ -15,9 +15,13 @@ public sealed record AttributeValue
     public string? N { get; init; }
 
     public static AttributeValue Text(string value) => new() { S = value };
+    public static AttributeValue Number(string value) => new() { N = value };
     public static AttributeValue Number(long value) => new() { N = value.ToString(CultureInfo.InvariantCulture) };
 
+    [JsonIgnore]
     public bool IsText => S is not null && N is null;
+
+    [JsonIgnore]
     public bool IsNumber => N is not null && S is null;
 
     /// <summary>Reads N as a whole number; our tables hold integers only.</summary>

@@ -1,16 +1,18 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
-using Tolmer.Game.Services;
+using Tolmer.Client.Cloud;
 using Tolmer.Game.Services.Cloud;
+using Tolmer.Game.Tournaments;
+using Tolmer.Wire;
 
-namespace Tolmer.Game.Tournaments;
+namespace Tolmer.Client;
 
 /// <summary>Names the game uses on its leaderboard back end; the defaults are those of our own server.</summary>
-public sealed record LeaderboardServiceSettings(string ClientId = "tolmer", string GameId = "solitaire",
-    string IdentityPoolId = "tolmer-local-pool", string Region = "local");
+public sealed record LeaderboardServiceSettings(string ClientId = WireDefaults.ClientId, string GameId = WireDefaults.GameId,
+    string IdentityPoolId = WireDefaults.IdentityPoolId, string Region = "local");
 
-/// <summary>Puts the two online managers of the tournaments into the scene, talking to one back end.</summary>
+/// <summary>Puts the two online managers of the tournaments into the scene, talking to one back end over HTTP.</summary>
 public static class OnlineServices
 {
     /// <param name="backend">base address of the leaderboard server, which also serves the publisher's settings file</param>

@@ -1,4 +1,6 @@
-namespace Tolmer.Game.Services;
+using Tolmer.Game.Services;
+
+namespace Tolmer.Client;
 
 /// <summary><see cref="IWebService"/> over an <see cref="HttpClient"/> the host supplies.</summary>
 public sealed class HttpWebService(HttpClient http) : IWebService

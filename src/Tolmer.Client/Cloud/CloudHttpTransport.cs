@@ -2,8 +2,10 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tolmer.Game.Services.Cloud;
+using Tolmer.Wire;
 
-namespace Tolmer.Game.Services.Cloud;
+namespace Tolmer.Client.Cloud;
 
 /// <summary>
 /// One JSON call to the back end under a client's time limits. Never throws for network or
@@ -43,8 +45,8 @@ internal sealed class CloudHttpTransport(HttpClient http, Uri baseAddress, Cloud
 
             if (!response.IsSuccessStatusCode)
             {
-                string code = TextMember(node, "error") ?? response.StatusCode.ToString();
-                string message = TextMember(node, "message") ?? response.ReasonPhrase ?? "request failed";
+                string code = TextMember(node, ErrorReply.ErrorMember) ?? response.StatusCode.ToString();
+                string message = TextMember(node, ErrorReply.MessageMember) ?? response.ReasonPhrase ?? "request failed";
                 return CloudResult<JsonNode>.Failure(new CloudError(code, message, status, false));
             }
             return node is null

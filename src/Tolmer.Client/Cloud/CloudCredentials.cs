@@ -1,15 +1,18 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tolmer.Engine.Prefs;
+using Tolmer.Game.Services.Cloud;
+using Tolmer.Wire;
 
-namespace Tolmer.Game.Services.Cloud;
+namespace Tolmer.Client.Cloud;
 
 /// <summary>
 /// Anonymous credentials from the identity pool. The identity (id and secret) is kept in the
 /// protected store so the player keeps it across runs: a user id belongs to the identity that
 /// first posted under it. The short-lived token is cached in memory only.
 /// </summary>
-public sealed class CloudCredentials
+public sealed class CloudCredentials : ICloudCredentials
 {
     public const string IdentityIdKey = "cloudIdentityId";
     public const string IdentitySecretKey = "cloudIdentitySecret";
@@ -59,11 +62,11 @@ public sealed class CloudCredentials
     private async Task<CloudResult<string>> FetchAsync(CancellationToken ct)
     {
         string id = _store.GetString(IdentityIdKey, ""), secret = _store.GetString(IdentitySecretKey, "");
-        object body = id.Length > 0 && secret.Length > 0
-            ? new { identity_pool_id = IdentityPoolId, identity_id = id, identity_secret = secret }
-            : new { identity_pool_id = IdentityPoolId };
+        var body = id.Length > 0 && secret.Length > 0
+            ? new CredentialsRequest { IdentityPoolId = IdentityPoolId, IdentityId = id, IdentitySecret = secret }
+            : new CredentialsRequest { IdentityPoolId = IdentityPoolId };
         // No ConfigureAwait(false): under the engine's context the store is then touched on the main thread.
-        var result = await _transport.SendAsync(HttpMethod.Post, "identity/credentials", null, body, ct);
+        var result = await _transport.SendAsync(HttpMethod.Post, Routes.IdentityCredentials, null, body, ct);
         if (!result.Ok)
         {
             // A stored identity the server no longer knows: start over with a new one next time.
@@ -76,12 +79,12 @@ public sealed class CloudCredentials
             return CloudResult<string>.Failure(result.Error!);
         }
 
-        var answer = result.Value!;
-        if (Text(answer, "identity_id") is not { } identity || Text(answer, "token") is not { } token
-            || !DateTimeOffset.TryParse(Text(answer, "expires_at"), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var expires))
+        var answer = Read(result.Value!);
+        if (NonEmpty(answer?.IdentityId) is not { } identity || NonEmpty(answer!.Token) is not { } token
+            || !DateTimeOffset.TryParse(answer.ExpiresAt, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var expires))
             return CloudResult<string>.Failure(new CloudError("InvalidResponse", "the credentials answer lacks identity, token or expiry", result.StatusCode, false));
 
-        if (Text(answer, "identity_secret") is { } newSecret)
+        if (NonEmpty(answer.IdentitySecret) is { } newSecret)
         {
             _store.SetString(IdentityIdKey, identity);
             _store.SetString(IdentitySecretKey, newSecret);
@@ -95,6 +98,18 @@ public sealed class CloudCredentials
         return CloudResult<string>.Success(token, result.StatusCode);
     }
 
-    private static string? Text(JsonNode node, string name) =>
-        CloudHttpTransport.TextMember(node, name) is { Length: > 0 } s ? s : null;
+    /// <summary>The answer as a credentials reply; null when it is not one (a member of the wrong type).</summary>
+    private static CredentialsReply? Read(JsonNode node)
+    {
+        try
+        {
+            return node.Deserialize<CredentialsReply>(CloudHttpTransport.Json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string? NonEmpty(string? s) => s is { Length: > 0 } ? s : null;
 }

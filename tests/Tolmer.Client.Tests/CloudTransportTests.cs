@@ -1,8 +1,9 @@
+using Tolmer.Client.Cloud;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services.Cloud;
 using Tolmer.Game.Tournaments;
 
-namespace Tolmer.Game.Tests.Tournaments;
+namespace Tolmer.Client.Tests;
 
 /// <summary>The cloud clients' time limits and their refusal to retry, against a raw loopback socket.</summary>
 public sealed class CloudTransportTests

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tolmer.Game.Tests.Tournaments;
+namespace Tolmer.Client.Tests;
 
 /// <summary>
 /// A bare HTTP listener on loopback for answers our server never gives (stalls, malformed bodies):

@@ -1,28 +1,29 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tolmer.Game.Services.Cloud;
 
-namespace Tolmer.Game.Services.Cloud;
+namespace Tolmer.Client.Cloud;
 
 /// <summary>
-/// What every cloud service client shares: a call gets a token, sends one request, reads the answer into
-/// the caller's type and delivers it through the dispatcher.
+/// What every cloud service client shares: a call gets a token, sends one request, reads the answer as
+/// the route's reply, turns that into the caller's type and delivers it through the dispatcher.
 /// </summary>
 public abstract class CloudServiceClient
 {
     private readonly CloudHttpTransport _transport;
-    private readonly CloudCredentials _credentials;
+    private readonly ICloudCredentials _credentials;
     private readonly ICallbackDispatcher _dispatcher;
 
-    private protected CloudServiceClient(CloudHttpTransport transport, CloudCredentials credentials, ICallbackDispatcher dispatcher)
+    private protected CloudServiceClient(CloudHttpTransport transport, ICloudCredentials credentials, ICallbackDispatcher dispatcher)
     {
         _transport = transport;
         _credentials = credentials;
         _dispatcher = dispatcher;
     }
 
-    /// <summary>Sends the request; <paramref name="read"/> returns null when the answer lacks what it needs.</summary>
-    private protected void Call<T>(HttpMethod method, string path, object? body, Func<JsonNode, T?> read,
-        Action<CloudResult<T>> callback) where T : class
+    /// <summary>Sends the request; <paramref name="read"/> returns null when the reply lacks what it needs.</summary>
+    private protected void Call<TReply, T>(HttpMethod method, string path, object? body, Func<TReply, T?> read,
+        Action<CloudResult<T>> callback) where TReply : class where T : class
     {
         _ = RunAsync();
 
@@ -54,14 +55,14 @@ public abstract class CloudServiceClient
         }
     }
 
-    private static CloudResult<T> Map<T>(CloudResult<JsonNode> result, Func<JsonNode, T?> read) where T : class
+    private static CloudResult<T> Map<TReply, T>(CloudResult<JsonNode> result, Func<TReply, T?> read) where TReply : class where T : class
     {
         if (!result.Ok)
             return CloudResult<T>.Failure(result.Error!);
         T? value;
         try
         {
-            value = read(result.Value!);
+            value = result.Value!.Deserialize<TReply>(CloudHttpTransport.Json) is { } reply ? read(reply) : null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {

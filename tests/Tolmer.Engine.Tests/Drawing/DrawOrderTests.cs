@@ -1,6 +1,4 @@
-using Tolmer.Desktop.Rendering;
-
-namespace Tolmer.Desktop.Tests.Rendering;
+namespace Tolmer.Engine.Tests.Drawing;
 
 public class DrawOrderTests
 {
@@ -13,6 +11,6 @@ public class DrawOrderTests
     [InlineData(3, 500, -1f, 0, 5, 0, -4f, 0)]     // flying labels stay under the game-over overlay
     public void Items_draw_in_layer_then_order_then_depth_then_scene_order(int l1, int o1, float z1, int s1, int l2, int o2, float z2, int s2)
     {
-        Assert.True(SceneRenderer.DrawKey(l1, o1, z1, s1) < SceneRenderer.DrawKey(l2, o2, z2, s2));
+        Assert.True(DrawOrder.Key(l1, o1, z1, s1) < DrawOrder.Key(l2, o2, z2, s2));
     }
 }

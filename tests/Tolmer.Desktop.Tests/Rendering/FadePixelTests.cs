@@ -1,0 +1,103 @@
+using Microsoft.Xna.Framework;
+using Tolmer.Desktop.Art;
+using Tolmer.Desktop.Rendering;
+using Tolmer.Desktop.Text;
+using Tolmer.Engine;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Tolmer.Desktop.Tests.Rendering;
+
+/// <summary>Real frames of a tiny scene: a fade group's alpha must reach the pixels of what it covers.</summary>
+public sealed class FadePixelTests
+{
+    private const int Size = 200;
+
+    [DisplayFontFact]
+    public void A_fade_group_fades_the_sprites_and_text_it_covers_and_nothing_else()
+    {
+        using var host = new PixelHost();
+        var world = new World(new NullAudio()) { ScreenSize = new Vector2(Size, Size) };
+        world.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5f, DesignAspect = 1f, Background = Engine.Color.Black });
+        var panel = world.CreateObject("panel");
+        panel.AddComponent(new FadeGroup { Alpha = 0.5f });
+        Square(world, panel, new Vector3(-2.5f, 2.5f, 0f));
+        Label(world, panel, new Vector3(-2.5f, -2.5f, 0f));
+        Square(world, null, new Vector3(2.5f, 2.5f, 0f));
+        Label(world, null, new Vector3(2.5f, -2.5f, 0f));
+
+        var pixels = host.Draw(world);
+        // Pixels: 20 per world unit, the centre at (100, 100), y down.
+        Assert.InRange(Brightest(pixels, 150, 50), 250, 255);  // the square outside the panel
+        Assert.InRange(Brightest(pixels, 50, 50), 120, 136);   // the one inside it: half as bright
+        Assert.InRange(Brightest(pixels, 150, 150), 250, 255); // the text outside
+        Assert.InRange(Brightest(pixels, 50, 150), 120, 136);  // and the text inside
+    }
+
+    private static void Square(World world, SceneObject? parent, Vector3 at)
+    {
+        var square = world.CreateObject("square", parent);
+        square.Position = at;
+        square.AddComponent(new SpriteRenderer { SpriteName = PixelHost.WhiteSprite, Size = new Vector2(2f, 2f) });
+    }
+
+    private static void Label(World world, SceneObject? parent, Vector3 at)
+    {
+        var label = world.CreateObject("label", parent);
+        label.Position = at;
+        label.AddComponent(new TextLabel { Text = "<b>HH</b>", FontSize = 2f });
+    }
+
+    /// <summary>The brightest red value in the 40 × 40 pixels around a point (all drawn white on black).</summary>
+    private static int Brightest(byte[] rgba, int cx, int cy)
+    {
+        int best = 0;
+        for (int y = cy - 20; y < cy + 20; y++)
+            for (int x = cx - 20; x < cx + 20; x++)
+                best = Math.Max(best, rgba[(y * Size + x) * 4]);
+        return best;
+    }
+
+    /// <summary>A hidden window with a GL device, the renderer, and an atlas of one white sprite.</summary>
+    private sealed class PixelHost : Microsoft.Xna.Framework.Game
+    {
+        public const string WhiteSprite = "white";
+        private readonly GraphicsDeviceManager _graphics;
+        private readonly SceneRenderer _renderer;
+        private readonly AtlasTextures _atlas;
+        private readonly GameFonts _fonts;
+
+        public PixelHost()
+        {
+            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Size, PreferredBackBufferHeight = Size };
+            RunOneFrame(); // creates the window and the device
+            var white = new byte[8 * 8 * 4];
+            Array.Fill(white, (byte)255);
+            _atlas = new AtlasTextures(GraphicsDevice, new SpriteSheet([new AtlasPage(8, 8, white)],
+                new Dictionary<string, SpriteFrame> { [WhiteSprite] = new(0, 0, 0, 8, 8, 1f, 1f) }));
+            var faces = FontLocator.Locate(null);
+            _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
+            _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
+        }
+
+        public byte[] Draw(World world)
+        {
+            _renderer.Draw(GraphicsDevice, world);
+            var pixels = new byte[Size * Size * 4];
+            GraphicsDevice.GetBackBufferData(pixels);
+            return pixels;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _renderer.Dispose();
+                _atlas.Dispose();
+                _fonts.Dispose();
+                _graphics.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
+}
