@@ -175,7 +175,7 @@ public sealed partial class VantorManager : Component
 
         if (IsMoneyMode)
         {
-            if (ShowScore < Score) ShowScore += Math.Min(2, Score - ShowScore);
+            ShowScore = _scoreCountUp.Advance(ShowScore, Score, World.DeltaTime);
         }
         else
         {
@@ -208,6 +208,7 @@ public sealed partial class VantorManager : Component
         });
     }
 
+    private readonly ScoreCountUp _scoreCountUp = new();
     private int _scoreShown = int.MinValue;
     private bool _scoreShownAsMoney;
 
