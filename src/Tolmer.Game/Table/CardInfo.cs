@@ -96,7 +96,7 @@ public sealed class CardInfo : PointerHandler
 
     private float Snap(float value, float target) => MathF.Abs(value - target) < SnapDistance ? target : value;
 
-    public void Reveal() => StartSequence(RevealAfter(0.6f));
+    public void Reveal() => StartSequence(RevealAfter(TableTimings.RevealDelay));
 
     private IEnumerator RevealAfter(float delay)
     {
@@ -140,7 +140,7 @@ public sealed class CardInfo : PointerHandler
     {
         if (Discarded) return;
         KillWiggle();
-        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(KillWiggle);
+        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, TableTimings.HintWiggle).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(KillWiggle);
     }
 
     /// <summary>Stops every animation of the card (the wiggle among them) and puts its scale back to 1.</summary>
@@ -181,7 +181,7 @@ public sealed class CardInfo : PointerHandler
         // A trashed card answers no touch: a press on the heap belongs to the trash (the fan-out).
         if (Owner.GetComponent<TouchArea>() is { } area) area.Enabled = false;
         CardArt.UpdateSortingLayer(trash.Cards.Count + 100);
-        Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
+        Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, TableTimings.TrashedCardShrink).SetEase(Ease.EaseOutCubic);
         if (FlipOnDiscard) Hide();
     }
 
@@ -193,8 +193,8 @@ public sealed class CardInfo : PointerHandler
             Manager.AddPileBonus(pile, Def.Row);
             return;
         }
-        pile.Cards[^1].PlayFlipOnDelay(0.6f);
-        pile.CheckForBonusOnDelay(1.3f, true);
+        pile.Cards[^1].PlayFlipOnDelay(TableTimings.NextCardFlipDelay);
+        pile.CheckForBonusOnDelay(TableTimings.BonusMarkerCheckDelay, true);
     }
 
     /// <summary>The table is being cleared away: the card falls where it is and answers no more touches.</summary>

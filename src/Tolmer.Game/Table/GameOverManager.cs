@@ -39,7 +39,7 @@ public sealed class GameOverManager : Component
         FadeUpBG.Color = TablePalette.Dimmer.WithAlpha(0f);
         dimmer.SetActive(true);
         Tweens.Cancel(dimmer);
-        Tweens.Color(dimmer, TablePalette.Dimmer.WithAlpha(0.8f), 0.75f)
+        Tweens.Color(dimmer, TablePalette.Dimmer.WithAlpha(0.8f), TableTimings.GameOverDimmerFade)
             .SetEase(Ease.EaseOutCubic)
             .SetOnComplete(() => Text.SetActive(true));
     }

@@ -120,7 +120,7 @@ public sealed partial class VantorManager : Component
             steps.DeferSignIn();
             PlaceCamera(IntroCameraPosition.X, IntroCameraPosition.Y, TableSideBarX);
             steps.StartFallingCards(paused: true);
-            After(0.1f, Seams.Tutorial.StartIntroTutorial);
+            After(TableTimings.IntroTutorialDelay, Seams.Tutorial.StartIntroTutorial);
         }
     }
 
@@ -185,7 +185,7 @@ public sealed partial class VantorManager : Component
 
         if (Time >= 0 && !GameOverManager.GameOver && !Paused) Time += World.DeltaTime;
 
-        if (HaventUpdatedHandCheck && Now - LastActionTime > 1f) CheckForHands();
+        if (HaventUpdatedHandCheck && Now - LastActionTime > TableTimings.TableCheckWait) CheckForHands();
 
         Seams.StartUp.EveryFrame();
     }
