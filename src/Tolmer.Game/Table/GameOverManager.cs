@@ -14,6 +14,9 @@ public sealed class GameOverManager : Component
     public TextLabel ButtonLabel = null!;
     public bool GameOver;
 
+    /// <summary>The panel's lines are up: the game end has been settled.</summary>
+    public bool PanelShown => Text.ActiveSelf;
+
     public const string TableClearHeadline = "Table Clear!";
     public const string GameOverHeadline = "Game Over";
     public const string DoneLabel = "Done";

@@ -100,6 +100,9 @@ public sealed partial class VantorManager
     /// <summary>The table's new-game button.</summary>
     public void NewGame()
     {
+        // Between the end of a game and its panel the game end has yet to settle the records, the
+        // bank and the panel's lines; a new game now would clear the table and drop all of that.
+        if (GameOverManager.GameOver && !GameOverManager.PanelShown) return;
         if (ModeName == VegasModeName)
         {
             // The bank is reset only on a press while its confirmation shows; without a Vegas
