@@ -183,7 +183,9 @@ public sealed partial class VantorManager : Component
         }
         ShowScoreLabel();
 
-        if (Time >= 0 && !GameOverManager.GameOver && !Paused) Time += World.DeltaTime;
+        // The records keep this as the time a game took: it stands still while the pause menu is up
+        // and while the app is in the background (on the desktop, while the window has lost focus).
+        if (Time >= 0 && !GameOverManager.GameOver && !Paused && !World.App.IsPaused) Time += World.DeltaTime;
 
         if (HaventUpdatedHandCheck && Now - LastActionTime > TableTimings.TableCheckWait) CheckForHands();
 
