@@ -1,3 +1,6 @@
+using Tolmer.Engine.Time;
+using Tolmer.Game.Table;
+
 namespace Tolmer.Game.Tests.Table;
 
 /// <summary>The game clock, which the records keep as the time a game took.</summary>
@@ -41,5 +44,25 @@ public class GameClockTests
         float atEnd = f.Vm.Time;
         f.Host.Advance(2f);
         Assert.Equal(atEnd, f.Vm.Time);
+    }
+
+    [Fact]
+    public void ARestoredGameCountsOnFromItsSavedTime()
+    {
+        var stores = GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero));
+        var first = new TableFixture(services: stores).Dealt();
+        first.Select(4);
+        first.TouchCashIn();
+        first.Host.Advance(VantorManager.MoveSettleSeconds + 1f);
+        first.Host.PauseApp();
+        float saved = first.Vm.Time;
+        Assert.True(saved > 0f);
+
+        var second = new TableFixture(services: stores);
+        second.Game.EnterMode(VantorManager.SingleModeName);
+        second.Host.RunUntil(() => second.Vm.GameReady, 5f, "the restored table");
+        Assert.Equal(saved, second.Vm.Time);
+        second.Host.Advance(2f);
+        Assert.InRange(second.Vm.Time - saved, 1.99f, 2.01f);
     }
 }
