@@ -2,6 +2,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
+using Tolmer.Rules;
 
 namespace Tolmer.Game;
 

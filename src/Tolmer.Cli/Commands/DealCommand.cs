@@ -2,6 +2,7 @@ using System.CommandLine;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Table;
+using Tolmer.Rules;
 
 namespace Tolmer.Cli.Commands;
 

@@ -6,6 +6,7 @@ using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Tolmer.Engine;
 using Tolmer.Game.Tournaments;
+using Tolmer.Rules;
 
 namespace Tolmer.Cli.Commands;
 

@@ -1,4 +1,5 @@
 using Tolmer.Engine;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Table;
 

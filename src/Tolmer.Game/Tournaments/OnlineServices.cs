@@ -3,6 +3,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
 using Tolmer.Game.Services.Cloud;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tournaments;
 

@@ -6,6 +6,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.Util;
 using Tolmer.Game.State;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tournaments;
 

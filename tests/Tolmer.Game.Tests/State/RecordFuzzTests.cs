@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tests.State;
 

@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Table;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tests.Table;
 

@@ -61,7 +61,7 @@ public sealed class MainThreadDeliveryTests
         await using var lb = await LoopbackLeaderboards.StartAsync();
         var host = new HeadlessHost();
         var (leaderboards, settings) = OnlineServices.AddTo(host.World.CreateObject("Online"), lb.Server.Address, lb.Http,
-            lb.ProtectedStore, new Tolmer.Engine.SeededRandom(5));
+            lb.ProtectedStore, new Tolmer.Rules.SeededRandom(5));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!(leaderboards.loggedIn() && settings.areSettingsReceived) && DateTime.UtcNow < deadline)

@@ -4,6 +4,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
 using Tolmer.Game.Tournaments;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tests.Tournaments;
 

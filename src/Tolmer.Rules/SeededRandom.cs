@@ -1,4 +1,4 @@
-namespace Tolmer.Engine;
+namespace Tolmer.Rules;
 
 /// <summary>
 /// The game's deterministic random generator: the same seed gives the same sequence on every
