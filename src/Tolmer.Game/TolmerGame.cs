@@ -2,7 +2,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
 

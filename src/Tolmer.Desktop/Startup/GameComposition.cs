@@ -9,7 +9,7 @@ using Tolmer.Game.Tournaments;
 using Tolmer.Game.Util;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Desktop.Startup;
 

@@ -1,5 +1,5 @@
 using Tolmer.Engine;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 

@@ -1,5 +1,5 @@
 using Tolmer.Engine;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Util;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 

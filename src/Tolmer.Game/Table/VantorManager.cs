@@ -3,7 +3,7 @@ using Tolmer.Engine.Prefs;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
 using Tolmer.Game.State;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 

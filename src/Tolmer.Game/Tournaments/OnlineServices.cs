@@ -3,7 +3,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
 using Tolmer.Game.Services.Cloud;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tournaments;
 

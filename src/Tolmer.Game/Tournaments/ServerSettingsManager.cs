@@ -6,7 +6,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.Util;
 using Tolmer.Game.State;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tournaments;
 

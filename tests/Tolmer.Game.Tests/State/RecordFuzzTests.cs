@@ -1,7 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.State;
 

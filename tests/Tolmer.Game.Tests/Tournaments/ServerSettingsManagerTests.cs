@@ -4,7 +4,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
 using Tolmer.Game.Tournaments;
-using Tolmer.Rules;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.Tournaments;
 
