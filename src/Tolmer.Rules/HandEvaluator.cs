@@ -1,8 +1,12 @@
+using System.Numerics;
+
 namespace Tolmer.Rules;
 
 /// <summary>
-/// The rules that decide what a set of cards is. Works on a span and keeps no state, so the
-/// best-hand search, which runs it hundreds of times per table check, allocates nothing.
+/// The rules that decide what a set of cards is. A hand is reduced to its shape (how many cards
+/// of each value, which suits and rows, the fifteen count) and classified from that, so the
+/// best-hand search, which classifies hundreds of combinations per table check, allocates
+/// nothing and spends a few nanoseconds on each.
 /// </summary>
 public static class HandEvaluator
 {
@@ -11,18 +15,20 @@ public static class HandEvaluator
     /// <summary>Classifies <paramref name="cards"/>; <paramref name="fifteens"/> turns the Fifteens rules on.</summary>
     public static HandQuality Evaluate(ReadOnlySpan<TableCard> cards, bool fifteens)
     {
-        int n = cards.Length;
-        bool singleRow = true;
-        for (int i = 1; i < n; i++)
-            if (cards[i].Row != cards[0].Row) { singleRow = false; break; }
+        var shape = new HandShape();
+        foreach (var c in cards) shape.Add(c.Card, c.Row);
+        return Evaluate(shape, fifteens);
+    }
 
-        HandQuality quality = n <= 5 ? ClassifyPoker(cards) : HandQuality.Nothing;
+    internal static HandQuality Evaluate(in HandShape hand, bool fifteens)
+    {
+        HandQuality quality = hand.Count <= 5 ? ClassifyPoker(hand) : HandQuality.Nothing;
 
-        if (fifteens && quality <= HandQuality.ThreeCardStraight && FifteenCount(cards) == FifteenTotal)
+        if (fifteens && quality <= HandQuality.ThreeCardStraight && hand.FifteenCount == FifteenTotal)
             quality = HandQuality.Fifteen;
 
         // Every cashable hand must reach across rows; a near miss from one row says so instead.
-        if (quality != HandQuality.Nothing && singleRow)
+        if (quality != HandQuality.Nothing && BitOperations.PopCount((uint)hand.RowMask) <= 1)
             quality = HandQuality.RowFail;
 
         return quality;
@@ -44,26 +50,28 @@ public static class HandEvaluator
         return false;
     }
 
-    private static HandQuality ClassifyPoker(ReadOnlySpan<TableCard> cards)
+    private static HandQuality ClassifyPoker(in HandShape hand)
     {
-        int n = cards.Length;
+        int n = hand.Count;
+        int distinct = BitOperations.PopCount((uint)hand.ValueMask);
         // Cards by the size of the group of equal values they belong to (five of a value, only
-        // possible with two decks, belongs to no group that counts).
+        // possible with two decks, belongs to no group that counts). Most hands have no two
+        // cards of a value and skip the count.
         int pairs = 0, trips = 0, quads = 0;
-        for (int i = 0; i < n; i++)
+        if (distinct != n)
         {
-            int same = 0;
-            for (int j = 0; j < n; j++)
-                if (cards[j].Card.Value == cards[i].Card.Value) same++;
-            if (same == 2) pairs++;
-            else if (same == 3) trips++;
-            else if (same == 4) quads++;
+            for (uint values = (uint)hand.ValueMask; values != 0; values &= values - 1)
+            {
+                int same = hand.CountOf(BitOperations.TrailingZeroCount(values));
+                if (same == 2) pairs += 2;
+                else if (same == 3) trips += 3;
+                else if (same == 4) quads += 4;
+            }
         }
 
-        bool straight = IsStraight(cards);
-        bool flush = true;
-        for (int i = 1; i < n; i++)
-            if (cards[i].Card.Suit != cards[0].Card.Suit) { flush = false; break; }
+        // A straight needs as many values as cards, so a hand with two of a value never is one.
+        bool straight = distinct == n && IsStraight(hand);
+        bool flush = BitOperations.PopCount((uint)hand.SuitMask) <= 1;
 
         HandQuality quality;
         if (straight && flush && n == 5) quality = HandQuality.StraightFlush;
@@ -94,31 +102,57 @@ public static class HandEvaluator
     }
 
     /// <summary>
-    /// Three or more cards in sequence, ace high; the ace may also stand below a 2, taking the
-    /// place of the missing top step. Duplicated values leave a step missing and fail.
+    /// Three or more cards in sequence from the lowest value up, ace high; the ace may also stand
+    /// below a 2, taking the place of the missing top step.
     /// </summary>
-    private static bool IsStraight(ReadOnlySpan<TableCard> cards)
+    private static bool IsStraight(in HandShape hand)
     {
-        int n = cards.Length;
+        int n = hand.Count;
         if (n < 3) return false;
-        int low = int.MaxValue;
-        bool hasAce = false;
-        foreach (var c in cards)
-        {
-            if (c.Card.Value < low) low = c.Card.Value;
-            if (c.Card.Value == Card.Ace) hasAce = true;
-        }
-
-        int missing = 0, lastMissing = 0;
-        for (int step = 1; step < n; step++)
-        {
-            int wanted = low + step;
-            bool found = false;
-            foreach (var c in cards)
-                if (c.Card.Value == wanted) { found = true; break; }
-            if (!found) { missing++; lastMissing = wanted; }
-        }
+        int low = BitOperations.TrailingZeroCount(hand.ValueMask);
+        // The n − 1 values above the lowest that a straight needs, and those the hand lacks.
+        long steps = ((1L << (n - 1)) - 1) << (low + 1);
+        long missing = steps & ~(long)hand.ValueMask;
         if (missing == 0) return true;
-        return missing == 1 && low == 2 && hasAce && lastMissing == low + n - 1;
+        return BitOperations.PopCount((ulong)missing) == 1 && low == 2 && (hand.ValueMask & (1 << Card.Ace)) != 0
+            && BitOperations.Log2((ulong)missing) == low + n - 1;
     }
+}
+
+/// <summary>
+/// What the hand rules look at in a set of cards: how many there are, how many of each value
+/// (four bits per value), which values, suits and rows occur, and the fifteen count.
+/// </summary>
+internal struct HandShape
+{
+    public int Count;
+    public int ValueMask;
+    public ulong ValueCounts;
+    public int SuitMask;
+    public int RowMask;
+    public int FifteenCount;
+
+    public void Add(Card card, int row) => Add(new HandShapePart(card, row));
+
+    public void Add(in HandShapePart part)
+    {
+        Count++;
+        ValueMask |= part.ValueBit;
+        ValueCounts += part.ValueCount;
+        SuitMask |= part.SuitBit;
+        RowMask |= part.RowBit;
+        FifteenCount += part.FifteenCount;
+    }
+
+    public readonly int CountOf(int value) => (int)((ValueCounts >> (value * 4)) & 0xF);
+}
+
+/// <summary>What one card adds to a <see cref="HandShape"/>, worked out once per table check rather than per combination.</summary>
+internal readonly struct HandShapePart(Card card, int row)
+{
+    public readonly int ValueBit = 1 << card.Value;
+    public readonly ulong ValueCount = 1UL << (card.Value * 4);
+    public readonly int SuitBit = 1 << (int)card.Suit;
+    public readonly int RowBit = 1 << row;
+    public readonly int FifteenCount = card.FifteenCount;
 }
