@@ -149,6 +149,26 @@ public class SimulateCommandTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARecordFolderThatCannotBeMadeIsOneLineAndExitCodeOne(bool parallel)
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            string[] args = ["simulate", "--games", "3", "--record", Path.Combine(file, "records")];
+            var (code, _, error) = Cli(parallel ? [.. args, "--parallel", "2"] : args);
+            Assert.Equal(1, code);
+            Assert.Single(error.TrimEnd().Split('\n'));
+            Assert.StartsWith("simulate: cannot write the records: ", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void IndependentGamesRecordTheSeedTheyWereDealtWith()
     {

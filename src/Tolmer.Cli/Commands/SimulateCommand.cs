@@ -37,19 +37,22 @@ public static class SimulateCommand
                     parse.GetValue(record), output, progress: Console.IsErrorRedirected ? null : error, showSpeed: !parse.GetValue(noSpeed));
                 return 0;
             }
-            catch (IOException e)
+            catch (Exception e) when (RecordWriteFailure(e) is { } failure)
             {
-                error.WriteLine($"simulate: cannot write the records: {e.Message}");
-                return 1;
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                error.WriteLine($"simulate: cannot write the records: {e.Message}");
+                error.WriteLine($"simulate: cannot write the records: {failure.Message}");
                 return 1;
             }
         });
         return command;
     }
+
+    /// <summary>The file-system error behind a failed run, also when a core of a parallel run met it; null for any other fault.</summary>
+    private static Exception? RecordWriteFailure(Exception e) => e switch
+    {
+        IOException or UnauthorizedAccessException => e,
+        AggregateException many => many.InnerExceptions.Select(RecordWriteFailure).FirstOrDefault(f => f != null),
+        _ => null,
+    };
 
     /// <summary>The --mode option of the commands that deal: the stored mode names.</summary>
     public static Option<string> ModeOption()
