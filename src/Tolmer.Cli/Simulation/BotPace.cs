@@ -10,7 +10,7 @@ namespace Tolmer.Cli.Simulation;
 /// </summary>
 internal sealed class BotPace
 {
-    public const float FrameSeconds = 0.1f;
+    private const float FrameSeconds = 0.1f;
 
     /// <summary>The deal ends when the second trash icon has slid in.</summary>
     private const float DealSeconds = 2.35f;
