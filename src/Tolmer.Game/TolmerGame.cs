@@ -4,6 +4,7 @@ using Tolmer.Game.Consent;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
 

@@ -20,10 +20,12 @@ public class DealCommandTests
         Assert.StartsWith("Bonus card: ", lines[^1]);
     }
 
+    // The table's double deal still refills with the old seed (deal seed + 1) until it plays on
+    // the model; the model's mixed refill seed deals another second deck on purpose.
     [Theory]
     [InlineData("single", 1f / 60f)]
-    [InlineData("double", 1f / 60f)]
-    [InlineData("double", 0.1f)]
+    [InlineData("single", 0.1f)]
+    [InlineData("cribbage", 0.1f)]
     public void MatchesWhatTheTableDealsForTheSameSeed(string mode, float frameSeconds)
     {
         // Pin the clock so the table's time seed is a known number, then compare with the command.

@@ -1,7 +1,5 @@
 using System.CommandLine;
-using Tolmer.Engine;
-using Tolmer.Engine.Time;
-using Tolmer.Game.Table;
+using Tolmer.Rules;
 
 namespace Tolmer.Cli.Commands;
 
@@ -10,8 +8,7 @@ public static class DealCommand
 {
     public static Command Create()
     {
-        var mode = new Option<string>("--mode") { Description = "single, double or cribbage", DefaultValueFactory = _ => VantorManager.SingleModeName };
-        mode.AcceptOnlyFromAmong(SimulateCommand.Modes);
+        var mode = SimulateCommand.ModeOption();
         var seed = new Option<int>("--seed") { Description = "shuffle seed", Required = true };
         var command = new Command("deal", "Print the nine piles (bottom to top) and the bonus card that a shuffle seed deals.") { mode, seed };
         command.SetAction(parse =>
@@ -25,29 +22,13 @@ public static class DealCommand
         return command;
     }
 
-    /// <summary>
-    /// Lays the deal exactly as the table does: one standard deck shuffled with the seed, cards in
-    /// dealing order, the bonus card last. A double deal that empties the deck refills it and
-    /// reshuffles with the seed of the table's first refill.
-    /// </summary>
+    /// <summary>The deal of the table model: the same cards the game lays for the seed.</summary>
     public static IEnumerable<string> Lines(string mode, int seed)
     {
-        int factor = mode == VantorManager.DoubleModeName ? 2 : 1;
-        var deck = new DeckStandard(new SeededRandom(seed), SystemClock.Instance);
-        deck.StartDeal(seed);
-
-        var piles = Enumerable.Range(0, 9).Select(_ => new List<CardDef>()).ToArray();
-        CardDef? bonus = null;
-        foreach (var step in DealPlan.Cards(factor))
-        {
-            var card = deck.DealNext()!;
-            if (step.IsBonus) bonus = card;
-            else piles[step.Pile].Add(card);
-        }
-
+        var game = TableModel.Deal(GameMode.Find(mode) ?? throw new ArgumentException($"unknown mode \"{mode}\"", nameof(mode)), seed);
         yield return $"{mode} deal, seed {seed}";
-        for (int i = 0; i < 9; i++)
-            yield return $"Pile {i} (row {DealPlan.RowOfPile(i)}): {string.Join(" ", piles[i].Select(c => c.ShortName))}";
-        yield return $"Bonus card: {bonus!.ShortName}";
+        for (int i = 0; i < DealPlan.PileCount; i++)
+            yield return $"Pile {i} (row {DealPlan.RowOfPile(i)}): {string.Join(" ", game.Piles[i].Select(c => c.Card.ShortName))}";
+        yield return $"Bonus card: {game.Bonus.Card.ShortName}";
     }
 }

@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 
