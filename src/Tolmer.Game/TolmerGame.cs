@@ -45,8 +45,6 @@ public sealed class TolmerGame
         var table = TableScene.Build(context, seams ?? new TableSeams());
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
-        // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
-        table.Deck = new DeckStandard(context.Random, context.Clock);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);

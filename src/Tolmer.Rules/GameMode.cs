@@ -16,6 +16,21 @@ public sealed class GameMode
 
     public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens];
 
+    /// <summary>Vegas: one deck; a hand pays dollars only with the bonus suit, and emptied piles pay the bet window, not the score.</summary>
+    public static GameMode Vegas { get; } = new("vegas", decks: 1, countsFifteens: false, DollarScoring.Instance);
+
+    /// <summary>True Grit: Vegas rules on a bank that is never refilled.</summary>
+    public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, DollarScoring.Instance);
+
+    /// <summary>The tournament deal: one deck, and emptied piles pay twice the usual row bonus.</summary>
+    public static GameMode Tournament { get; } = new("tournament", decks: 1, countsFifteens: false, new PointScoring(100, 200, 300));
+
+    /// <summary>
+    /// The modes the desktop plays beyond <see cref="All"/>: a game record or a table state names
+    /// them, but the command line deals only <see cref="All"/>.
+    /// </summary>
+    public static IReadOnlyList<GameMode> Played { get; } = [Single, Double, Fifteens, Vegas, Grit, Tournament];
+
     public GameMode(string name, int decks, bool countsFifteens, Scoring scoring)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(decks, 1);
@@ -78,4 +93,24 @@ public sealed class PointScoring(int row0, int row1, int row2) : Scoring
     }
 
     public override int RowBonus(int row) => row switch { 0 => row0, 1 => row1, _ => row2 };
+}
+
+/// <summary>
+/// The money modes: a hand's caption shows its dollars, and only a hand holding the bonus suit
+/// adds them to the winnings; emptied piles raise the cash multiplier (kept by the bet window),
+/// so they add nothing here.
+/// </summary>
+public sealed class DollarScoring : Scoring
+{
+    public static DollarScoring Instance { get; } = new();
+
+    private DollarScoring() { }
+
+    public override HandValue ValueOf(HandQuality quality, bool holdsBonusSuit)
+    {
+        int payout = Payouts.Dollars(quality);
+        return new HandValue(payout, holdsBonusSuit, holdsBonusSuit ? payout : 0);
+    }
+
+    public override int RowBonus(int row) => 0;
 }

@@ -29,14 +29,22 @@ public sealed partial class TableModel
     /// range) is refused whole with an <see cref="ArgumentException"/> saying what is wrong, so a
     /// damaged save never becomes a broken table.
     /// </summary>
-    public static TableModel Restore(TableState state)
+    public static TableModel Restore(TableState state) =>
+        Restore(state, GameMode.Find(state.Mode) ?? throw new ArgumentException(
+            "the table state cannot be restored: " + Problem(state), nameof(state)));
+
+    /// <summary>
+    /// Like <see cref="Restore(TableState)"/> for a mode the caller names: the desktop's money and
+    /// tournament modes, which <see cref="GameMode.Find"/> does not list.
+    /// </summary>
+    public static TableModel Restore(TableState state, GameMode mode)
     {
-        if (Problem(state) is { } problem)
+        if (Problem(state, mode) is { } problem)
             throw new ArgumentException("the table state cannot be restored: " + problem, nameof(state));
 
         var random = new SeededRandom(state.Seed);
         if (state.Random is { } snapshot) random.Restore(snapshot);
-        var model = new TableModel(GameMode.Find(state.Mode)!, state.Seed, random)
+        var model = new TableModel(mode, state.Seed, random)
         {
             Bonus = state.Bonus,
             Score = state.Score,
@@ -60,6 +68,13 @@ public sealed partial class TableModel
     public static string? Problem(TableState state)
     {
         if (GameMode.Find(state.Mode) is not { } mode) return $"unknown mode \"{state.Mode}\" (known: {GameMode.Names})";
+        return Problem(state, mode);
+    }
+
+    /// <summary>Null when <paramref name="state"/> restores a sound game of <paramref name="mode"/>, otherwise what is wrong with it.</summary>
+    public static string? Problem(TableState state, GameMode mode)
+    {
+        if (state.Mode != mode.Name) return $"it is a game of \"{state.Mode}\", not \"{mode.Name}\"";
         if (state.Piles is not { Count: DealPlan.PileCount }) return "it does not have nine piles";
         if (state.TrashesLeft is < 0 or > MaxTrashes) return $"it leaves {state.TrashesLeft} trashes";
         if (state.Score < 0 || state.Trashes < 0 || state.Turns < 0) return "its counters are out of range";

@@ -30,7 +30,7 @@ public class DealCommandTests
     {
         // Pin the clock so the table's time seed is a known number, then compare with the command.
         var when = new DateTime(2026, 12, 18, 1, 25, 3, 500);
-        int seed = CardDeck.TimeSeedFor(when);
+        int seed = Tolmer.Rules.Deck.TimeSeed(when);
         var host = new HeadlessHost(frameSeconds);
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(when, TimeSpan.Zero)));
         game.EnterMode(mode);

@@ -10,9 +10,12 @@ public static class GameReplay
     /// Deals the record's game and makes every move. A move the rules refuse stops the replay with
     /// a <see cref="GameRecordException"/> naming the move and why.
     /// </summary>
-    public static ReplayResult Run(GameRecord record)
+    public static ReplayResult Run(GameRecord record) =>
+        Run(record, GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})"));
+
+    /// <summary>Like <see cref="Run(GameRecord)"/> for a mode the caller names (the desktop's money and tournament modes).</summary>
+    public static ReplayResult Run(GameRecord record, GameMode mode)
     {
-        var mode = GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})");
         var game = TableModel.Deal(mode, record.Seed);
         for (int i = 0; i < record.Moves.Count; i++)
         {

@@ -85,7 +85,7 @@ public class NewGameButtonTests
         var bank = PrefKeys.VegasStateTotalSavings.For(VantorManager.VegasModeName);
         bank.Write(f.Vm.Stores.Keys, 37);
         f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
-        f.Vm.TrashesRemaining = 0;
+        f.SetTrashesLeft(0);
         f.CheckNow();
         Assert.True(f.Vm.GameOverManager.GameOver);
 
