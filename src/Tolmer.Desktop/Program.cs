@@ -60,7 +60,8 @@ public static class Program
                 Logs = gameLogs,
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
             };
-            GameComposition.Build(world, services);
+            var records = GameRecordFolder.In(dataFolder, services.Clock, gameLogs.CreateLogger("GameRecords"));
+            GameComposition.Build(world, services, records: records);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
         window.Run();

@@ -25,7 +25,8 @@ internal static class GameComposition
         SystemClock.Instance);
 
     /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
-    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName)
+    /// <param name="records">where finished games' records are kept; none when not given (tests, benchmarks)</param>
+    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, IGameRecords? records = null)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
@@ -37,7 +38,9 @@ internal static class GameComposition
         });
         BuildBackground(world, services.ProtectedPrefs);
 
-        var game = TolmerGame.Create(world, services);
+        var seams = new TableSeams();
+        if (records != null) seams.GameRecords = records;
+        var game = TolmerGame.Create(world, services, seams);
         AddKeyboardPlay(world, game);
         game.EnterMode(mode);
         return game;
