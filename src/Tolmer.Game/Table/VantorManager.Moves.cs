@@ -14,8 +14,11 @@ public sealed partial class VantorManager
     /// <summary>The card objects of the selection, in the order they were selected.</summary>
     public IReadOnlyList<CardInfo> SelectedCards => _selectedCards;
 
-    /// <summary>What the selection is and would pay; nothing before the first deal.</summary>
-    public SelectionValue Selection => Model?.SelectionValue ?? default;
+    /// <summary>What the selection is and would pay; an empty selection before the first deal.</summary>
+    public SelectionValue Selection => Model?.SelectionValue ?? NoSelection;
+
+    // Not default(SelectionValue): its quality would read as the near miss numbered 0.
+    private static readonly SelectionValue NoSelection = new(HandQuality.Nothing, 0, false, default, Offer.None);
 
     /// <summary>What cashing in the selection would add, as the caption shows it.</summary>
     public int Haul { get; private set; }

@@ -116,6 +116,9 @@ public sealed class SavedGameTableTests : IDisposable
         Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.Model!.Mode.CountsFifteens);
         // Only the pile tops and the bonus card show their faces.
         Assert.All(second.Vm.Piles.SelectMany(p => p.Cards.SkipLast(1)), c => Assert.False(c.Revealed));
+        // Nothing is selected on a restored table: no caption, and the new-game button shows.
+        Assert.Equal("", second.Vm.HandLabel.Text);
+        Assert.True(second.Vm.NewGameButton.ActiveSelf);
         // The save stays until a newer one replaces it.
         Assert.Equal(1, second.Protected.GetInt("savestate_" + mode, -1));
     }
