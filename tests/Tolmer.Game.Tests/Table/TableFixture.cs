@@ -14,10 +14,13 @@ internal sealed class TableFixture
     public RecordingAchievements Achievements { get; } = new();
     public FixedClock Clock { get; } = new(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero);
 
-    public TableFixture(float frameSeconds = 1f / 60f)
+    /// <param name="stored">writes what the stores hold before the game starts (an earlier run's records)</param>
+    public TableFixture(float frameSeconds = 1f / 60f, Action<GameServices>? stored = null)
     {
         Host = new HeadlessHost(frameSeconds);
-        Game = TolmerGame.Create(Host.World, GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements });
+        var services = GameServices.InMemory(Clock);
+        stored?.Invoke(services);
+        Game = TolmerGame.Create(Host.World, services, new TableSeams { Achievements = Achievements });
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>

@@ -1,0 +1,27 @@
+using Tolmer.Engine;
+
+namespace Tolmer.Game.Modes;
+
+/// <summary>
+/// The deal list from the keyboard while it is open: the arrows move the focus, Page Up and Page
+/// Down are the paging buttons (held, they repeat as the buttons do), Enter or Space plays the
+/// deal under the focus.
+/// </summary>
+public sealed class SeededDeckListKeys : Component
+{
+    public SeededDeckSetManager Manager = null!;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.PageDown)) Manager.NextGroup();
+        if (input.WasKeyPressed(Key.PageUp)) Manager.PrevGroup();
+        if (input.WasKeyReleased(Key.PageDown) || input.WasKeyReleased(Key.PageUp)) Manager.ReleasedButton();
+
+        if (input.WasKeyPressed(Key.Left)) Manager.MoveFocus(-1, 0);
+        else if (input.WasKeyPressed(Key.Right)) Manager.MoveFocus(+1, 0);
+        else if (input.WasKeyPressed(Key.Up)) Manager.MoveFocus(0, -1);
+        else if (input.WasKeyPressed(Key.Down)) Manager.MoveFocus(0, +1);
+        else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) Manager.PlayFocused();
+    }
+}
