@@ -73,10 +73,9 @@ public static class DesktopCommandLine
         };
         root.Validators.Add(result =>
         {
-            // A value that failed to parse has its own message already (and cannot be read).
-            if (result.GetResult(deal) is not { } dealGiven || dealGiven.Errors.Any()) return;
-            if (result.GetResult(mode) is { } modeGiven && modeGiven.Errors.Any()) return;
-            if (SeededDeals.SetOf(result.GetValue(mode) ?? "") is null)
+            // Read as typed: a value that failed to parse cannot be read, and has its own message already.
+            string modeText = result.GetResult(mode) is { Tokens: [var token, ..] } ? token.Value : VantorManager.SingleModeName;
+            if (result.GetResult(deal) is not null && SeededDeals.SetOf(modeText) is null && TolmerGame.EnterableModes.Contains(modeText))
                 result.AddError($"--deal needs --mode {VantorManager.SingleSeededModeName} or {VantorManager.DoubleSeededModeName} (the numbered deals).");
         });
         root.SetAction(parse => run(new DesktopOptions

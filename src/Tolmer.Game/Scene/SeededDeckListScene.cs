@@ -14,7 +14,7 @@ namespace Tolmer.Game.Scene;
 /// </summary>
 public static class SeededDeckListScene
 {
-    public const string HelpText = "Arrows choose · Enter plays · Page Up / Page Down turn pages · Esc back";
+    public const string HelpText = "Arrows choose · Enter plays · Page Up / Page Down turn pages";
 
     public static SeededDeckList Build(World world, SeededDeckSetManager manager)
     {

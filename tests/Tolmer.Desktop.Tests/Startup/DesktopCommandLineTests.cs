@@ -47,6 +47,7 @@ public class DesktopCommandLineTests
     [InlineData("--mode", "singleSeeded", "--deal", "0")]
     [InlineData("--mode", "doubleSeeded", "--deal", "1001")]
     [InlineData("--mode", "singleSeeded", "--deal", "seventeen")]
+    [InlineData("--mode", "poker", "--deal", "3")]
     public void Bad_arguments_are_refused_without_starting(params string[] args)
     {
         var (exit, o) = Run(args);
