@@ -317,6 +317,27 @@ public class SeededDealsTests
     }
 
     [Fact]
+    public void AWindowOverTheListKeepsTheKeysFromIt()
+    {
+        var f = new TableFixture();
+        f.Game.EnterMode(VantorManager.SingleSeededModeName);
+        var popup = f.Host.World.CreateObject("Popup");
+        popup.AddComponent(new TouchArea { Size = new System.Numerics.Vector2(100f, 100f), Priority = 1000 });
+        f.Host.Step();
+
+        f.Host.PressKey(Key.Right);
+        f.Host.PressKey(Key.PageDown);
+        f.Host.PressKey(Key.Enter);
+        f.Host.Advance(1f);
+
+        Assert.Equal((0, 0, true), (List(f).Focus, Sets(f).Page, Sets(f).IsOpen));
+        f.Host.World.Destroy(popup);
+        f.Host.Step();
+        f.Host.PressKey(Key.Right);
+        Assert.Equal(1, List(f).Focus);
+    }
+
+    [Fact]
     public void TheFocusFollowsThePointer()
     {
         var f = new TableFixture();
