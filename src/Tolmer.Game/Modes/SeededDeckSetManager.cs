@@ -47,6 +47,8 @@ public sealed class SeededDeckSetManager
 
     /// <summary>True from a page turn's start until its page has come to rest.</summary>
     public bool Sliding { get; private set; }
+    /// <summary>The way the turn under way goes: +1 to the next page, −1 to the previous one.</summary>
+    private int _direction;
 
     public SeededDeckList Screen { get; }
 
@@ -70,6 +72,7 @@ public sealed class SeededDeckSetManager
     /// <summary>Opens the deal list of <paramref name="mode"/> ("single" or "double") on its last page.</summary>
     public void Init(string mode)
     {
+        StopPaging();
         Setup(mode);
         GotoPage(PrefKeys.SetsPage.For(mode).Read(_stores.Keys));
         Screen.SetFocus(FirstUnclearedSlot());
@@ -79,6 +82,7 @@ public sealed class SeededDeckSetManager
     /// <summary>Opens the deal list on the page of the deal being played, with the focus on it.</summary>
     public void ReturnToList()
     {
+        StopPaging();
         Setup(ModeName);
         GotoPage(CurLevel / DealsPerPage);
         Screen.SetFocus(CurLevel % DealsPerPage);
@@ -165,8 +169,6 @@ public sealed class SeededDeckSetManager
         HoldNextGroup = false;
         HoldPrevGroup = false;
     }
-
-    private int _direction;
 
     private void PagingButtonDown(int direction)
     {
