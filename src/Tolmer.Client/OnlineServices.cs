@@ -5,6 +5,7 @@ using Tolmer.Client.Cloud;
 using Tolmer.Game.Services.Cloud;
 using Tolmer.Game.Tournaments;
 using Tolmer.Wire;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Client;
 

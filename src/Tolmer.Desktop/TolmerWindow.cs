@@ -184,6 +184,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _buildScene(_world);
         _sceneBuilt = true;
+        // Focus lost while the art was being painted went unreported (there was no game to tell);
+        // the game, possibly a restored one with its clock running, must start out paused then.
+        if (!IsActive) _world.NotifyApplicationPause(true);
     }
 
     private void ReadInput()

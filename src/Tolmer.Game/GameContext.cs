@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.State;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
 

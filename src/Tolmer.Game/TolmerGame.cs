@@ -5,6 +5,7 @@ using Tolmer.Game.Modes;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
 

@@ -20,10 +20,12 @@ public class DealCommandTests
         Assert.StartsWith("Bonus card: ", lines[^1]);
     }
 
+    // The table's double deal still refills with the old seed (deal seed + 1) until it plays on
+    // the model; the model's mixed refill seed deals another second deck on purpose.
     [Theory]
     [InlineData("single", 1f / 60f)]
-    [InlineData("double", 1f / 60f)]
-    [InlineData("double", 0.1f)]
+    [InlineData("single", 0.1f)]
+    [InlineData("cribbage", 0.1f)]
     public void MatchesWhatTheTableDealsForTheSameSeed(string mode, float frameSeconds)
     {
         // Pin the clock so the table's time seed is a known number, then compare with the command.
@@ -49,24 +51,39 @@ public class DealCommandTests
         Assert.All(cards.GroupBy(c => c), g => Assert.InRange(g.Count(), 1, 2));
     }
 
-    [Theory]
-    [InlineData("singleSeeded", 17, "singleSeeded deal #17, seed 16")]
-    [InlineData("doubleSeeded", 8, "doubleSeeded deal #8, seed 10007")]
-    [InlineData("doubleSeeded", 1000, "doubleSeeded deal #1000, seed 10999")]
-    public void ANumberedDealPrintsWhatTheTableDealsForIt(string mode, int deal, string header)
+    private static List<string> RunDeal(params string[] args)
     {
         var output = new StringWriter();
-        var parse = Program.BuildRoot().Parse(["deal", "--mode", mode, "--deal", deal.ToString()]);
+        var parse = Program.BuildRoot().Parse(["deal", .. args]);
         parse.InvocationConfiguration.Output = output;
         Assert.Equal(0, parse.Invoke());
-        var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
+        return [.. output.ToString().TrimEnd().Split(Environment.NewLine)];
+    }
+
+    [Theory]
+    [InlineData("singleSeeded", 17, "singleSeeded deal #17, seed 16", "single", 16)]
+    [InlineData("doubleSeeded", 8, "doubleSeeded deal #8, seed 10007", "double", 10007)]
+    [InlineData("doubleSeeded", 1000, "doubleSeeded deal #1000, seed 10999", "double", 10999)]
+    public void ANumberedDealIsTheDealOfItsSeed(string mode, int deal, string header, string plainMode, int seed)
+    {
+        var lines = RunDeal("--mode", mode, "--deal", deal.ToString());
+
+        Assert.Equal(header, lines[0]);
+        Assert.Equal(DealCommand.Lines(plainMode, seed).Skip(1), lines.Skip(1));
+    }
+
+    // The double deals are left out for the reason given above: the table refills its deck
+    // another way until it plays on the model.
+    [Fact]
+    public void ANumberedSingleDeckDealIsWhatTheTableDealsForIt()
+    {
+        var lines = RunDeal("--mode", "singleSeeded", "--deal", "17");
 
         var host = new HeadlessHost();
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 18, 1, 25, 3), TimeSpan.Zero)));
-        game.PlaySeededDeal(mode, deal);
+        game.PlaySeededDeal("singleSeeded", 17);
         host.RunUntil(() => game.Table.GameReady, 6f);
 
-        Assert.Equal(header, lines[0]);
         for (int i = 0; i < 9; i++)
             Assert.EndsWith(": " + string.Join(" ", game.Table.Piles[i].Cards.Select(c => c.Def.ShortName)), lines[i + 1]);
         Assert.Equal("Bonus card: " + game.Table.BonusCard.Cards[0].Def.ShortName, lines[^1]);

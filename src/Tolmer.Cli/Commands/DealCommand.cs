@@ -1,8 +1,7 @@
 using System.CommandLine;
-using Tolmer.Engine;
-using Tolmer.Engine.Time;
 using Tolmer.Game.Modes;
-using Tolmer.Game.Table;
+using Tolmer.Rules;
+using VantorManager = Tolmer.Game.Table.VantorManager;
 
 namespace Tolmer.Cli.Commands;
 
@@ -11,12 +10,10 @@ public static class DealCommand
 {
     public static Command Create()
     {
-        var mode = new Option<string>("--mode")
-        {
-            Description = "single, double, cribbage, or singleSeeded / doubleSeeded for the numbered deals",
-            DefaultValueFactory = _ => VantorManager.SingleModeName,
-        };
-        string[] modes = [.. SimulateCommand.Modes, VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName];
+        var mode = SimulateCommand.ModeOption();
+        // The numbered deals are named by their mode and deal number.
+        mode.Description += $", or {VantorManager.SingleSeededModeName} / {VantorManager.DoubleSeededModeName} with --deal";
+        string[] modes = [.. GameMode.All.Select(m => m.Name), VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName];
         mode.AcceptOnlyFromAmong(modes);
         var seed = new Option<int?>("--seed") { Description = "shuffle seed" };
         var deal = new Option<int?>("--deal")
@@ -44,7 +41,7 @@ public static class DealCommand
                 return;
             }
             // Read as typed: a value that failed to parse cannot be read, and has its own message already.
-            string modeText = result.GetResult(mode) is { Implicit: false, Tokens: [var token, ..] } ? token.Value : VantorManager.SingleModeName;
+            string modeText = result.GetResult(mode) is { Implicit: false, Tokens: [var token, ..] } ? token.Value : GameMode.Single.Name;
             if (dealGiven is not null && SeededDeals.SetOf(modeText) is null && modes.Contains(modeText))
                 result.AddError($"--deal needs --mode {VantorManager.SingleSeededModeName} or {VantorManager.DoubleSeededModeName}");
         });
@@ -68,29 +65,21 @@ public static class DealCommand
         return Lines(mode, seed).Skip(1).Prepend($"{mode} deal #{dealNumber}, seed {seed}");
     }
 
-    /// <summary>
-    /// Lays the deal exactly as the table does: one standard deck shuffled with the seed, cards in
-    /// dealing order, the bonus card last. A double deal that empties the deck refills it and
-    /// reshuffles with the seed of the table's first refill.
-    /// </summary>
+    /// <summary>The deal of the table model: the same cards the game lays for the seed.</summary>
     public static IEnumerable<string> Lines(string mode, int seed)
     {
-        int factor = mode is VantorManager.DoubleModeName or VantorManager.DoubleSeededModeName ? 2 : 1;
-        var deck = new DeckStandard(new SeededRandom(seed), SystemClock.Instance);
-        deck.StartDeal(seed);
-
-        var piles = Enumerable.Range(0, 9).Select(_ => new List<CardDef>()).ToArray();
-        CardDef? bonus = null;
-        foreach (var step in DealPlan.Cards(factor))
-        {
-            var card = deck.DealNext()!;
-            if (step.IsBonus) bonus = card;
-            else piles[step.Pile].Add(card);
-        }
-
+        var game = TableModel.Deal(RulesModeOf(mode), seed);
         yield return $"{mode} deal, seed {seed}";
-        for (int i = 0; i < 9; i++)
-            yield return $"Pile {i} (row {DealPlan.RowOfPile(i)}): {string.Join(" ", piles[i].Select(c => c.ShortName))}";
-        yield return $"Bonus card: {bonus!.ShortName}";
+        for (int i = 0; i < DealPlan.PileCount; i++)
+            yield return $"Pile {i} (row {DealPlan.RowOfPile(i)}): {string.Join(" ", game.Piles[i].Select(c => c.Card.ShortName))}";
+        yield return $"Bonus card: {game.Bonus.Card.ShortName}";
     }
+
+    /// <summary>A seeded mode deals as the plain mode of its deck count; only the seed is fixed.</summary>
+    private static GameMode RulesModeOf(string mode) => SeededDeals.SetOf(mode) switch
+    {
+        SeededDeals.SingleSet => GameMode.Single,
+        SeededDeals.DoubleSet => GameMode.Double,
+        _ => GameMode.Find(mode) ?? throw new ArgumentException($"unknown mode \"{mode}\"", nameof(mode)),
+    };
 }

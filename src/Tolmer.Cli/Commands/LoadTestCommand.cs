@@ -5,6 +5,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Tolmer.Engine;
 using Tolmer.Game.Tournaments;
+using Tolmer.Rules;
 using Tolmer.Wire;
 
 namespace Tolmer.Cli.Commands;

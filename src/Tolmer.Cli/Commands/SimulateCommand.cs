@@ -1,92 +1,184 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
-using Tolmer.Engine.Hosting;
-using Tolmer.Game;
-using Tolmer.Game.Table;
+using Tolmer.Cli.Simulation;
+using Tolmer.Rules;
+using Tolmer.Rules.Records;
 
 namespace Tolmer.Cli.Commands;
 
-/// <summary><c>tolmer simulate</c>: plays complete games headless with the bot and prints the figures.</summary>
+/// <summary><c>tolmer simulate</c>: plays complete games with the bot on the table model and prints the figures.</summary>
 public static class SimulateCommand
 {
-    public static readonly string[] Modes = [VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName];
-
-    /// <summary>Frame length the bot plays at: long frames, since nothing it reads depends on smooth motion.</summary>
-    public const float SimulationFrameSeconds = 0.1f;
-
     public static Command Create()
     {
-        var mode = new Option<string>("--mode") { Description = "single, double or cribbage", DefaultValueFactory = _ => VantorManager.SingleModeName };
-        mode.AcceptOnlyFromAmong(Modes);
-        var games = new Option<int>("--games") { Description = "number of complete games to play", DefaultValueFactory = _ => 100 };
-        games.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--games must be at least 1");
-        });
-        var seed = new Option<int>("--seed") { Description = "seed of the deals and of the bot's choices", DefaultValueFactory = _ => 1 };
+        var mode = ModeOption();
+        var games = WholeNumberOption("--games", "number of complete games to play", 1, int.MaxValue, 100);
+        var seed = WholeNumberOption("--seed", "seed of the deals and of the bot's choices", int.MinValue, int.MaxValue, 1);
         var noSpeed = new Option<bool>("--no-speed") { Description = "leave out the games/second line (the only line that varies between runs)" };
-
-        var command = new Command("simulate", "Play complete games headless through the real table and print mean, median and best score, clear rate and hands per game.")
+        var parallel = new Option<int?>("--parallel")
         {
-            mode, games, seed, noSpeed,
+            Description = "deal every game independently (from the seed and its number) and spread them over this many cores; the figures are the same for any number",
+            CustomParser = r => ParseWholeNumber(r, "--parallel", 1, Environment.ProcessorCount * 4),
+        };
+        var record = new Option<DirectoryInfo?>("--record") { Description = "write one game record (JSON) per game into this folder" };
+
+        var command = new Command("simulate", "Play complete games with the bot on the table model and print mean, median and best score, clear rate and hands per game.")
+        {
+            mode, games, seed, noSpeed, parallel, record,
         };
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            Run(parse.GetValue(mode)!, parse.GetValue(games), parse.GetValue(seed), output,
-                progress: Console.IsErrorRedirected ? null : error, showSpeed: !parse.GetValue(noSpeed));
-            return 0;
+            try
+            {
+                Run(GameMode.Find(parse.GetValue(mode)!)!, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel),
+                    parse.GetValue(record), output, progress: Console.IsErrorRedirected ? null : error, showSpeed: !parse.GetValue(noSpeed));
+                return 0;
+            }
+            catch (Exception e) when (RecordWriteFailure(e) is { } failure)
+            {
+                error.WriteLine($"simulate: cannot write the records: {failure.Message}");
+                return 1;
+            }
         });
         return command;
     }
 
-    /// <summary>Plays <paramref name="games"/> games; the same arguments print the same lines apart from the speed line.</summary>
-    public static SimulationSummary Run(string mode, int games, int seed, TextWriter output, TextWriter? progress, bool showSpeed)
+    /// <summary>The file-system error behind a failed run, also when a core of a parallel run met it; null for any other fault.</summary>
+    private static Exception? RecordWriteFailure(Exception e) => e switch
     {
-        var summary = Simulate(mode, games, seed, progress, out var elapsed);
-        foreach (var line in summary.ResultLines(mode, seed)) output.WriteLine(line);
-        if (showSpeed) output.WriteLine(SimulationSummary.SpeedLine(games, elapsed));
-        return summary;
+        IOException or UnauthorizedAccessException => e,
+        AggregateException many => many.InnerExceptions.Select(RecordWriteFailure).FirstOrDefault(f => f != null),
+        _ => null,
+    };
+
+    /// <summary>The --mode option of the commands that deal: the stored mode names.</summary>
+    public static Option<string> ModeOption()
+    {
+        var mode = new Option<string>("--mode") { Description = GameMode.Names, DefaultValueFactory = _ => GameMode.Single.Name };
+        mode.AcceptOnlyFromAmong(GameMode.All.Select(m => m.Name).ToArray());
+        return mode;
     }
 
-    public static SimulationSummary Simulate(string mode, int games, int seed, TextWriter? progress, out TimeSpan elapsed)
+    /// <summary>
+    /// Plays the run and prints its figures. Without <paramref name="parallel"/> the games form one
+    /// chain as the desktop deals them (see <see cref="Simulator"/>); with it they are independent.
+    /// Either way the same arguments print the same lines, apart from the speed line.
+    /// </summary>
+    public static SimulationSummary Run(GameMode mode, int games, int seed, int? parallel, DirectoryInfo? recordDir,
+        TextWriter output, TextWriter? progress, bool showSpeed)
     {
-        var host = new HeadlessHost(SimulationFrameSeconds);
-        var clock = new WorldClock(host.World, WorldClock.StartFor(seed));
-        var game = TolmerGame.Create(host.World, GameServices.InMemory(clock));
-        var bot = new TableBot(host, game.Table, seed, SimulationFrameSeconds);
+        var records = recordDir is null ? null : new RecordFolder(recordDir, mode, games);
         var bar = progress != null && games >= 20 ? new ProgressBar(progress, games) : null;
-
-        var summary = new SimulationSummary();
         var watch = Stopwatch.StartNew();
-        game.EnterMode(mode);
-        for (int i = 0; i < games; i++)
-        {
-            var result = bot.PlayGame();
-            summary.Add(result.Score, result.Hands, result.Cleared);
-            bar?.Report(i + 1);
-            if (i + 1 < games) bot.StartNextGame();
-        }
-        elapsed = watch.Elapsed;
+        var summary = parallel is { } cores
+            ? PlayIndependent(mode, games, seed, cores, records, bar)
+            : PlayChain(mode, games, seed, records, bar);
+        var elapsed = watch.Elapsed;
         bar?.Done();
+
+        string header = $"mode {mode.Name}, {games} games, seed {seed}" + (parallel is null ? "" : ", independent deals");
+        foreach (var line in summary.ResultLines(header)) output.WriteLine(line);
+        if (showSpeed) output.WriteLine(SimulationSummary.SpeedLine(games, elapsed) + (parallel is { } n ? $" on {n} cores" : ""));
         return summary;
     }
 
-    /// <summary>A one-line bar on standard error, redrawn when it moves by a percent.</summary>
+    private static SimulationSummary PlayChain(GameMode mode, int games, int seed, RecordFolder? records, ProgressBar? bar)
+    {
+        var summary = new SimulationSummary();
+        int done = 0;
+        foreach (var game in Simulator.PlayChain(mode, seed, games))
+        {
+            summary.Add(game.Score, game.Hands, game.Cleared);
+            records?.Write(game);
+            bar?.Report(++done);
+        }
+        return summary;
+    }
+
+    private static SimulationSummary PlayIndependent(GameMode mode, int games, int seed, int cores, RecordFolder? records, ProgressBar? bar)
+    {
+        var total = new SimulationSummary();
+        int done = 0;
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = cores },
+            () => new SimulationSummary(),
+            (i, _, part) =>
+            {
+                var game = Simulator.PlayIndependent(mode, seed, i);
+                part.Add(game.Score, game.Hands, game.Cleared);
+                records?.Write(game);
+                bar?.Report(Interlocked.Increment(ref done));
+                return part;
+            },
+            part =>
+            {
+                lock (total) total.Merge(part);
+            });
+        return total;
+    }
+
+    private static Option<int> WholeNumberOption(string name, string description, int min, int max, int defaultValue) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => defaultValue,
+        CustomParser = r => ParseWholeNumber(r, name, min, max) ?? defaultValue,
+    };
+
+    /// <summary>A whole number in range, or an error that says what is wanted (the parse then fails with that one line).</summary>
+    private static int? ParseWholeNumber(ArgumentResult result, string name, int min, int max)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long value)
+            && value >= min && value <= max)
+            return (int)value;
+        result.AddError($"{name} must be a whole number from {min} to {max}, not \"{text}\"");
+        return null;
+    }
+
+    /// <summary>The folder that takes one record per game, named by its number in the run, its mode and its seed.</summary>
+    private sealed class RecordFolder
+    {
+        private readonly string _path;
+        private readonly string _mode;
+        private readonly int _width;
+
+        public RecordFolder(DirectoryInfo dir, GameMode mode, int games)
+        {
+            dir.Create();
+            _path = dir.FullName;
+            _mode = mode.Name;
+            _width = Math.Max(4, games.ToString(System.Globalization.CultureInfo.InvariantCulture).Length);
+        }
+
+        public void Write(SimulatedGame game)
+        {
+            string number = (game.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(_width, '0');
+            string file = Path.Combine(_path, $"{number}-{_mode}-seed{game.Seed}.json");
+            File.WriteAllText(file, GameRecordJson.Write(game.Record));
+        }
+    }
+
+    /// <summary>A one-line bar on standard error, redrawn when it moves by a percent; games on several cores report to it too.</summary>
     private sealed class ProgressBar(TextWriter writer, int total)
     {
         private const int Width = 40;
+        private readonly Lock _lock = new();
         private int _lastPercent = -1;
 
         public void Report(int done)
         {
-            int percent = done * 100 / total;
-            if (percent == _lastPercent) return;
-            _lastPercent = percent;
-            int filled = done * Width / total;
-            writer.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total}");
-            writer.Flush();
+            int percent = (int)((long)done * 100 / total);
+            if (percent <= Volatile.Read(ref _lastPercent)) return;
+            lock (_lock)
+            {
+                if (percent <= _lastPercent) return;
+                _lastPercent = percent;
+                int filled = (int)((long)done * Width / total);
+                writer.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total}");
+                writer.Flush();
+            }
         }
 
         public void Done()

@@ -2,24 +2,42 @@ using System.Globalization;
 
 namespace Tolmer.Cli.Commands;
 
-/// <summary>The figures of a simulation run. Everything but the speed line is a pure function of the games played.</summary>
+/// <summary>
+/// The figures of a simulation run. Everything but the speed line is a pure function of the games
+/// played, whatever order they were added in. Scores are kept as a count per score, so a run of
+/// any length fits in a little memory and the median is still exact.
+/// </summary>
 public sealed class SimulationSummary
 {
-    private readonly List<int> _scores = [];
-    private long _hands;
-    private int _clears;
+    private readonly SortedDictionary<int, long> _scores = [];
+    private long _games, _hands, _clears, _scoreTotal;
+    private int _best = int.MinValue;
 
-    public int Games => _scores.Count;
+    public long Games => _games;
 
     public void Add(int score, int hands, bool cleared)
     {
-        _scores.Add(score);
+        _scores[score] = _scores.GetValueOrDefault(score) + 1;
+        _games++;
+        _scoreTotal += score;
         _hands += hands;
         if (cleared) _clears++;
+        _best = Math.Max(_best, score);
     }
 
-    public double Mean => Games == 0 ? 0 : _scores.Average();
-    public int Best => Games == 0 ? 0 : _scores.Max();
+    /// <summary>Adds the games of another part of the same run (played on another core).</summary>
+    public void Merge(SimulationSummary other)
+    {
+        foreach (var (score, count) in other._scores) _scores[score] = _scores.GetValueOrDefault(score) + count;
+        _games += other._games;
+        _scoreTotal += other._scoreTotal;
+        _hands += other._hands;
+        _clears += other._clears;
+        _best = Math.Max(_best, other._best);
+    }
+
+    public double Mean => Games == 0 ? 0 : (double)_scoreTotal / Games;
+    public int Best => Games == 0 ? 0 : _best;
     public double ClearRate => Games == 0 ? 0 : (double)_clears / Games;
     public double MeanHands => Games == 0 ? 0 : (double)_hands / Games;
 
@@ -28,17 +46,25 @@ public sealed class SimulationSummary
         get
         {
             if (Games == 0) return 0;
-            var sorted = _scores.Order().ToArray();
-            int mid = sorted.Length / 2;
-            return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2.0;
+            // The middle score, or the mean of the two middle scores of an even count.
+            long low = (Games - 1) / 2, high = Games / 2;
+            int? lowScore = null;
+            long seen = 0;
+            foreach (var (score, count) in _scores)
+            {
+                seen += count;
+                if (lowScore is null && seen > low) lowScore = score;
+                if (seen > high) return (lowScore!.Value + score) / 2.0;
+            }
+            throw new InvalidOperationException("the score counts do not add up to the games");
         }
     }
 
-    /// <summary>The deterministic lines: the same seed prints exactly these again.</summary>
-    public IEnumerable<string> ResultLines(string mode, int seed)
+    /// <summary>The deterministic lines: the same run prints exactly these again.</summary>
+    public IEnumerable<string> ResultLines(string header)
     {
         var c = CultureInfo.InvariantCulture;
-        yield return string.Format(c, "mode {0}, {1} games, seed {2}", mode, Games, seed);
+        yield return header;
         yield return string.Format(c, "mean score     {0:0.00}", Mean);
         yield return string.Format(c, "median score   {0:0.##}", Median);
         yield return string.Format(c, "best score     {0}", Best);
@@ -46,6 +72,6 @@ public sealed class SimulationSummary
         yield return string.Format(c, "hands per game {0:0.00}", MeanHands);
     }
 
-    public static string SpeedLine(int games, TimeSpan elapsed) =>
+    public static string SpeedLine(long games, TimeSpan elapsed) =>
         string.Format(CultureInfo.InvariantCulture, "games/second   {0:0.0}", games / Math.Max(elapsed.TotalSeconds, 1e-9));
 }

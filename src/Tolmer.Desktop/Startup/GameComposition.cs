@@ -9,6 +9,7 @@ using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Desktop.Input;
 using Tolmer.Game.Ui;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Desktop.Startup;
 

@@ -79,8 +79,10 @@ public sealed partial class VantorManager
         if (Seams.Camera != null) Seams.Camera.MoveCameraDown(onArrival);
         else
         {
-            // Without menus the table is always in view.
+            // Without menus the table is always in view, and a game on it is never behind the pause
+            // menu: a restored game's clock must run as a dealt one's does.
             CameraOnGame = true;
+            Paused = false;
             onArrival?.Invoke();
         }
         ModeLabel.Text = ModeCaption();

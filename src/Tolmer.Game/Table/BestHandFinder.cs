@@ -1,4 +1,5 @@
 using Tolmer.Engine;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 

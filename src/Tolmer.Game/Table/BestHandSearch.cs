@@ -1,4 +1,5 @@
 using Tolmer.Engine;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;

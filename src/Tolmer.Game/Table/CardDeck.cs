@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Microsoft.Extensions.Logging.Abstractions;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 

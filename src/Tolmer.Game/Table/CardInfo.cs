@@ -18,6 +18,7 @@ public sealed class CardInfo : PointerHandler
     public Vector3 TargetPos;
     /// <summary>Euler angles in degrees; y 0 is face up, 180 face down.</summary>
     public Vector3 TargetRot;
+    /// <summary>The glide's time constant in seconds, as tuned at 60 frames a second.</summary>
     public float LerpSpeed = 0.13f;
     public float SnapDistance = 0.01f;
     public bool LerpActive;
@@ -70,26 +71,32 @@ public sealed class CardInfo : PointerHandler
         else
         {
             Moving = true;
-            // Clamped so that long frames settle instead of overshooting.
-            float k = Math.Min(dt / LerpSpeed, 1f);
-            pos -= (pos - TargetPos) * k;
+            pos -= (pos - TargetPos) * Smoothing.Fraction(GlideSharePerReferenceFrame, dt);
             pos = new Vector3(Snap(pos.X, TargetPos.X), Snap(pos.Y, TargetPos.Y), Snap(pos.Z, TargetPos.Z));
         }
         var wanted = Euler.ToQuaternion(TargetRot);
         var rot = Owner.LocalRotation;
         if (rot != wanted)
         {
-            float f = Math.Min(6f * dt, 1f);
-            rot = Quaternion.Slerp(rot, wanted, f);
+            rot = Quaternion.Slerp(rot, wanted, Smoothing.Fraction(TurnSharePerReferenceFrame, dt));
             if (Quaternion.Dot(rot, wanted) is > 0.99999f or < -0.99999f) rot = wanted;
             Owner.LocalRotation = rot;
         }
         Owner.Position = pos;
     }
 
+    /// <summary>
+    /// The glide's share of the remaining way per 1/60 s frame: <see cref="LerpSpeed"/> is the time
+    /// constant the glide was tuned with at 60 frames a second.
+    /// </summary>
+    private float GlideSharePerReferenceFrame => 1f / (Smoothing.ReferenceFrameRate * LerpSpeed);
+
+    /// <summary>The turn's share of the remaining angle per 1/60 s frame (six per second, as tuned).</summary>
+    private const float TurnSharePerReferenceFrame = 6f / Smoothing.ReferenceFrameRate;
+
     private float Snap(float value, float target) => MathF.Abs(value - target) < SnapDistance ? target : value;
 
-    public void Reveal() => StartSequence(RevealAfter(0.6f));
+    public void Reveal() => StartSequence(RevealAfter(TableTimings.RevealDelay));
 
     private IEnumerator RevealAfter(float delay)
     {
@@ -133,7 +140,7 @@ public sealed class CardInfo : PointerHandler
     {
         if (Discarded) return;
         KillWiggle();
-        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(KillWiggle);
+        Tweens.Scale(Owner, Owner.LocalScale * 1.2f, TableTimings.HintWiggle).SetEase(Ease.Punch).SetDelay(delay).SetOnComplete(KillWiggle);
     }
 
     /// <summary>Stops every animation of the card (the wiggle among them) and puts its scale back to 1.</summary>
@@ -174,7 +181,7 @@ public sealed class CardInfo : PointerHandler
         // A trashed card answers no touch: a press on the heap belongs to the trash (the fan-out).
         if (Owner.GetComponent<TouchArea>() is { } area) area.Enabled = false;
         CardArt.UpdateSortingLayer(trash.Cards.Count + 100);
-        Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, 0.2f).SetEase(Ease.EaseOutCubic);
+        Tweens.Scale(Owner, Owner.LocalScale * TableLayout.TrashedCardScale, TableTimings.TrashedCardShrink).SetEase(Ease.EaseOutCubic);
         if (FlipOnDiscard) Hide();
     }
 
@@ -186,8 +193,8 @@ public sealed class CardInfo : PointerHandler
             Manager.AddPileBonus(pile, Def.Row);
             return;
         }
-        pile.Cards[^1].PlayFlipOnDelay(0.6f);
-        pile.CheckForBonusOnDelay(1.3f, true);
+        pile.Cards[^1].PlayFlipOnDelay(TableTimings.NextCardFlipDelay);
+        pile.CheckForBonusOnDelay(TableTimings.BonusMarkerCheckDelay, true);
     }
 
     /// <summary>The table is being cleared away: the card falls where it is and answers no more touches.</summary>

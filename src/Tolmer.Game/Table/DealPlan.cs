@@ -1,16 +1,15 @@
+using Tolmer.Game.Scene;
+
 namespace Tolmer.Game.Table;
 
 /// <summary>
 /// The order in which a deal lays its cards: passes over the nine piles from pile 8 back to
 /// pile 0, each pile taking a card while it is short of its size, the last card of each pile
-/// face up. The n-th card leaves the deck n × <see cref="CardInterval"/> seconds into the deal;
+/// face up. The n-th card leaves the deck n × <see cref="TableTimings.DealCardInterval"/> seconds into the deal;
 /// the bonus card comes last.
 /// </summary>
 public static class DealPlan
 {
-    public const float CardInterval = 0.01f;
-    public const float SingleBonusDelay = 0.52f;
-    public const float DoubleBonusDelay = 1.02f;
     /// <summary>The <see cref="Step.Pile"/> of the bonus card.</summary>
     public const int BonusPile = -1;
 
@@ -30,7 +29,7 @@ public static class DealPlan
     /// <summary>Cards on the nine piles after a deal: 51 or 102.</summary>
     public static int PileCards(int factor) => 51 * factor;
 
-    public static float BonusDelay(int factor) => factor == 2 ? DoubleBonusDelay : SingleBonusDelay;
+    public static float BonusDelay(int factor) => factor == 2 ? TableTimings.DoubleDeckBonusCardAt : TableTimings.SingleDeckBonusCardAt;
 
     /// <summary>The pile cards, in dealing order.</summary>
     public static IEnumerable<Step> Steps(int factor)
@@ -43,7 +42,7 @@ public static class DealPlan
                 int size = Math.Min(factor * (k + 2), 8 * factor);
                 if (pass < size)
                 {
-                    yield return new Step(8 - k, pass == size - 1, k / 3, n, n * CardInterval);
+                    yield return new Step(8 - k, pass == size - 1, k / 3, n, n * TableTimings.DealCardInterval);
                     n++;
                 }
             }

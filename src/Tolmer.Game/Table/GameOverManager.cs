@@ -15,6 +15,9 @@ public sealed class GameOverManager : Component
     public TextLabel ButtonLabel = null!;
     public bool GameOver;
 
+    /// <summary>The panel's lines are up: the game end has been settled.</summary>
+    public bool PanelShown => Text.ActiveSelf;
+
     public const string TableClearHeadline = "Table Clear!";
     public const string GameOverHeadline = "Game Over";
     public const string DoneLabel = "Done";
@@ -43,7 +46,7 @@ public sealed class GameOverManager : Component
         FadeUpBG.Color = TablePalette.Dimmer.WithAlpha(0f);
         dimmer.SetActive(true);
         Tweens.Cancel(dimmer);
-        Tweens.Color(dimmer, TablePalette.Dimmer.WithAlpha(0.8f), 0.75f)
+        Tweens.Color(dimmer, TablePalette.Dimmer.WithAlpha(0.8f), TableTimings.GameOverDimmerFade)
             .SetEase(Ease.EaseOutCubic)
             .SetOnComplete(() => Text.SetActive(true));
     }

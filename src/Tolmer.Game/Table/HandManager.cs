@@ -114,7 +114,7 @@ public sealed partial class HandManager : Component
         var s = Selector.Owner;
         Tweens.Cancel(s);
         s.LocalScale = Vector3.One;
-        Tweens.Scale(s, s.LocalScale * (1f + amt), 1f).SetEase(Ease.Punch);
+        Tweens.Scale(s, s.LocalScale * (1f + amt), TableTimings.SelectorPulse).SetEase(Ease.Punch);
     }
 
     public void CheckForBonusOnDelay(float delay, bool playSound)

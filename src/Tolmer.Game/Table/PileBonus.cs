@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolmer.Engine;
+using Tolmer.Game.Scene;
 
 namespace Tolmer.Game.Table;
 
@@ -31,9 +32,9 @@ public sealed class PileBonus : Component
         FlyawayText.SortingLayer = FrontLayer;
         FlyawayText.Order = 500;
         var scale = label.LocalScale;
-        Tweens.Scale(label, scale * 1.3f, 0.5f).SetEase(Ease.Punch).SetDelay(0.3f);
-        Tweens.Scale(label, 0f, 0.6f).SetDelay(0.55f);
-        Tweens.Move(label, ScoreLocation, 0.4f).SetEase(Ease.Linear).SetDelay(0.55f);
+        Tweens.Scale(label, scale * 1.3f, TableTimings.PileBonusPunch).SetEase(Ease.Punch).SetDelay(TableTimings.PileBonusPunchDelay);
+        Tweens.Scale(label, 0f, TableTimings.PileBonusShrink).SetDelay(TableTimings.PileBonusFlyDelay);
+        Tweens.Move(label, ScoreLocation, TableTimings.PileBonusFly).SetEase(Ease.Linear).SetDelay(TableTimings.PileBonusFlyDelay);
     }
 
     public void Hide()

@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Engine.Hosting;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Table;

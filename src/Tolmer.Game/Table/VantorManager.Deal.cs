@@ -21,16 +21,16 @@ public sealed partial class VantorManager
         {
             pile.DynamicSpacing = !fixedSpacing;
             if (fixedSpacing) pile.CardSpacing = -1f;
-            else pile.UpdateBonusFor(0.5f);
+            else pile.UpdateBonusFor(TableTimings.BonusMarkerFollowAtDeal);
         }
 
-        SlideTrashIcon(ReusableTrashIcon, TableLayout.TrashInPosition, 2f);
-        PlayDealCardSoundIn(2f);
-        SlideTrashIcon(TrashIcon, TableLayout.TrashInPosition, 2.1f);
-        PlayDealCardSoundIn(2.1f);
+        SlideTrashIcon(ReusableTrashIcon, TableLayout.TrashInPosition, TableTimings.ReusableTrashIconInAt);
+        PlayDealCardSoundIn(TableTimings.ReusableTrashIconInAt);
+        SlideTrashIcon(TrashIcon, TableLayout.TrashInPosition, TableTimings.TrashIconInAt);
+        PlayDealCardSoundIn(TableTimings.TrashIconInAt);
         // When the trash icon's slide ends; timed on its own, since a trash made before then
         // stops the slide.
-        AfterOnThisTable(2.1f + TrashSlideSeconds, GameIsReady);
+        AfterOnThisTable(TableTimings.DealReadyAt, GameIsReady);
 
         Deck.StartDeal(DealSeed());
 
@@ -43,7 +43,8 @@ public sealed partial class VantorManager
 
         // The guided first game starts with the camera left of the table and brings it over.
         if (DoingIntroTutorial && Seams.Camera is { } menus)
-            World.Tweens.MoveLocalX(menus.CameraObject, 0f, 1f).SetDelay(0.1f).SetEase(Ease.EaseInOutCubic);
+            World.Tweens.MoveLocalX(menus.CameraObject, 0f, TableTimings.IntroCameraSlide)
+                .SetDelay(TableTimings.IntroCameraSlideDelay).SetEase(Ease.EaseInOutCubic);
     }
 
     private int DealSeed() => ModeName switch
@@ -98,7 +99,7 @@ public sealed partial class VantorManager
             foreach (var p in Piles)
             {
                 p.BonusColor = TablePalette.BonusColor;
-                p.CheckForBonusOnDelay(1.3f, true);
+                p.CheckForBonusOnDelay(TableTimings.BonusMarkerCheckDelay, true);
             }
             LastActionTime = Now;
             HaventUpdatedHandCheck = true;
@@ -150,18 +151,18 @@ public sealed partial class VantorManager
     }
 
     /// <summary>
-    /// Once the bonus card lies: the first-game check after 2 s, and the indicators whose cards
-    /// have not been seen (the jackpot only where there is one).
+    /// Once the bonus card lies: the first-game check, and the indicators whose cards have not
+    /// been seen (the jackpot only where there is one).
     /// </summary>
     private void ScheduleTutorialsAfterDeal()
     {
         var tutorial = Seams.Tutorial;
-        AfterOnThisTable(2f, tutorial.CheckToShowFirstTutorial);
+        AfterOnThisTable(TableTimings.FirstTutorialCheckDelay, tutorial.CheckToShowFirstTutorial);
         if (PrefKeys.DoneTutorialBonus.Read(prefKeys) == 0)
-            AfterOnThisTable(2.2f, () => tutorial.ShowIndicator(TutorialIndicator.Bonus));
+            AfterOnThisTable(TableTimings.BonusIndicatorDelay, () => tutorial.ShowIndicator(TutorialIndicator.Bonus));
         if (PrefKeys.DoneTutorialTrash.Read(prefKeys) == 0)
-            AfterOnThisTable(2.4f, () => tutorial.ShowIndicator(TutorialIndicator.Trash));
+            AfterOnThisTable(TableTimings.TrashIndicatorDelay, () => tutorial.ShowIndicator(TutorialIndicator.Trash));
         if (IsMoneyMode && PrefKeys.DoneTutorialVegasJackpot.Read(prefKeys) == 0)
-            AfterOnThisTable(2.2f, () => tutorial.ShowIndicator(TutorialIndicator.Jackpot));
+            AfterOnThisTable(TableTimings.JackpotIndicatorDelay, () => tutorial.ShowIndicator(TutorialIndicator.Jackpot));
     }
 }

@@ -141,7 +141,7 @@ public sealed partial class VantorManager
             regainTrash();
             if (!IsMoneyMode) Score += Haul;
             var used = ScoringHand.Cards.ToArray();
-            for (int i = 0; i < used.Length; i++) used[i].Use(i * 0.1f);
+            for (int i = 0; i < used.Length; i++) used[i].Use(i * TableTimings.UsedCardInterval);
             CountHand(quality);
             if (IsMoneyMode && HandIncludesBonus) Score += PayoutTable.Payout;
             PlayScoreSound();
@@ -227,8 +227,8 @@ public sealed partial class VantorManager
 
     public void AddRowBonus(int row)
     {
-        PlayRowBonusSoundIn(0.35f);
-        AddRowBonusIn(0.95f, row);
+        PlayRowBonusSoundIn(TableTimings.RowBonusSoundDelay);
+        AddRowBonusIn(TableTimings.RowBonusPayDelay, row);
     }
 
     public void AddRowBonusIn(float delay, int row) => AfterOnThisTable(delay, () => PayRowBonus(row));

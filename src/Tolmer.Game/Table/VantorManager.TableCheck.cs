@@ -70,8 +70,8 @@ public sealed partial class VantorManager
             Seams.Achievements.Achieve("ORDERLY");
     }
 
-    /// <summary>The game end follows 0.75 s after it is detected.</summary>
-    public void ForceGameOver() => AfterOnThisTable(0.75f, endGameIn);
+    /// <summary>The game end follows <see cref="TableTimings.GameEndWait"/> after it is detected.</summary>
+    public void ForceGameOver() => AfterOnThisTable(TableTimings.GameEndWait, endGameIn);
 
     private void endGameIn()
     {
@@ -99,6 +99,9 @@ public sealed partial class VantorManager
     /// <summary>The table's new-game button.</summary>
     public void NewGame()
     {
+        // Between the end of a game and its panel the game end has yet to settle the records, the
+        // bank and the panel's lines; a new game now would clear the table and drop all of that.
+        if (GameOverManager.GameOver && !GameOverManager.PanelShown) return;
         if (ModeName == VegasModeName)
         {
             // The bank is reset only on a press while its confirmation shows; without a Vegas
@@ -141,18 +144,18 @@ public sealed partial class VantorManager
             {
                 var card = cards[cards.Count - 1 - p];
                 card.DetachForClear();
-                float delay = p * 0.05f;
+                float delay = p * TableTimings.ClearCardInterval;
                 var obj = card.Owner;
-                World.Tweens.MoveY(obj, TableLayout.ClearFallY, 1f).SetEase(ClearCardsCurve).SetDelay(delay);
-                World.Tweens.RotateAround(obj, Vector3.UnitZ, 200f, 1f).SetEase(ClearCardsCurve).SetDelay(delay);
-                World.Sequences.After(obj, 1f + p * 0.5f, () => World.Destroy(obj));
+                World.Tweens.MoveY(obj, TableLayout.ClearFallY, TableTimings.ClearCardFall).SetEase(ClearCardsCurve).SetDelay(delay);
+                World.Tweens.RotateAround(obj, Vector3.UnitZ, 200f, TableTimings.ClearCardFall).SetEase(ClearCardsCurve).SetDelay(delay);
+                World.Sequences.After(obj, TableTimings.ClearCardFall + p * TableTimings.ClearCardDestroyInterval, () => World.Destroy(obj));
                 if (cards.Count >= 3 && p % 2 == 0) PlayDealCardSoundIn(delay);
             }
             ResetPile(pile, destroyCards: false);
         }
         ClearSelectionAndHolders();
         var target = TryAgainTarget;
-        AfterOnThisTable(tallest * 0.05f + 0.5f, () => target?.Invoke());
+        AfterOnThisTable(tallest * TableTimings.ClearCardInterval + TableTimings.ClearNextActionDelay, () => target?.Invoke());
     }
 
     private void ResetPile(HandManager pile, bool destroyCards)

@@ -40,11 +40,11 @@ public sealed partial class VantorManager
 
         if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
         if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
-            After(0.1f, Seams.Tutorial.ShowTrashPost);
+            After(TableTimings.TrashPostTutorialDelay, Seams.Tutorial.ShowTrashPost);
 
         var spent = TrashesRemaining == 1 ? ReusableTrashIcon : TrashIcon;
         SlideTrashIcon(spent, TableLayout.TrashOutPosition, 0f);
-        PlayDealCardSoundIn(0.01f);
+        PlayDealCardSoundIn(TableTimings.SpentTrashSoundDelay);
         PlayTrashSound();
         EmptySelection();
     }
@@ -55,11 +55,10 @@ public sealed partial class VantorManager
         if (TrashesRemaining >= MaxTrashes) return;
         TrashesRemaining++;
         var icon = TrashesRemaining == 1 ? TrashIcon : ReusableTrashIcon;
-        SlideTrashIcon(icon, TableLayout.TrashInPosition, 1f);
-        PlayDealCardSoundIn(1f);
+        SlideTrashIcon(icon, TableLayout.TrashInPosition, TableTimings.RegainedTrashIconDelay);
+        PlayDealCardSoundIn(TableTimings.RegainedTrashIconDelay);
     }
 
-    private const float TrashSlideSeconds = 0.25f;
     private TweenHandle _trashSlide, _trashReusableSlide;
 
     /// <summary>
@@ -71,7 +70,7 @@ public sealed partial class VantorManager
     {
         ref TweenHandle slide = ref icon == TrashIcon ? ref _trashSlide : ref _trashReusableSlide;
         slide.Cancel();
-        slide = World.Tweens.MoveLocalX(icon, x, TrashSlideSeconds).SetEase(Ease.EaseOutCirc).SetDelay(delay);
+        slide = World.Tweens.MoveLocalX(icon, x, TableTimings.TrashIconSlide).SetEase(Ease.EaseOutCirc).SetDelay(delay);
     }
 
     private TweenHandle _trashWiggle, _trashReusableWiggle;
@@ -82,7 +81,7 @@ public sealed partial class VantorManager
         var icon = first ? TrashIcon : ReusableTrashIcon;
         (first ? _trashWiggle : _trashReusableWiggle).Cancel();
         icon.LocalScale = System.Numerics.Vector3.One;
-        var wiggle = World.Tweens.Scale(icon, icon.LocalScale * 1.2f, 2f).SetEase(Ease.Punch).SetDelay(delay);
+        var wiggle = World.Tweens.Scale(icon, icon.LocalScale * 1.2f, TableTimings.HintWiggle).SetEase(Ease.Punch).SetDelay(delay);
         if (first) _trashWiggle = wiggle;
         else _trashReusableWiggle = wiggle;
     }

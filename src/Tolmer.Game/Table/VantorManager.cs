@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Table;
 
@@ -120,7 +121,7 @@ public sealed partial class VantorManager : Component
             steps.DeferSignIn();
             PlaceCamera(IntroCameraPosition.X, IntroCameraPosition.Y, TableSideBarX);
             steps.StartFallingCards(paused: true);
-            After(0.1f, Seams.Tutorial.StartIntroTutorial);
+            After(TableTimings.IntroTutorialDelay, Seams.Tutorial.StartIntroTutorial);
         }
     }
 
@@ -175,7 +176,7 @@ public sealed partial class VantorManager : Component
 
         if (IsMoneyMode)
         {
-            if (ShowScore < Score) ShowScore += Math.Min(2, Score - ShowScore);
+            ShowScore = _scoreCountUp.Advance(ShowScore, Score, World.DeltaTime);
         }
         else
         {
@@ -183,9 +184,11 @@ public sealed partial class VantorManager : Component
         }
         ShowScoreLabel();
 
-        if (Time >= 0 && !GameOverManager.GameOver && !Paused) Time += World.DeltaTime;
+        // The records keep this as the time a game took: it stands still while the pause menu is up
+        // and while the app is in the background (on the desktop, while the window has lost focus).
+        if (Time >= 0 && !GameOverManager.GameOver && !Paused && !World.App.IsPaused) Time += World.DeltaTime;
 
-        if (HaventUpdatedHandCheck && Now - LastActionTime > 1f) CheckForHands();
+        if (HaventUpdatedHandCheck && Now - LastActionTime > TableTimings.TableCheckWait) CheckForHands();
 
         Seams.StartUp.EveryFrame();
     }
@@ -208,6 +211,7 @@ public sealed partial class VantorManager : Component
         });
     }
 
+    private readonly ScoreCountUp _scoreCountUp = new();
     private int _scoreShown = int.MinValue;
     private bool _scoreShownAsMoney;
 

@@ -6,6 +6,7 @@ using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Wire;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tournaments;
 

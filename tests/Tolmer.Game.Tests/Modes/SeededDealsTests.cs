@@ -13,6 +13,14 @@ public class SeededDealsTests
     private static SeededDeckSetManager Sets(TableFixture f) => f.Game.SeededDecks;
     private static SeededDeckList List(TableFixture f) => f.Game.SeededDecks.Screen;
 
+    /// <summary>A game started on stores that already hold what <paramref name="write"/> puts there (an earlier run's records).</summary>
+    private static TableFixture Stored(Action<GameServices> write)
+    {
+        var services = GameServices.InMemory(new Tolmer.Engine.Time.FixedClock(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero));
+        write(services);
+        return new TableFixture(services: services);
+    }
+
     private static TableFixture Playing(string mode, int dealNumber, TableFixture? fixture = null)
     {
         var f = fixture ?? new TableFixture();
@@ -135,7 +143,7 @@ public class SeededDealsTests
     [Fact]
     public void ClearingADealAlreadyTickedLeavesTheCount()
     {
-        var f = new TableFixture(stored: s =>
+        var f = Stored(s =>
         {
             var set = new CompletedSeedSet { CompletedLevels = 1 };
             set.Levels[2] = true;
@@ -181,7 +189,7 @@ public class SeededDealsTests
     public void AShortStoredRecordIsRepairedAndItsLastDealCanStillBeTicked()
     {
         // A record of ten entries: reading deal 1000 from it as it stands would run off its end.
-        var f = new TableFixture(stored: s =>
+        var f = Stored(s =>
         {
             var shortSet = new CompletedSeedSet { Levels = new bool[10], CompletedLevels = 1 };
             shortSet.Levels[3] = true;
@@ -214,7 +222,7 @@ public class SeededDealsTests
     [MemberData(nameof(Holds))]
     public void HoldingAPagingButtonTurnsOnePageAStepNineTimesThenFiveAndStopsAtTheEnd(string how, int from, int[] pages)
     {
-        var f = new TableFixture(stored: s => s.PlainPrefs.SetInt("setsPage_single", from));
+        var f = Stored(s => s.PlainPrefs.SetInt("setsPage_single", from));
         var sets = Sets(f);
         f.Game.EnterMode(VantorManager.SingleSeededModeName);
         f.Host.Step();
@@ -265,7 +273,7 @@ public class SeededDealsTests
     [InlineData(49, 49)]
     public void TheStoredPageStaysWithinTheFiftyPages(int asked, int shown)
     {
-        var f = new TableFixture(stored: s => s.PlainPrefs.SetInt("setsPage_single", asked));
+        var f = Stored(s => s.PlainPrefs.SetInt("setsPage_single", asked));
 
         f.Game.EnterMode(VantorManager.SingleSeededModeName);
         Assert.Equal(shown, Sets(f).Page);

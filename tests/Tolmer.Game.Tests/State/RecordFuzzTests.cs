@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.State;
 

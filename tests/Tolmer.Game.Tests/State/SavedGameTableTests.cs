@@ -98,12 +98,14 @@ public sealed class SavedGameTableTests : IDisposable
 
         var second = new Run(FileStore(), _clock);
         second.Game.EnterMode(mode);
+        // Read at once: from here on the restored game's clock runs on.
+        var restoredCounters = Counters(second.Vm);
         Assert.Equal(0, second.Protected.GetInt("savestate_" + mode, -1)); // consumed by the restore
         Assert.False(second.Protected.HasKey("savestateData_" + mode));
         second.Host.RunUntil(() => second.AtRest, 5f, "the restored table");
 
         Assert.Equal(table, Describe(second.Vm));
-        Assert.Equal(counters, Counters(second.Vm));
+        Assert.Equal(counters, restoredCounters);
         Assert.Equal(first.Vm.BonusSuit, second.Vm.BonusSuit);
         Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.ScoringHand.FifteensMode);
         // Only the pile tops and the bonus card show their faces.

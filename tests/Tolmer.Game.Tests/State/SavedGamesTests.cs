@@ -5,6 +5,7 @@ using Tolmer.Engine.Time;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
 using Tolmer.Game.Table;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.State;
 

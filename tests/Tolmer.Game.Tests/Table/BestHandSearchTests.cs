@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Game.Table;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 using Q = Tolmer.Game.Table.HandManager.HandQuality;
 
 namespace Tolmer.Game.Tests.Table;

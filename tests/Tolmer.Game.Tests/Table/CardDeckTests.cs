@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Table;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.Table;
 

@@ -38,7 +38,7 @@ public class DealTimingTests
     /// <summary>The table a seed deals, laid out straight from the deck in dealing order.</summary>
     private static (List<string>[] Piles, string Bonus) DealOnPaper(int seed, int factor)
     {
-        var deck = new DeckStandard(new Tolmer.Engine.SeededRandom(0), Tolmer.Engine.Time.SystemClock.Instance);
+        var deck = new DeckStandard(new Tolmer.Rules.SeededRandom(0), Tolmer.Engine.Time.SystemClock.Instance);
         deck.StartDeal(seed);
         var piles = Enumerable.Range(0, 9).Select(_ => new List<string>()).ToArray();
         string bonus = "";

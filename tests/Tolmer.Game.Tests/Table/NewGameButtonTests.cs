@@ -26,6 +26,13 @@ public class NewGameButtonTests
         public void OnNewGameReady() { }
     }
 
+    private sealed class CountingGameEnd : IGameEnd
+    {
+        public int Ended;
+        public void OnGameOverDetected(bool tableCleared) { }
+        public void EndGame() => Ended++;
+    }
+
     private sealed class CountingSavedGame : ISavedGame
     {
         public int cleared;
@@ -59,5 +66,45 @@ public class NewGameButtonTests
         Assert.Equal(resetsBank ? 500 : 37, bank.Read(f.Vm.Stores.Keys));
         Assert.Equal(resetsBank ? 1 : 0, saved.cleared);
         Assert.Equal(asks ? 1 : 0, controller?.asked ?? 0);
+    }
+
+    [Theory]
+    // Mode and Vegas controller as above: a press while the game end is due must neither clear the
+    // table (dropping the records, the bank and the panel) nor reset the bank.
+    [InlineData(VantorManager.SingleModeName, "none")]
+    [InlineData(VantorManager.VegasModeName, "asking")]
+    public void APressBetweenTheEndOfAGameAndItsPanelIsIgnored(string mode, string vegas)
+    {
+        var f = new TableFixture().Dealt();
+        var end = new CountingGameEnd();
+        var saved = new CountingSavedGame();
+        f.Vm.Seams.GameEnd = end;
+        f.Vm.Seams.SavedGame = saved;
+        f.Vm.Seams.Vegas = vegas == "none" ? null : new AskingVegas(vegas == "asking");
+        f.Vm.ModeName = mode;
+        var bank = PrefKeys.VegasStateTotalSavings.For(VantorManager.VegasModeName);
+        bank.Write(f.Vm.Stores.Keys, 37);
+        f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
+        f.Vm.TrashesRemaining = 0;
+        f.CheckNow();
+        Assert.True(f.Vm.GameOverManager.GameOver);
+
+        var panel = f.Host.Find("GameOverPanel");
+        int presses = 0;
+        while (!panel.ActiveSelf)
+        {
+            f.Host.Tap("NewGameButton");
+            Assert.True(++presses < 100, "the game-over panel did not come up");
+        }
+
+        Assert.Equal(1, end.Ended);
+        Assert.True(f.Vm.GameReady);
+        Assert.Equal(51, f.Vm.Piles.Sum(p => p.Cards.Count));
+        Assert.Equal((37, 0), (bank.Read(f.Vm.Stores.Keys), saved.cleared));
+
+        // Once the panel is up, its button clears the finished table as ever.
+        f.Host.Tap("TryAgainButton");
+        Assert.False(f.Vm.GameReady);
+        Assert.True(f.Vm.Piles.All(p => p.Cards.Count == 0));
     }
 }

@@ -20,11 +20,11 @@ public class PendingWorkAtClearTests
         "a trash, then New Game 0.3 s later",
         "a pair cashed, New Game while its cards leave",
         "a pile emptied, New Game before its row bonus",
-        "the end detected, New Game before the game end",
+        "a game ended, New Game once its panel is up",
     };
 
-    /// <summary>Makes the move of the scenario and returns when New Game is to be pressed.</summary>
-    private static void Move(TableFixture f, string scenario)
+    /// <summary>Makes the move of the scenario; returns when to press, and the button that starts the next game.</summary>
+    private static string Move(TableFixture f, string scenario)
     {
         switch (scenario)
         {
@@ -46,15 +46,17 @@ public class PendingWorkAtClearTests
                 f.TouchCashIn();
                 f.Host.Advance(0.3f);
                 break;
-            case "the end detected, New Game before the game end":
+            case "a game ended, New Game once its panel is up":
                 f.KeepOnlyTops(0, 1);
                 f.SetTops("2S 9H - - - - - - -");
                 f.Vm.TrashesRemaining = 0;
                 f.CheckNow();
                 Assert.True(f.Vm.GameOverManager.GameOver);
-                f.Host.Advance(0.2f);
-                break;
+                f.Host.RunUntil(() => f.Host.Find("GameOverPanel").ActiveSelf, 3f, "the game-over panel");
+                // The dimmer keeps the table's New Game button from a finished game.
+                return "TryAgainButton";
         }
+        return "NewGameButton";
     }
 
     [Theory]
@@ -64,18 +66,18 @@ public class PendingWorkAtClearTests
         var f = new TableFixture().Dealt();
         var end = new CountingGameEnd();
         f.Vm.Seams.GameEnd = end;
-        Move(f, scenario);
-        int detected = end.Detected;
+        string nextGame = Move(f, scenario);
+        var settled = (end.Detected, end.Ended);
         int pileCompleteSounds = f.Sounds(Sounds.PileComplete);
 
-        f.Host.Tap("NewGameButton");
+        f.Host.Tap(nextGame);
         f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
         f.Host.Advance(3f);
 
         Assert.False(f.Vm.GameOverManager.GameOver);
         Assert.False(f.Host.Find("GameOverDimmer").ActiveSelf);
         Assert.Equal((0, 2, -1f), (f.Vm.Score, f.Vm.TrashesRemaining, f.Vm.Time));
-        Assert.Equal((detected, 0), (end.Detected, end.Ended));
+        Assert.Equal(settled, (end.Detected, end.Ended));
         Assert.Equal(pileCompleteSounds, f.Sounds(Sounds.PileComplete));
         Assert.Equal(51, f.Vm.Piles.Sum(p => p.Cards.Count));
         Assert.Single(f.Vm.BonusCard.Cards);

@@ -97,13 +97,17 @@ public class TableCheckTests
         f.TouchCashIn();
         // The table is clear: the end is detected 1 s later and two row bonuses are on their way.
         f.Host.RunUntil(() => f.Vm.GameOverManager.GameOver, 2f);
+        // New Game waits for the game end; the panel's button is the first to start the next game.
         f.Host.Tap("NewGameButton");
+        Assert.True(f.Vm.GameOverManager.GameOver);
+        f.Host.RunUntil(() => f.Host.Find("GameOverPanel").ActiveSelf, 2f, "the game-over panel");
+        f.Host.Tap("TryAgainButton");
         f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
         f.Host.Advance(2f);
         Assert.Equal(0, f.Vm.Score);
         Assert.False(f.Vm.GameOverManager.GameOver);
         Assert.False(f.Host.Find("GameOverPanel").ActiveSelf);
-        Assert.Equal(0, end.Ended);
+        Assert.Equal(1, end.Ended);
     }
 
     [Theory]

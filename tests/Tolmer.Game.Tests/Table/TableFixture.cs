@@ -14,13 +14,11 @@ internal sealed class TableFixture
     public RecordingAchievements Achievements { get; } = new();
     public FixedClock Clock { get; } = new(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero);
 
-    /// <param name="stored">writes what the stores hold before the game starts (an earlier run's records)</param>
-    public TableFixture(float frameSeconds = 1f / 60f, Action<GameServices>? stored = null)
+    /// <param name="services">stores shared with another run (a game saved there, restored here); fresh ones on <see cref="Clock"/> when not given</param>
+    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null)
     {
         Host = new HeadlessHost(frameSeconds);
-        var services = GameServices.InMemory(Clock);
-        stored?.Invoke(services);
-        Game = TolmerGame.Create(Host.World, services, new TableSeams { Achievements = Achievements });
+        Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements });
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>

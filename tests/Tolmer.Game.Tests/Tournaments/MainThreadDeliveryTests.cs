@@ -62,7 +62,7 @@ public sealed class MainThreadDeliveryTests
         await using var lb = await LoopbackLeaderboards.StartAsync();
         var host = new HeadlessHost();
         var (leaderboards, settings) = OnlineServices.AddTo(host.World.CreateObject("Online"), lb.Server.Address, lb.Http,
-            lb.ProtectedStore, new Tolmer.Engine.SeededRandom(5));
+            lb.ProtectedStore, new Tolmer.Rules.SeededRandom(5));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!(leaderboards.LoggedIn() && settings.AreSettingsReceived) && DateTime.UtcNow < deadline)

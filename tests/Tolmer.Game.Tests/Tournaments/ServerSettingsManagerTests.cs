@@ -6,6 +6,7 @@ using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Services;
 using Tolmer.Game.Tournaments;
+using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game.Tests.Tournaments;
 

@@ -1,4 +1,4 @@
-namespace Tolmer.Engine;
+namespace Tolmer.Rules;
 
 /// <summary>
 /// The game's deterministic random generator: the same seed gives the same sequence on every
@@ -27,6 +27,19 @@ public sealed class SeededRandom
         // xoshiro must never run on an all-zero state; SplitMix32 cannot produce four zeros in a
         // row, but the guard keeps the invariant visible.
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
+    /// <summary>Where the sequence stands: the four words of state, for a saved game to resume it exactly.</summary>
+    public readonly record struct Snapshot(uint S0, uint S1, uint S2, uint S3);
+
+    public Snapshot Save() => new(_s0, _s1, _s2, _s3);
+
+    /// <summary>Continues the sequence from a <see cref="Save"/>; the all-zero state, on which xoshiro stalls, is refused.</summary>
+    public void Restore(Snapshot snapshot)
+    {
+        if ((snapshot.S0 | snapshot.S1 | snapshot.S2 | snapshot.S3) == 0)
+            throw new ArgumentException("the generator's state cannot be all zero", nameof(snapshot));
+        (_s0, _s1, _s2, _s3) = (snapshot.S0, snapshot.S1, snapshot.S2, snapshot.S3);
     }
 
     /// <summary>The next raw 32-bit output.</summary>

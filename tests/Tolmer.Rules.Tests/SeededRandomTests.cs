@@ -1,4 +1,4 @@
-namespace Tolmer.Engine.Tests.Random;
+namespace Tolmer.Rules.Tests;
 
 public class SeededRandomTests
 {
