@@ -4,6 +4,7 @@ using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Table;
 
 namespace Tolmer.Desktop;
 
@@ -60,7 +61,7 @@ public static class Program
                 Logs = gameLogs,
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
             };
-            GameComposition.Build(world, services);
+            GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
         window.Run();

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Consent;
+using Tolmer.Game.Modes;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
@@ -24,13 +25,23 @@ public sealed class TolmerGame
     public TableSeams Seams => Table.Seams;
     /// <summary>The consent popup and, through it, the consent service; null when the host gave no consent ports.</summary>
     public ConsentPopup? ConsentPopup { get; }
+    /// <summary>The two sets of numbered deals and their list.</summary>
+    public SeededDeckSetManager SeededDecks { get; }
 
-    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup)
+    /// <summary>The modes <see cref="EnterMode"/> knows.</summary>
+    public static IReadOnlyList<string> EnterableModes { get; } =
+    [
+        VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+    ];
+
+    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup, SeededDeckSetManager seededDecks)
     {
         Context = context;
         Services = services;
         Table = table;
         ConsentPopup = consentPopup;
+        SeededDecks = seededDecks;
     }
 
     public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null)
@@ -47,16 +58,23 @@ public sealed class TolmerGame
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
         table.Deck = new DeckStandard(context.Random, context.Clock);
+        var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
+        table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        return new TolmerGame(context, services, table, consentPopup);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks);
+        world.Input.BackPressed += game.BackBetweenTableAndDealList;
+        return game;
     }
 
     /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
     public void StartDefaultGame() => EnterMode(VantorManager.SingleModeName);
 
-    /// <summary>Enters a mode the way its menu button does.</summary>
+    /// <summary>
+    /// Enters a mode the way its menu button does; for the numbered deals that opens the deal
+    /// list of the mode's set.
+    /// </summary>
     public void EnterMode(string mode)
     {
         switch (mode)
@@ -64,7 +82,36 @@ public sealed class TolmerGame
             case VantorManager.SingleModeName: Table.GotoSingle(); break;
             case VantorManager.DoubleModeName: Table.GotoDouble(); break;
             case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
-            default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double or cribbage)", nameof(mode));
+            case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
+        }
+    }
+
+    /// <summary>Plays the numbered deal the player knows as <paramref name="dealNumber"/> (1 to 1000) of a seeded mode.</summary>
+    /// <exception cref="ArgumentException">not a seeded mode, or a number outside 1 to 1000</exception>
+    public void PlaySeededDeal(string mode, int dealNumber)
+    {
+        int level = SeededDeals.LevelOfDealNumber(dealNumber);
+        SeededDecks.Setup(SeededDeals.SetOfSeededMode(mode));
+        SeededDecks.LoadLevel(level);
+    }
+
+    /// <summary>
+    /// Until the menus exist, the back key goes between a numbered deal and its list: from the
+    /// table (the game is saved, as leaving for the menu saves it) to the list, and from the list
+    /// back to a game still laid out behind it.
+    /// </summary>
+    private void BackBetweenTableAndDealList()
+    {
+        if (SeededDecks.IsOpen)
+        {
+            if (Table.GameReady && !Table.GameOverManager.GameOver) SeededDecks.Close();
+            return;
+        }
+        if (SeededDeals.SetOf(Table.ModeName) is not null && Table.GameReady)
+        {
+            Table.SaveState();
+            SeededDecks.ReturnToList();
         }
     }
 }

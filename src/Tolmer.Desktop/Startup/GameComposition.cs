@@ -24,8 +24,11 @@ internal static class GameComposition
         new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), StoreSecret.LoadOrCreate(dataFolder)),
         SystemClock.Instance);
 
-    /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
-    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName)
+    /// <summary>
+    /// The camera, the background and the game, which goes straight into <paramref name="mode"/>
+    /// (a seeded mode opens its deal list, or plays numbered deal <paramref name="deal"/> when given).
+    /// </summary>
+    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, int? deal = null)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
@@ -39,7 +42,8 @@ internal static class GameComposition
 
         var game = TolmerGame.Create(world, services);
         AddKeyboardPlay(world, game);
-        game.EnterMode(mode);
+        if (deal is int number) game.PlaySeededDeal(mode, number);
+        else game.EnterMode(mode);
         return game;
     }
 

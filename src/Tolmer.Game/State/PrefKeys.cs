@@ -79,7 +79,7 @@ public static class PrefKeys
     public static readonly KeyFamily<IntKey> Achievement = new("achievement_", KeySuffix.AchievementId, n => new IntKey(n, Protected, 0));
     public static readonly IntKey ShowedVegasNotification = new("showedVegasNotification", Protected, 0);
     public static readonly IntKey ShowedGritNotification = new("showedGritNotification", Protected, 0);
-    /// <summary>Completed deals of a seeded set.</summary>
+    /// <summary>Completed deals of a seeded set ("single" or "double"), a <see cref="Records.CompletedSeedSet"/> record.</summary>
     public static readonly KeyFamily<RecordKey> CompletedSets = new("completedSets_", KeySuffix.SeedSet, n => new RecordKey(n));
     public static readonly IntKey CardBackground = new("cardBackground", Protected, 0);
     public static readonly IntKey CardBackgroundNight = new("cardBackgroundNight", Protected, 9);
@@ -110,7 +110,7 @@ public static class PrefKeys
     public static readonly FloatKey Volume = new("volume", Plain, 0.75f);
     /// <summary>1 = the player signed out of the platform game service; no automatic sign-in.</summary>
     public static readonly IntKey NoGooglePlay = PlainInt("noGooglePlay");
-    /// <summary>Last page shown of a seeded set.</summary>
+    /// <summary>Last page shown of a seeded set (0 to 49).</summary>
     public static readonly KeyFamily<IntKey> SetsPage = new("setsPage_", KeySuffix.SeedSet, n => new IntKey(n, Plain, 0));
 
     // ---- plain store: tutorial steps shown or done ----

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
-using Tolmer.Game.Util;
 using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
 using Tolmer.Game.State;
 
@@ -83,7 +82,7 @@ public sealed partial class VantorManager
             : GameOverManager.DoneLabel;
         // The records subsystem writes the panel's lines; without it the panel still shows the score.
         if (Seams.GameEnd != null) Seams.GameEnd.EndGame();
-        else GameOverManager.ScoreLine = Score.ToCommaString() + "pts";
+        else GameOverManager.ScoreLine = GameOverManager.PlainScoreLine(Score);
         GameOverManager.DoGameOver();
     }
 
