@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Consent;
+using Tolmer.Game.Modes;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
@@ -43,6 +44,7 @@ public sealed class TolmerGame
             ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
             : null;
         var table = TableScene.Build(context, seams ?? new TableSeams());
+        var vegas = table.Seams.Vegas is null ? WireVegas(context, table) : null;
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
@@ -50,13 +52,41 @@ public sealed class TolmerGame
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        return new TolmerGame(context, services, table, consentPopup);
+        return new TolmerGame(context, services, table, consentPopup) { Vegas = vegas };
     }
+
+    /// <summary>
+    /// The Vegas controller with its HUD and bet window: it takes the table's money ports (bank,
+    /// bet, its saved state) and settles a money game's winnings before the rest of its end.
+    /// </summary>
+    private static VegasModeController WireVegas(GameContext context, VantorManager table)
+    {
+        var world = context.World;
+        var stores = context.Stores;
+        var saved = new VegasSavedState(stores.Keys, stores.Records, context.Clock, context.Logs.CreateLogger("Vegas"));
+        var caption = VegasScene.BuildNewGameCaption(world, table.NewGameButton);
+        var menu = new VegasMenu(stores, saved, IVegasPrompts.None);
+        var controllerObject = world.CreateObject("VegasModeController", table.Table);
+        var vegas = controllerObject.AddComponent(new VegasModeController(stores, saved, new TableForVegas(table, caption),
+            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, log: context.Logs.CreateLogger("Vegas")));
+        table.Seams.Vegas = vegas;
+        table.Seams.SavedGame = vegas;
+        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
+        // The main menu's lines and unlocks as the stored records stand at start-up.
+        menu.SetupMainMenuText();
+        menu.UpdateTeaserText();
+        return vegas;
+    }
+
+    /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
+    public VegasModeController? Vegas { get; private init; }
 
     /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
     public void StartDefaultGame() => EnterMode(VantorManager.SingleModeName);
 
-    /// <summary>Enters a mode the way its menu button does.</summary>
+    public const string GritOver = "True Grit is over: its bank is gone, and it can never be reset";
+
+    /// <summary>Enters a mode the way its menu button does; True Grit once it is over is refused.</summary>
     public void EnterMode(string mode)
     {
         switch (mode)
@@ -64,7 +94,13 @@ public sealed class TolmerGame
             case VantorManager.SingleModeName: Table.GotoSingle(); break;
             case VantorManager.DoubleModeName: Table.GotoDouble(); break;
             case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
-            default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double or cribbage)", nameof(mode));
+            case VantorManager.VegasModeName: Table.GotoVegas(); break;
+            case VantorManager.GritModeName:
+                // A True Grit bank that is gone ends the mode for good.
+                if (Vegas?.Menu.GritDead == true) throw new InvalidOperationException(GritOver);
+                Table.GotoGrit();
+                break;
+            default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double, cribbage, vegas or grit)", nameof(mode));
         }
     }
 }
