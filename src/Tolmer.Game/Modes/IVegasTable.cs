@@ -33,8 +33,8 @@ public interface IVegasTable
     /// <summary>The HUD's high-score field, which shows the bank in the money modes.</summary>
     void SetHighscoreLabel(string? text, Color color);
 
-    /// <summary>The table's new-game button: shown or not, its caption, its caption's and its plate's colour.</summary>
-    void SetNewGameButton(bool visible, string? caption = null, Color? textColor = null, Color? background = null);
+    /// <summary>The table's new-game button: shown or not, its caption and its plate's colour.</summary>
+    void SetNewGameButton(bool visible, string? caption = null, Color? background = null);
 
     /// <summary>The third deal sound: the table is ready for play.</summary>
     void PlayReadySound();

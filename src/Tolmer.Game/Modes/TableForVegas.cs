@@ -46,11 +46,10 @@ public sealed class TableForVegas(VantorManager table, TextLabel newGameCaption)
         table.HighscoreLabel.Color = color;
     }
 
-    public void SetNewGameButton(bool visible, string? caption = null, Color? textColor = null, Color? background = null)
+    public void SetNewGameButton(bool visible, string? caption = null, Color? background = null)
     {
         table.NewGameButton.SetActive(visible);
         if (caption != null) newGameCaption.Text = caption;
-        if (textColor is { } text) newGameCaption.Color = text;
         if (background is { } plate && table.NewGameButton.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = plate;
     }
 

@@ -95,7 +95,7 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void Reset()
     {
         _hud.Show(false);
-        _table.SetNewGameButton(true, VegasTexts.NewGame, Color.White, Palette.NoColor);
+        _table.SetNewGameButton(true, VegasTexts.NewGame, Color.White);
         _table.SetHighscoreLabel(null, Palette.BonusColor);
         _hud.HandValues.Text = VegasTexts.PointHandValues;
         BankResetConfirmationShowing = false;
@@ -109,14 +109,14 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
 
     public void SetupResetBox()
     {
-        _table.SetNewGameButton(true, VegasTexts.ResetBox, Color.White, VegasPalette.ResetBackground);
+        _table.SetNewGameButton(true, VegasTexts.ResetBox, VegasPalette.ResetBackground);
         BankResetConfirmationShowing = false;
         if (_table.ModeName == VantorManager.GritModeName) _table.SetNewGameButton(false);
     }
 
     public void ShowBankResetConfirmation()
     {
-        _table.SetNewGameButton(true, VegasTexts.ResetConfirmation, Color.White, VegasPalette.ResetBackground);
+        _table.SetNewGameButton(true, VegasTexts.ResetConfirmation, VegasPalette.ResetBackground);
         BankResetConfirmationShowing = true;
     }
 

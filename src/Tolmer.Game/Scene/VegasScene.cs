@@ -19,8 +19,9 @@ public static class VegasScene
     /// <summary>The window's parent sits so low that the window at rest is centred on the table.</summary>
     public static readonly Vector3 WindowAnchor = new(0f, -BetWindow.RestY, -3f);
     public static readonly Vector2 WindowSize = new(8.2f, 9.6f);
-    public static readonly Vector3 MultiplierPosition = new(3.2f, 7.25f, -1f);
-    public static readonly Vector3 JackpotCaptionPosition = new(3.2f, 6.8f, -1f);
+    // Beside the score, clear of the trash pile in the top right corner.
+    public static readonly Vector3 MultiplierPosition = new(1.75f, 7.38f, -1f);
+    public static readonly Vector3 JackpotCaptionPosition = new(1.75f, 7.05f, -1f);
     public static readonly Vector3 HandValuesPosition = new(-4.15f, 0f, -1f);
 
     /// <summary>Pile line i sits where pile i sits, drawn closer together.</summary>
@@ -35,10 +36,10 @@ public static class VegasScene
     {
         var root = world.CreateObject("VegasHud", tableRoot);
         var hud = root.AddComponent<VegasHud>();
-        hud.MultiplierLabel = Label(world, root, "MultiplierLabel", MultiplierPosition, 0.6f, TableScene.HudLayer);
+        hud.MultiplierLabel = Label(world, root, "MultiplierLabel", MultiplierPosition, 0.42f, TableScene.HudLayer);
         hud.MultiplierLabel.Text = VegasTexts.StartingMultiplier;
         hud.MultiplierBox = hud.MultiplierLabel.Owner;
-        hud.JackpotCaption = Label(world, root, "JackpotCaption", JackpotCaptionPosition, 0.32f, TableScene.HudLayer);
+        hud.JackpotCaption = Label(world, root, "JackpotCaption", JackpotCaptionPosition, 0.24f, TableScene.HudLayer);
         hud.JackpotCaption.Text = VegasTexts.JackpotCaption;
         hud.HandValues = Label(world, root, "HandValues", HandValuesPosition, 0.26f, TableScene.HudLayer);
         hud.HandValues.Color = Palette.TableTextDim;
@@ -75,14 +76,17 @@ public static class VegasScene
         return window;
     }
 
-    /// <summary>A caption over the table's new-game button, for "New Game" and the bank reset.</summary>
+    /// <summary>
+    /// A caption over the table's new-game button, for "New Game" and the bank reset. It sits on
+    /// the table above the button's plate, so it takes the table's text colour.
+    /// </summary>
     public static TextLabel BuildNewGameCaption(World world, SceneObject newGameButton)
     {
         var obj = world.CreateObject("Caption", newGameButton);
         obj.LocalPosition = new Vector3(0f, 0.8f, -0.05f);
         return obj.AddComponent(new TextLabel
         {
-            FontSize = 0.2f, BoxWidth = 1.5f, Color = Palette.TableText, SortingLayer = TableScene.HudLayer, Order = 6,
+            FontSize = 0.24f, BoxWidth = 1.7f, Color = Palette.TableText, SortingLayer = TableScene.HudLayer, Order = 6,
         });
     }
 
