@@ -60,7 +60,7 @@ public static class Program
                 Logs = gameLogs,
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
             };
-            GameComposition.Build(world, services);
+            GameComposition.Build(world, services, options.Mode);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
         window.Run();

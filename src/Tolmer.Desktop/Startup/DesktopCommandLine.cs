@@ -38,12 +38,20 @@ public static class DesktopCommandLine
             },
         };
 
+        var mode = new Option<string>("--mode")
+        {
+            Description = "Go straight into this mode's table: single, double, cribbage, vegas or grit (until the menus exist; afterwards a shortcut past them).",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => DesktopOptions.DefaultMode,
+        };
+        mode.AcceptOnlyFromAmong("single", "double", "cribbage", "vegas", "grit");
+
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, backend, locale,
+            dataDir, font, screenshot, after, mode, backend, locale,
         };
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -53,6 +61,7 @@ public static class DesktopCommandLine
             ScreenshotAfterSeconds = parse.GetValue(after),
             BackendUrl = parse.GetValue(backend),
             Locale = parse.GetValue(locale),
+            Mode = parse.GetValue(mode)!,
         }));
         return root;
     }

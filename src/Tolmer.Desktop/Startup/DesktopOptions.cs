@@ -19,4 +19,9 @@ public sealed record DesktopOptions
 
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
+
+    public const string DefaultMode = "single";
+
+    /// <summary>The mode whose table the program opens on (--mode).</summary>
+    public string Mode { get; init; } = DefaultMode;
 }

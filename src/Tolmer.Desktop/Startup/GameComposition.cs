@@ -39,7 +39,16 @@ internal static class GameComposition
 
         var game = TolmerGame.Create(world, services);
         AddKeyboardPlay(world, game);
-        game.EnterMode(mode);
+        try
+        {
+            game.EnterMode(mode);
+        }
+        catch (InvalidOperationException refused)
+        {
+            // True Grit once its bank is gone: say so and open the default table instead.
+            Console.Error.WriteLine($"--mode {mode}: {refused.Message}; opening single deck");
+            game.StartDefaultGame();
+        }
         return game;
     }
 

@@ -19,12 +19,15 @@ public class DesktopCommandLineTests
         Assert.Equal(0, exit);
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5 }, o);
         Assert.Equal(3, Run().Options!.ScreenshotAfterSeconds);
+        Assert.Equal("single", Run().Options!.Mode);
+        Assert.Equal("grit", Run("--mode", "grit").Options!.Mode);
     }
 
     [Theory]
     [InlineData("--after", "-1")]
     [InlineData("--after", "soon")]
     [InlineData("--no-such-option")]
+    [InlineData("--mode", "poker")]
     public void Bad_arguments_are_refused_without_starting(params string[] args)
     {
         var (exit, o) = Run(args);
