@@ -32,6 +32,7 @@ public sealed class TolmerGame
     public static IReadOnlyList<string> EnterableModes { get; } =
     [
         VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
+        VantorManager.VegasModeName, VantorManager.GritModeName,
         VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
     ];
 
@@ -60,16 +61,46 @@ public sealed class TolmerGame
         table.Deck = new DeckStandard(context.Random, context.Clock);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
+        // The money modes settle their bank first; every other mode's end goes on to the one above.
+        var vegas = table.Seams.Vegas is null ? WireVegas(context, table) : null;
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks) { Vegas = vegas };
         world.Input.BackPressed += game.BackBetweenTableAndDealList;
         return game;
     }
 
+    /// <summary>
+    /// The Vegas controller with its HUD and bet window: it takes the table's money ports (bank,
+    /// bet, its saved state) and settles a money game's winnings before the rest of its end.
+    /// </summary>
+    private static VegasModeController WireVegas(GameContext context, VantorManager table)
+    {
+        var world = context.World;
+        var stores = context.Stores;
+        var saved = new VegasSavedState(stores.Keys, stores.Records, context.Clock, context.Logs.CreateLogger("Vegas"));
+        var caption = VegasScene.BuildNewGameCaption(world, table.NewGameButton);
+        var menu = new VegasMenu(stores, saved, IVegasPrompts.None);
+        var controllerObject = world.CreateObject("VegasModeController", table.Table);
+        var vegas = controllerObject.AddComponent(new VegasModeController(stores, saved, new TableForVegas(table, caption),
+            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, log: context.Logs.CreateLogger("Vegas")));
+        table.Seams.Vegas = vegas;
+        table.Seams.SavedGame = vegas;
+        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
+        // The main menu's lines and unlocks as the stored records stand at start-up.
+        menu.SetupMainMenuText();
+        menu.UpdateTeaserText();
+        return vegas;
+    }
+
+    /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
+    public VegasModeController? Vegas { get; private init; }
+
     /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
     public void StartDefaultGame() => EnterMode(VantorManager.SingleModeName);
+
+    public const string GritOver = "True Grit is over: its bank is gone, and it can never be reset";
 
     /// <summary>
     /// Enters a mode the way its menu button does; for the numbered deals that opens the deal
@@ -82,6 +113,12 @@ public sealed class TolmerGame
             case VantorManager.SingleModeName: Table.GotoSingle(); break;
             case VantorManager.DoubleModeName: Table.GotoDouble(); break;
             case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
+            case VantorManager.VegasModeName: Table.GotoVegas(); break;
+            case VantorManager.GritModeName:
+                // A True Grit bank that is gone ends the mode for good.
+                if (Vegas?.Menu.GritDead == true) throw new InvalidOperationException(GritOver);
+                Table.GotoGrit();
+                break;
             case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
         }

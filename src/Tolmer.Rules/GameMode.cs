@@ -14,7 +14,13 @@ public sealed class GameMode
     /// <summary>Fifteens: stored under the mode name "cribbage", as it always has been.</summary>
     public static GameMode Fifteens { get; } = new("cribbage", decks: 1, countsFifteens: true, PointScoring.Standard);
 
-    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens];
+    /// <summary>Vegas: one deck, a bet before every game and a bank that lives on between games.</summary>
+    public static GameMode Vegas { get; } = new("vegas", decks: 1, countsFifteens: false, MoneyScoring.Standard);
+
+    /// <summary>True Grit: Vegas at the table; its bank can never be reset (the game keeps that, not the rules).</summary>
+    public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, MoneyScoring.Standard);
+
+    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens, Vegas, Grit];
 
     public GameMode(string name, int decks, bool countsFifteens, Scoring scoring)
     {
@@ -36,6 +42,9 @@ public sealed class GameMode
 
     public Scoring Scoring { get; }
 
+    /// <summary>The wagers and the multiplier of a money mode; null for a mode that pays in points.</summary>
+    public MoneyScoring? Money => Scoring as MoneyScoring;
+
     /// <summary>The mode of a stored name; null for a name no mode has.</summary>
     public static GameMode? Find(string name)
     {
@@ -44,7 +53,7 @@ public sealed class GameMode
         return null;
     }
 
-    /// <summary>The stored names of every mode, for messages: "single, double, cribbage".</summary>
+    /// <summary>The stored names of every mode, for messages: "single, double, cribbage, vegas, grit".</summary>
     public static string Names => string.Join(", ", All.Select(m => m.Name));
 
     public override string ToString() => Name;

@@ -42,8 +42,17 @@ internal static class GameComposition
 
         var game = TolmerGame.Create(world, services);
         AddKeyboardPlay(world, game);
-        if (deal is int number) game.PlaySeededDeal(mode, number);
-        else game.EnterMode(mode);
+        try
+        {
+            if (deal is int number) game.PlaySeededDeal(mode, number);
+            else game.EnterMode(mode);
+        }
+        catch (InvalidOperationException refused)
+        {
+            // True Grit once its bank is gone: say so and open the default table instead.
+            Console.Error.WriteLine($"--mode {mode}: {refused.Message}; opening single deck");
+            game.StartDefaultGame();
+        }
         return game;
     }
 

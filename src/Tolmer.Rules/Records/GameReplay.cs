@@ -13,7 +13,12 @@ public static class GameReplay
     public static ReplayResult Run(GameRecord record)
     {
         var mode = GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})");
-        var game = TableModel.Deal(mode, record.Seed);
+        var game = TableModel.Deal(mode, record.Seed, mode.Money is null ? null : record.Bank);
+        if (record.Wager is { } level)
+        {
+            if (game.BetRefusal(level) is { } why) throw new GameRecordException($"the bet at level {level}: {why}");
+            game.Bet(level);
+        }
         for (int i = 0; i < record.Moves.Count; i++)
         {
             var move = record.Moves[i];

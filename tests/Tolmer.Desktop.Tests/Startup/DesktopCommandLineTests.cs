@@ -24,6 +24,8 @@ public class DesktopCommandLineTests
     [Theory]
     [InlineData(null, null)]
     [InlineData("cribbage", null)]
+    [InlineData("vegas", null)]
+    [InlineData("grit", null)]
     [InlineData("doubleSeeded", null)]
     [InlineData("singleSeeded", 1)]
     [InlineData("doubleSeeded", 1000)]
