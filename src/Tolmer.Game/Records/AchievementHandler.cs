@@ -133,8 +133,9 @@ public sealed class AchievementHandler : IAchievements
         CompletedLabel = (count == Achievements.Count ? "<#FCCD32>" : "")
             + count.ToString(CultureInfo.InvariantCulture) + "/" + Achievements.Count.ToString(CultureInfo.InvariantCulture) + " Complete";
         List.CompletedLabel.Text = CompletedLabel;
-        if (!_ports.Service.IsSignedIn) return;
         string board = _ports.Ids.AchievementCountBoardId;
+        // Without a configured board there is nowhere to report to.
+        if (!_ports.Service.IsSignedIn || board.Length == 0) return;
         _ports.Service.ReportScore(board, count, ok =>
         {
             if (ok) _ports.ScoreEvents.RaiseSubmitted(board, "");
