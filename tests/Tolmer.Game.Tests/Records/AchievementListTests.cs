@@ -116,6 +116,24 @@ public class AchievementListTests
     }
 
     [Fact]
+    public void A_window_over_the_table_keeps_the_A_key_from_opening_the_list()
+    {
+        var (host, game) = Game();
+        // Like the consent popup: a full-screen blocker above every other screen.
+        var window = host.World.CreateObject("Window");
+        window.AddComponent(new TouchArea { Size = new System.Numerics.Vector2(1000f, 1000f), Priority = 1000 });
+        host.Step();
+
+        host.PressKey(Key.A);
+        Assert.False(game.Achievements.ShowingList);
+
+        host.World.Destroy(window);
+        host.Step();
+        host.PressKey(Key.A);
+        Assert.True(game.Achievements.ShowingList);
+    }
+
+    [Fact]
     public void The_list_works_by_mouse_and_keeps_the_table_beneath_from_being_touched()
     {
         var (host, game) = Game();
