@@ -2,7 +2,9 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Consent;
 using Tolmer.Game.Modes;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
 using SeededRandom = Tolmer.Rules.SeededRandom;
@@ -27,6 +29,10 @@ public sealed class TolmerGame
     public ConsentPopup? ConsentPopup { get; }
     /// <summary>The two sets of numbered deals and their list.</summary>
     public SeededDeckSetManager SeededDecks { get; }
+    /// <summary>The achievements, their notices and their list; the table awards through it.</summary>
+    public AchievementHandler Achievements { get; }
+    /// <summary>Where every platform score report's outcome goes.</summary>
+    public ScoreReportEvents ScoreEvents { get; }
 
     /// <summary>The modes <see cref="EnterMode"/> knows.</summary>
     public static IReadOnlyList<string> EnterableModes { get; } =
@@ -36,14 +42,20 @@ public sealed class TolmerGame
         VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
     ];
 
-    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup, SeededDeckSetManager seededDecks)
+    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
+        SeededDeckSetManager seededDecks, AchievementHandler achievements, ScoreReportEvents scoreEvents)
     {
         Context = context;
         Services = services;
         Table = table;
         ConsentPopup = consentPopup;
         SeededDecks = seededDecks;
+        Achievements = achievements;
+        ScoreEvents = scoreEvents;
     }
+
+    /// <summary>The stand-in a <see cref="TableSeams"/> starts with, which the real handler replaces.</summary>
+    private static readonly Type QuietAchievements = new TableSeams().Achievements.GetType();
 
     public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null)
     {
@@ -54,7 +66,13 @@ public sealed class TolmerGame
         var consentPopup = services.Consent is { } consent
             ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
             : null;
-        var table = TableScene.Build(context, seams ?? new TableSeams());
+        var scoreEvents = new ScoreReportEvents();
+        var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
+            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud));
+        seams ??= new TableSeams();
+        // A host (a test) that brings achievements of its own keeps them.
+        if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
+        var table = TableScene.Build(context, seams);
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
@@ -66,8 +84,8 @@ public sealed class TolmerGame
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks) { Vegas = vegas };
-        world.Input.BackPressed += game.BackBetweenTableAndDealList;
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas };
+        world.Input.BackPressed += game.Back;
         return game;
     }
 
@@ -131,6 +149,13 @@ public sealed class TolmerGame
         int level = SeededDeals.LevelOfDealNumber(dealNumber);
         SeededDecks.Setup(SeededDeals.SetOfSeededMode(mode));
         SeededDecks.LoadLevel(level);
+    }
+
+    /// <summary>The back key closes the achievement list when it is open, and otherwise acts for the table.</summary>
+    private void Back()
+    {
+        if (Achievements.ShowingList) Achievements.Hide();
+        else BackBetweenTableAndDealList();
     }
 
     /// <summary>

@@ -64,12 +64,16 @@ public static class DesktopCommandLine
             },
         };
 
+        var achievements = new Option<bool>("--achievements")
+        {
+            Description = "Open the achievement list at start (at the table its key is A).",
+        };
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, backend, locale,
+            dataDir, font, screenshot, after, mode, deal, achievements, backend, locale,
         };
         root.Validators.Add(result =>
         {
@@ -88,6 +92,7 @@ public static class DesktopCommandLine
             Locale = parse.GetValue(locale),
             Mode = parse.GetValue(mode),
             Deal = parse.GetValue(deal),
+            OpenAchievements = parse.GetValue(achievements),
         }));
         return root;
     }

@@ -25,4 +25,7 @@ public sealed record DesktopOptions
 
     /// <summary>The numbered deal to play at start (--deal, 1 to 1000, seeded modes only); null = open the deal list.</summary>
     public int? Deal { get; init; }
+
+    /// <summary>Open the achievement list at start (--achievements), as its key does at the table.</summary>
+    public bool OpenAchievements { get; init; }
 }

@@ -73,7 +73,8 @@ internal static class GameComposition
         keys.AddComponent(new KeyboardTablePlay { Table = game.Table });
         var help = world.CreateObject("KeyHelp");
         help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
-        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
+        // Drawn smaller rather than past the edges of the view.
+        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, FitWidth = 8.6f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
     }
 
     private static BGPatternBuilder BuildBackground(World world, IPreferenceStore prefs)

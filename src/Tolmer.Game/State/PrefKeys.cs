@@ -77,6 +77,11 @@ public static class PrefKeys
 
     /// <summary>1 = the achievement is completed.</summary>
     public static readonly KeyFamily<IntKey> Achievement = new("achievement_", KeySuffix.AchievementId, n => new IntKey(n, Protected, 0));
+    /// <summary>
+    /// When the achievement was completed on this device, in UTC ticks; absent (0) for one taken
+    /// over from another device, whose date this device never learnt.
+    /// </summary>
+    public static readonly KeyFamily<LongKey> AchievementDate = new("achievementDate_", KeySuffix.AchievementId, n => new LongKey(n, Protected, 0L));
     public static readonly IntKey ShowedVegasNotification = new("showedVegasNotification", Protected, 0);
     public static readonly IntKey ShowedGritNotification = new("showedGritNotification", Protected, 0);
     /// <summary>Completed deals of a seeded set ("single" or "double"), a <see cref="Records.CompletedSeedSet"/> record.</summary>
@@ -165,7 +170,7 @@ public static class PrefKeys
         ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
         SaveState, SaveStateData, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
         VegasStateTotalSavings, VegasSaveTicks,
-        Achievement, CompletedSets, LocalHighscoreGroup, SetsPage,
+        Achievement, AchievementDate, CompletedSets, LocalHighscoreGroup, SetsPage,
     ];
 
     private static KeyFamily<IntKey> ModeInt(string prefix, int defaultValue) =>
