@@ -80,7 +80,7 @@ public sealed class TolmerGame
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
-        var vegas = table.Seams.Vegas is null ? WireVegas(context, table) : null;
+        var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
@@ -93,16 +93,16 @@ public sealed class TolmerGame
     /// The Vegas controller with its HUD and bet window: it takes the table's money ports (bank,
     /// bet, its saved state) and settles a money game's winnings before the rest of its end.
     /// </summary>
-    private static VegasModeController WireVegas(GameContext context, VantorManager table)
+    private static VegasModeController WireVegas(GameContext context, VantorManager table, IVegasPrompts prompts)
     {
         var world = context.World;
         var stores = context.Stores;
         var saved = new VegasSavedState(stores.Keys, stores.Records, context.Clock, context.Logs.CreateLogger("Vegas"));
         var caption = VegasScene.BuildNewGameCaption(world, table.NewGameButton);
-        var menu = new VegasMenu(stores, saved, IVegasPrompts.None);
+        var menu = new VegasMenu(stores, saved, prompts);
         var controllerObject = world.CreateObject("VegasModeController", table.Table);
         var vegas = controllerObject.AddComponent(new VegasModeController(stores, saved, new TableForVegas(table, caption),
-            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, log: context.Logs.CreateLogger("Vegas")));
+            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
         table.Seams.Vegas = vegas;
         table.Seams.SavedGame = vegas;
         table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
