@@ -4,6 +4,7 @@ using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Table;
 
 namespace Tolmer.Desktop;
 
@@ -61,7 +62,8 @@ public static class Program
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
             };
             var records = GameRecordFolder.In(dataFolder, services.Clock, gameLogs.CreateLogger("GameRecords"));
-            GameComposition.Build(world, services, records: records);
+            var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
+            if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
         window.Run();

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Consent;
+using Tolmer.Game.Services;
 
 namespace Tolmer.Game;
 
@@ -21,4 +22,13 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
 
     /// <summary>The consent service's ports; null: no consent service and no popup (headless runs).</summary>
     public ConsentServices? Consent { get; init; }
+
+    /// <summary>The platform game service (achievements, leaderboards); none by default, so nothing is reported.</summary>
+    public IPlatformGameService PlatformGameService { get; init; } = new NoPlatformGameService();
+
+    /// <summary>The platform game service's ids for the achievements and the achievement-count board.</summary>
+    public GameServiceIds GameServiceIds { get; init; } = GameServiceIds.Unconfigured;
+
+    /// <summary>The cloud copy of the achievement flags; none by default.</summary>
+    public IAchievementCloud AchievementCloud { get; init; } = new NoAchievementCloud();
 }

@@ -1,7 +1,10 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Consent;
+using Tolmer.Game.Modes;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
 using SeededRandom = Tolmer.Rules.SeededRandom;
@@ -24,14 +27,35 @@ public sealed class TolmerGame
     public TableSeams Seams => Table.Seams;
     /// <summary>The consent popup and, through it, the consent service; null when the host gave no consent ports.</summary>
     public ConsentPopup? ConsentPopup { get; }
+    /// <summary>The two sets of numbered deals and their list.</summary>
+    public SeededDeckSetManager SeededDecks { get; }
+    /// <summary>The achievements, their notices and their list; the table awards through it.</summary>
+    public AchievementHandler Achievements { get; }
+    /// <summary>Where every platform score report's outcome goes.</summary>
+    public ScoreReportEvents ScoreEvents { get; }
 
-    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup)
+    /// <summary>The modes <see cref="EnterMode"/> knows.</summary>
+    public static IReadOnlyList<string> EnterableModes { get; } =
+    [
+        VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
+        VantorManager.VegasModeName, VantorManager.GritModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+    ];
+
+    private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
+        SeededDeckSetManager seededDecks, AchievementHandler achievements, ScoreReportEvents scoreEvents)
     {
         Context = context;
         Services = services;
         Table = table;
         ConsentPopup = consentPopup;
+        SeededDecks = seededDecks;
+        Achievements = achievements;
+        ScoreEvents = scoreEvents;
     }
+
+    /// <summary>The stand-in a <see cref="TableSeams"/> starts with, which the real handler replaces.</summary>
+    private static readonly Type QuietAchievements = new TableSeams().Achievements.GetType();
 
     public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null)
     {
@@ -42,19 +66,62 @@ public sealed class TolmerGame
         var consentPopup = services.Consent is { } consent
             ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
             : null;
-        var table = TableScene.Build(context, seams ?? new TableSeams());
+        var scoreEvents = new ScoreReportEvents();
+        var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
+            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud));
+        seams ??= new TableSeams();
+        // A host (a test) that brings achievements of its own keeps them.
+        if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
+        var table = TableScene.Build(context, seams);
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
+        var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
+        table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
+        // The money modes settle their bank first; every other mode's end goes on to the one above.
+        var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        return new TolmerGame(context, services, table, consentPopup);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas };
+        world.Input.BackPressed += game.Back;
+        return game;
     }
+
+    /// <summary>
+    /// The Vegas controller with its HUD and bet window: it takes the table's money ports (bank,
+    /// bet, its saved state) and settles a money game's winnings before the rest of its end.
+    /// </summary>
+    private static VegasModeController WireVegas(GameContext context, VantorManager table, IVegasPrompts prompts)
+    {
+        var world = context.World;
+        var stores = context.Stores;
+        var saved = new VegasSavedState(stores.Keys, stores.Records, context.Clock, context.Logs.CreateLogger("Vegas"));
+        var caption = VegasScene.BuildNewGameCaption(world, table.NewGameButton);
+        var menu = new VegasMenu(stores, saved, prompts);
+        var controllerObject = world.CreateObject("VegasModeController", table.Table);
+        var vegas = controllerObject.AddComponent(new VegasModeController(stores, saved, new TableForVegas(table, caption),
+            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
+        table.Seams.Vegas = vegas;
+        table.Seams.SavedGame = vegas;
+        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
+        // The main menu's lines and unlocks as the stored records stand at start-up.
+        menu.SetupMainMenuText();
+        menu.UpdateTeaserText();
+        return vegas;
+    }
+
+    /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
+    public VegasModeController? Vegas { get; private init; }
 
     /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
     public void StartDefaultGame() => EnterMode(VantorManager.SingleModeName);
 
-    /// <summary>Enters a mode the way its menu button does.</summary>
+    public const string GritOver = "True Grit is over: its bank is gone, and it can never be reset";
+
+    /// <summary>
+    /// Enters a mode the way its menu button does; for the numbered deals that opens the deal
+    /// list of the mode's set.
+    /// </summary>
     public void EnterMode(string mode)
     {
         switch (mode)
@@ -62,7 +129,49 @@ public sealed class TolmerGame
             case VantorManager.SingleModeName: Table.GotoSingle(); break;
             case VantorManager.DoubleModeName: Table.GotoDouble(); break;
             case VantorManager.CribbageModeName: Table.GotoFifteens(); break;
-            default: throw new ArgumentException($"unknown mode \"{mode}\" (single, double or cribbage)", nameof(mode));
+            case VantorManager.VegasModeName: Table.GotoVegas(); break;
+            case VantorManager.GritModeName:
+                // A True Grit bank that is gone ends the mode for good.
+                if (Vegas?.Menu.GritDead == true) throw new InvalidOperationException(GritOver);
+                Table.GotoGrit();
+                break;
+            case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
+        }
+    }
+
+    /// <summary>Plays the numbered deal the player knows as <paramref name="dealNumber"/> (1 to 1000) of a seeded mode.</summary>
+    /// <exception cref="ArgumentException">not a seeded mode, or a number outside 1 to 1000</exception>
+    public void PlaySeededDeal(string mode, int dealNumber)
+    {
+        int level = SeededDeals.LevelOfDealNumber(dealNumber);
+        SeededDecks.Setup(SeededDeals.SetOfSeededMode(mode));
+        SeededDecks.LoadLevel(level);
+    }
+
+    /// <summary>The back key closes the achievement list when it is open, and otherwise acts for the table.</summary>
+    private void Back()
+    {
+        if (Achievements.ShowingList) Achievements.Hide();
+        else BackBetweenTableAndDealList();
+    }
+
+    /// <summary>
+    /// Until the menus exist, the back key goes between a numbered deal and its list: from the
+    /// table (the game is saved, as leaving for the menu saves it) to the list, and from the list
+    /// back to a game still laid out behind it.
+    /// </summary>
+    private void BackBetweenTableAndDealList()
+    {
+        if (SeededDecks.IsOpen)
+        {
+            if (Table.GameReady && !Table.GameOverManager.GameOver) SeededDecks.Close();
+            return;
+        }
+        if (SeededDeals.SetOf(Table.ModeName) is not null && Table.GameReady)
+        {
+            Table.SaveState();
+            SeededDecks.ReturnToList();
         }
     }
 }

@@ -14,22 +14,16 @@ public sealed class GameMode
     /// <summary>Fifteens: stored under the mode name "cribbage", as it always has been.</summary>
     public static GameMode Fifteens { get; } = new("cribbage", decks: 1, countsFifteens: true, PointScoring.Standard);
 
-    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens];
+    /// <summary>Vegas: one deck, a bet before every game and a bank that lives on between games.</summary>
+    public static GameMode Vegas { get; } = new("vegas", decks: 1, countsFifteens: false, MoneyScoring.Standard);
 
-    /// <summary>Vegas: one deck; a hand pays dollars only with the bonus suit, and emptied piles pay the bet window, not the score.</summary>
-    public static GameMode Vegas { get; } = new("vegas", decks: 1, countsFifteens: false, DollarScoring.Instance);
-
-    /// <summary>True Grit: Vegas rules on a bank that is never refilled.</summary>
-    public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, DollarScoring.Instance);
+    /// <summary>True Grit: Vegas at the table; its bank can never be reset (the game keeps that, not the rules).</summary>
+    public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, MoneyScoring.Standard);
 
     /// <summary>The tournament deal: one deck, and emptied piles pay twice the usual row bonus.</summary>
     public static GameMode Tournament { get; } = new("tournament", decks: 1, countsFifteens: false, new PointScoring(100, 200, 300));
 
-    /// <summary>
-    /// The modes the desktop plays beyond <see cref="All"/>: a game record or a table state names
-    /// them, but the command line deals only <see cref="All"/>.
-    /// </summary>
-    public static IReadOnlyList<GameMode> Played { get; } = [Single, Double, Fifteens, Vegas, Grit, Tournament];
+    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens, Vegas, Grit, Tournament];
 
     public GameMode(string name, int decks, bool countsFifteens, Scoring scoring)
     {
@@ -51,6 +45,9 @@ public sealed class GameMode
 
     public Scoring Scoring { get; }
 
+    /// <summary>The wagers and the multiplier of a money mode; null for a mode that pays in points.</summary>
+    public MoneyScoring? Money => Scoring as MoneyScoring;
+
     /// <summary>The mode of a stored name; null for a name no mode has.</summary>
     public static GameMode? Find(string name)
     {
@@ -59,7 +56,7 @@ public sealed class GameMode
         return null;
     }
 
-    /// <summary>The stored names of every mode, for messages: "single, double, cribbage".</summary>
+    /// <summary>The stored names of every mode, for messages: "single, double, cribbage, vegas, grit, tournament".</summary>
     public static string Names => string.Join(", ", All.Select(m => m.Name));
 
     public override string ToString() => Name;
@@ -93,24 +90,4 @@ public sealed class PointScoring(int row0, int row1, int row2) : Scoring
     }
 
     public override int RowBonus(int row) => row switch { 0 => row0, 1 => row1, _ => row2 };
-}
-
-/// <summary>
-/// The money modes: a hand's caption shows its dollars, and only a hand holding the bonus suit
-/// adds them to the winnings; emptied piles raise the cash multiplier (kept by the bet window),
-/// so they add nothing here.
-/// </summary>
-public sealed class DollarScoring : Scoring
-{
-    public static DollarScoring Instance { get; } = new();
-
-    private DollarScoring() { }
-
-    public override HandValue ValueOf(HandQuality quality, bool holdsBonusSuit)
-    {
-        int payout = Payouts.Dollars(quality);
-        return new HandValue(payout, holdsBonusSuit, holdsBonusSuit ? payout : 0);
-    }
-
-    public override int RowBonus(int row) => 0;
 }

@@ -14,8 +14,8 @@ public readonly record struct UsedCard(int Pile, TableCard Card, int TrashIndex)
 /// <summary>The card that became the top card of <paramref name="Pile"/> and is now face up.</summary>
 public readonly record struct UncoveredCard(int Pile, TableCard Card);
 
-/// <summary>A pile ran empty and paid its row bonus.</summary>
-public readonly record struct RowBonusPaid(int Pile, int Row, int Points);
+/// <summary>A pile ran empty and paid its row bonus: points to the score, or in a money mode a change of the cash multiplier (negative at the top wager levels).</summary>
+public readonly record struct RowBonusPaid(int Pile, int Row, int Points, float Multiplier = 0f);
 
 /// <summary>
 /// Everything a move changed, in the order it happened, so that a presenter can show it step by
@@ -48,6 +48,9 @@ public sealed class MoveResult
 
     /// <summary>The score after the move, row bonuses included.</summary>
     public required int Score { get; init; }
+
+    /// <summary>The cash multiplier after the move; 0 in the point modes.</summary>
+    public float Multiplier { get; init; }
 
     /// <summary>The table check run right after the move: the next hint and whether the game is over.</summary>
     public required TableCheckResult Check { get; init; }

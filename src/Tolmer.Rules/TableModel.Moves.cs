@@ -43,6 +43,7 @@ public sealed partial class TableModel
     public string? CashInRefusal(float time)
     {
         if (IsOver) return "the game is over";
+        if (WagerMissing) return NoBetYet;
         if (_selection.Count == 0) return "nothing is selected";
         if (_selectionValue.Quality.Refusal() is { } why) return $"the selection ({Describe(_selection)}) is no hand: {why}";
         return TimeRefusal(time);
@@ -52,6 +53,7 @@ public sealed partial class TableModel
     public string? TrashRefusal(float time)
     {
         if (IsOver) return "the game is over";
+        if (WagerMissing) return NoBetYet;
         if (_selection.Count != 1) return $"a trash takes exactly one selected card, not {_selection.Count}";
         if (TrashesLeft < 1) return "no trash is left";
         return TimeRefusal(time);
@@ -131,7 +133,9 @@ public sealed partial class TableModel
             int row = DealPlan.RowOfPile(pile);
             int points = Mode.Scoring.RowBonus(row);
             Score += points;
-            bonuses.Add(new RowBonusPaid(pile, row, points));
+            float multiplier = Wager?.RowClear(row) ?? 0f;
+            Multiplier += multiplier;
+            bonuses.Add(new RowBonusPaid(pile, row, points, multiplier));
         }
         return new UsedCard(pile, card, _trash.Count - 1);
     }
@@ -145,7 +149,8 @@ public sealed partial class TableModel
         return new MoveResult
         {
             Kind = kind, Time = time, Used = used, Uncovered = uncovered, Quality = quality, Value = value,
-            RowBonuses = bonuses, TrashRegained = regained, TrashesLeft = TrashesLeft, Score = Score, Check = _lastCheck,
+            RowBonuses = bonuses, TrashRegained = regained, TrashesLeft = TrashesLeft, Score = Score, Multiplier = Multiplier,
+            Check = _lastCheck,
         };
     }
 

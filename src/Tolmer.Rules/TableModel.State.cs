@@ -21,6 +21,7 @@ public sealed partial class TableModel
         Random = _random.Save(),
         LastCheck = _lastCheck,
         History = _history?.ToArray(),
+        Money = Mode.Money is null ? null : new MoneyState(Bank, Wager?.Level, Multiplier),
     };
 
     /// <summary>
@@ -34,8 +35,8 @@ public sealed partial class TableModel
             "the table state cannot be restored: " + Problem(state), nameof(state)));
 
     /// <summary>
-    /// Like <see cref="Restore(TableState)"/> for a mode the caller names: the desktop's money and
-    /// tournament modes, which <see cref="GameMode.Find"/> does not list.
+    /// Like <see cref="Restore(TableState)"/> for the mode the caller expects: a state of any other
+    /// mode is refused, so a save stored under one mode's key never restores as another's game.
     /// </summary>
     public static TableModel Restore(TableState state, GameMode mode)
     {
@@ -46,6 +47,9 @@ public sealed partial class TableModel
         if (state.Random is { } snapshot) random.Restore(snapshot);
         var model = new TableModel(mode, state.Seed, random)
         {
+            Bank = state.Money?.Bank ?? 0,
+            Wager = state.Money?.WagerLevel is { } level ? mode.Money!.Levels[level] : null,
+            Multiplier = state.Money?.Multiplier ?? 0f,
             Bonus = state.Bonus,
             Score = state.Score,
             TrashesLeft = state.TrashesLeft,
@@ -82,6 +86,7 @@ public sealed partial class TableModel
             return "its hand counters are out of range";
         if (!float.IsFinite(state.Clock) || state.Clock < -1f) return $"its clock reads {state.Clock}";
         if (state.Bonus.Row != TableCard.BonusRow) return $"the bonus card has row {state.Bonus.Row}";
+        if (MoneyProblem(mode, state) is { } moneyProblem) return moneyProblem;
 
         var ids = new HashSet<int>();
         var copies = new Dictionary<Card, int>();
@@ -122,5 +127,16 @@ public sealed partial class TableModel
         if (state.LastCheck is { } check && check.CardsOnPiles != state.Piles.Sum(p => p.Count))
             return "its last check counted another table";
         return null;
+    }
+
+    private static string? MoneyProblem(GameMode mode, TableState state)
+    {
+        if (mode.Money is not { } money)
+            return state.Money is null ? null : $"{mode.Name} is played for points but the state holds a bank";
+        if (state.Money is not { } purse) return $"a {mode.Name} game needs its bank and bet";
+        if (!float.IsFinite(purse.Multiplier)) return "its multiplier reads " + purse.Multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (purse.WagerLevel is not { } level)
+            return state.Turns == 0 && purse.Multiplier == 0f ? null : "it was played on without a bet";
+        return money.Level(level) is null ? $"it bets at level {level}, which does not exist" : null;
     }
 }

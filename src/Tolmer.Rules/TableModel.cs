@@ -101,11 +101,18 @@ public sealed partial class TableModel
 
     public int CardsOnPiles => _lastCheck.CardsOnPiles;
 
-    /// <summary>Deals a new game of <paramref name="mode"/> from <paramref name="seed"/> and checks the table.</summary>
-    public static TableModel Deal(GameMode mode, int seed)
+    /// <summary>
+    /// Deals a new game of <paramref name="mode"/> from <paramref name="seed"/> and checks the
+    /// table. A money mode plays from <paramref name="bank"/> (the starting bank when none is
+    /// given) and takes its bet before its first move; a point mode has no bank.
+    /// </summary>
+    public static TableModel Deal(GameMode mode, int seed, int? bank = null)
     {
+        if (bank is not null && mode.Money is null)
+            throw new ArgumentException($"{mode.Name} is played for points and has no bank", nameof(bank));
         var random = new SeededRandom(seed);
         var model = new TableModel(mode, seed, random);
+        if (mode.Money is not null) model.Bank = bank ?? MoneyScoring.StartingBank;
         var deck = new Deck(random);
         deck.StartDeal(seed);
         foreach (var step in DealPlan.Steps(mode.Decks))

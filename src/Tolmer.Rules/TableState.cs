@@ -7,7 +7,7 @@ namespace Tolmer.Rules;
 /// </summary>
 public sealed record TableState
 {
-    /// <summary>The stored mode name ("single", "double", "cribbage").</summary>
+    /// <summary>The stored mode name ("single", "double", "cribbage", "vegas", "grit").</summary>
     public required string Mode { get; init; }
 
     /// <summary>The seed the game was dealt with.</summary>
@@ -48,6 +48,9 @@ public sealed record TableState
     /// <summary>Every move so far; null when the game was restored from a save that did not keep them.</summary>
     public IReadOnlyList<PlayedMove>? History { get; init; }
 
+    /// <summary>The bank, the bet and the multiplier of a money mode; null in the point modes.</summary>
+    public MoneyState? Money { get; init; }
+
     /// <summary>
     /// Every card with its holder, position and face: pile 0 from the bottom up, then piles 1 to
     /// 8, then the trash from the first card used, then the bonus card. This is the order and
@@ -66,3 +69,10 @@ public sealed record TableState
         yield return new PlacedCard(CardHolder.Bonus, 0, Bonus, FaceUp: true);
     }
 }
+
+/// <summary>
+/// What a money game keeps beside the score: the bank as it stands (after the bet, once placed),
+/// the level of the bet placed (null before the bet) and the cash multiplier. These are the
+/// saved game's bank key and bet record, one to one.
+/// </summary>
+public sealed record MoneyState(int Bank, int? WagerLevel, float Multiplier);

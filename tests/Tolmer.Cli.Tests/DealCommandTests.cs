@@ -50,4 +50,58 @@ public class DealCommandTests
         Assert.Equal(102, cards.Count);
         Assert.All(cards.GroupBy(c => c), g => Assert.InRange(g.Count(), 1, 2));
     }
+
+    private static List<string> RunDeal(params string[] args)
+    {
+        var output = new StringWriter();
+        var parse = Program.BuildRoot().Parse(["deal", .. args]);
+        parse.InvocationConfiguration.Output = output;
+        Assert.Equal(0, parse.Invoke());
+        return [.. output.ToString().TrimEnd().Split(Environment.NewLine)];
+    }
+
+    [Theory]
+    [InlineData("singleSeeded", 17, "singleSeeded deal #17, seed 16", "single", 16)]
+    [InlineData("doubleSeeded", 8, "doubleSeeded deal #8, seed 10007", "double", 10007)]
+    [InlineData("doubleSeeded", 1000, "doubleSeeded deal #1000, seed 10999", "double", 10999)]
+    public void ANumberedDealIsTheDealOfItsSeed(string mode, int deal, string header, string plainMode, int seed)
+    {
+        var lines = RunDeal("--mode", mode, "--deal", deal.ToString());
+
+        Assert.Equal(header, lines[0]);
+        Assert.Equal(DealCommand.Lines(plainMode, seed).Skip(1), lines.Skip(1));
+    }
+
+    // The double deals are left out for the reason given above: the table refills its deck
+    // another way until it plays on the model.
+    [Fact]
+    public void ANumberedSingleDeckDealIsWhatTheTableDealsForIt()
+    {
+        var lines = RunDeal("--mode", "singleSeeded", "--deal", "17");
+
+        var host = new HeadlessHost();
+        var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 18, 1, 25, 3), TimeSpan.Zero)));
+        game.PlaySeededDeal("singleSeeded", 17);
+        host.RunUntil(() => game.Table.GameReady, 6f);
+
+        for (int i = 0; i < 9; i++)
+            Assert.EndsWith(": " + string.Join(" ", game.Table.Piles[i].Cards.Select(c => c.Def.ShortName)), lines[i + 1]);
+        Assert.Equal("Bonus card: " + game.Table.BonusCard.Cards[0].Def.ShortName, lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("deal")]
+    [InlineData("deal", "--mode", "singleSeeded")]
+    [InlineData("deal", "--seed", "3", "--deal", "3", "--mode", "singleSeeded")]
+    [InlineData("deal", "--deal", "17")]
+    [InlineData("deal", "--mode", "double", "--deal", "17")]
+    [InlineData("deal", "--mode", "singleSeeded", "--deal", "0")]
+    [InlineData("deal", "--mode", "doubleSeeded", "--deal", "1001")]
+    [InlineData("deal", "--mode", "poker", "--deal", "3")]
+    public void RefusesADealItCannotName(params string[] args)
+    {
+        var parse = Program.BuildRoot().Parse(args);
+        Assert.NotEmpty(parse.Errors);
+        Assert.NotEqual(0, parse.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
+    }
 }

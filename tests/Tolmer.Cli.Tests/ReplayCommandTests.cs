@@ -16,7 +16,7 @@ public class ReplayCommandTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "a-good.json"), GoodRecord);
-            File.WriteAllText(Path.Combine(dir.FullName, "b-mode.json"), GoodRecord.Replace("\"single\"", "\"vegas\""));
+            File.WriteAllText(Path.Combine(dir.FullName, "b-mode.json"), GoodRecord.Replace("\"single\"", "\"poker\""));
             File.WriteAllText(Path.Combine(dir.FullName, "c-move.json"), GoodRecord.Replace("[2, 5, 7]", "[0, 1]"));
             File.WriteAllText(Path.Combine(dir.FullName, "d-text.json"), "not a record");
             var output = new StringWriter();
@@ -28,7 +28,7 @@ public class ReplayCommandTests
                 output.ToString().TrimEnd());
             var errors = error.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
             Assert.Equal(3, errors.Length);
-            Assert.Equal("b-mode.json: unknown mode \"vegas\" (known: single, double, cribbage)", errors[0]);
+            Assert.Equal("b-mode.json: unknown mode \"poker\" (known: single, double, cribbage, vegas, grit, tournament)", errors[0]);
             Assert.StartsWith("c-move.json: move 2 (cash in piles 0, 1 at 1.8 s): ", errors[1]);
             Assert.StartsWith("d-text.json: not JSON: ", errors[2]);
         }

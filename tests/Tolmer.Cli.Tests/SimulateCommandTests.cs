@@ -111,7 +111,7 @@ public class SimulateCommandTests
     [InlineData("--games", "0", "--games must be a whole number from 1 to 2147483647, not \"0\"")]
     [InlineData("--seed", "x", "--seed must be a whole number from -2147483648 to 2147483647, not \"x\"")]
     [InlineData("--parallel", "0", "--parallel must be a whole number from 1 to")]
-    [InlineData("--mode", "vegas", "Argument 'vegas' not recognized. Must be one of: 'single' 'double' 'cribbage'")]
+    [InlineData("--mode", "poker", "Argument 'poker' not recognized. Must be one of: 'single' 'double' 'cribbage' 'vegas' 'grit'")]
     public void ABadArgumentAnswersOneLineAndExitCodeOne(string option, string value, string message)
     {
         var (code, output, error) = Cli("simulate", option, value);

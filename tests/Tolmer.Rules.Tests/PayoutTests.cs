@@ -41,29 +41,21 @@ public class PayoutTests
     public void AnEmptiedPilePaysByItsRow(int row, int points) => Assert.Equal(points, PointScoring.Standard.RowBonus(row));
 
     [Theory]
-    // A money hand shows its dollars, but only the bonus suit adds them to the winnings.
-    [InlineData(Q.OnePair, false, 1, 0)]
-    [InlineData(Q.OnePair, true, 1, 1)]
-    [InlineData(Q.StraightFlush, true, 40, 40)]
-    public void AMoneyHandPaysItsDollarsOnlyWithTheBonusSuit(Q quality, bool bonusSuit, int payout, int added) =>
-        Assert.Equal(new HandValue(payout, bonusSuit, added), GameMode.Vegas.Scoring.ValueOf(quality, bonusSuit));
-
-    [Theory]
-    // Emptied piles pay the bet window in the money modes, twice the usual in a tournament.
+    // Emptied piles move the multiplier in the money modes, not the score; a tournament pays twice the usual.
     [InlineData("vegas", 0, 0)]
     [InlineData("grit", 2, 0)]
     [InlineData("tournament", 0, 100)]
     [InlineData("tournament", 2, 300)]
     public void AnEmptiedPilePaysByTheMode(string mode, int row, int points) =>
-        Assert.Equal(points, GameMode.Played.Single(m => m.Name == mode).Scoring.RowBonus(row));
+        Assert.Equal(points, GameMode.Find(mode)!.Scoring.RowBonus(row));
 
     [Fact]
-    public void TheDesktopsOtherModesRestoreWhenNamedButTheCommandLineDoesNotKnowThem()
+    public void AStateRestoresOnlyAsTheModeItWasSavedIn()
     {
-        var state = TableModel.Deal(GameMode.Vegas, 7).Export();
-        Assert.Null(GameMode.Find("vegas"));
-        Assert.Throws<ArgumentException>(() => TableModel.Restore(state));
-        Assert.Equal(state.Layout(), TableModel.Restore(state, GameMode.Vegas).Export().Layout());
-        Assert.Equal("it is a game of \"vegas\", not \"single\"", TableModel.Problem(state, GameMode.Single));
+        var state = TableModel.Deal(GameMode.Tournament, 7).Export();
+        Assert.Equal(state.Layout(), TableModel.Restore(state).Export().Layout());
+        Assert.Equal(state.Layout(), TableModel.Restore(state, GameMode.Tournament).Export().Layout());
+        Assert.Equal("it is a game of \"tournament\", not \"single\"", TableModel.Problem(state, GameMode.Single));
+        Assert.Throws<ArgumentException>(() => TableModel.Restore(state, GameMode.Single));
     }
 }

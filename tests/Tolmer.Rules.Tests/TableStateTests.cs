@@ -8,6 +8,7 @@ public class TableStateTests
     [InlineData("single", 7)]
     [InlineData("double", 10004)]
     [InlineData("cribbage", -3)]
+    [InlineData("vegas", 7)]
     public void TheSameSeedAndMovesGiveTheSameGameToTheBit(string mode, int seed)
     {
         var first = Player.PlayOut(TableModel.Deal(GameMode.Find(mode)!, seed));
@@ -20,6 +21,7 @@ public class TableStateTests
     [InlineData("single", 7, 4)]
     [InlineData("double", 10004, 9)]
     [InlineData("cribbage", 11, 1)]
+    [InlineData("grit", 7, 4)]
     public void ARestoredGameGoesOnExactlyAsTheOriginal(string mode, int seed, int movesBefore)
     {
         var original = Player.PlayOut(TableModel.Deal(GameMode.Find(mode)!, seed), movesBefore);
@@ -53,7 +55,7 @@ public class TableStateTests
 
     public static TheoryData<string, string> DamagedStates => new()
     {
-        { "mode", "unknown mode \"vegas\" (known: single, double, cribbage)" },
+        { "mode", "unknown mode \"poker\" (known: single, double, cribbage, vegas, grit, tournament)" },
         { "eight piles", "it does not have nine piles" },
         { "tall pile", "pile 8 holds 3 cards" },
         { "wrong row", "card 0 of pile 0 has row 0" },
@@ -74,7 +76,7 @@ public class TableStateTests
         var piles = good.Piles.ToArray();
         var state = damage switch
         {
-            "mode" => good with { Mode = "vegas" },
+            "mode" => good with { Mode = "poker" },
             "eight piles" => good with { Piles = piles[..8] },
             "tall pile" => good with { Piles = [.. piles[..8], [new(40, Card.Parse("AS"), 0), new(41, Card.Parse("AD"), 0), new(42, Card.Parse("AH"), 0)]] },
             "wrong row" => good with { Piles = [[new(0, Card.Parse("2S"), 0)], .. piles[1..]] },

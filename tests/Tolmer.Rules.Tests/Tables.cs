@@ -22,7 +22,7 @@ internal static class Tables
     /// A table state from nine piles written bottom to top ("2S 7H" for a pile of two, "-" for an
     /// empty pile), each card in its pile's row, and a bonus card; ids are given in that order.
     /// </summary>
-    public static TableState State(GameMode mode, string[] piles, string bonus, int trashesLeft = TableModel.MaxTrashes, string trash = "")
+    public static TableState State(GameMode mode, string[] piles, string bonus, int trashesLeft = TableModel.MaxTrashes, string trash = "", MoneyState? money = null)
     {
         int id = 0;
         var built = new IReadOnlyList<TableCard>[DealPlan.PileCount];
@@ -44,6 +44,7 @@ internal static class Tables
             TrashesLeft = trashesLeft,
             Turns = 0,
             History = [],
+            Money = money ?? (mode.Money is null ? null : new MoneyState(MoneyScoring.StartingBank, null, 0f)),
         };
     }
 
@@ -57,5 +58,6 @@ internal static class Tables
         s.Bonus, string.Join(" ", s.Trash), string.Join(" ", s.Selection),
         $"{s.Score} {s.TrashesLeft} {s.Trashes} {s.Turns} [{string.Join(" ", s.HandCounts)}] {s.Clock:R}",
         s.Random, s.LastCheck,
-        s.History is null ? "no history" : string.Join(" ", s.History));
+        s.History is null ? "no history" : string.Join(" ", s.History),
+        s.Money is { } m ? $"bank {m.Bank} wager {m.WagerLevel} multiplier {m.Multiplier:R}" : "no bank");
 }

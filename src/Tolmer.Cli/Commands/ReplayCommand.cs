@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.CommandLine;
+using Tolmer.Rules;
 using Tolmer.Rules.Records;
 
 namespace Tolmer.Cli.Commands;
@@ -58,5 +60,10 @@ public static class ReplayCommand
     public static string Describe(GameRecord record, ReplayResult result) =>
         $"{record.Mode} seed {record.Seed}: score {result.Score}, hands {result.Hands}, trashes {result.Trashes}, "
         + (result.Cleared ? "cleared" : "not cleared")
+        + MoneyPart(result.Game)
         + (result.IsOver ? "" : " (the record stops before the game is over)");
+
+    /// <summary>A money game: the bank it bet from, the bet, the multiplier, the winnings and the bank settled.</summary>
+    private static string MoneyPart(TableModel game) => game.Wager is not { } wager ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"; bet {Money.Text(wager.Cost)} (level {wager.Level}) from {Money.Text(game.BankBeforeBet)}, multiplier x{game.Multiplier:0.00}, won {Money.Text(game.Winnings)}, bank {Money.Text(game.SettledBank)}");
 }

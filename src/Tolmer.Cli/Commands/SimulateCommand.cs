@@ -31,9 +31,15 @@ public static class SimulateCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
+            var chosen = GameMode.Find(parse.GetValue(mode)!)!;
+            if (chosen.Money is not null && parse.GetValue(parallel) is not null)
+            {
+                error.WriteLine($"simulate: --parallel deals every game on its own, but a {chosen.Name} bank runs from game to game; leave --parallel out");
+                return 1;
+            }
             try
             {
-                Run(GameMode.Find(parse.GetValue(mode)!)!, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel),
+                Run(chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel),
                     parse.GetValue(record), output, progress: Console.IsErrorRedirected ? null : error, showSpeed: !parse.GetValue(noSpeed));
                 return 0;
             }
@@ -64,7 +70,8 @@ public static class SimulateCommand
 
     /// <summary>
     /// Plays the run and prints its figures. Without <paramref name="parallel"/> the games form one
-    /// chain as the desktop deals them (see <see cref="Simulator"/>); with it they are independent.
+    /// chain as the desktop deals them (see <see cref="Simulator"/>); with it they are independent
+    /// (point modes only: a money mode's bank runs through the chain).
     /// Either way the same arguments print the same lines, apart from the speed line.
     /// </summary>
     public static SimulationSummary Run(GameMode mode, int games, int seed, int? parallel, DirectoryInfo? recordDir,
@@ -80,6 +87,8 @@ public static class SimulateCommand
         bar?.Done();
 
         string header = $"mode {mode.Name}, {games} games, seed {seed}" + (parallel is null ? "" : ", independent deals");
+        if (summary.Games < games)
+            header += $"; the bank could play no more after game {summary.Games} ({Money.Text(summary.FinalBank ?? 0)})";
         foreach (var line in summary.ResultLines(header)) output.WriteLine(line);
         if (showSpeed) output.WriteLine(SimulationSummary.SpeedLine(games, elapsed) + (parallel is { } n ? $" on {n} cores" : ""));
         return summary;
@@ -88,10 +97,12 @@ public static class SimulateCommand
     private static SimulationSummary PlayChain(GameMode mode, int games, int seed, RecordFolder? records, ProgressBar? bar)
     {
         var summary = new SimulationSummary();
+        if (mode.Money is not null) summary.StartBank(MoneyScoring.StartingBank);
         int done = 0;
         foreach (var game in Simulator.PlayChain(mode, seed, games))
         {
             summary.Add(game.Score, game.Hands, game.Cleared);
+            if (game.Bank is { } bank) summary.AddBank(bank);
             records?.Write(game);
             bar?.Report(++done);
         }

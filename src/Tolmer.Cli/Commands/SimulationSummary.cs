@@ -12,8 +12,23 @@ public sealed class SimulationSummary
     private readonly SortedDictionary<int, long> _scores = [];
     private long _games, _hands, _clears, _scoreTotal;
     private int _best = int.MinValue;
+    private BankFigures? _bank;
 
     public long Games => _games;
+
+    /// <summary>
+    /// Money modes: the bank the run starts from. From then on every game's settled bank is
+    /// followed (<see cref="AddBank"/>), and the lines add the bank at the end, its low and its
+    /// high between games (the start included).
+    /// </summary>
+    public void StartBank(int bank) => _bank = new BankFigures(bank);
+
+    /// <summary>The bank once a game of the run was settled, in the order the games were played.</summary>
+    public void AddBank(int bank) => (_bank ?? throw new InvalidOperationException("the run has no bank")).Add(bank);
+
+    public int? FinalBank => _bank?.Final;
+    public int? LowestBank => _bank?.Low;
+    public int? HighestBank => _bank?.High;
 
     public void Add(int score, int hands, bool cleared)
     {
@@ -70,6 +85,26 @@ public sealed class SimulationSummary
         yield return string.Format(c, "best score     {0}", Best);
         yield return string.Format(c, "clear rate     {0:0.00%}", ClearRate);
         yield return string.Format(c, "hands per game {0:0.00}", MeanHands);
+        if (_bank is { } bank)
+        {
+            yield return "bank at end    " + Rules.Money.Text(bank.Final);
+            yield return "bank low       " + Rules.Money.Text(bank.Low);
+            yield return "bank high      " + Rules.Money.Text(bank.High);
+        }
+    }
+
+    private sealed class BankFigures(int start)
+    {
+        public int Final { get; private set; } = start;
+        public int Low { get; private set; } = start;
+        public int High { get; private set; } = start;
+
+        public void Add(int bank)
+        {
+            Final = bank;
+            Low = Math.Min(Low, bank);
+            High = Math.Max(High, bank);
+        }
     }
 
     public static string SpeedLine(long games, TimeSpan elapsed) =>

@@ -14,6 +14,8 @@ internal sealed class BotPace
 
     /// <summary>The deal ends when the second trash icon has slid in.</summary>
     private const float DealSeconds = 2.35f;
+    /// <summary>The bet window rises and drops in this long; it starts dropping this long after the bet.</summary>
+    private const float BetWindowSeconds = 0.5f, BetWindowDropDelaySeconds = 0.4f;
     /// <summary>The table is checked once the last move is more than this old.</summary>
     private const float CheckAfterSeconds = 1f;
     /// <summary>The i-th card of a hand leaves its pile i × this after the cash-in.</summary>
@@ -39,6 +41,15 @@ internal sealed class BotPace
 
     /// <summary>From the moment the cards are dealt until the table accepts play.</summary>
     public void Deal() => Wait(DealSeconds);
+
+    /// <summary>A money game's bet: the window rises, the bot presses its button, and the window drops away.</summary>
+    public void Bet()
+    {
+        Wait(BetWindowSeconds);
+        Step();
+        Step();
+        Wait(BetWindowSeconds + BetWindowDropDelaySeconds);
+    }
 
     /// <summary>Touches <paramref name="cards"/> cards and then the button; returns the game-clock time of the move.</summary>
     public float Move(int cards)

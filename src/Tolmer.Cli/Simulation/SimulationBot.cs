@@ -6,6 +6,7 @@ namespace Tolmer.Cli.Simulation;
 /// Plays a game on the table model the way the table's bot has always played it: the best hand
 /// the table check found, in pile order; with no hand, a trash of a top card it picks with its
 /// own generator from the piles that still have cards; with neither, nothing (the game is over).
+/// In a money mode it first bets the cheapest level its bank may choose.
 /// </summary>
 internal sealed class SimulationBot(SeededRandom choices)
 {
@@ -14,6 +15,11 @@ internal sealed class SimulationBot(SeededRandom choices)
     /// <summary>Plays <paramref name="game"/> to its end at the bot's <paramref name="pace"/>.</summary>
     public void Play(TableModel game, BotPace pace)
     {
+        if (game.WagerMissing)
+        {
+            game.Bet(game.Mode.Money!.CheapestOpenTo(game.Bank)!.Level);
+            pace.Bet();
+        }
         while (!game.IsOver)
         {
             var check = game.LastCheck;

@@ -4,7 +4,8 @@ using Tolmer.Rules.Records;
 namespace Tolmer.Cli.Simulation;
 
 /// <summary>One simulated game: its place in the run, the seed it was dealt with, how it ended, and its record.</summary>
-public sealed record SimulatedGame(int Index, int Seed, int Score, int Hands, int Trashes, bool Cleared, GameRecord Record);
+/// <param name="Bank">Money modes: the bank once the game was settled; null in the point modes.</param>
+public sealed record SimulatedGame(int Index, int Seed, int Score, int Hands, int Trashes, bool Cleared, GameRecord Record, int? Bank = null);
 
 /// <summary>
 /// Plays complete games with the bot on the table model. Two ways to deal a run:
@@ -20,26 +21,38 @@ public sealed record SimulatedGame(int Index, int Seed, int Score, int Hands, in
 /// </summary>
 public static class Simulator
 {
-    /// <summary>Plays <paramref name="games"/> games as one chain, in order.</summary>
+    /// <summary>
+    /// Plays <paramref name="games"/> games as one chain, in order. A money mode carries its bank
+    /// from game to game, from the starting bank; the chain stops early when the bank can no
+    /// longer play: a True Grit bank at $0 or less is gone for good, and a Vegas bank below
+    /// every level's requirement can bet nothing.
+    /// </summary>
     public static IEnumerable<SimulatedGame> PlayChain(GameMode mode, int seed, int games)
     {
         var start = ChainStart(seed);
         var pace = new BotPace();
         var bot = new SimulationBot(new SeededRandom(seed));
+        int? bank = mode.Money is null ? null : MoneyScoring.StartingBank;
         for (int i = 0; i < games; i++)
         {
+            if (bank is { } dollars && !CanPlay(mode, dollars)) yield break;
             int dealSeed = Deck.TimeSeed(start.AddSeconds(pace.Now));
-            var game = Play(mode, dealSeed, bot, pace);
+            var game = Play(mode, dealSeed, bank, bot, pace);
             pace.EndGame(TallestPile(game));
+            if (bank is not null) bank = game.SettledBank;
             yield return Result(i, game);
         }
     }
+
+    /// <summary>Whether a money mode's bank can play another game.</summary>
+    public static bool CanPlay(GameMode mode, int bank) =>
+        mode.Money!.CheapestOpenTo(bank) is not null && (mode != GameMode.Grit || bank > 0);
 
     /// <summary>Plays game <paramref name="index"/> of an independent run.</summary>
     public static SimulatedGame PlayIndependent(GameMode mode, int seed, int index)
     {
         var bot = new SimulationBot(new SeededRandom(Mix(seed, index, 1)));
-        var game = Play(mode, Mix(seed, index, 0), bot, new BotPace());
+        var game = Play(mode, Mix(seed, index, 0), null, bot, new BotPace());
         return Result(index, game);
     }
 
@@ -47,16 +60,17 @@ public static class Simulator
     public static DateTime ChainStart(int seed) =>
         new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local).AddMilliseconds(unchecked((uint)seed) % 1_000_000_000u);
 
-    private static TableModel Play(GameMode mode, int dealSeed, SimulationBot bot, BotPace pace)
+    private static TableModel Play(GameMode mode, int dealSeed, int? bank, SimulationBot bot, BotPace pace)
     {
-        var game = TableModel.Deal(mode, dealSeed);
+        var game = TableModel.Deal(mode, dealSeed, bank);
         pace.Deal();
         bot.Play(game, pace);
         return game;
     }
 
     private static SimulatedGame Result(int index, TableModel game) =>
-        new(index, game.Seed, game.Score, game.HandsScored, game.Trashes, game.IsCleared, GameRecord.Of(game)!);
+        new(index, game.Seed, game.Score, game.HandsScored, game.Trashes, game.IsCleared, GameRecord.Of(game)!,
+            game.Mode.Money is null ? null : game.SettledBank);
 
     private static int TallestPile(TableModel game)
     {

@@ -22,6 +22,9 @@ internal static class IconPainter
         yield return () => Plate(CardArtNames.ButtonWide, 3.2f, 1.1f, icon: null);
         yield return () => Plate(CardArtNames.ButtonNewGame, 1.3f, 1.1f, NewDealIcon);
         yield return () => Plate(CardArtNames.ButtonHint, 1.3f, 1.1f, BulbIcon);
+        yield return () => Plate(CardArtNames.ButtonPrevPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: false));
+        yield return () => Plate(CardArtNames.ButtonNextPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: true));
+        yield return TickBadge;
     }
 
     private static PixelCanvas Square(float units) => new((int)(units * Ppu), (int)(units * Ppu));
@@ -77,6 +80,32 @@ internal static class IconPainter
         k.Fill(new Subtract<Outline<Circle>, Polygon>(ring, gap), ink);
         var tip = c + new Vector2(0.26f * 0.94f, -0.26f * 0.34f) * u;
         k.Fill(new Grow<Polygon>(new Polygon([tip + new Vector2(-0.16f, -0.02f) * u, tip + new Vector2(0.14f, -0.06f) * u, tip + new Vector2(0.03f, 0.2f) * u]), 0.01f * u), ink);
+    }
+
+    /// <summary>A bold chevron: the way the pages turn.</summary>
+    private static void ChevronIcon(PixelCanvas k, Vector2 c, float u, Solid ink, bool pointsRight)
+    {
+        float side = pointsRight ? 1f : -1f;
+        var tip = new Vector2(c.X + side * 0.13f * u, c.Y);
+        var top = new Vector2(c.X - side * 0.1f * u, c.Y - 0.24f * u);
+        var bottom = new Vector2(c.X - side * 0.1f * u, c.Y + 0.24f * u);
+        k.Fill(new Union<Capsule, Capsule>(new Capsule(top, tip, 0.075f * u), new Capsule(tip, bottom, 0.075f * u)), ink);
+    }
+
+    /// <summary>A round badge with a tick cut through it, so the card it sits on shows in the tick.</summary>
+    private static PaintedSprite TickBadge()
+    {
+        var k = Square(0.9f);
+        float u = Ppu;
+        var c = k.Centre;
+        var badge = new Circle(c, 0.38f * u);
+        k.Shadow(badge, new Vector2(0, 0.03f * u), 0.06f * u, 0.3f);
+        k.Fill(badge, Ink);
+        var corner = new Vector2(c.X - 0.06f * u, c.Y + 0.14f * u);
+        k.Erase(new Union<Capsule, Capsule>(
+            new Capsule(new(c.X - 0.2f * u, c.Y - 0.01f * u), corner, 0.06f * u),
+            new Capsule(corner, new(c.X + 0.21f * u, c.Y - 0.16f * u), 0.06f * u)));
+        return new PaintedSprite(CardArtNames.TickBadge, k, Ppu);
     }
 
     private static PaintedSprite Menu()

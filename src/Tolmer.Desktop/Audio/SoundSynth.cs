@@ -14,6 +14,7 @@ internal static class SoundSynth
     [
         "score", "trash", "deal1", "deal2", "deal3", "deal4", "pileComplete",
         "s", "s2", "s3", "s45", "d", "flipped", "discard", "bonusShow", "tutorialShow", "betInfoIn", "SelectCard",
+        "achievement", "panelShow", "panelHide",
     ];
 
     /// <summary>"sounds/sounds2/s2" and "s2" name the same sound.</summary>
@@ -44,6 +45,9 @@ internal static class SoundSynth
             "bonusShow" => Chord([Note(91), Note(98)], 0.55f, 0.32f, Bell.Chime, stagger: 0.06f),
             "tutorialShow" => Chord([Note(79), Note(84)], 0.4f, 0.35f, Bell.Marimba, stagger: 0.05f),
             "betInfoIn" => Swish(noise, 0.2f, 700f, 3800f, 0.35f),
+            "achievement" => Chord([Note(79), Note(83), Note(86), Note(91)], 0.85f, 0.4f, Bell.Chime, stagger: 0.08f),
+            "panelShow" => Swish(noise, 0.24f, 600f, 3200f, 0.35f),
+            "panelHide" => Swish(noise, 0.26f, 3200f, 600f, 0.3f),
             _ => null,
         };
         return s is null ? null : ToPcm(s);

@@ -12,7 +12,7 @@ public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
 public static class KeyboardPlay
 {
     /// <summary>The line shown on screen so players find the keys.</summary>
-    public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · Esc back";
+    public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · A achievements · Esc back";
 
     public static (TableKeyAction Action, int Pile) Map(Keys key)
     {

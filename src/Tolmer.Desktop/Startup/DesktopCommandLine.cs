@@ -1,4 +1,7 @@
 using System.CommandLine;
+using Tolmer.Game;
+using Tolmer.Game.Modes;
+using Tolmer.Game.Table;
 
 namespace Tolmer.Desktop.Startup;
 
@@ -38,13 +41,47 @@ public static class DesktopCommandLine
             },
         };
 
+        var mode = new Option<string?>("--mode")
+        {
+            Description = "Mode to enter at start: " + string.Join(", ", TolmerGame.EnterableModes) + " (default single). A seeded mode opens its deal list unless --deal names one.",
+            HelpName = "NAME",
+        };
+        mode.AcceptOnlyFromAmong([.. TolmerGame.EnterableModes]);
+        var deal = new Option<int?>("--deal")
+        {
+            Description = $"With --mode {VantorManager.SingleSeededModeName} or {VantorManager.DoubleSeededModeName}: play this numbered deal (1-{SeededDeals.DealCount}) at start.",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)
+                    && number is >= 1 and <= SeededDeals.DealCount)
+                {
+                    return number;
+                }
+                result.AddError($"--deal must be a deal number from 1 to {SeededDeals.DealCount} (got '{text}').");
+                return null;
+            },
+        };
+
+        var achievements = new Option<bool>("--achievements")
+        {
+            Description = "Open the achievement list at start (at the table its key is A).",
+        };
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, backend, locale,
+            dataDir, font, screenshot, after, mode, deal, achievements, backend, locale,
         };
+        root.Validators.Add(result =>
+        {
+            // Read as typed: a value that failed to parse cannot be read, and has its own message already.
+            string modeText = result.GetResult(mode) is { Tokens: [var token, ..] } ? token.Value : VantorManager.SingleModeName;
+            if (result.GetResult(deal) is not null && SeededDeals.SetOf(modeText) is null && TolmerGame.EnterableModes.Contains(modeText))
+                result.AddError($"--deal needs --mode {VantorManager.SingleSeededModeName} or {VantorManager.DoubleSeededModeName} (the numbered deals).");
+        });
         root.SetAction(parse => run(new DesktopOptions
         {
             DataDir = parse.GetValue(dataDir),
@@ -53,6 +90,9 @@ public static class DesktopCommandLine
             ScreenshotAfterSeconds = parse.GetValue(after),
             BackendUrl = parse.GetValue(backend),
             Locale = parse.GetValue(locale),
+            Mode = parse.GetValue(mode),
+            Deal = parse.GetValue(deal),
+            OpenAchievements = parse.GetValue(achievements),
         }));
         return root;
     }

@@ -19,4 +19,13 @@ public sealed record DesktopOptions
 
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
+
+    /// <summary>The mode to enter at start (--mode); null = single deck.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The numbered deal to play at start (--deal, 1 to 1000, seeded modes only); null = open the deal list.</summary>
+    public int? Deal { get; init; }
+
+    /// <summary>Open the achievement list at start (--achievements), as its key does at the table.</summary>
+    public bool OpenAchievements { get; init; }
 }

@@ -24,9 +24,13 @@ internal static class GameComposition
         new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), StoreSecret.LoadOrCreate(dataFolder)),
         SystemClock.Instance);
 
-    /// <summary>The camera, the background and the game, which goes straight into <paramref name="mode"/>.</summary>
+    /// <summary>
+    /// The camera, the background and the game, which goes straight into <paramref name="mode"/>
+    /// (a seeded mode opens its deal list, or plays numbered deal <paramref name="deal"/> when given).
+    /// </summary>
     /// <param name="records">where finished games' records are kept; none when not given (tests, benchmarks)</param>
-    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, IGameRecords? records = null)
+    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, int? deal = null,
+        IGameRecords? records = null)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
@@ -42,7 +46,17 @@ internal static class GameComposition
         if (records != null) seams.GameRecords = records;
         var game = TolmerGame.Create(world, services, seams);
         AddKeyboardPlay(world, game);
-        game.EnterMode(mode);
+        try
+        {
+            if (deal is int number) game.PlaySeededDeal(mode, number);
+            else game.EnterMode(mode);
+        }
+        catch (InvalidOperationException refused)
+        {
+            // True Grit once its bank is gone: say so and open the default table instead.
+            Console.Error.WriteLine($"--mode {mode}: {refused.Message}; opening single deck");
+            game.StartDefaultGame();
+        }
         return game;
     }
 
@@ -63,7 +77,8 @@ internal static class GameComposition
         keys.AddComponent(new KeyboardTablePlay { Table = game.Table });
         var help = world.CreateObject("KeyHelp");
         help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
-        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
+        // Drawn smaller rather than past the edges of the view.
+        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, FitWidth = 8.6f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
     }
 
     private static BGPatternBuilder BuildBackground(World world, IPreferenceStore prefs)

@@ -29,14 +29,39 @@ public sealed partial class VantorManager
     public void GotoSingle() => EnterMode(SingleModeName, NewGameSingle);
     public void GotoDouble() => EnterMode(DoubleModeName, NewGameDouble);
     public void GotoFifteens() => EnterMode(CribbageModeName, NewGameFifteens);
+    /// <summary>Plays deal <see cref="Seed"/> of the single-deck set; the deal list sets the seed first.</summary>
+    public void GotoSingleSeeded() => EnterMode(SingleSeededModeName, NewGameSingleSeeded);
+    /// <summary>Plays deal <see cref="Seed"/> of the double-deck set; the deal list sets the seed first.</summary>
+    public void GotoDoubleSeeded() => EnterMode(DoubleSeededModeName, NewGameDoubleSeeded);
+    public void GotoVegas() => EnterMode(VegasModeName, NewGameVegas);
+    public void GotoGrit() => EnterMode(GritModeName, NewGameGrit);
 
     public void NewGameSingle() => StartGameSingle();
     public void NewGameDouble() => StartGameDouble();
     public void NewGameFifteens() => StartGameFifteens();
+    public void NewGameSingleSeeded() => StartGameSingleSeeded();
+    public void NewGameDoubleSeeded() => StartGameDoubleSeeded();
+
+    /// <summary>A new money game puts the table's button back to its bank-reset state first.</summary>
+    public void NewGameVegas()
+    {
+        Seams.Vegas?.SetupResetBox();
+        StartGameVegas();
+    }
+
+    public void NewGameGrit()
+    {
+        Seams.Vegas?.SetupResetBox();
+        StartGameGrit();
+    }
 
     public void StartGameSingle() => StartGame(SingleModeName);
     public void StartGameDouble() => StartGame(DoubleModeName);
     public void StartGameFifteens() => StartGame(CribbageModeName);
+    public void StartGameSingleSeeded() => StartGame(SingleSeededModeName);
+    public void StartGameDoubleSeeded() => StartGame(DoubleSeededModeName);
+    public void StartGameVegas() => StartGame(VegasModeName);
+    public void StartGameGrit() => StartGame(GritModeName);
 
     /// <summary>The HUD label of each mode; the seeded ones show the deal number.</summary>
     public string ModeCaption() => ModeName switch

@@ -82,9 +82,14 @@ public static class PrefKeys
 
     /// <summary>1 = the achievement is completed.</summary>
     public static readonly KeyFamily<IntKey> Achievement = new("achievement_", KeySuffix.AchievementId, n => new IntKey(n, Protected, 0));
+    /// <summary>
+    /// When the achievement was completed on this device, in UTC ticks; absent (0) for one taken
+    /// over from another device, whose date this device never learnt.
+    /// </summary>
+    public static readonly KeyFamily<LongKey> AchievementDate = new("achievementDate_", KeySuffix.AchievementId, n => new LongKey(n, Protected, 0L));
     public static readonly IntKey ShowedVegasNotification = new("showedVegasNotification", Protected, 0);
     public static readonly IntKey ShowedGritNotification = new("showedGritNotification", Protected, 0);
-    /// <summary>Completed deals of a seeded set.</summary>
+    /// <summary>Completed deals of a seeded set ("single" or "double"), a <see cref="Records.CompletedSeedSet"/> record.</summary>
     public static readonly KeyFamily<RecordKey> CompletedSets = new("completedSets_", KeySuffix.SeedSet, n => new RecordKey(n));
     public static readonly IntKey CardBackground = new("cardBackground", Protected, 0);
     public static readonly IntKey CardBackgroundNight = new("cardBackgroundNight", Protected, 9);
@@ -115,7 +120,7 @@ public static class PrefKeys
     public static readonly FloatKey Volume = new("volume", Plain, 0.75f);
     /// <summary>1 = the player signed out of the platform game service; no automatic sign-in.</summary>
     public static readonly IntKey NoGooglePlay = PlainInt("noGooglePlay");
-    /// <summary>Last page shown of a seeded set.</summary>
+    /// <summary>Last page shown of a seeded set (0 to 49).</summary>
     public static readonly KeyFamily<IntKey> SetsPage = new("setsPage_", KeySuffix.SeedSet, n => new IntKey(n, Plain, 0));
 
     // ---- plain store: tutorial steps shown or done ----
@@ -170,7 +175,7 @@ public static class PrefKeys
         ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
         SaveState, SaveStateData, SaveStateRecord, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
         VegasStateTotalSavings, VegasSaveTicks,
-        Achievement, CompletedSets, LocalHighscoreGroup, SetsPage,
+        Achievement, AchievementDate, CompletedSets, LocalHighscoreGroup, SetsPage,
     ];
 
     private static KeyFamily<IntKey> ModeInt(string prefix, int defaultValue) =>

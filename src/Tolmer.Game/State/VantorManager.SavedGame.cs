@@ -125,6 +125,7 @@ public sealed partial class VantorManager
             }
             else pile.Cards[^1].RevealFast();
         }
+        if (IsMoneyMode) Seams.Vegas?.OnSavedGameRestored();
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Table;
 
@@ -21,6 +22,9 @@ public sealed class GameOverManager : Component
     public const string GameOverHeadline = "Game Over";
     public const string DoneLabel = "Done";
     public const string PlayAgainLabel = "Play Again";
+
+    /// <summary>The score line when no records subsystem writes one: the final score alone.</summary>
+    public static string PlainScoreLine(int score) => score.ToCommaString() + "pts";
 
     /// <summary>The panel's score line (the game end writes it; Vegas appends the multiplier).</summary>
     public string ScoreLine

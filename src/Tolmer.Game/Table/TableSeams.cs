@@ -56,6 +56,8 @@ public interface IVegasController
     void AddToMultiplier(float amount);
     /// <summary>The deal has finished in a freshly started money game: bet window and tutorials.</summary>
     void OnNewGameReady();
+    /// <summary>A saved money game has been laid out again: its paid bet stands, or the bet window asks for one.</summary>
+    void OnSavedGameRestored();
     /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
     bool BankResetConfirmationShowing { get; }
     void ShowBankResetConfirmation();

@@ -50,7 +50,7 @@ public sealed partial class VantorManager
             : GameOverManager.DoneLabel;
         // The records subsystem writes the panel's lines; without it the panel still shows the score.
         if (Seams.GameEnd != null) Seams.GameEnd.EndGame();
-        else GameOverManager.ScoreLine = Score.ToCommaString() + "pts";
+        else GameOverManager.ScoreLine = GameOverManager.PlainScoreLine(Score);
         GameOverManager.DoGameOver();
         // Settled: a finished game has nothing to resume. Until now the save was kept, so a game
         // killed between its last move and here ends (and is settled) again when it is restored.

@@ -236,7 +236,8 @@ public sealed partial class VantorManager : Component
         ScoreLabel.Text = IsMoneyMode ? "$" + digits : digits;
     }
 
-    private void ShowNewGameButton(bool show) => NewGameButton.SetActive(show);
+    /// <summary>True Grit has no new-game button: its bank can never be reset, so a selection change never shows it.</summary>
+    private void ShowNewGameButton(bool show) => NewGameButton.SetActive(show && ModeName != GritModeName);
 
     private void ShowCashInButton(bool show, string? text = null, Color? color = null)
     {

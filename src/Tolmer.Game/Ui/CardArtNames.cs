@@ -41,6 +41,11 @@ public static class CardArtNames
     /// <summary>Small square-ish buttons, 1.3 × 1.1 world units, with their icon.</summary>
     public const string ButtonNewGame = "buttonNewGame";
     public const string ButtonHint = "buttonHint";
+    /// <summary>The deal list's paging buttons, 1.3 × 1.1 world units, with a chevron pointing the way the pages go.</summary>
+    public const string ButtonPrevPage = "buttonPrevPage";
+    public const string ButtonNextPage = "buttonNextPage";
+    /// <summary>A round badge with a tick cut out of it (the card beneath shows through): a cleared deal.</summary>
+    public const string TickBadge = "tickBadge";
 
     /// <summary>"cardBack" + the back number in plain decimal.</summary>
     public static string Back(int number) => "cardBack" + number.ToString(CultureInfo.InvariantCulture);
@@ -104,5 +109,8 @@ public static class CardArtNames
         yield return ButtonWide;
         yield return ButtonNewGame;
         yield return ButtonHint;
+        yield return ButtonPrevPage;
+        yield return ButtonNextPage;
+        yield return TickBadge;
     }
 }

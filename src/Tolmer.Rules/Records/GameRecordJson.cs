@@ -12,7 +12,8 @@ namespace Tolmer.Rules.Records;
 public static class GameRecordJson
 {
     public const string FormatTag = "tolmer-game-record";
-    public const int Version = 1;
+    /// <summary>The newest version: 2 added the money modes' bank and wager. A record is written in the oldest version that holds it.</summary>
+    public const int Version = 2;
 
     /// <summary>The record as JSON text: the header members one per line, then one move per line, so that a long game stays readable.</summary>
     public static string Write(GameRecord record)
@@ -21,9 +22,12 @@ public static class GameRecordJson
         var text = new StringBuilder();
         text.Append("{\n");
         text.Append(c, $"  \"format\": {JsonSerializer.Serialize(FormatTag)},\n");
-        text.Append(c, $"  \"version\": {Version},\n");
+        bool money = record.Bank is not null;
+        text.Append(c, $"  \"version\": {(money ? 2 : 1)},\n");
         text.Append(c, $"  \"mode\": {JsonSerializer.Serialize(record.Mode)},\n");
         text.Append(c, $"  \"seed\": {record.Seed},\n");
+        if (money) text.Append(c, $"  \"bank\": {record.Bank},\n");
+        if (record.Wager is { } wager) text.Append(c, $"  \"wager\": {wager},\n");
         if (record.Moves.Count == 0)
         {
             text.Append("  \"moves\": []\n");
@@ -65,7 +69,7 @@ public static class GameRecordJson
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new GameRecordException("not a game record: the text is not a JSON object");
-            Refuse(UnknownMember(root, "format", "version", "mode", "seed", "moves"));
+            Refuse(UnknownMember(root, "format", "version", "mode", "seed", "bank", "wager", "moves"));
 
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatTag)
                 throw new GameRecordException($"not a game record: \"format\" must be \"{FormatTag}\"");
@@ -76,11 +80,12 @@ public static class GameRecordJson
             if (!root.TryGetProperty("mode", out var mode) || mode.ValueKind != JsonValueKind.String)
                 throw new GameRecordException("\"mode\" must be a mode name");
             string modeName = mode.GetString()!;
-            if (GameMode.Find(modeName) is null)
+            if (GameMode.Find(modeName) is not { } gameMode)
                 throw new GameRecordException($"unknown mode \"{modeName}\" (known: {GameMode.Names})");
 
             if (!root.TryGetProperty("seed", out var seed) || !IsInt(seed, out int seedValue))
                 throw new GameRecordException("\"seed\" must be a whole number that fits 32 bits");
+            var (bank, wager) = ReadMoney(root, gameMode);
 
             if (!root.TryGetProperty("moves", out var moves) || moves.ValueKind != JsonValueKind.Array)
                 throw new GameRecordException("\"moves\" must be a list of moves");
@@ -92,8 +97,26 @@ public static class GameRecordJson
                 if (MoveProblem(move) is { } problem) throw new GameRecordException($"move {n}: {problem}");
                 played.Add(ParseMove(move));
             }
-            return new GameRecord(modeName, seedValue, played);
+            return new GameRecord(modeName, seedValue, played, bank, wager);
         }
+    }
+
+    /// <summary>A money game's bank (required) and wager level (absent before the bet); a point game has neither.</summary>
+    private static (int? Bank, int? Wager) ReadMoney(JsonElement root, GameMode mode)
+    {
+        bool hasBank = root.TryGetProperty("bank", out var bank);
+        bool hasWager = root.TryGetProperty("wager", out var wager);
+        if (mode.Money is not { } money)
+        {
+            if (hasBank || hasWager) throw new GameRecordException($"\"{(hasBank ? "bank" : "wager")}\" belongs to the money modes, not to {mode.Name}");
+            return (null, null);
+        }
+        if (!hasBank || !IsInt(bank, out int dollars))
+            throw new GameRecordException($"a {mode.Name} record needs \"bank\", the bank in whole dollars before the bet");
+        if (!hasWager) return (dollars, null);
+        if (!IsInt(wager, out int level) || money.Level(level) is null)
+            throw new GameRecordException($"\"wager\" must be a wager level from 0 to {money.Levels.Count - 1}");
+        return (dollars, level);
     }
 
     private static PlayedMove ParseMove(JsonElement move)

@@ -13,10 +13,16 @@ public static class GameReplay
     public static ReplayResult Run(GameRecord record) =>
         Run(record, GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})"));
 
-    /// <summary>Like <see cref="Run(GameRecord)"/> for a mode the caller names (the desktop's money and tournament modes).</summary>
+    /// <summary>Like <see cref="Run(GameRecord)"/> for the mode the caller expects; a record of another mode is refused.</summary>
     public static ReplayResult Run(GameRecord record, GameMode mode)
     {
-        var game = TableModel.Deal(mode, record.Seed);
+        if (record.Mode != mode.Name) throw new GameRecordException($"it is a game of \"{record.Mode}\", not \"{mode.Name}\"");
+        var game = TableModel.Deal(mode, record.Seed, mode.Money is null ? null : record.Bank);
+        if (record.Wager is { } level)
+        {
+            if (game.BetRefusal(level) is { } why) throw new GameRecordException($"the bet at level {level}: {why}");
+            game.Bet(level);
+        }
         for (int i = 0; i < record.Moves.Count; i++)
         {
             var move = record.Moves[i];

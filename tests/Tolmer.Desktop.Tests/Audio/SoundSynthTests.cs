@@ -9,7 +9,7 @@ public class SoundSynthTests
         "sounds/score", "sounds/trash", "sounds/deal1", "sounds/deal2", "sounds/deal3", "sounds/deal4",
         "sounds/pileComplete", "sounds/sounds2/s", "sounds/sounds2/s2", "sounds/sounds2/s3", "sounds/sounds2/s45",
         "sounds/sounds2/d", "sounds/flipped", "sounds/discard", "sounds/bonusShow", "sounds/tutorialShow",
-        "sounds/betInfoIn", "SelectCard",
+        "sounds/betInfoIn", "SelectCard", "sounds/achievement", "sounds/panelShow", "sounds/panelHide",
     ];
 
     [Theory]

@@ -22,9 +22,34 @@ public class DesktopCommandLineTests
     }
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("cribbage", null)]
+    [InlineData("vegas", null)]
+    [InlineData("grit", null)]
+    [InlineData("doubleSeeded", null)]
+    [InlineData("singleSeeded", 1)]
+    [InlineData("doubleSeeded", 1000)]
+    public void A_mode_and_a_numbered_deal_reach_the_program(string? mode, int? deal)
+    {
+        string[] args = [.. mode is null ? [] : new[] { "--mode", mode }, .. deal is null ? [] : new[] { "--deal", deal.Value.ToString() }];
+
+        var (exit, o) = Run(args);
+
+        Assert.Equal(0, exit);
+        Assert.Equal((mode, deal), (o!.Mode, o.Deal));
+    }
+
+    [Theory]
     [InlineData("--after", "-1")]
     [InlineData("--after", "soon")]
     [InlineData("--no-such-option")]
+    [InlineData("--mode", "poker")]
+    [InlineData("--deal", "17")]
+    [InlineData("--mode", "single", "--deal", "17")]
+    [InlineData("--mode", "singleSeeded", "--deal", "0")]
+    [InlineData("--mode", "doubleSeeded", "--deal", "1001")]
+    [InlineData("--mode", "singleSeeded", "--deal", "seventeen")]
+    [InlineData("--mode", "poker", "--deal", "3")]
     public void Bad_arguments_are_refused_without_starting(params string[] args)
     {
         var (exit, o) = Run(args);

@@ -29,6 +29,7 @@ public class PrefKeysTests
         ("tournamentseedName", PrefStore.Protected, "string", ""), ("tournamentstreakBonus", PrefStore.Protected, "int", 0),
         ("tournamentseed", PrefStore.Protected, "int", 0),
         ("achievement_*", PrefStore.Protected, "int", 0),
+        ("achievementDate_*", PrefStore.Protected, "long", 0L),
         ("showedVegasNotification", PrefStore.Protected, "int", 0), ("showedGritNotification", PrefStore.Protected, "int", 0),
         ("completedSets_*", PrefStore.Protected, "record", null),
         ("cardBackground", PrefStore.Protected, "int", 0), ("cardBackgroundNight", PrefStore.Protected, "int", 9),

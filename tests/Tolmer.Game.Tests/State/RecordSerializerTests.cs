@@ -33,6 +33,8 @@ public class RecordSerializerTests
         { "extreme numbers", new GameState { Score = int.MinValue, NumTurns = int.MaxValue, Time = float.NaN } },
         { "list of strings", new List<string> { "20261223150000-00000060", "", "20261223150000-00000060" } },
         { "flag array", Enumerable.Range(0, 1000).Select(i => i % 7 == 0).ToArray() },
+        { "completed seed set", new CompletedSeedSet { Levels = Enumerable.Range(0, 1000).Select(i => i is 0 or 19 or 999).ToArray(), CompletedLevels = 3 } },
+        { "new completed seed set", new CompletedSeedSet() },
         { "list of ints", new List<int> { 3, -1, int.MaxValue } },
         { "array of strings with gaps", new[] { "a", null, null, "a", null } },
         { "array of cards", new[] { new StoredCardDef { Text = "9" }, null!, new StoredCardDef { Text = "J" } } },
@@ -50,6 +52,23 @@ public class RecordSerializerTests
         Assert.IsType(record.GetType(), back);
         // Encoding is a pure function of the graph, so equal text means every member came back.
         Assert.True(text == RecordSerializer.EncodeToString(back!), name);
+    }
+
+    [Fact]
+    public void ACompletedSeedSetIsStoredAsItsClassWithItsTwoMembersInOrder()
+    {
+        var set = new CompletedSeedSet { CompletedLevels = 2 };
+        set.Levels[16] = set.Levels[999] = true;
+
+        var text = RecordSerializer.EncodeToString(set);
+
+        var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(new MemoryStream(Convert.FromBase64String(text))));
+        Assert.Equal(("CompletedSeedSet", "Tolmer.Game"), (root.TypeName.FullName, root.TypeName.AssemblyName!.Name));
+        Assert.Equal(["levels", "completedLevels"], root.MemberNames);
+        var back = RecordSerializer.Decode<CompletedSeedSet>(text)!;
+        Assert.Equal(1000, back.Levels.Length);
+        Assert.Equal([16, 999], Enumerable.Range(0, 1000).Where(i => back.Levels[i]));
+        Assert.Equal(2, back.CompletedLevels);
     }
 
     [Fact]
@@ -277,6 +296,7 @@ public class RecordSerializerTests
         _ when type == typeof(GameState) => RecordSerializer.Decode<GameState>(text, log),
         _ when type == typeof(StoredCardDef) => RecordSerializer.Decode<StoredCardDef>(text, log),
         _ when type == typeof(GameStateVegasAdditional) => RecordSerializer.Decode<GameStateVegasAdditional>(text, log),
+        _ when type == typeof(CompletedSeedSet) => RecordSerializer.Decode<CompletedSeedSet>(text, log),
         _ when type == typeof(List<string>) => RecordSerializer.Decode<List<string>>(text, log),
         _ when type == typeof(List<int>) => RecordSerializer.Decode<List<int>>(text, log),
         _ when type == typeof(bool[]) => RecordSerializer.Decode<bool[]>(text, log),

@@ -24,6 +24,7 @@ public class NewGameButtonTests
         public float TableClearBonus() => 0;
         public void AddToMultiplier(float amount) { }
         public void OnNewGameReady() { }
+        public void OnSavedGameRestored() { }
     }
 
     private sealed class CountingGameEnd : IGameEnd

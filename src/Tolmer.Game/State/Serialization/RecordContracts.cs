@@ -15,7 +15,8 @@ internal static class RecordContracts
     private static readonly Dictionary<Type, RecordContract> ByType = Register(
         StoredCardDef.Contract,
         GameState.Contract,
-        GameStateVegasAdditional.Contract);
+        GameStateVegasAdditional.Contract,
+        CompletedSeedSet.Contract);
 
     public static bool TryGet(Type type, [NotNullWhen(true)] out RecordContract? contract) =>
         ByType.TryGetValue(type, out contract);
