@@ -117,7 +117,12 @@ public sealed partial class VantorManager
     {
         ModeName = mode;
         if (mode is SingleSeededModeName or DoubleSeededModeName) ModeLabel.Text = ModeCaption();
-        if (IsMoneyMode) JustStartedNewGame = true;
+        if (IsMoneyMode)
+        {
+            JustStartedNewGame = true;
+            // The bank as last saved (settled, or reset by the new-game button) is the one the deal is played from.
+            Seams.Vegas?.LoadVegasState();
+        }
         DealGame();
         if (IsMoneyMode && Seams.Vegas is { } vegas)
         {

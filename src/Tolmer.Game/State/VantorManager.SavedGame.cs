@@ -60,10 +60,8 @@ public sealed partial class VantorManager
             SavedGameLog.LogWarning("[SavedGame] the {Mode} table was not saved: {Problem}", ModeName, problem);
             return;
         }
-        // The command line can replay only the modes it deals; the others restore from the table alone.
-        string? record = GameMode.Find(model.Mode.Name) != null && GameRecord.Of(model) is { } played
-            ? GameRecordJson.Write(played)
-            : null;
+        // Every mode's record (a money game's with its bank and bet) is kept beside its table.
+        string? record = GameRecord.Of(model) is { } played ? GameRecordJson.Write(played) : null;
         savedGames.Save(ModeName, state,
             seed: IsSeededMode ? Seed : null,
             tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null,
@@ -141,6 +139,9 @@ public sealed partial class VantorManager
         try
         {
             table = SavedTable.FromRecord(state, mode, IsSeededMode ? Seed : 0);
+            // The stored table holds no money: the bank and bet are the Vegas controller's save beside it.
+            if (mode.Money is not null)
+                table = table with { Money = Seams.Vegas?.ToMoneyState() ?? new MoneyState(MoneyScoring.StartingBank, null, 0f) };
         }
         catch (ArgumentException bad)
         {

@@ -58,6 +58,8 @@ public interface IVegasController
     void OnNewGameReady();
     /// <summary>A saved money game has been laid out again: its paid bet stands, or the bet window asks for one.</summary>
     void OnSavedGameRestored();
+    /// <summary>The bank and bet as the model's money state: what a saved money table is restored with.</summary>
+    Rules.MoneyState ToMoneyState();
     /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
     bool BankResetConfirmationShowing { get; }
     void ShowBankResetConfirmation();

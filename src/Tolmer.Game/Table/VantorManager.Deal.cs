@@ -35,10 +35,16 @@ public sealed partial class VantorManager
         _ => GameMode.Single,
     };
 
+    /// <summary>The bet window's bet, placed in the model before its first cash-in; the model refuses a level the bank may not choose.</summary>
+    public WagerLevel PlaceBet(int level) => (Model ?? throw new InvalidOperationException("no game is dealt to bet on")).Bet(level);
+
     /// <summary>Deals a new game of the current mode and starts its animated deal.</summary>
     public void DealGame()
     {
-        Model = TableModel.Deal(RulesOf(ModeName), DealSeed());
+        var rules = RulesOf(ModeName);
+        // A money game is dealt with the bank it is played from; the bet comes from the bet window.
+        int? bank = rules.Money is null ? null : Seams.Vegas?.TotalVegasSavings ?? MoneyScoring.StartingBank;
+        Model = TableModel.Deal(rules, DealSeed(), bank);
         _cardObjects.Clear();
         bool fixedSpacing = IsMoneyMode;
         foreach (var pile in Piles)

@@ -20,6 +20,7 @@ public class NewGameButtonTests
         public float CashMultiplier { get; set; }
         public string ClearBonusLabel { get; set; } = "";
         public int TotalVegasSavings => 120;
+        public Tolmer.Rules.MoneyState ToMoneyState() => new(TotalVegasSavings, null, 0f);
         public float RowClearBonus(int row) => 0;
         public float TableClearBonus() => 0;
         public void AddToMultiplier(float amount) { }
