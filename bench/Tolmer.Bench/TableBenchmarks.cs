@@ -6,30 +6,6 @@ using Tolmer.Game.Table;
 
 namespace Tolmer.Bench;
 
-/// <summary>One table check on a freshly dealt Fifteens table: the best-hand search over 456 combinations, the end test and the top-card achievements.</summary>
-[MemoryDiagnoser]
-public class TableCheckBenchmark
-{
-    private VantorManager _table = null!;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        var host = new HeadlessHost();
-        var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(new DateTime(2026, 3, 1, 12, 0, 0), TimeSpan.Zero)));
-        game.EnterMode(VantorManager.CribbageModeName);
-        host.RunUntil(() => game.Table.GameReady && !game.Table.HaventUpdatedHandCheck, 5f);
-        _table = game.Table;
-    }
-
-    [Benchmark]
-    public int CheckForHandsWithFifteens()
-    {
-        _table.CheckForHands();
-        return (int)_table.BestHandFinder.BestHand.CurHandQuality;
-    }
-}
-
 /// <summary>Complete games played by the bot through touches on the headless host, at the simulation's frame length.</summary>
 public class SimulationThroughputBenchmark
 {

@@ -61,7 +61,8 @@ public static class Program
                 Logs = gameLogs,
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
             };
-            var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal);
+            var records = GameRecordFolder.In(dataFolder, services.Clock, gameLogs.CreateLogger("GameRecords"));
+            var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
             if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));

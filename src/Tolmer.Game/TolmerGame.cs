@@ -75,8 +75,6 @@ public sealed class TolmerGame
         var table = TableScene.Build(context, seams);
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
-        // One standard deck for every mode: a double deal refills and reshuffles it after 52 cards.
-        table.Deck = new DeckStandard(context.Random, context.Clock);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.

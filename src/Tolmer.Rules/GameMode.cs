@@ -20,7 +20,10 @@ public sealed class GameMode
     /// <summary>True Grit: Vegas at the table; its bank can never be reset (the game keeps that, not the rules).</summary>
     public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, MoneyScoring.Standard);
 
-    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens, Vegas, Grit];
+    /// <summary>The tournament deal: one deck, and emptied piles pay twice the usual row bonus.</summary>
+    public static GameMode Tournament { get; } = new("tournament", decks: 1, countsFifteens: false, new PointScoring(100, 200, 300));
+
+    public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens, Vegas, Grit, Tournament];
 
     public GameMode(string name, int decks, bool countsFifteens, Scoring scoring)
     {
@@ -53,7 +56,7 @@ public sealed class GameMode
         return null;
     }
 
-    /// <summary>The stored names of every mode, for messages: "single, double, cribbage, vegas, grit".</summary>
+    /// <summary>The stored names of every mode, for messages: "single, double, cribbage, vegas, grit, tournament".</summary>
     public static string Names => string.Join(", ", All.Select(m => m.Name));
 
     public override string ToString() => Name;

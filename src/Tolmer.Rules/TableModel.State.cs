@@ -30,14 +30,21 @@ public sealed partial class TableModel
     /// range) is refused whole with an <see cref="ArgumentException"/> saying what is wrong, so a
     /// damaged save never becomes a broken table.
     /// </summary>
-    public static TableModel Restore(TableState state)
+    public static TableModel Restore(TableState state) =>
+        Restore(state, GameMode.Find(state.Mode) ?? throw new ArgumentException(
+            "the table state cannot be restored: " + Problem(state), nameof(state)));
+
+    /// <summary>
+    /// Like <see cref="Restore(TableState)"/> for the mode the caller expects: a state of any other
+    /// mode is refused, so a save stored under one mode's key never restores as another's game.
+    /// </summary>
+    public static TableModel Restore(TableState state, GameMode mode)
     {
-        if (Problem(state) is { } problem)
+        if (Problem(state, mode) is { } problem)
             throw new ArgumentException("the table state cannot be restored: " + problem, nameof(state));
 
         var random = new SeededRandom(state.Seed);
         if (state.Random is { } snapshot) random.Restore(snapshot);
-        var mode = GameMode.Find(state.Mode)!;
         var model = new TableModel(mode, state.Seed, random)
         {
             Bank = state.Money?.Bank ?? 0,
@@ -65,6 +72,13 @@ public sealed partial class TableModel
     public static string? Problem(TableState state)
     {
         if (GameMode.Find(state.Mode) is not { } mode) return $"unknown mode \"{state.Mode}\" (known: {GameMode.Names})";
+        return Problem(state, mode);
+    }
+
+    /// <summary>Null when <paramref name="state"/> restores a sound game of <paramref name="mode"/>, otherwise what is wrong with it.</summary>
+    public static string? Problem(TableState state, GameMode mode)
+    {
+        if (state.Mode != mode.Name) return $"it is a game of \"{state.Mode}\", not \"{mode.Name}\"";
         if (state.Piles is not { Count: DealPlan.PileCount }) return "it does not have nine piles";
         if (state.TrashesLeft is < 0 or > MaxTrashes) return $"it leaves {state.TrashesLeft} trashes";
         if (state.Score < 0 || state.Trashes < 0 || state.Turns < 0) return "its counters are out of range";

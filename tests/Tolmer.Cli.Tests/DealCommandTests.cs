@@ -20,17 +20,18 @@ public class DealCommandTests
         Assert.StartsWith("Bonus card: ", lines[^1]);
     }
 
-    // The table's double deal still refills with the old seed (deal seed + 1) until it plays on
-    // the model; the model's mixed refill seed deals another second deck on purpose.
+    // The table deals from the model: every mode lays the cards the command prints, at any frame rate.
     [Theory]
     [InlineData("single", 1f / 60f)]
     [InlineData("single", 0.1f)]
     [InlineData("cribbage", 0.1f)]
+    [InlineData("double", 0.1f)]
+    [InlineData("vegas", 1f / 60f)]
     public void MatchesWhatTheTableDealsForTheSameSeed(string mode, float frameSeconds)
     {
         // Pin the clock so the table's time seed is a known number, then compare with the command.
         var when = new DateTime(2026, 12, 18, 1, 25, 3, 500);
-        int seed = CardDeck.TimeSeedFor(when);
+        int seed = Tolmer.Rules.Deck.TimeSeed(when);
         var host = new HeadlessHost(frameSeconds);
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(when, TimeSpan.Zero)));
         game.EnterMode(mode);
@@ -72,16 +73,18 @@ public class DealCommandTests
         Assert.Equal(DealCommand.Lines(plainMode, seed).Skip(1), lines.Skip(1));
     }
 
-    // The double deals are left out for the reason given above: the table refills its deck
-    // another way until it plays on the model.
-    [Fact]
-    public void ANumberedSingleDeckDealIsWhatTheTableDealsForIt()
+    // The table deals from its model, so a numbered double deal is the same cards as well.
+    [Theory]
+    [InlineData("singleSeeded", 17)]
+    [InlineData("doubleSeeded", 17)]
+    [InlineData("doubleSeeded", 1000)]
+    public void ANumberedDealIsWhatTheTableDealsForIt(string mode, int deal)
     {
-        var lines = RunDeal("--mode", "singleSeeded", "--deal", "17");
+        var lines = RunDeal("--mode", mode, "--deal", deal.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var host = new HeadlessHost();
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 18, 1, 25, 3), TimeSpan.Zero)));
-        game.PlaySeededDeal("singleSeeded", 17);
+        game.PlaySeededDeal(mode, deal);
         host.RunUntil(() => game.Table.GameReady, 6f);
 
         for (int i = 0; i < 9; i++)

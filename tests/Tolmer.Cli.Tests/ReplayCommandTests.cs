@@ -28,7 +28,7 @@ public class ReplayCommandTests
                 output.ToString().TrimEnd());
             var errors = error.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
             Assert.Equal(3, errors.Length);
-            Assert.Equal("b-mode.json: unknown mode \"poker\" (known: single, double, cribbage, vegas, grit)", errors[0]);
+            Assert.Equal("b-mode.json: unknown mode \"poker\" (known: single, double, cribbage, vegas, grit, tournament)", errors[0]);
             Assert.StartsWith("c-move.json: move 2 (cash in piles 0, 1 at 1.8 s): ", errors[1]);
             Assert.StartsWith("d-text.json: not JSON: ", errors[2]);
         }

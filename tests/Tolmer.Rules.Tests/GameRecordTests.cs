@@ -63,7 +63,7 @@ public class GameRecordTests
     [InlineData("{\"format\": \"zip\", \"version\": 1, \"mode\": \"single\", \"seed\": 1, \"moves\": []}", "not a game record: \"format\" must be \"tolmer-game-record\"")]
     [InlineData("{\"format\": \"tolmer-game-record\", \"version\": 3, \"mode\": \"single\", \"seed\": 1, \"moves\": []}", "version 3 is newer than this reader understands (2)")]
     [InlineData("{\"format\": \"tolmer-game-record\", \"version\": \"1\", \"mode\": \"single\", \"seed\": 1, \"moves\": []}", "\"version\" must be a whole number from 1")]
-    [InlineData("{\"format\": \"tolmer-game-record\", \"version\": 1, \"mode\": \"poker\", \"seed\": 1, \"moves\": []}", "unknown mode \"poker\" (known: single, double, cribbage, vegas, grit)")]
+    [InlineData("{\"format\": \"tolmer-game-record\", \"version\": 1, \"mode\": \"poker\", \"seed\": 1, \"moves\": []}", "unknown mode \"poker\" (known: single, double, cribbage, vegas, grit, tournament)")]
     [InlineData("{\"format\": \"tolmer-game-record\", \"version\": 1, \"mode\": \"single\", \"seed\": 99999999999, \"moves\": []}", "\"seed\" must be a whole number that fits 32 bits")]
     [InlineData("{" + Header + ", \"moves\": {}}", "\"moves\" must be a list of moves")]
     [InlineData("{" + Header + ", \"moves\": [], \"score\": 5}", "unknown member \"score\"")]

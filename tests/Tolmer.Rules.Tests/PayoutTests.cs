@@ -39,4 +39,23 @@ public class PayoutTests
     [InlineData(1, 100)]
     [InlineData(2, 150)]
     public void AnEmptiedPilePaysByItsRow(int row, int points) => Assert.Equal(points, PointScoring.Standard.RowBonus(row));
+
+    [Theory]
+    // Emptied piles move the multiplier in the money modes, not the score; a tournament pays twice the usual.
+    [InlineData("vegas", 0, 0)]
+    [InlineData("grit", 2, 0)]
+    [InlineData("tournament", 0, 100)]
+    [InlineData("tournament", 2, 300)]
+    public void AnEmptiedPilePaysByTheMode(string mode, int row, int points) =>
+        Assert.Equal(points, GameMode.Find(mode)!.Scoring.RowBonus(row));
+
+    [Fact]
+    public void AStateRestoresOnlyAsTheModeItWasSavedIn()
+    {
+        var state = TableModel.Deal(GameMode.Tournament, 7).Export();
+        Assert.Equal(state.Layout(), TableModel.Restore(state).Export().Layout());
+        Assert.Equal(state.Layout(), TableModel.Restore(state, GameMode.Tournament).Export().Layout());
+        Assert.Equal("it is a game of \"tournament\", not \"single\"", TableModel.Problem(state, GameMode.Single));
+        Assert.Throws<ArgumentException>(() => TableModel.Restore(state, GameMode.Single));
+    }
 }

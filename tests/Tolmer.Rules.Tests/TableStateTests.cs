@@ -55,7 +55,7 @@ public class TableStateTests
 
     public static TheoryData<string, string> DamagedStates => new()
     {
-        { "mode", "unknown mode \"poker\" (known: single, double, cribbage, vegas, grit)" },
+        { "mode", "unknown mode \"poker\" (known: single, double, cribbage, vegas, grit, tournament)" },
         { "eight piles", "it does not have nine piles" },
         { "tall pile", "pile 8 holds 3 cards" },
         { "wrong row", "card 0 of pile 0 has row 0" },

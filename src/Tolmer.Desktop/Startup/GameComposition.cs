@@ -28,7 +28,9 @@ internal static class GameComposition
     /// The camera, the background and the game, which goes straight into <paramref name="mode"/>
     /// (a seeded mode opens its deal list, or plays numbered deal <paramref name="deal"/> when given).
     /// </summary>
-    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, int? deal = null)
+    /// <param name="records">where finished games' records are kept; none when not given (tests, benchmarks)</param>
+    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, int? deal = null,
+        IGameRecords? records = null)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0f, 0f, -10f);
@@ -40,7 +42,9 @@ internal static class GameComposition
         });
         BuildBackground(world, services.ProtectedPrefs);
 
-        var game = TolmerGame.Create(world, services);
+        var seams = new TableSeams();
+        if (records != null) seams.GameRecords = records;
+        var game = TolmerGame.Create(world, services, seams);
         AddKeyboardPlay(world, game);
         try
         {

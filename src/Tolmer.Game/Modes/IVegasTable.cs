@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolmer.Engine;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Modes;
 
@@ -11,6 +12,15 @@ namespace Tolmer.Game.Modes;
 public interface IVegasTable
 {
     string ModeName { get; }
+
+    /// <summary>The rules model of the game on the table; null before the first deal.</summary>
+    TableModel? Model { get; }
+
+    /// <summary>Places the bet of the game on the table in its model (which refuses a level the bank may not choose).</summary>
+    void PlaceBet(int level);
+
+    /// <summary>Saves the game on the table from its model (and with it the bank and bet).</summary>
+    void SaveGame();
 
     /// <summary>The camera is over the table (not the menus).</summary>
     bool CameraOnTable { get; }

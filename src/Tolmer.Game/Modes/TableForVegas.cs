@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Modes;
 
@@ -9,6 +10,9 @@ namespace Tolmer.Game.Modes;
 public sealed class TableForVegas(VantorManager table, TextLabel newGameCaption) : IVegasTable
 {
     public string ModeName => table.ModeName;
+    public TableModel? Model => table.Model;
+    public void PlaceBet(int level) => table.PlaceBet(level);
+    public void SaveGame() => table.SaveState();
     public bool CameraOnTable => table.CameraOnGame;
     public int Score => table.Score;
 

@@ -15,8 +15,16 @@ public sealed partial class VantorManager
     public const string DoubleSeededModeName = "doubleSeeded";
     public const string TournamentModeName = "tournament";
 
-    public int Highscore, BiggestWin, LifetimeWins, TotalClears, TotalGamesStarted, TotalGamesFinished, AvgScore, LeastTrashes;
-    public float BestTime;
+    // The mode's records as stored, read as a game starts.
+    public int Highscore { get; private set; }
+    public int BiggestWin { get; private set; }
+    public int LifetimeWins { get; private set; }
+    public int TotalClears { get; private set; }
+    public int TotalGamesStarted { get; private set; }
+    public int TotalGamesFinished { get; private set; }
+    public int AvgScore { get; private set; }
+    public int LeastTrashes { get; private set; }
+    public float BestTime { get; private set; }
 
     public void GotoSingle() => EnterMode(SingleModeName, NewGameSingle);
     public void GotoDouble() => EnterMode(DoubleModeName, NewGameDouble);
@@ -109,8 +117,12 @@ public sealed partial class VantorManager
     {
         ModeName = mode;
         if (mode is SingleSeededModeName or DoubleSeededModeName) ModeLabel.Text = ModeCaption();
-        ScoringHand.FifteensMode = mode == CribbageModeName;
-        if (IsMoneyMode) JustStartedNewGame = true;
+        if (IsMoneyMode)
+        {
+            JustStartedNewGame = true;
+            // The bank as last saved (settled, or reset by the new-game button) is the one the deal is played from.
+            Seams.Vegas?.LoadVegasState();
+        }
         DealGame();
         if (IsMoneyMode && Seams.Vegas is { } vegas)
         {
@@ -121,7 +133,9 @@ public sealed partial class VantorManager
         SetupGameDefaults();
         TotalGamesStarted++;
         PrefKeys.TotalGamesStarted.For(ModeName).Write(prefKeys, TotalGamesStarted);
-        Stores.Protected.Save();
+        // The new deal replaces the mode's save at once (the save flushes the store): a kill
+        // during the deal brings back this table, not the game before it.
+        SaveState();
         Paused = false;
     }
 
@@ -139,9 +153,6 @@ public sealed partial class VantorManager
         AvgScore = PrefKeys.AvgScore.For(ModeName).Read(keys);
         LeastTrashes = PrefKeys.LeastTrashes.For(ModeName).Read(keys);
 
-        NumTrashes = NumTurns = 0;
-        NPair = N3Str = N15 = N3Kind = N5Str = NFull = NFlush = N4Kind = NStrFlush = 0;
-
         if (IsMoneyMode && Seams.Vegas is { } vegas)
         {
             vegas.LoadVegasState();
@@ -153,11 +164,10 @@ public sealed partial class VantorManager
             HighscoreLabel.Text = Highscore.ToCommaString();
         }
         HandLabel.Text = "";
-        Score = 0;
         Haul = 0;
         Time = -1;
-        TrashesRemaining = MaxTrashes;
+        EmptySelection();
         ShowCashInButton(false);
-        CheckPayout(false, false);
+        ShowSelection(false, false);
     }
 }

@@ -72,6 +72,13 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
 
     private WagerLevel Level => _money.Levels[CurrentWagerLevel];
 
+    /// <summary>The model of the money game on the table; null when the table holds none of this mode.</summary>
+    private TableModel? MoneyGame =>
+        IsMoneyMode && _table.Model is { Mode.Money: not null } game && game.Mode == VantorManager.RulesOf(_table.ModeName) ? game : null;
+
+    /// <summary>The money game still being played: its bank, bet and multiplier are the model's until it is settled.</summary>
+    private TableModel? GameInPlay => MoneyGame is { IsOver: false } game ? game : null;
+
     protected override void Update()
     {
         if (_hud.Showing) ClearBonusLabel = VegasTexts.Multiplier(CashMultiplier);
@@ -99,9 +106,8 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
         _table.SetHighscoreLabel(null, Palette.BonusColor);
         _hud.HandValues.Text = VegasTexts.PointHandValues;
         BankResetConfirmationShowing = false;
-        bool tournament = _table.ModeName == VantorManager.TournamentModeName;
-        _table.SetPileBonusTexts("+" + VantorManager.RowBonus(0, tournament), "+" + VantorManager.RowBonus(1, tournament),
-            "+" + VantorManager.RowBonus(2, tournament));
+        var scoring = VantorManager.RulesOf(_table.ModeName).Scoring;
+        _table.SetPileBonusTexts("+" + scoring.RowBonus(0), "+" + scoring.RowBonus(1), "+" + scoring.RowBonus(2));
         _table.SetPileBonusTarget(null);
         _window.Close();
         _table.SetPileSpacing(dynamic: true);
@@ -131,7 +137,15 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
 
     public float TableClearBonus() => Level.TableClear;
 
-    public void AddToMultiplier(float amount) => CashMultiplier += amount;
+    /// <summary>
+    /// An emptied pile's label has landed: the shown multiplier catches up with the model's, which
+    /// moved as the pile emptied.
+    /// </summary>
+    public void AddToMultiplier(float amount)
+    {
+        if (MoneyGame is { Wager: not null } game) CashMultiplier = game.Multiplier;
+        else CashMultiplier += amount;
+    }
 
     public void SetTotalVegasSavingsText()
     {
@@ -165,8 +179,10 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void SaveVegasState()
     {
         if (!IsMoneyMode) return;
-        _saved.Save(_table.ModeName, TotalVegasSavings,
-            new GameStateVegasAdditional { CurrentMultiplier = CashMultiplier, MadeWager = MadeWager, WagerLevel = CurrentWagerLevel });
+        var bet = GameInPlay is { } game
+            ? new GameStateVegasAdditional { CurrentMultiplier = game.Multiplier, MadeWager = game.Wager is not null, WagerLevel = game.Wager?.Level ?? CurrentWagerLevel }
+            : new GameStateVegasAdditional { CurrentMultiplier = CashMultiplier, MadeWager = MadeWager, WagerLevel = CurrentWagerLevel };
+        _saved.Save(_table.ModeName, GameInPlay?.Bank ?? TotalVegasSavings, bet);
         Menu.SetupMainMenuText();
     }
 
@@ -238,17 +254,26 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void EnterBet()
     {
         if (MadeWager) return;
-        if (_money.BetRefusal(CurrentWagerLevel, TotalVegasSavings) is { } why)
+        var game = GameInPlay;
+        if ((game is null ? _money.BetRefusal(CurrentWagerLevel, TotalVegasSavings) : game.BetRefusal(CurrentWagerLevel)) is { } why)
         {
             _log.LogInformation("[Vegas] no bet: {Why}", why);
             return;
         }
-        TotalVegasSavings -= Level.Cost;
+        if (game is null) TotalVegasSavings -= Level.Cost;
+        else
+        {
+            // The bet is the model's: its cash-ins are refused until it is placed.
+            _table.PlaceBet(CurrentWagerLevel);
+            TotalVegasSavings = game.Bank;
+        }
         CashMultiplier = 0f;
         MadeWager = true;
         if (_prompts.OverviewDone)
         {
-            SaveVegasState();
+            // The table's save carries the bet in its game record and stores the bank beside it.
+            if (game is null) SaveVegasState();
+            else _table.SaveGame();
             HideBetWindow();
             SetTotalVegasSavingsText();
         }
@@ -290,8 +315,17 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     /// </summary>
     public int SettleGame(int score, bool tableCleared)
     {
-        int won = MoneyScoring.Winnings(score, CashMultiplier, Level, tableCleared);
-        TotalVegasSavings += won;
+        int won;
+        if (MoneyGame is { Wager: not null } game)
+        {
+            won = game.Winnings;
+            TotalVegasSavings = game.SettledBank;
+        }
+        else
+        {
+            won = MoneyScoring.Winnings(score, CashMultiplier, Level, tableCleared);
+            TotalVegasSavings += won;
+        }
         int level = CurrentWagerLevel;
         ResetVegasGame();
         SaveVegasState();
@@ -301,7 +335,9 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     }
 
     /// <summary>The bet in progress in the rules model's terms: what a presenter restores the model's money state from.</summary>
-    public MoneyState ToMoneyState() => new(TotalVegasSavings, MadeWager ? CurrentWagerLevel : null, CashMultiplier);
+    public MoneyState ToMoneyState() => GameInPlay is { } game
+        ? new(game.Bank, game.Wager?.Level, game.Multiplier)
+        : new(TotalVegasSavings, MadeWager ? CurrentWagerLevel : null, CashMultiplier);
 
     private bool IsOpen(int level) => _money.BetRefusal(level, TotalVegasSavings) is null;
 

@@ -47,11 +47,6 @@ public static class TableScene
         vm.TrashPile.Owner.AddComponent(new TouchArea { Size = TableLayout.TrashTouchSize, Priority = -1 });
         vm.TrashPile.Owner.AddComponent(new TrashRevealer { TrashPile = vm.TrashPile });
 
-        var selection = world.CreateObject("ScoringHand", root);
-        vm.ScoringHand = selection.AddComponent<HandManager>();
-        vm.ScoringHand.Manager = vm;
-        vm.ScoringHand.LayoutCards = false;
-
         BuildTrashIcons(world, root, vm);
         BuildHud(world, root, vm);
         BuildGameOver(world, root, vm);
@@ -91,7 +86,7 @@ public static class TableScene
         labelObject.LocalPosition = TableLayout.PileBonusLabelOffset;
         var label = labelObject.AddComponent(new TextLabel
         {
-            Text = "+" + VantorManager.RowBonus(DealPlan.RowOfPile(index), tournament: false),
+            Text = "+" + Rules.PointScoring.Standard.RowBonus(Rules.DealPlan.RowOfPile(index)),
             FontSize = 0.45f, Color = TablePalette.BonusColor, Order = 2,
         });
         pile.PileBonus = pile.Owner.AddComponent(new PileBonus

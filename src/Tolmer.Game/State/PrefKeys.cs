@@ -55,6 +55,11 @@ public static class PrefKeys
     public static readonly KeyFamily<IntKey> SaveState = ModeInt("savestate_", 0);
     /// <summary>The saved game, a <see cref="Records.GameState"/> record.</summary>
     public static readonly KeyFamily<RecordKey> SaveStateData = ModeRecord("savestateData_");
+    /// <summary>
+    /// The saved game's record (mode, seed, every move; the game record's JSON), kept beside the
+    /// saved table so that a restored game plays on exactly, generator and history included.
+    /// </summary>
+    public static readonly KeyFamily<StringKey> SaveStateRecord = new("savestateRecord_", KeySuffix.Mode, n => new StringKey(n, Protected, null));
     /// <summary>Seeded modes: the deal the saved game belongs to.</summary>
     public static readonly KeyFamily<IntKey> SaveStateSeed = ModeInt("savestateseed_", -1);
     /// <summary>The bet in progress, a <see cref="Records.GameStateVegasAdditional"/> record.</summary>
@@ -168,7 +173,7 @@ public static class PrefKeys
         TotalGamesFinished, AvgScore, NumTurns,
         NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush,
         ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
-        SaveState, SaveStateData, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
+        SaveState, SaveStateData, SaveStateRecord, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
         VegasStateTotalSavings, VegasSaveTicks,
         Achievement, AchievementDate, CompletedSets, LocalHighscoreGroup, SetsPage,
     ];

@@ -52,9 +52,9 @@ public static class SavedGameCheck
             if (order == lastOrder && card.Pile == BonusPile) return "there are two bonus cards";
             lastOrder = order;
             // A pile's cards were all dealt into its own row; trashed cards keep the row they came from.
-            if (order < PileCount && card.Row != DealPlan.RowOfPile(order)) return $"card {i} on {card.Pile} has row {card.Row}";
+            if (order < PileCount && card.Row != Tolmer.Rules.DealPlan.RowOfPile(order)) return $"card {i} on {card.Pile} has row {card.Row}";
             if (order == PileCount && card.Row is < 0 or > 2) return $"trashed card {i} has row {card.Row}";
-            if (order < PileCount && ++pileSizes[order] > DealPlan.PileSize(order, 2)) return $"{card.Pile} holds too many cards";
+            if (order < PileCount && ++pileSizes[order] > Tolmer.Rules.DealPlan.PileSize(order, 2)) return $"{card.Pile} holds too many cards";
         }
         if (state.Cards[^1].Pile != BonusPile) return "the bonus card is missing";
         return null;

@@ -19,9 +19,13 @@ public sealed class SavedGames(PrefStores stores, RecordSerializer records, ILog
     /// the file on disk then holds either the whole new save or the previous state, never a
     /// record paired with another game's flag, deal or tournament.
     /// </summary>
-    public void Save(string mode, GameState state, int? seed = null, (string Id, int StreakBonus)? tournament = null)
+    /// <param name="record">the game record's JSON, kept beside the table; null when the game has none (one restored from a save without it)</param>
+    public void Save(string mode, GameState state, int? seed = null, (string Id, int StreakBonus)? tournament = null, string? record = null)
     {
         PrefKeys.SaveState.For(mode).Write(stores, 1);
+        var recordKey = PrefKeys.SaveStateRecord.For(mode);
+        if (record is null) recordKey.Delete(stores);
+        else recordKey.Write(stores, record);
         if (seed is int dealSeed)
             PrefKeys.SaveStateSeed.For(mode).Write(stores, dealSeed);
         if (tournament is var (id, streakBonus))
@@ -60,10 +64,14 @@ public sealed class SavedGames(PrefStores stores, RecordSerializer records, ILog
         return state;
     }
 
+    /// <summary>The game record kept beside the mode's saved table; null when there is none.</summary>
+    public string? ReadGameRecord(string mode) => PrefKeys.SaveStateRecord.For(mode).Read(stores);
+
     /// <summary>Removes the record and clears the flag; flushes.</summary>
     public void Clear(string mode)
     {
         PrefKeys.SaveStateData.For(mode).Delete(stores);
+        PrefKeys.SaveStateRecord.For(mode).Delete(stores);
         PrefKeys.SaveState.For(mode).Write(stores, 0);
         stores.Protected.Save();
     }

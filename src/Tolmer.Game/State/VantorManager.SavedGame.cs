@@ -2,11 +2,14 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
+using Tolmer.Game.State.Records;
+using Tolmer.Rules;
+using Tolmer.Rules.Records;
 
 namespace Tolmer.Game.Table;
 
-// The saved game of the current mode: written when the app is paused or quits (and on the return
-// to the menu), restored when the mode is entered again.
+// The saved game of the current mode: taken from the model as a game is dealt and after every
+// move, restored when the mode is entered again.
 public sealed partial class VantorManager
 {
     /// <summary>
@@ -27,75 +30,50 @@ public sealed partial class VantorManager
 
     private bool lowMotionOn => Seams.Camera?.LowMotion ?? false;
 
-    /// <summary>
-    /// How long a move takes to come to rest: the last card of a nine-card hand leaves its pile
-    /// 0.8 s after the cash-in, and an emptied pile's row bonus is added 0.95 s after that.
-    /// </summary>
-    public const float MoveSettleSeconds = 2f;
-
-    private bool _saveWhenSettled;
-
-    /// <summary>
-    /// Whether the last move has fully landed. Until then the score already counts a hand whose
-    /// cards may still lie on their piles, so a table saved then could be scored twice.
-    /// </summary>
-    public bool TableSettled => !HaventUpdatedHandCheck && Now - LastActionTime >= MoveSettleSeconds;
+    /// <summary>The game end has been settled; the game has nothing left to save.</summary>
+    private bool _gameSettled;
 
     protected override void OnApplicationPause(bool pausing)
     {
-        // Only going into the background saves; coming back changes nothing on the table.
+        // Only going into the background saves (the clock the model keeps moves on); coming back changes nothing.
         if (pausing) SaveState();
     }
 
-    protected override void OnApplicationQuit()
-    {
-        if (GameReady && !GameOverManager.GameOver && !TableSettled)
-            SavedGameLog.LogInformation("[SavedGame] quit in the middle of a move: the {Mode} table is not saved", ModeName);
-        SaveState();
-    }
+    protected override void OnApplicationQuit() => SaveState();
 
     /// <summary>
-    /// Saves the game in progress; nothing while a deal or a clear-away runs or once the game is
-    /// over. In the middle of a move the save waits until the move has landed.
+    /// Saves the game in progress from the model, never from the scene, so a save never waits
+    /// for an animation: it runs as a game is dealt and after every move (and when the app is
+    /// paused or quits, to keep the clock). The store writes a new file and renames it, so a kill
+    /// at any moment leaves the last save or this one. A settled game is not saved; its save was
+    /// cleared as it was settled.
     /// </summary>
     public void SaveState()
     {
-        if (!GameReady) return;
-        if (GameOverManager.GameOver)
-        {
-            // A finished game has nothing to resume, but a save made earlier in it (on a pause
-            // before the end) would otherwise bring the table back on the next visit.
-            if (savedGames.Exists(ModeName)) ClearState();
-            return;
-        }
-        if (!TableSettled)
-        {
-            if (!_saveWhenSettled) StartSequence(SaveWhenSettled());
-            return;
-        }
-
-        var contents = new TableContents();
-        for (int i = 0; i < Piles.Length; i++)
-            foreach (var card in Piles[i].Cards) contents.Piles[i].Add(card.Def);
-        foreach (var card in TrashPile.Cards) contents.Trash.Add(card.Def);
-        if (BonusCard.Cards.Count > 0) contents.Bonus = BonusCard.Cards[^1].Def;
-        var counters = new GameCounters(TrashesRemaining, Score, Time, NumTrashes, NumTurns,
-            NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush);
-        var state = SavedGameSnapshot.Capture(contents, counters);
+        if (Model is not { } model || _gameSettled) return;
+        if (Time >= model.Clock && !model.IsOver && model.Clock >= 0) model.AdvanceClock(Time);
+        var table = model.Export();
+        var state = SavedTable.ToRecord(table);
         if (SavedGameCheck.Problem(state) is { } problem)
         {
             // A table the restore would refuse is not worth writing over whatever is stored.
             SavedGameLog.LogWarning("[SavedGame] the {Mode} table was not saved: {Problem}", ModeName, problem);
             return;
         }
-
+        // Every mode's record (a money game's with its bank and bet) is kept beside its table.
+        string? record = GameRecord.Of(model) is { } played ? GameRecordJson.Write(played) : null;
         savedGames.Save(ModeName, state,
             seed: IsSeededMode ? Seed : null,
-            tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null);
+            tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null,
+            record: record);
         if (IsMoneyMode) Seams.SavedGame.SaveVegasState();
     }
 
-    /// <summary>Restores the current mode's saved game; true when a table was laid out.</summary>
+    /// <summary>
+    /// Restores the current mode's saved game; true when a table was laid out. The save stays
+    /// where it is until a newer one replaces it: a game killed right after its restore comes
+    /// back again.
+    /// </summary>
     public bool LoadState()
     {
         ClearOldGame();
@@ -106,35 +84,30 @@ public sealed partial class VantorManager
         if (IsMoneyMode) Seams.Vegas?.LoadVegasState();
         else if (ModeName == TournamentModeName) found = found && TryLoadInstaTournamentState();
         if (IsSeededMode) found = found && LoadSeededState(ModeName);
-        if (!found) return false;
+        return found && LayOutSaved();
+    }
 
+    /// <summary>Lays out the mode's saved table (the mode has agreed to resume it); true when one was laid out.</summary>
+    internal bool LayOutSaved()
+    {
+        var games = savedGames;
         // The record is read and checked before the table changes, so a record that cannot be
         // restored leaves the caller free to deal a fresh game.
-        if (games.Read(ModeName) is not { } state) return false;
-        var (contents, counters) = SavedGameSnapshot.Restore(state);
+        if (games.Read(ModeName) is not { } state || ModelOf(state, games.ReadGameRecord(ModeName)) is not { } model) return false;
 
         JustStartedNewGame = false;
-        ScoringHand.FifteensMode = ModeName == CribbageModeName;
-        Score = ShowScore = counters.Score;
-        Time = counters.Time;
-        TrashesRemaining = counters.RemainingTrashes;
-        NumTrashes = counters.NumTrashes;
-        NumTurns = counters.NumTurns;
-        (NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush) = (counters.NPair, counters.N3Str,
-            counters.N15, counters.N3Kind, counters.N5Str, counters.NFull, counters.NFlush, counters.N4Kind, counters.NStrFlush);
+        _gameSettled = false;
+        Model = model;
+        Time = model.Clock;
         if (ModeName == TournamentModeName) StreakBonus = PrefKeys.TournamentStreakBonus.Read(Stores.Protected);
 
-        if (TrashesRemaining > 1) SlideTrashIconIn(ReusableTrashIcon);
-        if (TrashesRemaining >= 1) SlideTrashIconIn(TrashIcon);
+        if (model.TrashesLeft > 1) SlideTrashIconIn(ReusableTrashIcon);
+        if (model.TrashesLeft >= 1) SlideTrashIconIn(TrashIcon);
 
-        for (int i = 0; i < Piles.Length; i++)
-            foreach (var card in contents.Piles[i]) DealSaved(Piles[i], card, faceUp: false);
-        foreach (var card in contents.Trash) DealSaved(TrashPile, card, faceUp: false);
-        var bonus = DealSaved(BonusCard, contents.Bonus!, faceUp: true);
+        LayOut(model);
+        var bonus = BonusCard.Cards[^1];
         if (lowMotionOn) bonus.RevealInstant();
         else bonus.RevealFast();
-
-        ClearState();
         GameReady = true;
 
         foreach (var pile in Piles)
@@ -154,6 +127,54 @@ public sealed partial class VantorManager
         return true;
     }
 
+    /// <summary>
+    /// The model of a saved table: played again from the game record kept beside it when that
+    /// record leads to the same table (exact, generator and history included), otherwise
+    /// restored from the table alone. Null, with a log line, when the rules refuse the table.
+    /// </summary>
+    private TableModel? ModelOf(GameState state, string? recordText)
+    {
+        var mode = RulesOf(ModeName);
+        TableState table;
+        try
+        {
+            table = SavedTable.FromRecord(state, mode, IsSeededMode ? Seed : 0);
+            // The stored table holds no money: the bank and bet are the Vegas controller's save beside it.
+            if (mode.Money is not null)
+                table = table with { Money = Seams.Vegas?.ToMoneyState() ?? new MoneyState(MoneyScoring.StartingBank, null, 0f) };
+        }
+        catch (ArgumentException bad)
+        {
+            SavedGameLog.LogWarning("[SavedGame] the saved {Mode} game cannot be restored: {Problem}", ModeName, bad.Message);
+            ClearState();
+            return null;
+        }
+        if (recordText != null)
+        {
+            try
+            {
+                var replayed = GameReplay.Run(GameRecordJson.Read(recordText), mode).Game;
+                if (SavedTable.SameTable(replayed.Export(), table))
+                {
+                    if (state.Time >= replayed.Clock && replayed.Clock >= 0 && !replayed.IsOver) replayed.AdvanceClock(state.Time);
+                    return replayed;
+                }
+                SavedGameLog.LogWarning("[SavedGame] the {Mode} game record leads to another table; restoring the table alone", ModeName);
+            }
+            catch (GameRecordException bad)
+            {
+                SavedGameLog.LogWarning("[SavedGame] the {Mode} game record cannot be played ({Problem}); restoring the table alone", ModeName, bad.Message);
+            }
+        }
+        if (TableModel.Problem(table, mode) is { } problem)
+        {
+            SavedGameLog.LogWarning("[SavedGame] the saved {Mode} game cannot be restored: {Problem}", ModeName, problem);
+            ClearState();
+            return null;
+        }
+        return TableModel.Restore(table, mode);
+    }
+
     /// <summary>Deletes the mode's saved game; the flag reads 0 until the next save.</summary>
     public void ClearState() => savedGames.Clear(ModeName);
 
@@ -167,17 +188,6 @@ public sealed partial class VantorManager
         ModeLabel.Text = ModeCaption();
         return true;
     }
-
-    private System.Collections.IEnumerator SaveWhenSettled()
-    {
-        _saveWhenSettled = true;
-        yield return Engine.Wait.Until(() => TableSettled || !GameReady || GameOverManager.GameOver);
-        _saveWhenSettled = false;
-        SaveState();
-    }
-
-    private CardInfo DealSaved(HandManager holder, CardDef card, bool faceUp) =>
-        DealCardDefToPile(holder, faceUp, card.Row, card, holder.Owner.Position - new Vector3(0.5f, 0, 0));
 
     private void SlideTrashIconIn(Engine.SceneObject icon)
     {

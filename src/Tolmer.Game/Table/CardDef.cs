@@ -33,6 +33,10 @@ public sealed class CardDef
         Value = ValueOf(text);
     }
 
+    /// <summary>The record of a model card, as the card art and saved games read it.</summary>
+    public static CardDef Of(Tolmer.Rules.TableCard card) =>
+        new(card.Card.Text, card.Card.SuitWord, card.Card.Pattern) { Row = card.Row, Image = card.Card.Image };
+
     /// <summary>Suit number of a suit word; 0 for a word the game does not know.</summary>
     public static int SuitOf(string symbol) => symbol switch
     {

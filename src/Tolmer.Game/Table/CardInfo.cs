@@ -12,6 +12,8 @@ namespace Tolmer.Game.Table;
 public sealed class CardInfo : PointerHandler
 {
     public CardDef Def = null!;
+    /// <summary>The id of the model's card this object shows (<see cref="Tolmer.Rules.TableCard.Id"/>).</summary>
+    public int Id { get; internal set; }
     public CardArtManager CardArt = null!;
     public VantorManager Manager = null!;
     public float CardWidth = 1f;
@@ -190,7 +192,7 @@ public sealed class CardInfo : PointerHandler
         var pile = ParentHand!;
         if (pile.Cards.Count == 0)
         {
-            Manager.AddPileBonus(pile, Def.Row);
+            Manager.OnPileEmptied(pile, Def.Row);
             return;
         }
         pile.Cards[^1].PlayFlipOnDelay(TableTimings.NextCardFlipDelay);
@@ -240,11 +242,7 @@ public sealed class CardInfo : PointerHandler
         if (Revealed && Draggable && _holder != null && !Moving) ToggleSelection();
     }
 
-    private void ToggleSelection()
-    {
-        if (Selected) _holder!.DeselectedCard(this);
-        else _holder!.SelectedCard(this);
-    }
+    private void ToggleSelection() => Manager.OnCardTouched(this);
 
     protected override void OnDestroy() => ParentHand?.RemoveCard(this);
 }

@@ -6,11 +6,11 @@ using Tolmer.Game.Scene;
 namespace Tolmer.Game.Table;
 
 /// <summary>
-/// A holder of card objects (a pile, the bonus card holder, the trash pile or the selection):
+/// A holder of card objects (a pile, the bonus card holder or the trash pile):
 /// keeps them in order, lays them out every frame, marks the selected card and shows the bonus
 /// marker over a top card of the bonus suit.
 /// </summary>
-public sealed partial class HandManager : Component
+public sealed class HandManager : Component
 {
     public enum Justification { Left = -1, Center = 0, Right = 1 }
 
@@ -41,14 +41,6 @@ public sealed partial class HandManager : Component
     public float UpdateBonusTime;
     public Color BonusColor = TablePalette.BonusColor;
 
-    /// <summary>A holder with no place on the table, for the selection and the search.</summary>
-    public static HandManager Bare(World world, string name)
-    {
-        var hand = world.CreateObject(name).AddComponent<HandManager>();
-        hand.LayoutCards = false;
-        return hand;
-    }
-
     public void Init()
     {
         Cards = new List<CardInfo>(20);
@@ -58,17 +50,10 @@ public sealed partial class HandManager : Component
     public void AddCard(CardInfo card) => Cards.Add(card);
     public void RemoveCard(CardInfo card) => Cards.Remove(card);
 
-    public void ClearCards()
-    {
-        Cards.Clear();
-        CurHandQuality = HandQuality.Nothing;
-    }
-
     public void DeleteCards()
     {
         foreach (var card in Cards.ToArray()) World.Destroy(card.Owner);
         Cards.Clear();
-        CurHandQuality = HandQuality.Nothing;
     }
 
     public Color SelectorColor
@@ -82,12 +67,12 @@ public sealed partial class HandManager : Component
         set => Bonus?.Owner.SetActive(value);
     }
 
-    public void SelectedCard(CardInfo card)
+    /// <summary>Shows <paramref name="card"/> as the pile's selected card (the model has selected it).</summary>
+    public void ShowSelected(CardInfo card)
     {
         foreach (var other in Cards)
             if (other != card) other.Selected = false;
         card.Selected = true;
-        Manager?.AddCardToHand(card);
         if (Selector != null)
         {
             var s = Selector.Owner;
@@ -97,12 +82,12 @@ public sealed partial class HandManager : Component
         }
     }
 
-    public void DeselectedCard(CardInfo card)
+    /// <summary>Shows <paramref name="card"/> as no longer selected.</summary>
+    public void ShowDeselected(CardInfo card)
     {
         foreach (var other in Cards)
             if (other != card) other.Selected = false;
         card.Selected = false;
-        Manager?.RemoveCardFromHand(card);
         Selector?.Owner.SetActive(false);
     }
 
@@ -126,7 +111,7 @@ public sealed partial class HandManager : Component
     private IEnumerator CheckBonusAfter(float delay, bool playSound)
     {
         yield return Wait.Seconds(delay);
-        if (Cards.Count == 0 || Manager == null || Cards[^1].Def.Suit != Manager.BonusSuit) yield break;
+        if (Cards.Count == 0 || Manager?.BonusSuit is not { } bonusSuit || Cards[^1].Def.Suit != (int)bonusSuit) yield break;
         PlaceBonusMarker();
         if (Bonus != null) Bonus.Color = BonusColor;
         if (playSound) Manager.PlayTableSound(Sounds.BonusShow);

@@ -1,14 +1,13 @@
-using Tolmer.Engine;
 using Tolmer.Engine.Hosting;
-using SeededRandom = Tolmer.Rules.SeededRandom;
-using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Table;
 
 /// <summary>
-/// Plays the table as a player would, through pointer events on the headless host: it reads the
-/// best hand the table check found, touches its cards and cashes in; with no hand it trashes a
-/// top card of its own (seeded) choosing. It never calls the controller's operations itself.
+/// Plays the table as a player would: it reads the model (the best hand of the check the last
+/// move ran, the piles with a top card), touches the chosen cards on the headless host and the
+/// cash-in button; with no hand it trashes a top card of its own (seeded) choosing. The moves
+/// reach the model through the presenter, so the scene shows every one of them.
 /// </summary>
 public sealed class TableBot
 {
@@ -33,12 +32,11 @@ public sealed class TableBot
 
     private bool TableAtRest()
     {
-        if (!_vm.GameReady || _vm.HaventUpdatedHandCheck || _vm.GameOverManager.GameOver) return false;
-        foreach (var pile in _vm.Piles)
+        if (!_vm.GameReady || _vm.CheckPending || _vm.GameOverManager.GameOver || _vm.Model is not { } model) return false;
+        for (int i = 0; i < DealPlan.PileCount; i++)
         {
-            if (pile.Cards.Count == 0) continue;
-            var top = pile.Cards[^1];
-            if (!top.Revealed || top.Moving) return false;
+            if (model.Top(i) is not { } top) continue;
+            if (_vm.CardObject(top) is not { Revealed: true, Moving: false }) return false;
         }
         return true;
     }
@@ -54,9 +52,10 @@ public sealed class TableBot
             if (_vm.GameOverManager.GameOver)
             {
                 _host.RunUntil(() => PanelShowing, Patience, "the game-over panel");
-                return new GameResult(_vm.Score, _vm.HandsScored, _vm.NumTrashes, _vm.CardsOnTable == 0);
+                var model = _vm.Model!;
+                return new GameResult(model.Score, model.HandsScored, model.Trashes, model.IsCleared);
             }
-            PlayMove();
+            PlayMove(_vm.Model!);
         }
     }
 
@@ -67,30 +66,28 @@ public sealed class TableBot
         _host.RunUntil(TableAtRest, Patience, "the next deal");
     }
 
-    private void PlayMove()
+    private void PlayMove(TableModel model)
     {
-        var best = _vm.BestHandFinder.BestHand;
-        if (best.CurHandQuality > HandQuality.Nothing)
+        var check = model.LastCheck;
+        if (check.HasHand)
         {
-            var cards = best.Cards.ToArray();
-            foreach (var card in cards) Touch(card);
+            foreach (int pile in check.BestHand) Touch(model, pile);
         }
-        else if (_vm.TrashesRemaining > 0)
+        else if (model.TrashesLeft > 0)
         {
             _candidates.Clear();
-            for (int i = 0; i < 9; i++)
-                if (_vm.Piles[i].Cards.Count > 0) _candidates.Add(i);
-            var pile = _vm.Piles[_candidates[_choice.Range(0, _candidates.Count)]];
-            Touch(pile.Cards[^1]);
+            for (int i = 0; i < DealPlan.PileCount; i++)
+                if (model.Piles[i].Count > 0) _candidates.Add(i);
+            Touch(model, _candidates[_choice.Range(0, _candidates.Count)]);
         }
         else
         {
-            // The table check will end the game; nothing to play.
+            // The check will end the game; nothing to play.
             _host.Step();
             return;
         }
         _host.Tap("CashInButton");
     }
 
-    private void Touch(CardInfo card) => _host.Tap(card.Owner);
+    private void Touch(TableModel model, int pile) => _host.Tap(_vm.CardObject(model.Top(pile)!.Value)!.Owner);
 }

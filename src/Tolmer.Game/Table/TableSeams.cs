@@ -1,3 +1,5 @@
+using Tolmer.Rules.Records;
+
 namespace Tolmer.Game.Table;
 
 // The table calls into subsystems that are built elsewhere (achievements, the tutorial, the
@@ -56,6 +58,8 @@ public interface IVegasController
     void OnNewGameReady();
     /// <summary>A saved money game has been laid out again: its paid bet stands, or the bet window asks for one.</summary>
     void OnSavedGameRestored();
+    /// <summary>The bank and bet as the model's money state: what a saved money table is restored with.</summary>
+    Rules.MoneyState ToMoneyState();
     /// <summary>First press of the table's new-game button asks to reset the bank; true while asking.</summary>
     bool BankResetConfirmationShowing { get; }
     void ShowBankResetConfirmation();
@@ -68,10 +72,17 @@ public interface ISavedGame
     void ClearVegasState();
 }
 
+/// <summary>Keeps the record of each finished game, so that any deal a player saw can be replayed.</summary>
+public interface IGameRecords
+{
+    /// <summary>Called once as a game ends; the record holds its mode, seed and every move.</summary>
+    void Keep(GameRecord record);
+}
+
 /// <summary>The tournament's streak multiplier on hands of more than three cards.</summary>
 public interface ITournamentStreak
 {
-    /// <summary>Rewrites the hand caption for the streak and returns the multiplier for <c>haul</c>.</summary>
+    /// <summary>Rewrites the hand caption for the streak and returns the multiplier it shows.</summary>
     int ApplyStreakToCaption(VantorManager table);
     void AwardStreakAchievements(VantorManager table);
 }
@@ -137,8 +148,10 @@ public sealed class TableSeams
     public ISavedGame SavedGame { get; set; } = new NoSavedGame();
     public IGameEnd? GameEnd { get; set; }
     public ITournamentStreak TournamentStreak { get; set; } = new NoStreak();
-    /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it.</summary>
-    public Func<string, int> TournamentSeed { get; set; } = _ => CardDeck.TimeSeed;
+    /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it (null: deal by the time, as an unseeded game).</summary>
+    public Func<string, int?> TournamentSeed { get; set; } = _ => null;
+    /// <summary>Where every finished game's record is kept (the desktop keeps them as files).</summary>
+    public IGameRecords GameRecords { get; set; } = new NoGameRecords();
     public ICameraMenus? Camera { get; set; }
     public IStartUpSteps StartUp { get; set; } = new NoStartUpSteps();
 
@@ -156,6 +169,7 @@ public sealed class TableSeams
         public void EveryFrame() { }
     }
 
+    private sealed class NoGameRecords : IGameRecords { public void Keep(GameRecord record) { } }
     private sealed class NoAchievements : IAchievements { public void Achieve(string id) { } }
     private sealed class NoSavedGame : ISavedGame
     {

@@ -2,20 +2,50 @@ using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
-using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Table;
 
-// Dealing a table and clearing it at once.
+// Dealing a table, laying out a restored one, and clearing a table away at once.
 public sealed partial class VantorManager
 {
-    public int BonusSuit;
-    public int Seed;
-    public string InstaTournamentId = "";
+    /// <summary>The card objects on the table by the id of the model's card they show.</summary>
+    private readonly Dictionary<int, CardInfo> _cardObjects = new(104);
 
-    /// <summary>Starts the animated deal of a new table for the current mode.</summary>
+    /// <summary>The deal a seeded mode plays; the deal list sets it before the mode is entered.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>The tournament whose deal is played; the tournament round sets it.</summary>
+    public string InstaTournamentId { get; set; } = "";
+
+    /// <summary>Hands holding this suit pay double; the bonus markers follow it.</summary>
+    public Suit? BonusSuit => Model?.BonusSuit;
+
+    /// <summary>The card object showing a model card; null once it is gone (cleared away) or not yet dealt.</summary>
+    public CardInfo? CardObject(TableCard card) => _cardObjects.GetValueOrDefault(card.Id);
+
+    /// <summary>The rules of a stored mode name: the seeded modes play their unseeded mode's rules.</summary>
+    public static GameMode RulesOf(string mode) => mode switch
+    {
+        DoubleModeName or DoubleSeededModeName => GameMode.Double,
+        CribbageModeName => GameMode.Fifteens,
+        VegasModeName => GameMode.Vegas,
+        GritModeName => GameMode.Grit,
+        TournamentModeName => GameMode.Tournament,
+        _ => GameMode.Single,
+    };
+
+    /// <summary>The bet window's bet, placed in the model before its first cash-in; the model refuses a level the bank may not choose.</summary>
+    public WagerLevel PlaceBet(int level) => (Model ?? throw new InvalidOperationException("no game is dealt to bet on")).Bet(level);
+
+    /// <summary>Deals a new game of the current mode and starts its animated deal.</summary>
     public void DealGame()
     {
+        var rules = RulesOf(ModeName);
+        // A money game is dealt with the bank it is played from; the bet comes from the bet window.
+        int? bank = rules.Money is null ? null : Seams.Vegas?.TotalVegasSavings ?? MoneyScoring.StartingBank;
+        Model = TableModel.Deal(rules, DealSeed(), bank);
+        _cardObjects.Clear();
         bool fixedSpacing = IsMoneyMode;
         foreach (var pile in Piles)
         {
@@ -32,14 +62,19 @@ public sealed partial class VantorManager
         // stops the slide.
         AfterOnThisTable(TableTimings.DealReadyAt, GameIsReady);
 
-        Deck.StartDeal(DealSeed());
-
         // Due sequences resume in the order they were started, so starting them in dealing order
-        // keeps the order in which cards leave the deck (and the bonus card last) even when one
-        // long frame covers several of them: a seed deals the same table at any frame rate.
-        int factor = ModeName is DoubleModeName or DoubleSeededModeName ? 2 : 1;
-        foreach (var step in DealPlan.Cards(factor))
-            DealCardToPileIn(step.Delay, step.IsBonus ? BonusCard : Piles[step.Pile], step.FaceUp, step.Row);
+        // keeps the order in which cards land (and the bonus card last) even when one long frame
+        // covers several of them.
+        var model = Model;
+        var dealt = new int[DealPlan.PileCount];
+        foreach (var step in DealPlan.Steps(model.Mode.Decks))
+        {
+            var card = model.Piles[step.Pile][dealt[step.Pile]++];
+            var pile = Piles[step.Pile];
+            AfterOnThisTable(step.Index * TableTimings.DealCardInterval, () => DealCardToPile(pile, step.FaceUp, card));
+        }
+        float bonusAt = model.Mode.Decks == 2 ? TableTimings.DoubleDeckBonusCardAt : TableTimings.SingleDeckBonusCardAt;
+        AfterOnThisTable(bonusAt, () => DealCardToPile(BonusCard, faceUp: true, model.Bonus));
 
         // The guided first game starts with the camera left of the table and brings it over.
         if (DoingIntroTutorial && Seams.Camera is { } menus)
@@ -49,71 +84,84 @@ public sealed partial class VantorManager
 
     private int DealSeed() => ModeName switch
     {
-        TournamentModeName => Seams.TournamentSeed(InstaTournamentId),
+        TournamentModeName when Seams.TournamentSeed(InstaTournamentId) is int tournamentSeed => tournamentSeed,
         SingleSeededModeName or DoubleSeededModeName => Seed,
-        _ => CardDeck.TimeSeed,
+        _ => Deck.TimeSeed(Context.Clock.LocalNow),
     };
 
-    public void DealCardToPileIn(float waitTime, HandManager pile, bool faceUp, int row) =>
-        AfterOnThisTable(waitTime, () => DealCardToPile(pile, faceUp, row));
-
-    public void DealCardToPile(HandManager pile, bool faceUp, int row)
+    private void DealCardToPile(HandManager pile, bool faceUp, TableCard card)
     {
         if (!DoingIntroTutorial)
         {
             if (faceUp) PlayDealFaceUpSound();
             else PlayDealFaceDownSound();
         }
-        // An empty deck is refilled and reshuffled inside; nothing is dealt only if even that fails.
-        var card = Deck.DealNext();
-        if (card == null) return;
         var start = DoingIntroTutorial ? pile.Owner.Position : Table.TransformPoint(TableLayout.DealPoint);
-        DealCardDefToPile(pile, faceUp, row, card, start);
+        PlaceCard(pile, faceUp, card, start);
     }
 
-    /// <summary>Creates a card object for <paramref name="c1"/> on <paramref name="pile"/>; saved tables are laid out with it too.</summary>
-    public CardInfo DealCardDefToPile(HandManager pile, bool faceUp, int row, CardDef c1, Vector3 position)
+    /// <summary>Creates the card object for a model card on <paramref name="holder"/>; restored tables are laid out with it too.</summary>
+    private CardInfo PlaceCard(HandManager holder, bool faceUp, TableCard card, Vector3 position)
     {
-        var def = new CardDef(c1.Text, c1.Symbol, c1.Pattern) { Row = c1.Row == CardDef.NotDealtRow ? row : c1.Row };
+        var def = CardDef.Of(card);
         bool showFace = faceUp && !Paused;
-        var card = TableScene.CreateCard(this, def, position, showFace);
-        card.AddToHand(pile);
-        card.CardArt.SetupSprite(def.Suit, def.Value, CardBGPattern);
-        card.CardArt.SetNightMode(NightMode);
+        var info = TableScene.CreateCard(this, def, position, showFace);
+        info.Id = card.Id;
+        _cardObjects[card.Id] = info;
+        info.AddToHand(holder);
+        info.CardArt.SetupSprite(def.Suit, def.Value, CardBGPattern);
+        info.CardArt.SetNightMode(NightMode);
 
-        if (pile == TrashPile)
+        if (holder == TrashPile)
         {
-            card.CardArt.UpdateSortingLayer(pile.Cards.Count);
-            card.Owner.LocalScale = new Vector3(TableLayout.TrashedCardScale);
+            info.Discarded = true;
+            info.CardArt.UpdateSortingLayer(holder.Cards.Count);
+            info.Owner.LocalScale = new Vector3(TableLayout.TrashedCardScale);
         }
         else
         {
-            card.CardArt.UpdateSortingLayer(pile.Cards.Count + 10 * row);
+            info.CardArt.UpdateSortingLayer(holder.Cards.Count + 10 * card.Row);
         }
 
-        if (row == CardDef.BonusRow)
+        if (holder == BonusCard)
         {
-            BonusSuit = def.Suit;
-            card.CardArt.UpdateSortingLayer(50);
-            card.Owner.LocalScale = new Vector3(TableLayout.BonusCardScale);
+            info.CardArt.UpdateSortingLayer(50);
+            info.Owner.LocalScale = new Vector3(TableLayout.BonusCardScale);
             foreach (var p in Piles)
             {
                 p.BonusColor = TablePalette.BonusColor;
                 p.CheckForBonusOnDelay(TableTimings.BonusMarkerCheckDelay, true);
             }
-            LastActionTime = Now;
-            HaventUpdatedHandCheck = true;
+            // The model checked the table as it dealt; the check is shown once the cards lie.
+            AwaitCheck();
             ScheduleTutorialsAfterDeal();
         }
-        else if (pile != TrashPile)
+        else if (holder != TrashPile)
         {
             // Cards laid straight onto the trash (a saved table) leave a press on it to the trash.
-            TableScene.AddCardTouchArea(card);
+            TableScene.AddCardTouchArea(info);
         }
 
-        card.Owner.SetParent(pile.Owner, keepWorldPosition: true);
-        if (faceUp) card.Revealed = true;
-        return card;
+        info.Owner.SetParent(holder.Owner, keepWorldPosition: true);
+        if (faceUp) info.Revealed = true;
+        return info;
+    }
+
+    /// <summary>Lays out every card of the model at once, on its holder in the saved order (a restored game).</summary>
+    private void LayOut(TableModel model)
+    {
+        _cardObjects.Clear();
+        foreach (var placed in model.Export().Layout())
+        {
+            var holder = placed.Holder.IsPile ? Piles[placed.Holder.Order] : placed.Holder.IsTrash ? TrashPile : BonusCard;
+            PlaceCard(holder, faceUp: false, placed.Card, holder.Owner.Position - new Vector3(0.5f, 0, 0));
+        }
+    }
+
+    private void AwaitCheck()
+    {
+        LastActionTime = Now;
+        CheckPending = true;
     }
 
     /// <summary>The deal animation has finished: the table accepts play and a clear.</summary>
@@ -140,11 +188,14 @@ public sealed partial class VantorManager
         _tableGeneration++;
         // A check still pending from the last move would judge the emptied or half-dealt table
         // and end a game that has not begun; the new deal's bonus card asks for its own check.
-        HaventUpdatedHandCheck = false;
+        CheckPending = false;
+        _gameSettled = false;
+        Model = null;
+        _cardObjects.Clear();
         ShowScore = 0;
+        _rowBonusInFlight = 0;
         GameReady = false;
         LastTrashedCard = -1;
-        Score = 0;
         ScoredA2 = ScoredA3 = ScoredA45 = false;
         Time = -1;
         GameOverManager.Hide();

@@ -1,73 +1,41 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
-using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Game.Util;
 using Tolmer.Game.State;
+using Tolmer.Rules;
+using Tolmer.Rules.Records;
 
 namespace Tolmer.Game.Table;
 
-// After every move: the top cards, the best hand, the end of the game and the top-card
-// achievements; then the new-game button and clearing the table away.
+// After every move: the check the model ran, shown (the end of the game, the top-card
+// achievements); the hint; then the new-game button and clearing the table away.
 public sealed partial class VantorManager
 {
-    public readonly CardInfo?[] TopCards = new CardInfo?[9];
-    public int CardsOnTable;
-    private readonly int[] _topValues = new int[9];
-
-    public void CheckForHands()
+    /// <summary>
+    /// Shows the check the model ran with the last move (or the deal, or the restore): the end of
+    /// the game, and the top-card achievements. The model never searches again for it.
+    /// </summary>
+    private void ShowCheck()
     {
-        HaventUpdatedHandCheck = false;
-        for (int i = 0; i < 9; i++)
-            TopCards[i] = Piles[i].Cards.Count > 0 ? Piles[i].Cards[^1] : null;
-
-        BestHandFinder.CheckHands(TopCards, ScoringHand.FifteensMode);
-
-        CardsOnTable = 0;
-        int nonEmpty = 0;
-        bool allSingles = true, oneSuit = true;
-        int firstSuit = -1;
-        for (int i = 0; i < 9; i++)
-        {
-            int n = Piles[i].Cards.Count;
-            CardsOnTable += n;
-            if (n != 1) allSingles = false;
-            var top = TopCards[i];
-            if (top == null) continue;
-            _topValues[nonEmpty++] = top.Def.Value;
-            if (firstSuit < 0) firstSuit = top.Def.Suit;
-            else if (top.Def.Suit != firstSuit) oneSuit = false;
-        }
-
-        bool noMove = BestHandFinder.BestHand.CurHandQuality <= HandQuality.Nothing && TrashesRemaining < 1;
-        if (noMove || CardsOnTable == 0)
+        CheckPending = false;
+        if (Model is not { } model) return;
+        var check = model.LastCheck;
+        if (check.IsOver)
         {
             GameOverManager.GameOver = true;
             // The records subsystem fills in the other lines (and may rewrite these texts).
-            GameOverManager.Headline.Text = CardsOnTable == 0 && Time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
-            Seams.GameEnd?.OnGameOverDetected(CardsOnTable == 0);
+            GameOverManager.Headline.Text = check.CardsOnPiles == 0 && Time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
+            if (GameRecord.Of(model) is { } record) Seams.GameRecords.Keep(record);
+            Seams.GameEnd?.OnGameOverDetected(check.CardsOnPiles == 0);
             ForceGameOver();
         }
 
-        AwardTopCardAchievements(nonEmpty, allSingles, oneSuit);
-    }
-
-    private void AwardTopCardAchievements(int nonEmpty, bool allSingles, bool oneSuit)
-    {
-        var values = _topValues.AsSpan(0, nonEmpty);
-        values.Sort();
-        int largestGroup = 0, run = 0;
-        for (int i = 0; i < values.Length; i++)
-        {
-            run = i > 0 && values[i] == values[i - 1] ? run + 1 : 1;
-            largestGroup = Math.Max(largestGroup, run);
-        }
-        if (largestGroup == 5) Seams.Achievements.Achieve("CHEATER");
-        if (nonEmpty != 9) return;
-        if (allSingles) Seams.Achievements.Achieve("FLATLAND");
-        if (oneSuit) Seams.Achievements.Achieve("FASHIONABLE");
-        int spread = values[8] - values[0];
-        if (largestGroup == 1 && (spread == 8 || (spread == 12 && values[7] == 9)))
-            Seams.Achievements.Achieve("ORDERLY");
+        var patterns = check.Patterns;
+        if (patterns.HasFlag(TopCardPatterns.FiveOfAValue)) Seams.Achievements.Achieve("CHEATER");
+        if (patterns.HasFlag(TopCardPatterns.NineSingles)) Seams.Achievements.Achieve("FLATLAND");
+        if (patterns.HasFlag(TopCardPatterns.NineOfOneSuit)) Seams.Achievements.Achieve("FASHIONABLE");
+        if (patterns.HasFlag(TopCardPatterns.NineInARow)) Seams.Achievements.Achieve("ORDERLY");
     }
 
     /// <summary>The game end follows <see cref="TableTimings.GameEndWait"/> after it is detected.</summary>
@@ -84,16 +52,26 @@ public sealed partial class VantorManager
         if (Seams.GameEnd != null) Seams.GameEnd.EndGame();
         else GameOverManager.ScoreLine = GameOverManager.PlainScoreLine(Score);
         GameOverManager.DoGameOver();
+        // Settled: a finished game has nothing to resume. Until now the save was kept, so a game
+        // killed between its last move and here ends (and is settled) again when it is restored.
+        _gameSettled = true;
+        ClearState();
     }
 
     /// <summary>Shows the best hand's cards, or the trash when no hand is left.</summary>
     public void ShowHint()
     {
-        var best = BestHandFinder.BestHand;
-        if (best.CurHandQuality > HandQuality.Nothing)
-            foreach (var card in best.Cards) card.Wiggle(0);
+        if (Model is not { } model) return;
+        var check = model.LastCheck;
+        if (check.HasHand)
+        {
+            foreach (int pile in check.BestHand)
+                if (model.Top(pile) is { } top && CardObject(top) is { } card) card.Wiggle(0);
+        }
         else if (TrashesRemaining >= 1)
+        {
             WiggleTrash(0);
+        }
     }
 
     /// <summary>The table's new-game button.</summary>
@@ -164,7 +142,6 @@ public sealed partial class VantorManager
         pile.TurnOffSelector();
         pile.BonusVisible = false;
         pile.Cards.Clear();
-        pile.CurHandQuality = HandQuality.Nothing;
         pile.PileBonus?.ResetFlyaways();
         if (IsMoneyMode && pile.Index >= 6) pile.PileBonus?.Hide();
     }

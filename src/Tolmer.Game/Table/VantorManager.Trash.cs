@@ -1,60 +1,23 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
-using Tolmer.Game.State;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Table;
 
-// The two trashes: spending one on a single card, winning one back with each hand,
-// and the icons that show how many are left.
+// The icons that show how many trashes are left (the model keeps the count), and the trash's hint wiggle.
 public sealed partial class VantorManager
 {
-    public const int MaxTrashes = 2;
-
-    public int TrashesRemaining;
-    public int NumTrashes, NumTurns;
-    public int LastTrashedCard = -1;
-
-    /// <summary>The single-card branch of <see cref="CashIn"/>.</summary>
-    private void trashSelectedCard()
+    /// <summary>A trash was spent: the icon of the trash now missing slides out.</summary>
+    private void ShowSpentTrash(int trashesLeft)
     {
-        var card = ScoringHand.Cards[0];
-        var pile = card.ParentHand!;
-        if (pile.Cards.Count > 1)
-        {
-            int index = pile.Cards.IndexOf(card);
-            var beneath = index > 0 ? pile.Cards[index - 1] : null;
-            if (beneath != null && beneath.Def.Value == card.Def.Value)
-            {
-                if (LastTrashedCard == beneath.Def.Value) Seams.Achievements.Achieve("JINX");
-                else LastTrashedCard = beneath.Def.Value;
-            }
-            else
-            {
-                LastTrashedCard = -1;
-            }
-        }
-        NumTurns++;
-        card.Discard();
-        NumTrashes++;
-        TrashesRemaining--;
-
-        if (PrefKeys.ExecutedTutorialTrash.Read(prefKeys) == 0) PrefKeys.ExecutedTutorialTrash.Write(prefKeys, 1);
-        if (PrefKeys.DoneTutorialTrashPost.Read(prefKeys) == 0)
-            After(TableTimings.TrashPostTutorialDelay, Seams.Tutorial.ShowTrashPost);
-
-        var spent = TrashesRemaining == 1 ? ReusableTrashIcon : TrashIcon;
+        var spent = trashesLeft == 1 ? ReusableTrashIcon : TrashIcon;
         SlideTrashIcon(spent, TableLayout.TrashOutPosition, 0f);
-        PlayDealCardSoundIn(TableTimings.SpentTrashSoundDelay);
-        PlayTrashSound();
-        EmptySelection();
     }
 
-    /// <summary>Every scored hand wins one trash back, up to two.</summary>
-    private void regainTrash()
+    /// <summary>A scored hand won a trash back: its icon slides in after a second.</summary>
+    private void ShowRegainedTrash(int trashesLeft)
     {
-        if (TrashesRemaining >= MaxTrashes) return;
-        TrashesRemaining++;
-        var icon = TrashesRemaining == 1 ? TrashIcon : ReusableTrashIcon;
+        var icon = trashesLeft == 1 ? TrashIcon : ReusableTrashIcon;
         SlideTrashIcon(icon, TableLayout.TrashInPosition, TableTimings.RegainedTrashIconDelay);
         PlayDealCardSoundIn(TableTimings.RegainedTrashIconDelay);
     }
@@ -97,7 +60,8 @@ public sealed partial class VantorManager
 
     public void CancelWiggles()
     {
-        foreach (var pile in Piles)
-            if (pile.Cards.Count > 0) pile.Cards[^1].KillWiggle();
+        if (Model is not { } model) return;
+        for (int i = 0; i < DealPlan.PileCount; i++)
+            if (model.Top(i) is { } top && CardObject(top) is { } card) card.KillWiggle();
     }
 }

@@ -1,13 +1,16 @@
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
-using SeededRandom = Tolmer.Rules.SeededRandom;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Table;
 
 /// <summary>
-/// The game's one controller: it holds the table (deck, nine piles, bonus card, trash pile and
-/// selection), the current mode and the game in progress. Split by concern across partial files.
+/// The table's presenter: it owns the game in progress as a <see cref="TableModel"/>, turns
+/// touches and buttons into the model's moves and shows what each move returns (glides, flips,
+/// fly-aways, captions, sounds). The scene holds no rules and no state of the game of its own;
+/// card objects follow the model's cards by <see cref="TableCard.Id"/>. Split by concern across
+/// partial files.
 /// </summary>
 public sealed partial class VantorManager : Component
 {
@@ -27,49 +30,69 @@ public sealed partial class VantorManager : Component
     /// <summary>The stores with the listener map and record serializer every subsystem shares.</summary>
     public GameStores Stores => Context.Stores;
 
-    /// <summary>The game's shared generator: the shuffle reseeds it, the best-hand search draws its ties from it.</summary>
-    public SeededRandom Random => Context.Random;
+    /// <summary>The game in progress; null until the first deal or restore.</summary>
+    public TableModel? Model { get; private set; }
 
-    // The table.
-    public readonly HandManager[] Piles = new HandManager[9];
-    public HandManager BonusCard = null!;
-    public HandManager TrashPile = null!;
-    public HandManager ScoringHand = null!;
-    public BestHandFinder BestHandFinder = null!;
-    public PayoutTable PayoutTable = null!;
-    public CardDeck Deck = null!;
-    public SceneObject Table = null!;
+    // The table's holders and captions, made by the scene builder.
+    public HandManager[] Piles { get; } = new HandManager[9];
+    public HandManager BonusCard { get; internal set; } = null!;
+    public HandManager TrashPile { get; internal set; } = null!;
+    public SceneObject Table { get; internal set; } = null!;
+    public SceneObject TrashIcon { get; internal set; } = null!;
+    public SceneObject ReusableTrashIcon { get; internal set; } = null!;
+    public TextLabel HandLabel { get; internal set; } = null!;
+    public TextLabel ScoreLabel { get; internal set; } = null!;
+    public TextLabel HighscoreLabel { get; internal set; } = null!;
+    public TextLabel ModeLabel { get; internal set; } = null!;
+    public SceneObject CashInButton { get; internal set; } = null!;
+    public SceneObject NewGameButton { get; internal set; } = null!;
+    public TextLabel CashInLabel { get; internal set; } = null!;
+    public GameOverManager GameOverManager { get; internal set; } = null!;
+    public KeyframeCurve ClearCardsCurve { get; set; } = TableCurves.ClearCards;
 
-    // Game state.
-    public string ModeName = SingleModeName;
-    public int Score, ShowScore;
-    public float Time = -1;
-    public bool GameReady;
-    public bool HaventUpdatedHandCheck;
-    public float LastActionTime;
-    public bool Inited;
-    public bool Paused = true;
-    public bool JustStartedNewGame;
-    public Action? TryAgainTarget;
-    public bool DoingIntroTutorial;
-    public bool CameraOnGame;
-    public bool NightMode;
-    public int CardBGPattern;
+    /// <summary>The stored name of the mode being played ("single", "singleSeeded", "vegas", ...).</summary>
+    public string ModeName { get; internal set; } = SingleModeName;
 
-    // Presentation.
-    public SceneObject TrashIcon = null!, ReusableTrashIcon = null!;
-    public TextLabel HandLabel = null!, ScoreLabel = null!, HighscoreLabel = null!, ModeLabel = null!;
-    public SceneObject CashInButton = null!, NewGameButton = null!;
-    public TextLabel CashInLabel = null!;
-    public GameOverManager GameOverManager = null!;
-    public KeyframeCurve ClearCardsCurve = TableCurves.ClearCards;
+    /// <summary>
+    /// The score paid so far: the model's score less the row bonuses whose labels are still
+    /// flying to the score box (the model pays them with the move).
+    /// </summary>
+    public int Score => (Model?.Score ?? 0) - _rowBonusInFlight;
+
+    /// <summary>The score the label shows: a row bonus joins it once its label has flown there.</summary>
+    public int ShowScore { get; private set; }
+
+    /// <summary>The game clock in seconds: −1 until the first move, still while paused and once the game is over.</summary>
+    public float Time { get; private set; } = -1;
+
+    /// <summary>The deal has finished (or a saved game lies): the table accepts play and a clear.</summary>
+    public bool GameReady { get; private set; }
+
+    /// <summary>A move (or a deal, or a restore) has been made whose table check has not been shown yet.</summary>
+    public bool CheckPending { get; private set; }
+
+    /// <summary>Game time of the last move, deal or restore; the check shows <see cref="TableTimings.TableCheckWait"/> after it.</summary>
+    public float LastActionTime { get; private set; }
+
+    public bool Inited { get; private set; }
+    /// <summary>The game clock stands still and face-down cards stay so while paused (the pause menu, the menus).</summary>
+    public bool Paused { get; set; } = true;
+    public bool JustStartedNewGame { get; private set; }
+    /// <summary>What the game-over panel's button and a cleared-away table lead to (the next deal, or the menu).</summary>
+    public Action? TryAgainTarget { get; set; }
+    public bool DoingIntroTutorial { get; private set; }
+    public bool CameraOnGame { get; set; }
+    public bool NightMode { get; private set; }
+    public int CardBGPattern { get; private set; }
 
     /// <summary>Game time in seconds since start-up.</summary>
     public float Now => World.Time;
 
-    public bool LowMotion, ConserveBattery, NoGooglePlay;
+    public bool LowMotion { get; private set; }
+    public bool ConserveBattery { get; private set; }
+    public bool NoGooglePlay { get; private set; }
     /// <summary>The hand list is open over the table.</summary>
-    public bool HandListOpen;
+    public bool HandListOpen { get; set; }
 
     /// <summary>Local position of the camera during a first start-up, left of the table; the guided game slides it over.</summary>
     public static readonly System.Numerics.Vector2 IntroCameraPosition = new(-13f, 0f);
@@ -138,7 +161,7 @@ public sealed partial class VantorManager : Component
         if (menus.SideBar is { } bar) bar.LocalPosition = bar.LocalPosition with { X = sideBarX };
     }
 
-    /// <summary>First-frame set-up: piles in place, the scoring hand, the payout table and the search.</summary>
+    /// <summary>First-frame set-up: sounds known and piles in place.</summary>
     public void Init()
     {
         LoadSounds();
@@ -147,12 +170,7 @@ public sealed partial class VantorManager : Component
             var p = TableLayout.PilePositions[i];
             Piles[i].Owner.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
         }
-        ScoringHand.Init();
-        PayoutTable = new PayoutTable();
-        PayoutTable.Init();
-        BestHandFinder = new BestHandFinder(World, Random);
-        HaventUpdatedHandCheck = false;
-        Array.Clear(TopCards);
+        CheckPending = false;
     }
 
     /// <summary>The table's sound table: every clip is known by name from the first frame on (a host may have loaded them already).</summary>
@@ -174,21 +192,14 @@ public sealed partial class VantorManager : Component
     {
         EnsureInited();
 
-        if (IsMoneyMode)
-        {
-            ShowScore = _scoreCountUp.Advance(ShowScore, Score, World.DeltaTime);
-        }
-        else
-        {
-            ShowScore = Score;
-        }
+        ShowScore = IsMoneyMode ? _scoreCountUp.Advance(ShowScore, Score, World.DeltaTime) : Score;
         ShowScoreLabel();
 
         // The records keep this as the time a game took: it stands still while the pause menu is up
         // and while the app is in the background (on the desktop, while the window has lost focus).
         if (Time >= 0 && !GameOverManager.GameOver && !Paused && !World.App.IsPaused) Time += World.DeltaTime;
 
-        if (HaventUpdatedHandCheck && Now - LastActionTime > TableTimings.TableCheckWait) CheckForHands();
+        if (CheckPending && Now - LastActionTime > TableTimings.TableCheckWait) ShowCheck();
 
         Seams.StartUp.EveryFrame();
     }

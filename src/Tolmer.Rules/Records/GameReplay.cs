@@ -10,9 +10,13 @@ public static class GameReplay
     /// Deals the record's game and makes every move. A move the rules refuse stops the replay with
     /// a <see cref="GameRecordException"/> naming the move and why.
     /// </summary>
-    public static ReplayResult Run(GameRecord record)
+    public static ReplayResult Run(GameRecord record) =>
+        Run(record, GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})"));
+
+    /// <summary>Like <see cref="Run(GameRecord)"/> for the mode the caller expects; a record of another mode is refused.</summary>
+    public static ReplayResult Run(GameRecord record, GameMode mode)
     {
-        var mode = GameMode.Find(record.Mode) ?? throw new GameRecordException($"unknown mode \"{record.Mode}\" (known: {GameMode.Names})");
+        if (record.Mode != mode.Name) throw new GameRecordException($"it is a game of \"{record.Mode}\", not \"{mode.Name}\"");
         var game = TableModel.Deal(mode, record.Seed, mode.Money is null ? null : record.Bank);
         if (record.Wager is { } level)
         {

@@ -16,7 +16,7 @@ public class KeyboardTablePlayTests
         return (host, game);
     }
 
-    private static int Selected(TolmerGame game) => game.Table.ScoringHand.Cards.Count;
+    private static int Selected(TolmerGame game) => game.Table.SelectedCards.Count;
 
     /// <summary>A key press, then time for the tap's release and for a selected card to settle.</summary>
     private static void Press(HeadlessHost host, Key key)
@@ -31,7 +31,7 @@ public class KeyboardTablePlayTests
         var (host, game) = DealtTable();
         Press(host, Key.D7);
         Press(host, Key.D1);
-        var picked = game.Table.ScoringHand.Cards.Select(c => c.ParentHand!.Owner.Name).ToList();
+        var picked = game.Table.SelectedCards.Select(c => c.ParentHand!.Owner.Name).ToList();
         Assert.Equal(["Pile 0", "Pile 6"], picked);
 
         Press(host, Key.D7);

@@ -19,7 +19,7 @@ public class ModeStartTests
         Assert.Equal(mode, f.Vm.ModeName);
         Assert.Equal(hud, f.Vm.ModeLabel.Text);
         Assert.Equal(displayName, f.Vm.GetModeName());
-        Assert.Equal(fifteens, f.Vm.ScoringHand.FifteensMode);
+        Assert.Equal(fifteens, f.Vm.Model!.Mode.CountsFifteens);
         Assert.Equal((2, 0, -1f, ""), (f.Vm.TrashesRemaining, f.Vm.Score, f.Vm.Time, f.Vm.HandLabel.Text));
         Assert.Equal("12,345", f.Vm.HighscoreLabel.Text);
         Assert.False(f.Vm.Paused);
@@ -28,7 +28,7 @@ public class ModeStartTests
         Assert.Equal(1, f.Vm.Piles.Sum(p => p.Cards.Count(c => c.Revealed)) / 9);
         Assert.All(f.Vm.Piles, p => Assert.True(p.Cards[^1].Revealed));
         Assert.Single(f.Vm.BonusCard.Cards);
-        Assert.Equal(f.Vm.BonusCard.Cards[0].Def.Suit, f.Vm.BonusSuit);
+        Assert.Equal(f.Vm.BonusCard.Cards[0].Def.Suit, (int)f.Vm.BonusSuit!);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class ModeStartTests
     {
         var f = new TableFixture().Dealt();
         for (int i = 0; i < 9; i++)
-            Assert.All(f.Vm.Piles[i].Cards, c => Assert.Equal(("Pile " + i, DealPlan.RowOfPile(i)), (c.Def.Pile, c.Def.Row)));
+            Assert.All(f.Vm.Piles[i].Cards, c => Assert.Equal(("Pile " + i, Tolmer.Rules.DealPlan.RowOfPile(i)), (c.Def.Pile, c.Def.Row)));
         Assert.Equal(("BonusCard", -1), (f.Vm.BonusCard.Cards[0].Def.Pile, f.Vm.BonusCard.Cards[0].Def.Row));
     }
 

@@ -25,7 +25,7 @@ public class SeededDealsTests
     {
         var f = fixture ?? new TableFixture();
         f.Game.PlaySeededDeal(mode, dealNumber);
-        f.Host.RunUntil(() => f.Vm.GameReady && !f.Vm.HaventUpdatedHandCheck && f.AllTopCardsSettled(), 6f, "the deal");
+        f.Host.RunUntil(() => f.Vm.GameReady && !f.Vm.CheckPending && f.AllTopCardsSettled(), 6f, "the deal");
         return f;
     }
 
@@ -42,7 +42,7 @@ public class SeededDealsTests
     /// <summary>Trashes one card, leaving no hand and no trash: the game ends with cards left.</summary>
     private static string GetStuck(TableFixture f)
     {
-        f.Vm.TrashesRemaining = 1;
+        f.SetTrashesLeft(1);
         f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
         f.SetBeneath(4, "3H");
         f.Select(4);
@@ -100,7 +100,7 @@ public class SeededDealsTests
 
         Assert.False(Sets(f).IsOpen);
         Assert.Equal((mode, seed, hud), (f.Vm.ModeName, f.Vm.Seed, f.Vm.ModeLabel.Text));
-        Assert.Equal(seed, f.Vm.Deck.DealSeed);
+        Assert.Equal(seed, f.Vm.Model!.Seed);
         f.Host.Advance(1f);
         Assert.Equal(cards, f.Vm.Piles.Sum(p => p.Cards.Count));
     }
@@ -117,7 +117,7 @@ public class SeededDealsTests
         Assert.Equal(10007, f.Vm.Seed);
         Again(f);
         f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the next deal");
-        Assert.Equal((10007, "D SEED \n#8"), (f.Vm.Deck.DealSeed, f.Vm.ModeLabel.Text));
+        Assert.Equal((10007, "D SEED \n#8"), (f.Vm.Model!.Seed, f.Vm.ModeLabel.Text));
         Assert.Equal(2, f.Vm.Stores.Protected.GetInt("totalGamesStarted_doubleSeeded", 0));
     }
 
@@ -170,7 +170,7 @@ public class SeededDealsTests
         Assert.Equal(-1, StoredCount(f, SeededDeals.SingleSet));
         Again(f);
         f.Host.RunUntil(() => f.Vm.GameReady, 6f, "the same deal again");
-        Assert.Equal((11, "S SEED \n#12"), (f.Vm.Deck.DealSeed, f.Vm.ModeLabel.Text));
+        Assert.Equal((11, "S SEED \n#12"), (f.Vm.Model!.Seed, f.Vm.ModeLabel.Text));
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class SeededDealsTests
     {
         var f = Playing(VantorManager.SingleSeededModeName, 12);
         f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
-        f.Vm.TrashesRemaining = 0;
+        f.SetTrashesLeft(0);
         f.CheckNow();
 
         Assert.Equal("Done", PanelButton(f));
@@ -364,8 +364,6 @@ public class SeededDealsTests
     {
         var f = Playing(VantorManager.DoubleSeededModeName, 45);
         var top = f.Top(4);
-        // A table is saved once its last move has come to rest.
-        f.Host.Advance(VantorManager.MoveSettleSeconds);
 
         f.Host.PressBack();
 
@@ -399,7 +397,6 @@ public class SeededDealsTests
     {
         var f = Playing(VantorManager.SingleSeededModeName, 8);
         var tops = f.Vm.Piles.Select(p => p.Cards[^1].Def.ShortName).ToList();
-        f.Host.Advance(VantorManager.MoveSettleSeconds);
         f.Host.PressBack();
         Assert.Equal(1, f.Vm.Stores.Protected.GetInt("savestate_singleSeeded", 0));
         int started = f.Vm.Stores.Protected.GetInt("totalGamesStarted_singleSeeded", 0);

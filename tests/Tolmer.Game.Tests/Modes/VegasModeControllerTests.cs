@@ -167,11 +167,16 @@ public class VegasModeControllerTests
         {
             f.Host.Tap("BetButton");
             f.Host.RunUntil(() => !vegas.BetWindowShowing, 3f, "the bet window to drop");
-            vegas.AddToMultiplier(2.5f);
+            // A pair empties a pile of row 2 (+4 at level 3) and one of row 1 (+2): the model's multiplier is 6.
+            f.KeepOnlyTops(0, 3, 4);
+            f.SetTops("7H - - 7C 2S - - - -");
+            f.Select(0, 3);
+            f.TouchCashIn();
+            f.Settle();
         }
         f.Vm.SaveState();
         var before = vegas.ToMoneyState();
-        Assert.Equal(betPaid ? new Tolmer.Rules.MoneyState(500, 3, 2.5f) : new Tolmer.Rules.MoneyState(1000, null, 0f), before);
+        Assert.Equal(betPaid ? new Tolmer.Rules.MoneyState(500, 3, 6f) : new Tolmer.Rules.MoneyState(1000, null, 0f), before);
 
         var again = new TableFixture(services: services);
         again.Game.EnterMode(Vegas);
@@ -181,6 +186,39 @@ public class VegasModeControllerTests
         Assert.Equal(!betPaid, restored.BetWindowShowing);
         if (betPaid) Assert.Equal(VegasTexts.PileBonus(4f), again.Vm.Piles[0].PileBonus!.FlyawayText.Text);
         else Assert.Equal("BET $50", BetText(again));
+    }
+
+    [Fact]
+    public void TheBetReachesTheModelAndTheMoneyGamesRecordBesideTheSaveReplaysIt()
+    {
+        var clock = new Tolmer.Engine.Time.FixedClock(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero);
+        var services = GameServices.InMemory(clock);
+        var (f, vegas) = Dealt(Vegas, 1000, services);
+        var model = f.Vm.Model!;
+        // Dealt from the saved bank, no move is taken before the bet.
+        Assert.Equal((1000, true), (model.Bank, model.WagerMissing));
+
+        f.Host.Tap("BetButton");
+        f.Host.RunUntil(() => !vegas.BetWindowShowing, 3f, "the bet window to drop");
+        Assert.Equal((0, 950, 950), (model.Wager!.Level, model.Bank, vegas.TotalVegasSavings));
+        f.Select(8);
+        f.TouchCashIn();
+        f.Settle();
+        Assert.Equal(1, model.Trashes);
+
+        var record = Tolmer.Rules.Records.GameRecordJson.Read(f.Vm.Stores.SavedGames.ReadGameRecord(Vegas)!);
+        Assert.Equal((1000, (int?)0, 1), (record.Bank, record.Wager, record.Moves.Count));
+        var replayed = Tolmer.Rules.Records.GameReplay.Run(record).Game;
+        Assert.Equal(model.Export().Layout(), replayed.Export().Layout());
+        Assert.Equal(model.Bank, replayed.Bank);
+
+        // Entering the mode again plays the record back: the restored game has its moves and its bet.
+        var again = new TableFixture(services: services);
+        again.Game.EnterMode(Vegas);
+        again.Host.RunUntil(() => again.Vm.GameReady && again.AllTopCardsSettled(), 5f, "the restore");
+        var restored = again.Vm.Model!;
+        Assert.Equal((1, 0, 950), (restored.History!.Count, restored.Wager!.Level, restored.Bank));
+        Assert.False(again.Game.Vegas!.BetWindowShowing);
     }
 
     [Fact]

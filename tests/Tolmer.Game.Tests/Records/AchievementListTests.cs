@@ -148,7 +148,7 @@ public class AchievementListTests
 
         var top = game.Table.Piles[4].Cards[^1];
         host.Tap(top.Owner.Position);
-        Assert.Empty(game.Table.ScoringHand.Cards);
+        Assert.Empty(game.Table.SelectedCards);
         Assert.False(host.Find("ServiceAchievements").ActiveSelf);
 
         host.Tap("CloseList");

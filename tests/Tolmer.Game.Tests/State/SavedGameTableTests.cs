@@ -5,7 +5,7 @@ using Tolmer.Engine.Time;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
 using Tolmer.Game.Table;
-using HandQuality = Tolmer.Game.Table.HandManager.HandQuality;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tests.State;
 
@@ -32,7 +32,7 @@ public sealed class SavedGameTableTests : IDisposable
         }
 
         public bool AtRest =>
-            Vm.GameReady && !Vm.HaventUpdatedHandCheck
+            Vm.GameReady && !Vm.CheckPending
             && Vm.Piles.All(p => p.Cards.Count == 0 || (p.Cards[^1].Revealed && !p.Cards[^1].Moving));
 
         public Run Enter(string mode)
@@ -47,9 +47,9 @@ public sealed class SavedGameTableTests : IDisposable
         {
             for (int m = 0; m < moves && !Vm.GameOverManager.GameOver; m++)
             {
-                var best = Vm.BestHandFinder.BestHand;
-                if (best.CurHandQuality > HandQuality.Nothing)
-                    foreach (var card in best.Cards.ToArray()) Host.Tap(card.Owner);
+                var model = Vm.Model!;
+                if (model.LastCheck.HasHand)
+                    foreach (int pile in model.LastCheck.BestHand) Host.Tap(Vm.CardObject(model.Top(pile)!.Value)!.Owner);
                 else if (Vm.TrashesRemaining > 0)
                     Host.Tap(Vm.Piles.First(p => p.Cards.Count > 0).Cards[^1].Owner);
                 else break;
@@ -81,7 +81,15 @@ public sealed class SavedGameTableTests : IDisposable
 
     private static string Counters(VantorManager vm) =>
         $"score {vm.Score} time {vm.Time} trashes left {vm.TrashesRemaining} used {vm.NumTrashes} turns {vm.NumTurns} hands "
-        + string.Join(",", vm.NPair, vm.N3Str, vm.N15, vm.N3Kind, vm.N5Str, vm.NFull, vm.NFlush, vm.N4Kind, vm.NStrFlush);
+        + string.Join(",", HandQualities.Scoring.Select(vm.HandsOf));
+
+    /// <summary>The game as the model holds it: every card in its place, the counters and the moves so far.</summary>
+    private static string Game(VantorManager vm)
+    {
+        var state = vm.Model!.Export();
+        return string.Join(" ", state.Layout().Select(p => $"{p.Holder.Name}:{p.Card}"))
+            + $" score {state.Score} left {state.TrashesLeft} turns {state.Turns} moves {string.Join(";", state.History!)}";
+    }
 
     [Theory]
     [InlineData(VantorManager.SingleModeName, 4)]
@@ -100,17 +108,19 @@ public sealed class SavedGameTableTests : IDisposable
         second.Game.EnterMode(mode);
         // Read at once: from here on the restored game's clock runs on.
         var restoredCounters = Counters(second.Vm);
-        Assert.Equal(0, second.Protected.GetInt("savestate_" + mode, -1)); // consumed by the restore
-        Assert.False(second.Protected.HasKey("savestateData_" + mode));
         second.Host.RunUntil(() => second.AtRest, 5f, "the restored table");
 
         Assert.Equal(table, Describe(second.Vm));
         Assert.Equal(counters, restoredCounters);
         Assert.Equal(first.Vm.BonusSuit, second.Vm.BonusSuit);
-        Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.ScoringHand.FifteensMode);
+        Assert.Equal(mode == VantorManager.CribbageModeName, second.Vm.Model!.Mode.CountsFifteens);
         // Only the pile tops and the bonus card show their faces.
         Assert.All(second.Vm.Piles.SelectMany(p => p.Cards.SkipLast(1)), c => Assert.False(c.Revealed));
-        Assert.Equal(0, second.Protected.GetInt("savestate_" + mode, -1));
+        // Nothing is selected on a restored table: no caption, and the new-game button shows.
+        Assert.Equal("", second.Vm.HandLabel.Text);
+        Assert.True(second.Vm.NewGameButton.ActiveSelf);
+        // The save stays until a newer one replaces it.
+        Assert.Equal(1, second.Protected.GetInt("savestate_" + mode, -1));
     }
 
     [Fact]
@@ -126,20 +136,6 @@ public sealed class SavedGameTableTests : IDisposable
         Assert.Equal(1, second.Protected.GetInt("savestate_single"));
         var saved = new RecordSerializer(second.Protected).Load<GameState>("savestateData_single")!;
         Assert.Equal(second.Vm.NumTurns, saved.NumTurns);
-    }
-
-    [Fact]
-    public void PausingDuringTheDealSavesNothing()
-    {
-        var run = new Run(new InMemoryPreferenceStore(), _clock);
-        run.Game.EnterMode(VantorManager.SingleModeName);
-        run.Host.Advance(0.3f);
-        Assert.False(run.Vm.GameReady);
-
-        run.Pause();
-
-        Assert.False(run.Protected.HasKey("savestate_single"));
-        Assert.False(run.Protected.HasKey("savestateData_single"));
     }
 
     [Fact]
@@ -176,36 +172,31 @@ public sealed class SavedGameTableTests : IDisposable
     }
 
     [Fact]
-    public void PausingInTheMiddleOfAMoveSavesTheTableOnceTheMoveHasLanded()
+    public void AMoveIsSavedAsItIsMadeWhileItsCardsStillFly()
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName).Play(1);
-        var hand = run.Vm.BestHandFinder.BestHand.Cards.ToArray();
-        Assert.True(hand.Length >= 2, "the fixture deal should offer a hand");
-        foreach (var card in hand) run.Host.Tap(card.Owner);
+        var model = run.Vm.Model!;
+        Assert.True(model.LastCheck.HasHand, "the fixture deal should offer a hand");
+        foreach (int pile in model.LastCheck.BestHand) run.Host.Tap(run.Vm.CardObject(model.Top(pile)!.Value)!.Owner);
         run.Host.Tap("CashInButton");
 
-        // The score already counts the hand while its last card still lies on its pile.
-        run.Pause();
-        Assert.False(run.Protected.HasKey("savestateData_single"));
-
-        run.Host.Advance(VantorManager.MoveSettleSeconds + 0.5f);
+        // No pause and no wait: the cards have not left their piles in the scene yet.
         var saved = new RecordSerializer(run.Protected).Load<GameState>("savestateData_single")!;
         Assert.Equal(run.Vm.Score, saved.Score);
-        Assert.Equal(run.Vm.TrashPile.Cards.Count, saved.Cards.Count(c => c.Pile == "Trash"));
-        Assert.All(hand, c => Assert.Equal("Trash", c.Def.Pile));
+        Assert.Equal(model.TrashPile.Count, saved.Cards.Count(c => c.Pile == "Trash"));
+        Assert.True(run.Vm.TrashPile.Cards.Count < model.TrashPile.Count, "the scene should still be showing the move");
     }
 
     [Fact]
-    public void ResumingSavesNothingAndQuittingSaves()
+    public void QuittingSavesTheClockAsItStands()
     {
         var run = new Run(new InMemoryPreferenceStore(), _clock).Enter(VantorManager.SingleModeName).Play(1);
-
-        run.Host.World.NotifyApplicationPause(false);
-        Assert.False(run.Protected.HasKey("savestateData_single"));
+        run.Host.Advance(3f);
 
         run.Host.World.NotifyApplicationQuit();
-        Assert.Equal(1, run.Protected.GetInt("savestate_single"));
-        Assert.NotNull(new RecordSerializer(run.Protected).Load<GameState>("savestateData_single"));
+
+        var saved = new RecordSerializer(run.Protected).Load<GameState>("savestateData_single")!;
+        Assert.Equal(run.Vm.Time, saved.Time);
     }
 
     [Fact]
@@ -227,8 +218,11 @@ public sealed class SavedGameTableTests : IDisposable
         var run = new Run(store, _clock).Enter(VantorManager.SingleModeName);
 
         Assert.Equal(51, run.Vm.Piles.Sum(p => p.Cards.Count));
-        Assert.Equal(0, store.GetInt("savestate_single", -1));
-        Assert.False(store.HasKey("savestateData_single"));
+        // The unreadable record is gone: the fresh deal has been saved in its place.
+        Assert.Equal(1, store.GetInt("savestate_single", -1));
+        var saved = new RecordSerializer(store).Load<GameState>("savestateData_single")!;
+        Assert.Equal(52, saved.Cards.Count);
+        Assert.DoesNotContain(saved.Cards, c => c.Pile == "Trash");
     }
 
     [Fact]
@@ -236,30 +230,64 @@ public sealed class SavedGameTableTests : IDisposable
     {
         var path = Path.Combine(_dir, "protected.prefs");
         var dying = new DyingStore(FileStore(), int.MaxValue, path);
-        var run = new Run(dying, _clock).Enter(VantorManager.SingleModeName).Play(2);
-        run.Pause();
-        var savedTable = Describe(run.Vm);
+        var run = new Run(dying, _clock).Enter(VantorManager.SingleModeName).Play(3);
+        var savedGame = Game(run.Vm);
 
-        // Play on, then the next pause's save dies at its flush.
-        run.Play(3);
-        Assert.NotEqual(savedTable, Describe(run.Vm));
+        // The next save (the clock's, on a pause) dies at its flush.
+        run.Host.Advance(1f);
         dying.FlushesAllowed = dying.Flushes;
         Assert.Throws<DyingStore.Killed>(run.Pause);
 
         var next = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName);
-        Assert.Equal(savedTable, Describe(next.Vm));
+        Assert.Equal(savedGame, Game(next.Vm));
     }
 
-    [Fact]
-    public void AfterARestoreTheGameIsNotSavedUntilTheNextSave()
+    public static TheoryData<string> KillMoments => new()
     {
-        var first = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName).Play(2);
-        first.Pause();
-        new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName); // restored, then the process ends unsaved
+        "mid-deal", "right after a cash-in", "during the fly-away", "right after a restore",
+    };
 
-        var third = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName);
+    /// <summary>
+    /// A kill is the world dropped without a quit or a pause; the next run restores from the store
+    /// files alone. Whenever it comes, at most the move in flight is lost: here none is, since
+    /// each move is saved as it is made.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KillMoments))]
+    public void AKillAtAnyMomentLosesAtMostTheMoveInFlight(string moment)
+    {
+        var run = new Run(FileStore(), _clock);
+        switch (moment)
+        {
+            case "mid-deal":
+                run.Game.EnterMode(VantorManager.SingleModeName);
+                run.Host.Advance(0.3f);
+                Assert.False(run.Vm.GameReady);
+                break;
+            case "right after a cash-in":
+                run.Enter(VantorManager.SingleModeName).Play(2);
+                break;
+            case "during the fly-away":
+                run.Enter(VantorManager.SingleModeName).Play(1);
+                var model = run.Vm.Model!;
+                foreach (int pile in model.LastCheck.BestHand) run.Host.Tap(run.Vm.CardObject(model.Top(pile)!.Value)!.Owner);
+                run.Host.Tap("CashInButton");
+                run.Host.Advance(0.15f);
+                break;
+            default:
+                new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName).Play(2);
+                run.Enter(VantorManager.SingleModeName);
+                break;
+        }
+        string before = Game(run.Vm);
+        float clock = run.Vm.Model!.Clock;
 
-        Assert.Equal(51, third.Vm.Piles.Sum(p => p.Cards.Count));
-        Assert.Empty(third.Vm.TrashPile.Cards);
+        var next = new Run(FileStore(), _clock).Enter(VantorManager.SingleModeName);
+
+        Assert.Equal(before, Game(next.Vm));
+        Assert.True(next.Vm.Model!.Clock >= clock);
+        // The restored game plays on exactly and keeps its whole record.
+        next.Play(1);
+        Assert.Equal(run.Vm.Model!.Turns + 1, next.Vm.Model!.Turns);
     }
 }

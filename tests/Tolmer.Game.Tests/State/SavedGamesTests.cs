@@ -5,7 +5,7 @@ using Tolmer.Engine.Time;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
 using Tolmer.Game.Table;
-using SeededRandom = Tolmer.Rules.SeededRandom;
+using Tolmer.Rules;
 
 namespace Tolmer.Game.Tests.State;
 
@@ -17,81 +17,61 @@ public sealed class SavedGamesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    /// <summary>A dealt table (single or double) after a few cards have gone to the trash.</summary>
-    internal static TableContents PlayedTable(int seed, int factor, int trashed)
+    /// <summary>A dealt table (single or double) after a few cards have gone to the trash, with counters of a game under way.</summary>
+    internal static TableState PlayedTable(int seed, int decks, int trashed)
     {
-        var deck = factor == 2
-            ? (CardDeck)new DeckDouble(new SeededRandom(0), new FixedClock(new DateTime(2026, 12, 23), TimeSpan.Zero))
-            : new DeckStandard(new SeededRandom(0), new FixedClock(new DateTime(2026, 12, 23), TimeSpan.Zero));
-        deck.Initialize();
-        deck.Reset();
-        deck.Shuffle(seed);
-        var table = new TableContents();
-        foreach (var step in DealPlan.Steps(factor))
-        {
-            var popped = deck.Pop()!;
-            table.Piles[step.Pile].Add(new CardDef(popped.Text, popped.Symbol, popped.Pattern)
-            {
-                Image = popped.Image, Row = step.Row, Pile = SavedGameCheck.PileName(step.Pile),
-            });
-        }
-        var bonus = deck.Pop()!;
-        table.Bonus = new CardDef(bonus.Text, bonus.Symbol, bonus.Pattern) { Row = CardDef.BonusRow, Pile = SavedGameCheck.BonusPile };
+        var dealt = TableModel.Deal(decks == 2 ? GameMode.Double : GameMode.Single, seed).Export();
+        var piles = dealt.Piles.Select(p => p.ToList()).ToArray();
+        var trash = new List<TableCard>();
         for (int t = 0; t < trashed; t++)
         {
-            var pile = table.Piles[(t * 4) % 9];
-            var card = pile[^1];
+            var pile = piles[(t * 4) % 9];
+            trash.Add(pile[^1]);
             pile.RemoveAt(pile.Count - 1);
-            card.Pile = SavedGameCheck.TrashPile;
-            card.PartOfHand = true;
-            table.Trash.Add(card);
         }
-        return table;
+        return dealt with
+        {
+            Piles = piles, Trash = trash, TrashesLeft = 1, Score = 2150, Clock = 93.5f, Trashes = 2, Turns = 6,
+            HandCounts = [3, 1, 0, 1, 1, 0, 0, 0, 0], Random = null, LastCheck = null, History = null,
+        };
     }
 
-    internal static readonly GameCounters Counters = new(1, 2150, 93.5f, 2, 6, 3, 1, 0, 1, 1, 0, 0, 0, 0);
-
-    private static IEnumerable<(string Holder, string Text, string Symbol, int Row, bool FaceUp)> Describe(TableContents table, Func<CardDef, bool> faceUp) =>
-        table.Piles.SelectMany((pile, i) => pile.Select(c => ("Pile " + i, c.Text, c.Symbol, c.Row, faceUp(c))))
-            .Concat(table.Trash.Select(c => ("Trash", c.Text, c.Symbol, c.Row, faceUp(c))))
-            .Concat(table.Bonus is { } b ? [("BonusCard", b.Text, b.Symbol, -1, true)] : []);
-
-    private static bool ExpectedFaceUp(TableContents table, CardDef card) =>
-        ReferenceEquals(card, table.Bonus) || table.Piles.Any(p => p.Count > 0 && ReferenceEquals(p[^1], card));
+    /// <summary>Every card with its holder, place, row and face, ids aside.</summary>
+    private static IEnumerable<(string Holder, int Index, string Card, int Row, bool FaceUp)> Describe(TableState table) =>
+        table.Layout().Select(p => (p.Holder.Name, p.Index, p.Card.Card.ShortName, p.Card.Row, p.FaceUp));
 
     [Theory]
     [InlineData(7, 1, 0)]
     [InlineData(510352029, 1, 5)]
     [InlineData(42, 2, 9)]
-    public void ARestoredTableIsExactlyTheSavedOne(int seed, int factor, int trashed)
+    public void ARestoredTableIsExactlyTheSavedOne(int seed, int decks, int trashed)
     {
-        var played = PlayedTable(seed, factor, trashed);
+        var played = PlayedTable(seed, decks, trashed);
         var store = new ProtectedFileStore(StorePath, Secret);
         var games = new SavedGames(new PrefStores(store, new InMemoryPreferenceStore()), new RecordSerializer(store));
 
-        games.Save("single", SavedGameSnapshot.Capture(played, Counters));
+        games.Save("single", SavedTable.ToRecord(played));
         var reopened = new ProtectedFileStore(StorePath, Secret);
         var state = new SavedGames(new PrefStores(reopened, new InMemoryPreferenceStore()), new RecordSerializer(reopened)).Read("single");
-        var (table, counters) = SavedGameSnapshot.Restore(state!);
+        var mode = decks == 2 ? GameMode.Double : GameMode.Single;
+        var table = SavedTable.FromRecord(state!, mode, seed);
 
-        Assert.Equal(Describe(played, c => ExpectedFaceUp(played, c)), Describe(table, table.FaceUp.Contains));
-        Assert.Equal(Counters, counters);
-        Assert.All(table.Piles.SelectMany(p => p), c => Assert.Equal(DealPlan.RowOfPile(int.Parse(c.Pile[5..])), c.Row));
-        Assert.True(table.Bonus!.Revealed);
-        Assert.Equal(played.Trash.Select(c => c.PartOfHand), table.Trash.Select(c => c.PartOfHand));
+        Assert.Equal(Describe(played), Describe(table));
+        Assert.Equal((played.TrashesLeft, played.Score, played.Clock, played.Trashes, played.Turns),
+            (table.TrashesLeft, table.Score, table.Clock, table.Trashes, table.Turns));
+        Assert.Equal(played.HandCounts, table.HandCounts);
+        Assert.Null(TableModel.Problem(table, mode));
     }
 
     [Fact]
     public void TheRecordStoresEveryCardFaceDownUnderTheHolderItLiesIn()
     {
         var played = PlayedTable(3, 1, 2);
-        played.Piles[4][0].Pile = "stale name";
-        played.Piles[4][0].Revealed = true;
-
-        var state = SavedGameSnapshot.Capture(played, Counters);
+        var state = SavedTable.ToRecord(played);
 
         Assert.All(state.Cards, c => Assert.False(c.Revealed));
-        Assert.Equal("Pile 4", state.Cards.First(c => c.Text == played.Piles[4][0].Text && c.Symbol == played.Piles[4][0].Symbol).Pile);
+        Assert.Equal(Enumerable.Repeat("Pile 4", played.Piles[4].Count), state.Cards.Where((c, i) => i >= played.Piles.Take(4).Sum(p => p.Count)).Take(played.Piles[4].Count).Select(c => c.Pile));
+        Assert.Equal(Enumerable.Repeat(SavedGameCheck.TrashPile, 2), state.Cards.SkipLast(1).TakeLast(2).Select(c => c.Pile));
         Assert.Equal(SavedGameCheck.BonusPile, state.Cards[^1].Pile);
         Assert.Null(SavedGameCheck.Problem(state));
     }
@@ -107,22 +87,22 @@ public sealed class SavedGamesTests : IDisposable
         var second = PlayedTable(12, 1, 4);
         var file = new ProtectedFileStore(StorePath, Secret);
         var games = new SavedGames(new PrefStores(file, new InMemoryPreferenceStore()), new RecordSerializer(file));
-        games.Save(mode, SavedGameSnapshot.Capture(first, Counters), seed: 1, tournament: ("t1", 1));
+        games.Save(mode, SavedTable.ToRecord(first), seed: 1, tournament: ("t1", 1));
 
         // The next save runs on a store that dies at a flush: what was written to memory is lost
         // and the new file is left half written beside the old one.
         var dying = new DyingStore(new ProtectedFileStore(StorePath, Secret), flushesBeforeDeath, StorePath);
         var doomed = new SavedGames(new PrefStores(dying, new InMemoryPreferenceStore()), new RecordSerializer(dying));
-        try { doomed.Save(mode, SavedGameSnapshot.Capture(second, Counters), seed: 2, tournament: ("t2", 2)); }
+        try { doomed.Save(mode, SavedTable.ToRecord(second), seed: 2, tournament: ("t2", 2)); }
         catch (DyingStore.Killed) { }
 
         var reopened = new ProtectedFileStore(StorePath, Secret);
         var stores = new PrefStores(reopened, new InMemoryPreferenceStore());
         var after = new SavedGames(stores, new RecordSerializer(reopened));
         Assert.True(after.Exists(mode));
-        var (table, _) = SavedGameSnapshot.Restore(after.Read(mode)!);
+        var table = SavedTable.FromRecord(after.Read(mode)!, GameMode.Single, 0);
         var expected = dying.Flushes > 0 ? second : first;
-        Assert.Equal(Describe(expected, c => ExpectedFaceUp(expected, c)), Describe(table, table.FaceUp.Contains));
+        Assert.Equal(Describe(expected), Describe(table));
         // The deal and the tournament are those of the same save as the table.
         Assert.True(after.SeedMatches(mode, dying.Flushes > 0 ? 2 : 1));
         Assert.Equal(dying.Flushes > 0 ? "t2" : "t1", PrefKeys.TournamentSeedName.Read(stores));
@@ -133,7 +113,7 @@ public sealed class SavedGamesTests : IDisposable
     {
         var store = new ProtectedFileStore(StorePath, Secret);
         new SavedGames(new PrefStores(store, new InMemoryPreferenceStore()), new RecordSerializer(store))
-            .Save("single", SavedGameSnapshot.Capture(PlayedTable(5, 1, 0), Counters));
+            .Save("single", SavedTable.ToRecord(PlayedTable(5, 1, 0)));
         var bytes = File.ReadAllBytes(StorePath);
         bytes[^3] ^= 0x20;
         File.WriteAllBytes(StorePath, bytes);
@@ -172,7 +152,7 @@ public sealed class SavedGamesTests : IDisposable
         var records = new RecordSerializer(stores.Protected);
         var log = new ListLogger();
         var games = new SavedGames(stores, records, log);
-        var state = SavedGameSnapshot.Capture(PlayedTable(9, 1, 3), Counters);
+        var state = SavedTable.ToRecord(PlayedTable(9, 1, 3));
         damage(state);
         games.Save("cribbage", state);
 
@@ -187,7 +167,7 @@ public sealed class SavedGamesTests : IDisposable
     {
         var stores = Stores();
         var games = new SavedGames(stores, new RecordSerializer(stores.Protected));
-        games.Save("single", SavedGameSnapshot.Capture(PlayedTable(1, 1, 0), Counters));
+        games.Save("single", SavedTable.ToRecord(PlayedTable(1, 1, 0)));
 
         games.Clear("single");
 
@@ -203,7 +183,7 @@ public sealed class SavedGamesTests : IDisposable
         var games = new SavedGames(stores, new RecordSerializer(stores.Protected));
         Assert.False(games.SeedMatches("singleSeeded", 0)); // absent reads as -1
 
-        games.Save("singleSeeded", SavedGameSnapshot.Capture(PlayedTable(1, 1, 0), Counters), seed: 417);
+        games.Save("singleSeeded", SavedTable.ToRecord(PlayedTable(1, 1, 0)), seed: 417);
 
         Assert.True(games.SeedMatches("singleSeeded", 417));
         Assert.False(games.SeedMatches("singleSeeded", 418));
@@ -216,7 +196,7 @@ public sealed class SavedGamesTests : IDisposable
         var stores = Stores();
         var games = new SavedGames(stores, new RecordSerializer(stores.Protected));
 
-        games.Save("tournament", SavedGameSnapshot.Capture(PlayedTable(1, 1, 0), Counters), tournament: ("20261223150000-00000060", 250));
+        games.Save("tournament", SavedTable.ToRecord(PlayedTable(1, 1, 0)), tournament: ("20261223150000-00000060", 250));
 
         Assert.Equal("20261223150000-00000060", PrefKeys.TournamentSeedName.Read(stores));
         Assert.Equal(250, PrefKeys.TournamentStreakBonus.Read(stores));

@@ -15,7 +15,7 @@ public class CashInAchievementTests
     {
         var f = new TableFixture().Dealt(mode);
         f.SetTops(tops);
-        f.Vm.BonusSuit = bonusSuit;
+        f.SetBonusSuit(bonusSuit);
         f.Select(select);
         Assert.Equal("Cash In", f.Vm.ShownCashInCaption);
         f.Achievements.Awarded.Clear();
@@ -29,7 +29,7 @@ public class CashInAchievementTests
         var f = new TableFixture().Dealt();
         f.SetTops("7S 9D KD 7H 5C JS 2H 2C 4H");
         f.CheckNow();
-        Assert.Equal(HandManager.HandQuality.OnePair, f.Vm.BestHandFinder.BestHand.CurHandQuality);
+        Assert.Equal(Tolmer.Rules.HandQuality.OnePair, f.Vm.Model!.LastCheck.BestQuality);
         f.Host.Tap("HintButton");
         f.Host.Advance(0.3f);
         Assert.NotEqual(1f, f.Top(0).Owner.LocalScale.X);

@@ -29,9 +29,11 @@ public class DealFollowUpTests
             };
             key.Write(keys, 1);
         }
+        f.Vm.ClearOldGame();
         f.Vm.ModeName = mode;
+        f.Vm.DealGame();
+        f.Host.RunUntil(() => f.Vm.BonusCard.Cards.Count == 1, 2f, "the bonus card");
         float landed = f.Host.Time;
-        f.Vm.DealCardDefToPile(f.Vm.BonusCard, true, CardDef.BonusRow, new CardDef("Q", "Spade", 0), f.Vm.BonusCard.Owner.Position);
         f.Host.Advance(3f);
         var calls = tutorial.Calls.OrderBy(c => c.At).ThenBy(c => c.What)
             .Select(c => $"{c.What}@{Math.Round(c.At - landed, 1):0.0}");

@@ -35,22 +35,6 @@ public class DealTimingTests
         Assert.InRange(f.Host.Time - t0, 2.35f, 2.36f);
     }
 
-    /// <summary>The table a seed deals, laid out straight from the deck in dealing order.</summary>
-    private static (List<string>[] Piles, string Bonus) DealOnPaper(int seed, int factor)
-    {
-        var deck = new DeckStandard(new Tolmer.Rules.SeededRandom(0), Tolmer.Engine.Time.SystemClock.Instance);
-        deck.StartDeal(seed);
-        var piles = Enumerable.Range(0, 9).Select(_ => new List<string>()).ToArray();
-        string bonus = "";
-        foreach (var step in DealPlan.Cards(factor))
-        {
-            string card = deck.DealNext()!.ShortName;
-            if (step.IsBonus) bonus = card;
-            else piles[step.Pile].Add(card);
-        }
-        return (piles, bonus);
-    }
-
     [Theory]
     [InlineData(VantorManager.SingleModeName, 1f / 60f)]
     [InlineData(VantorManager.SingleModeName, 0.035f)]
@@ -63,9 +47,10 @@ public class DealTimingTests
         var f = new TableFixture(frameSeconds);
         f.Game.EnterMode(mode);
         f.Host.RunUntil(() => f.Vm.GameReady, 5f, "the deal");
-        var (piles, bonus) = DealOnPaper(Tolmer.Game.Table.CardDeck.TimeSeedFor(f.Clock.LocalNow), mode == VantorManager.DoubleModeName ? 2 : 1);
+        // The table the rules deal for the clock's time seed, card for card and in order.
+        var dealt = Tolmer.Rules.TableModel.Deal(VantorManager.RulesOf(mode), Tolmer.Rules.Deck.TimeSeed(f.Clock.LocalNow));
         for (int i = 0; i < 9; i++)
-            Assert.Equal(piles[i], f.Vm.Piles[i].Cards.Select(c => c.Def.ShortName));
-        Assert.Equal(bonus, f.Vm.BonusCard.Cards.Single().Def.ShortName);
+            Assert.Equal(dealt.Piles[i].Select(c => c.Card.ShortName), f.Vm.Piles[i].Cards.Select(c => c.Def.ShortName));
+        Assert.Equal(dealt.Bonus.Card.ShortName, f.Vm.BonusCard.Cards.Single().Def.ShortName);
     }
 }

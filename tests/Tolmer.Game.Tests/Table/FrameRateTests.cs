@@ -57,30 +57,23 @@ public class FrameRateTests
     [InlineData(120)]
     public void TheMoneyScoreClimbs120DollarsASecond(int fps)
     {
-        var f = SettledTable(fps);
-        f.Vm.ModeName = VantorManager.VegasModeName;
-        f.Host.Step();
-        Assert.Equal(0, f.Vm.ShowScore);
-        f.Vm.Score = 1000;
+        var countUp = new ScoreCountUp();
+        int shown = 0;
         for (int n = 1; n <= 90; n++)
         {
-            f.Host.StepFrames(fps / 10);
-            Assert.Equal(Math.Min(12 * n, 1000), f.Vm.ShowScore);
+            for (int frame = 0; frame < fps / 10; frame++) shown = countUp.Advance(shown, 1000, 1f / fps);
+            Assert.Equal(Math.Min(12 * n, 1000), shown);
         }
-        Assert.Equal("$1000", f.Vm.ScoreLabel.Text);
     }
 
     [Fact]
     public void AClimbStartsAfreshAfterTheShownScoreHasCaughtUp()
     {
-        var f = SettledTable(60);
-        f.Vm.ModeName = VantorManager.VegasModeName;
-        f.Vm.Score = 5;
-        f.Host.Advance(2f);
-        Assert.Equal(5, f.Vm.ShowScore);
+        var countUp = new ScoreCountUp();
+        int shown = 0;
+        for (int frame = 0; frame < 120; frame++) shown = countUp.Advance(shown, 5, 1f / 60f);
+        Assert.Equal(5, shown);
         // Two idle seconds are not banked: the next climb still starts at 2 a frame.
-        f.Vm.Score = 105;
-        f.Host.Step();
-        Assert.Equal(7, f.Vm.ShowScore);
+        Assert.Equal(7, countUp.Advance(shown, 105, 1f / 60f));
     }
 }

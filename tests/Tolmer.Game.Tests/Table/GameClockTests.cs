@@ -37,7 +37,7 @@ public class GameClockTests
     public void TheClockStopsWhenTheGameIsOver()
     {
         var f = Playing();
-        f.Vm.TrashesRemaining = 0;
+        f.SetTrashesLeft(0);
         f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
         f.CheckNow();
         Assert.True(f.Vm.GameOverManager.GameOver);
@@ -53,7 +53,7 @@ public class GameClockTests
         var first = new TableFixture(services: stores).Dealt();
         first.Select(4);
         first.TouchCashIn();
-        first.Host.Advance(VantorManager.MoveSettleSeconds + 1f);
+        first.Host.Advance(3f);
         first.Host.PauseApp();
         float saved = first.Vm.Time;
         Assert.True(saved > 0f);

@@ -21,11 +21,11 @@ public class GameOverPanelTests
         {
             case "stuck before any move":
                 f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
-                f.Vm.TrashesRemaining = 0;
+                f.SetTrashesLeft(0);
                 f.CheckNow();
                 break;
             case "stuck after a move":
-                f.Vm.TrashesRemaining = 1;
+                f.SetTrashesLeft(1);
                 f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
                 f.SetBeneath(4, "3H");
                 f.Select(4);

@@ -20,6 +20,7 @@ public class NewGameButtonTests
         public float CashMultiplier { get; set; }
         public string ClearBonusLabel { get; set; } = "";
         public int TotalVegasSavings => 120;
+        public Tolmer.Rules.MoneyState ToMoneyState() => new(TotalVegasSavings, null, 0f);
         public float RowClearBonus(int row) => 0;
         public float TableClearBonus() => 0;
         public void AddToMultiplier(float amount) { }
@@ -86,7 +87,7 @@ public class NewGameButtonTests
         var bank = PrefKeys.VegasStateTotalSavings.For(VantorManager.VegasModeName);
         bank.Write(f.Vm.Stores.Keys, 37);
         f.SetTops("5S 5H 5D 2C 3S 8H 9D JC QS");
-        f.Vm.TrashesRemaining = 0;
+        f.SetTrashesLeft(0);
         f.CheckNow();
         Assert.True(f.Vm.GameOverManager.GameOver);
 

@@ -49,7 +49,7 @@ public class PendingWorkAtClearTests
             case "a game ended, New Game once its panel is up":
                 f.KeepOnlyTops(0, 1);
                 f.SetTops("2S 9H - - - - - - -");
-                f.Vm.TrashesRemaining = 0;
+                f.SetTrashesLeft(0);
                 f.CheckNow();
                 Assert.True(f.Vm.GameOverManager.GameOver);
                 f.Host.RunUntil(() => f.Host.Find("GameOverPanel").ActiveSelf, 3f, "the game-over panel");

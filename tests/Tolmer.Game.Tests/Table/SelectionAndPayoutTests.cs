@@ -1,6 +1,6 @@
 using Tolmer.Game.Scene;
 using Tolmer.Game.Table;
-using Q = Tolmer.Game.Table.HandManager.HandQuality;
+using Q = Tolmer.Rules.HandQuality;
 
 namespace Tolmer.Game.Tests.Table;
 
@@ -13,7 +13,7 @@ public class SelectionAndPayoutTests
     {
         var f = new TableFixture().Dealt(mode);
         f.SetTops(tops);
-        f.Vm.BonusSuit = bonusSuit;
+        f.SetBonusSuit(bonusSuit);
         return f;
     }
 
@@ -58,7 +58,7 @@ public class SelectionAndPayoutTests
     {
         var f = Table("5S 9H - 5H 8C - 5D 7S 6D");
         f.Select(1);
-        Assert.Single(f.Vm.ScoringHand.Cards);
+        Assert.Single(f.Vm.SelectedCards);
         Assert.Equal(1, f.Sounds(Sounds.Select));
         // A selected card slides aside; it answers again once it has settled.
         f.Touch(f.Top(1));
@@ -70,17 +70,17 @@ public class SelectionAndPayoutTests
         Assert.Equal(1, f.Sounds(Sounds.Select2));
         Assert.True(f.Vm.ScoredA2);
         f.Select(6);
-        Assert.Equal(Q.ThreeOfAKind, f.Vm.ScoringHand.CurHandQuality);
+        Assert.Equal(Q.ThreeOfAKind, f.Vm.Selection.Quality);
         Assert.Equal(1, f.Sounds(Sounds.Select3));
 
         var g = Table("5S 9H - 6H 8C - 7D - -");
         g.Select(0, 3, 6);
-        Assert.Equal(Q.ThreeCardStraight, g.Vm.ScoringHand.CurHandQuality);
+        Assert.Equal(Q.ThreeCardStraight, g.Vm.Selection.Quality);
         Assert.Equal((0, 1), (g.Sounds(Sounds.Select3), g.Sounds(Sounds.Select2)));
 
         var h = Table("5S 6H 7D 8C 9S - - - -");
         h.Select(0, 1, 2, 3, 4);
-        Assert.Equal(Q.Straight, h.Vm.ScoringHand.CurHandQuality);
+        Assert.Equal(Q.Straight, h.Vm.Selection.Quality);
         Assert.Equal(1, h.Sounds(Sounds.Select45));
     }
 
@@ -90,11 +90,11 @@ public class SelectionAndPayoutTests
         var f = Table("7S - - 7C - - - - -");
         f.Select(0, 3);
         f.TouchCashIn();
-        Assert.Equal((20, 1, 1), (f.Vm.Score, f.Vm.NPair, f.Vm.NumTurns));
+        Assert.Equal((20, 1, 1), (f.Vm.Score, f.Vm.HandsOf(Tolmer.Rules.HandQuality.OnePair), f.Vm.NumTurns));
         f.Host.Step();
         Assert.Equal("20", f.Vm.ScoreLabel.Text);
         Assert.Equal(0f, f.Vm.Time, 1);
-        Assert.Empty(f.Vm.ScoringHand.Cards);
+        Assert.Empty(f.Vm.SelectedCards);
         Assert.Equal(1, f.Sounds(Sounds.Score));
         f.Host.Advance(0.25f);
         Assert.Equal(2, f.Vm.TrashPile.Cards.Count);
@@ -113,11 +113,11 @@ public class SelectionAndPayoutTests
         Assert.True(card.Revealed && card.Moving);
         f.Touch(card);
         Assert.False(card.Selected);
-        Assert.Empty(f.Vm.ScoringHand.Cards);
+        Assert.Empty(f.Vm.SelectedCards);
         f.Host.RunUntil(() => !card.Moving, 3f);
         f.Touch(card);
         Assert.True(card.Selected);
-        Assert.Same(card, Assert.Single(f.Vm.ScoringHand.Cards));
+        Assert.Same(card, Assert.Single(f.Vm.SelectedCards));
         f.Host.RunUntil(() => !card.Moving, 3f);
         f.Touch(card);
         Assert.False(card.Selected);
@@ -133,6 +133,6 @@ public class SelectionAndPayoutTests
         // pile 0 is covered by its bottom (face-down) card only.
         var bottom = f.Vm.Piles[0].Cards[0];
         f.Host.Tap(bottom.Owner.Position + new System.Numerics.Vector3(0, 1.45f, 0));
-        Assert.Empty(f.Vm.ScoringHand.Cards);
+        Assert.Empty(f.Vm.SelectedCards);
     }
 }

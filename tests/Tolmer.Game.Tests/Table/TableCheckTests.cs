@@ -1,5 +1,5 @@
 using Tolmer.Game.Table;
-using Q = Tolmer.Game.Table.HandManager.HandQuality;
+using Q = Tolmer.Rules.HandQuality;
 
 namespace Tolmer.Game.Tests.Table;
 
@@ -28,7 +28,7 @@ public class TableCheckTests
     public void WithoutATrashAndWithoutAHandTheGameEndsOneSecondAfterTheLastMove()
     {
         var (f, end) = Dealt();
-        f.Vm.TrashesRemaining = 1;
+        f.SetTrashesLeft(1);
         f.SetTops(NoHandTops);
         f.SetBeneath(4, "3H");
         f.Select(4);
@@ -37,7 +37,7 @@ public class TableCheckTests
         f.Host.RunUntil(() => f.Vm.GameOverManager.GameOver, 3f);
         Assert.InRange(f.Host.Time - moved, 1f, 1.05f);
         Assert.Equal([false], end.Detected);
-        Assert.Equal(Q.Nothing, f.Vm.BestHandFinder.BestHand.CurHandQuality);
+        Assert.Equal(Q.Nothing, f.Vm.Model!.LastCheck.BestQuality);
         f.Host.Advance(0.7f);
         Assert.Equal(0, end.Ended);
         f.Host.Advance(0.1f);
@@ -68,7 +68,7 @@ public class TableCheckTests
         var (f, end) = Dealt();
         f.KeepOnlyTops(3, 6);
         f.SetTops("- - - 7H - - 7C - -");
-        f.Vm.BonusSuit = CardDef.Spade;
+        f.SetBonusSuit(CardDef.Spade);
         f.Select(3, 6);
         f.TouchCashIn();
         Assert.Equal(10, f.Vm.Score);
@@ -118,7 +118,7 @@ public class TableCheckTests
     {
         var (f, _) = Dealt();
         f.KeepOnlyTops(pile, pile == 0 ? 3 : 0);
-        f.Vm.TrashesRemaining = 2;
+        f.SetTrashesLeft(2);
         f.Select(pile);
         f.TouchCashIn();
         float emptied = f.Vm.LastActionTime;
@@ -141,9 +141,9 @@ public class TableCheckTests
     {
         var (f, _) = Dealt();
         if (singles) f.KeepOnlyTops(0, 1, 2, 3, 4, 5, 6, 7, 8);
-        f.SetTops(tops);
+        // Laying the table out shows its check.
         f.Achievements.Awarded.Clear();
-        f.CheckNow();
+        f.SetTops(tops);
         Assert.Equal(expected, string.Join(",", f.Achievements.Awarded));
     }
 
@@ -151,9 +151,8 @@ public class TableCheckTests
     public void FiveEqualTopValuesAwardCheater()
     {
         var f = new TableFixture().Dealt(VantorManager.DoubleModeName);
-        f.SetTops("7S 7S 7H 7D 7C 2H 3D 9C JS");
         f.Achievements.Awarded.Clear();
-        f.CheckNow();
+        f.SetTops("7S 7S 7H 7D 7C 2H 3D 9C JS");
         Assert.Equal(["CHEATER"], f.Achievements.Awarded);
     }
 }

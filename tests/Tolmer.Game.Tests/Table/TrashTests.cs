@@ -72,11 +72,13 @@ public class TrashTests
     public void TheCardBeneathTurnsOverAfter06SecondsAndShowsTheBonusMarkerAfter13()
     {
         var f = new TableFixture().Dealt();
-        f.Vm.BonusSuit = CardDef.Diamond;
-        TableFixture.SetCard(f.Top(4), "9S");
+        f.SetBonusSuit(CardDef.Diamond);
+        f.SetCard(f.Top(4), "9S");
         f.SetBeneath(4, "QD");
         var beneath = f.Vm.Piles[4].Cards[^2];
         var marker = f.Vm.Piles[4].Bonus!.Owner;
+        // The arranged table's own marker checks (1.3 s after it was laid out) come first.
+        f.Host.Advance(TableTimings.BonusMarkerCheckDelay);
         Trash(f, 4);
         float trashed = f.Vm.LastActionTime;
         f.AdvanceTo(trashed + 0.58f);
@@ -99,9 +101,9 @@ public class TrashTests
     public void TwoTrashesInARowThatEachUncoverTheSameValueAwardJinx(string top1, string beneath1, string top2, string beneath2, bool jinx)
     {
         var f = new TableFixture().Dealt();
-        TableFixture.SetCard(f.Top(3), top1);
+        f.SetCard(f.Top(3), top1);
         f.SetBeneath(3, beneath1);
-        TableFixture.SetCard(f.Top(4), top2);
+        f.SetCard(f.Top(4), top2);
         f.SetBeneath(4, beneath2);
         Trash(f, 3);
         Assert.Equal(beneath1[..^1] == top1[..^1] ? 7 : -1, f.Vm.LastTrashedCard);
@@ -114,7 +116,7 @@ public class TrashTests
     public void AScoredHandBetweenTrashesBreaksTheJinxChain()
     {
         var f = new TableFixture().Dealt();
-        TableFixture.SetCard(f.Top(3), "7S");
+        f.SetCard(f.Top(3), "7S");
         f.SetBeneath(3, "7H");
         Trash(f, 3);
         f.Settle();
@@ -123,7 +125,7 @@ public class TrashTests
         f.TouchCashIn();
         Assert.Equal(-1, f.Vm.LastTrashedCard);
         f.Settle();
-        TableFixture.SetCard(f.Top(5), "7D");
+        f.SetCard(f.Top(5), "7D");
         f.SetBeneath(5, "7C");
         Trash(f, 5);
         Assert.DoesNotContain("JINX", f.Achievements.Awarded);
@@ -147,7 +149,7 @@ public class TrashTests
                 f.TouchCashIn();
                 break;
             case "laid from a saved game":
-                f.Vm.DealCardDefToPile(f.Vm.TrashPile, false, 1, new CardDef("9", "Heart", 9), f.Vm.TrashPile.Owner.Position);
+                f.KeepOnlyTops(0, 1, 2, 3, 4, 5, 6, 7, 8);
                 break;
         }
         f.Host.Advance(1.5f);
