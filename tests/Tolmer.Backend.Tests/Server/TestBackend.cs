@@ -13,6 +13,7 @@ public sealed class TestBackend : IAsyncDisposable
     public const string GamesTable = "vav_qmrw_leaderboards_tolmer_games";
 
     private readonly bool _ownsDirectory;
+    private PostgresTestDatabase? _database;
 
     private TestBackend(BackendServer server, string dataDirectory, bool ownsDirectory)
     {
@@ -37,6 +38,25 @@ public sealed class TestBackend : IAsyncDisposable
         foreach (var (k, v) in configuration ?? new Dictionary<string, string?>())
             options.Configuration[k] = v;
         return new TestBackend(await BackendServer.StartAsync(options), dataDirectory, owns);
+    }
+
+    /// <summary>A server on <paramref name="store"/> (see <see cref="TestStores"/>); a PostgreSQL one gets a schema of its own.</summary>
+    public static async Task<TestBackend> StartOnAsync(string store, IDictionary<string, string?>? configuration = null, TimeProvider? time = null)
+    {
+        if (store == TestStores.Sqlite)
+            return await StartAsync(configuration, time: time);
+        var database = await PostgresTestDatabase.CreateAsync();
+        try
+        {
+            var backend = await StartAsync(configuration, postgres: database.ConnectionString, time: time);
+            backend._database = database;
+            return backend;
+        }
+        catch
+        {
+            await database.DisposeAsync();
+            throw;
+        }
     }
 
     public async Task<Credentials> NewIdentityAsync()
@@ -95,6 +115,8 @@ public sealed class TestBackend : IAsyncDisposable
         await Server.DisposeAsync();
         if (_ownsDirectory)
             Directory.Delete(DataDirectory, true);
+        if (_database is not null)
+            await _database.DisposeAsync();
     }
 }
 

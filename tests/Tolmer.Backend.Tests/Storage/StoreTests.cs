@@ -47,7 +47,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        if (PostgresTestDatabase.BaseConnectionString is null)
+        if (PostgresTestDatabase.SkipReason is not null)
             return;
         _db = await PostgresTestDatabase.CreateAsync();
         _store = new PostgresLeaderboardStore(_db.ConnectionString);
