@@ -17,7 +17,11 @@ public sealed record AttributeValue
     public static AttributeValue Text(string value) => new() { S = value };
     public static AttributeValue Number(long value) => new() { N = value.ToString(CultureInfo.InvariantCulture) };
 
+    // Only S and N are on the wire; these are for reading a value, not part of it.
+    [JsonIgnore]
     public bool IsText => S is not null && N is null;
+
+    [JsonIgnore]
     public bool IsNumber => N is not null && S is null;
 
     /// <summary>Reads N as a whole number; our tables hold integers only.</summary>
