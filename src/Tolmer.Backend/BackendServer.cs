@@ -104,6 +104,7 @@ public sealed class BackendServer : IAsyncDisposable
                 new TokenService(key, options.TimeProvider, TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes))),
                 options.TimeProvider, app.Logger);
 
+            FailureAnswers.Use(app, app.Logger);
             IdentityEndpoints.UseIdentityTokens(app, ctx);
             app.UseRateLimiter();
             IdentityEndpoints.Map(app, ctx);

@@ -2,14 +2,16 @@ namespace Tolmer.Backend.Storage;
 
 /// <summary>
 /// Everything the server keeps. Both implementations share one schema and hold no state of
-/// their own that matters, so several servers can share one PostgreSQL database.
+/// their own that matters, so several servers can share one PostgreSQL database. A database that
+/// cannot serve a call now throws <see cref="StoreUnavailableException"/>.
 /// </summary>
 public interface ILeaderboardStore : IAsyncDisposable
 {
     /// <summary>Creates the schema when missing and seeds the settings item of <paramref name="gameId"/>.</summary>
     Task InitializeAsync(string gameId, string defaultFamiliesJson, CancellationToken ct = default);
 
-    Task<bool> PingAsync(CancellationToken ct = default);
+    /// <summary>Whether the database answers and can take writes; cheap enough for every /health call.</summary>
+    Task<StoreHealth> CheckHealthAsync(CancellationToken ct = default);
 
     Task CreateIdentityAsync(string identityId, string secretHash, DateTimeOffset createdAt, CancellationToken ct = default);
     Task<string?> GetIdentitySecretHashAsync(string identityId, CancellationToken ct = default);

@@ -26,5 +26,28 @@ public sealed class PostgresLeaderboardStore(string connectionString) : SqlLeade
 
     protected override string RowLockClause => " FOR UPDATE";
 
+    protected override string? UnavailableReason(Exception e) => Unavailable(e);
+
+    /// <summary>The database's own word that it cannot serve now, as opposed to a fault in a statement.</summary>
+    internal static string? Unavailable(Exception e) => e switch
+    {
+        PostgresException p => p.SqlState switch
+        {
+            PostgresErrorCodes.DiskFull => "the database's disk is full",
+            PostgresErrorCodes.ReadOnlySqlTransaction => "the database is read-only (a standby?)",
+            PostgresErrorCodes.TooManyConnections => "the database has no connection to spare (too many clients)",
+            PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown =>
+                "the database is starting up or shutting down",
+            PostgresErrorCodes.OutOfMemory or PostgresErrorCodes.InsufficientResources or PostgresErrorCodes.ConfigurationLimitExceeded =>
+                "the database is out of resources",
+            PostgresErrorCodes.IoError => "the database's disk fails to read or write",
+            { } state when state.StartsWith("08", StringComparison.Ordinal) => "the connection to the database failed",
+            _ => null,
+        },
+        // Not the server's answer: no connection could be made, or none came free in time.
+        NpgsqlException n => "the database does not answer: " + n.Message,
+        _ => null,
+    };
+
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }

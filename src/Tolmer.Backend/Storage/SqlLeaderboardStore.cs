@@ -24,7 +24,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     protected abstract string RowLockClause { get; }
 
     /// <summary>Runs <paramref name="work"/> in a write transaction and commits it.</summary>
-    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    protected virtual async Task<T> RunInTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
@@ -32,6 +32,93 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await tx.CommitAsync(ct);
         return result;
     }
+
+    /// <summary>
+    /// Why <paramref name="e"/> means the database cannot serve right now (full disk, read-only,
+    /// unreachable, out of connections), or null when it is some other fault.
+    /// </summary>
+    protected abstract string? UnavailableReason(Exception e);
+
+    /// <summary>A write transaction; a database that cannot take it is a <see cref="StoreUnavailableException"/>.</summary>
+    protected async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        try
+        {
+            var result = await RunInTransactionAsync(work, ct);
+            _writesFailing = false;
+            return result;
+        }
+        catch (Exception e) when (UnavailableReason(e) is { } reason)
+        {
+            _writesFailing = true;
+            throw new StoreUnavailableException(reason, e);
+        }
+    }
+
+    /// <summary>A read on a connection of its own; a database that cannot serve it is a <see cref="StoreUnavailableException"/>.</summary>
+    protected async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            return await work(connection);
+        }
+        catch (Exception e) when (UnavailableReason(e) is { } reason)
+        {
+            throw new StoreUnavailableException(reason, e);
+        }
+    }
+
+    // Set by a write the database refused, cleared by the next that it takes: /health then probes
+    // with a write of its own, so it notices both the failure and the recovery without writing on every call.
+    private volatile bool _writesFailing;
+    private long _lastProbeTicks;
+    private volatile bool _lastProbeFailed;
+    private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(1);
+
+    public async Task<StoreHealth> CheckHealthAsync(CancellationToken ct = default)
+    {
+        if (!CanGrow())
+            return StoreHealth.CannotWrite;
+        try
+        {
+            if (!await ReadAsync(async c =>
+                {
+                    await using var cmd = Command(c, null, "SELECT 1");
+                    return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct)) == 1;
+                }, ct))
+                return StoreHealth.Unreachable;
+        }
+        catch (Exception e) when (e is StoreUnavailableException or DbException)
+        {
+            return StoreHealth.Unreachable;
+        }
+        if (!_writesFailing)
+            return StoreHealth.Ok;
+
+        long now = Environment.TickCount64, last = Interlocked.Read(ref _lastProbeTicks);
+        if (now - last < ProbeInterval.TotalMilliseconds || Interlocked.CompareExchange(ref _lastProbeTicks, now, last) != last)
+            return _lastProbeFailed ? StoreHealth.CannotWrite : StoreHealth.Ok;
+        try
+        {
+            // Rewrites the settings row as it is: a real write, no change.
+            await WriteAsync(async (c, tx) =>
+            {
+                await ExecuteAsync(c, tx, "UPDATE games SET families = families WHERE game_id = (SELECT MIN(game_id) FROM games)", ct);
+                return 0;
+            }, ct);
+            _lastProbeFailed = false;
+            return StoreHealth.Ok;
+        }
+        catch (StoreUnavailableException)
+        {
+            _lastProbeFailed = true;
+            return StoreHealth.CannotWrite;
+        }
+    }
+
+    /// <summary>Whether the store has room to grow; a check that costs next to nothing.</summary>
+    protected virtual bool CanGrow() => true;
 
     public abstract ValueTask DisposeAsync();
 
@@ -50,20 +137,6 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         }, ct);
     }
 
-    public async Task<bool> PingAsync(CancellationToken ct = default)
-    {
-        try
-        {
-            await using var connection = await OpenAsync(ct);
-            await using var cmd = Command(connection, null, "SELECT 1");
-            return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct)) == 1;
-        }
-        catch (DbException)
-        {
-            return false;
-        }
-    }
-
     public Task CreateIdentityAsync(string identityId, string secretHash, DateTimeOffset createdAt, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
         {
@@ -73,19 +146,19 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             return 0;
         }, ct);
 
-    public async Task<string?> GetIdentitySecretHashAsync(string identityId, CancellationToken ct = default)
-    {
-        await using var connection = await OpenAsync(ct);
-        await using var cmd = Command(connection, null, "SELECT secret_hash FROM identities WHERE identity_id = @i", ("@i", identityId));
-        return await cmd.ExecuteScalarAsync(ct) as string;
-    }
+    public Task<string?> GetIdentitySecretHashAsync(string identityId, CancellationToken ct = default) =>
+        ReadAsync(async c =>
+        {
+            await using var cmd = Command(c, null, "SELECT secret_hash FROM identities WHERE identity_id = @i", ("@i", identityId));
+            return await cmd.ExecuteScalarAsync(ct) as string;
+        }, ct);
 
-    public async Task<string?> GetFamiliesAsync(string gameId, CancellationToken ct = default)
-    {
-        await using var connection = await OpenAsync(ct);
-        await using var cmd = Command(connection, null, "SELECT families FROM games WHERE game_id = @g", ("@g", gameId));
-        return await cmd.ExecuteScalarAsync(ct) as string;
-    }
+    public Task<string?> GetFamiliesAsync(string gameId, CancellationToken ct = default) =>
+        ReadAsync(async c =>
+        {
+            await using var cmd = Command(c, null, "SELECT families FROM games WHERE game_id = @g", ("@g", gameId));
+            return await cmd.ExecuteScalarAsync(ct) as string;
+        }, ct);
 
     public virtual Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
         WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, s, ct), ct);
@@ -170,15 +243,18 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         sql.Append(q.HighestFirst ? " ORDER BY score DESC, entry_id ASC" : " ORDER BY score ASC, entry_id ASC");
         sql.Append(" LIMIT ").Append(Param((long)q.Limit + 1));
 
-        await using var connection = await OpenAsync(ct);
-        await using var cmd = Command(connection, null, sql.ToString(), parameters.ToArray());
-        await using var reader = await cmd.ExecuteReaderAsync(ct);
-        var rows = new List<ScoreRow>();
-        while (await reader.ReadAsync(ct))
+        var rows = await ReadAsync(async c =>
         {
-            rows.Add(new ScoreRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetInt32(4), reader.GetString(5), reader.GetInt32(6)));
-        }
+            await using var cmd = Command(c, null, sql.ToString(), parameters.ToArray());
+            await using var reader = await cmd.ExecuteReaderAsync(ct);
+            var found = new List<ScoreRow>();
+            while (await reader.ReadAsync(ct))
+            {
+                found.Add(new ScoreRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                    reader.GetInt32(4), reader.GetString(5), reader.GetInt32(6)));
+            }
+            return found;
+        }, ct);
         bool more = rows.Count > q.Limit;
         if (more)
             rows.RemoveAt(rows.Count - 1);

@@ -14,6 +14,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private const int MaxBatch = 256;
 
     private readonly string _connectionString;
+    private readonly string _folder;
     private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
 
@@ -25,7 +26,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public SqliteLeaderboardStore(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(_folder);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -65,6 +67,12 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
                 for (int i = 0; i < batch.Count; i++)
                     batch[i].Done.TrySetResult(outcomes[i]);
             }
+            catch (StoreUnavailableException e)
+            {
+                // A full disk or a read-only file refuses every score alike: no point writing them one by one.
+                foreach (var one in batch)
+                    one.Done.TrySetException(e);
+            }
             catch (Exception) when (batch.Count > 1)
             {
                 // One failing score must not sink the scores batched with it: write each on its own.
@@ -95,12 +103,16 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
         await using var cmd = connection.CreateCommand();
-        // WAL is a property of the file; synchronous and busy_timeout belong to each connection.
+        // WAL is a property of the file, set once; synchronous and busy_timeout belong to each
+        // connection and cost no disk access (a new connection must open even when the disk is full).
         // FULL: a commit is on disk before we acknowledge it.
-        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        cmd.CommandText = (_walSet ? "" : "PRAGMA journal_mode=WAL; ") + "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
         await cmd.ExecuteNonQueryAsync(ct);
+        _walSet = true;
         return connection;
     }
+
+    private volatile bool _walSet;
 
     protected override IEnumerable<string> SchemaStatements =>
     [
@@ -116,7 +128,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override string RowLockClause => "";
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    protected override async Task<T> RunInTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await _writeGate.WaitAsync(ct);
         try
@@ -131,6 +143,38 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         finally
         {
             _writeGate.Release();
+        }
+    }
+
+    protected override string? UnavailableReason(Exception e) => Unavailable(e);
+
+    /// <summary>SQLite's word that the file cannot be used now, as opposed to a fault in a statement.</summary>
+    internal static string? Unavailable(Exception e) => e is SqliteException s
+        ? s.SqliteErrorCode switch
+        {
+            SQLitePCL.raw.SQLITE_FULL => "the disk holding the database is full",
+            SQLitePCL.raw.SQLITE_READONLY => "the database file is read-only",
+            SQLitePCL.raw.SQLITE_IOERR => "the disk holding the database fails to read or write",
+            SQLitePCL.raw.SQLITE_CANTOPEN => "the database file cannot be opened",
+            SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another process holds the database locked",
+            SQLitePCL.raw.SQLITE_NOMEM => "the database ran out of memory",
+            _ => null,
+        }
+        : null;
+
+    /// <summary>Below this much free space a commit may fail half way through growing the write-ahead log.</summary>
+    private const long MinFreeBytes = 1024 * 1024;
+
+    protected override bool CanGrow()
+    {
+        try
+        {
+            return new DriveInfo(_folder).AvailableFreeSpace >= MinFreeBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // No answer about the disk is not a reason to report the store broken.
+            return true;
         }
     }
 

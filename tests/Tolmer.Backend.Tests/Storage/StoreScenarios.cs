@@ -25,7 +25,7 @@ public static class StoreScenarios
         await store.InitializeAsync("solitaire", "[2]");
         Assert.Equal("[1]", await store.GetFamiliesAsync("solitaire"));
         Assert.Null(await store.GetFamiliesAsync("other"));
-        Assert.True(await store.PingAsync());
+        Assert.Equal(StoreHealth.Ok, await store.CheckHealthAsync());
     }
 
     public static async Task IdentitiesKeepTheirSecretHash(ILeaderboardStore store)
