@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -53,10 +54,27 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (options.ConsoleLogging)
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        if (options.LoggerProvider is not null)
+            builder.Logging.AddProvider(options.LoggerProvider);
 
         var settings = new BackendSettings();
         builder.Configuration.GetSection(BackendSettings.SectionName).Bind(settings);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes);
+        builder.Services.AddSingleton(settings);
+        var perAddress = new ConnectionsPerAddress(Math.Max(1, settings.MaxConnectionsPerAddress));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            // The body limit itself is counted as the body is read (ApiResults.ReadAsync); the web server's
+            // own limit counts chunked framing as well, so it only stops what no framing could explain.
+            k.Limits.MaxRequestBodySize = settings.MaxRequestBodyBytes * 8 + 4096;
+            // Idle and slow clients are closed quickly and their number is capped, so that a flood of
+            // connections that send nothing cannot exhaust the process's descriptors or memory.
+            k.Limits.MaxConcurrentConnections = Math.Max(1, settings.MaxConnections);
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.KeepAliveTimeout = settings.KeepAliveTimeout;
+            k.Limits.RequestHeadersTimeout = settings.RequestHeadersTimeout;
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(settings.MinRequestBodyBytesPerSecond, settings.MinRequestBodyGracePeriod);
+            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perAddress.Middleware));
+        });
 
         builder.Services.AddRateLimiter(o =>
         {

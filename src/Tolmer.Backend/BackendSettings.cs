@@ -29,6 +29,25 @@ public sealed class BackendSettings
 
     public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>
+    /// Open connections at once; past it new ones are closed at once. Keep it well under the
+    /// process's file-descriptor limit (ulimit -n), which the database and files share.
+    /// </summary>
+    public int MaxConnections { get; set; } = 500;
+
+    /// <summary>Open connections from one client address, so that one client cannot take all of <see cref="MaxConnections"/>.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>How long a connection may sit idle (before its first request or between requests) before it is closed.</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a client may take to send a request's headers.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>A body arriving slower than this, after the grace period, is cut off (408).</summary>
+    public double MinRequestBodyBytesPerSecond { get; set; } = 240;
+    public TimeSpan MinRequestBodyGracePeriod { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Per-identity token bucket (per client address for calls without an identity).</summary>
     public int RateLimitPermitsPerSecond { get; set; } = 50;
     public int RateLimitBurst { get; set; } = 200;

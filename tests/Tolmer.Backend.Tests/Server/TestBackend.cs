@@ -28,11 +28,11 @@ public sealed class TestBackend : IAsyncDisposable
     public HttpClient Http { get; }
 
     public static async Task<TestBackend> StartAsync(IDictionary<string, string?>? configuration = null, string? dataDirectory = null,
-        string? postgres = null, TimeProvider? time = null)
+        string? postgres = null, TimeProvider? time = null, LogRecorder? log = null)
     {
         bool owns = dataDirectory is null;
         dataDirectory ??= Directory.CreateTempSubdirectory("tolmer-backend-").FullName;
-        var options = new BackendOptions { DataDirectory = dataDirectory, PostgresConnectionString = postgres };
+        var options = new BackendOptions { DataDirectory = dataDirectory, PostgresConnectionString = postgres, LoggerProvider = log };
         if (time is not null)
             options.TimeProvider = time;
         foreach (var (k, v) in configuration ?? new Dictionary<string, string?>())
@@ -41,14 +41,15 @@ public sealed class TestBackend : IAsyncDisposable
     }
 
     /// <summary>A server on <paramref name="store"/> (see <see cref="TestStores"/>); a PostgreSQL one gets a schema of its own.</summary>
-    public static async Task<TestBackend> StartOnAsync(string store, IDictionary<string, string?>? configuration = null, TimeProvider? time = null)
+    public static async Task<TestBackend> StartOnAsync(string store, IDictionary<string, string?>? configuration = null, TimeProvider? time = null,
+        LogRecorder? log = null)
     {
         if (store == TestStores.Sqlite)
-            return await StartAsync(configuration, time: time);
+            return await StartAsync(configuration, time: time, log: log);
         var database = await PostgresTestDatabase.CreateAsync();
         try
         {
-            var backend = await StartAsync(configuration, postgres: database.ConnectionString, time: time);
+            var backend = await StartAsync(configuration, postgres: database.ConnectionString, time: time, log: log);
             backend._database = database;
             return backend;
         }
