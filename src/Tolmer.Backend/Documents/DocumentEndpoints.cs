@@ -7,17 +7,17 @@ namespace Tolmer.Backend.Documents;
 
 internal static class DocumentEndpoints
 {
-    public sealed record GetItemRequest(string? TableName, Dictionary<string, AttributeValue>? Key);
+    public sealed record GetItemRequest(string? TableName, Dictionary<string, AttributeValue?>? Key);
 
     public sealed record QueryRequest(
         string? TableName,
         string? IndexName,
         string? KeyConditionExpression,
         string? FilterExpression,
-        Dictionary<string, AttributeValue>? ExpressionAttributeValues,
+        Dictionary<string, AttributeValue?>? ExpressionAttributeValues,
         bool? ScanIndexForward,
         int? Limit,
-        Dictionary<string, AttributeValue>? ExclusiveStartKey);
+        Dictionary<string, AttributeValue?>? ExclusiveStartKey);
 
     public static void Map(WebApplication app, BackendContext ctx)
     {
@@ -28,8 +28,9 @@ internal static class DocumentEndpoints
                 return error;
             if (body!.TableName != ctx.Settings.GamesTableName)
                 return ApiResults.Error(400, "ResourceNotFoundException", "get-item serves only the games table.");
-            if (body.Key is not { Count: 1 } key || !key.TryGetValue("game_id", out var gameId) || !gameId.IsText)
-                return ApiResults.Validation("key must be { \"game_id\": { \"S\": ... } }.");
+            if (body.Key is not { Count: 1 } key || !key.TryGetValue("game_id", out var gameId) || gameId is not { IsText: true }
+                || TextRules.HasNul(gameId.S!))
+                return ApiResults.Validation("key must be { \"game_id\": { \"S\": ... } } with text free of NUL characters.");
 
             string? families = await ctx.Store.GetFamiliesAsync(gameId.S!, request.HttpContext.RequestAborted);
             return families is null

@@ -31,6 +31,8 @@ internal static class IdentityEndpoints
             {
                 if (string.IsNullOrEmpty(body.IdentityId) || string.IsNullOrEmpty(body.IdentitySecret) || body.IdentityId.Length > 64)
                     return ApiResults.Validation("Renewing needs both identity_id and identity_secret.");
+                if (TextRules.HasNul(body.IdentityId))
+                    return ApiResults.Validation("identity_id holds a NUL character.");
                 string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, request.HttpContext.RequestAborted);
                 if (stored is null || !CryptographicOperations.FixedTimeEquals(
                         Convert.FromHexString(stored), Convert.FromHexString(TokenService.HashSecret(body.IdentitySecret))))
