@@ -102,7 +102,7 @@ public sealed class BackendServer : IAsyncDisposable
         ILeaderboardStore store;
         if (!string.IsNullOrEmpty(options.PostgresConnectionString))
         {
-            store = new PostgresLeaderboardStore(options.PostgresConnectionString);
+            store = new PostgresLeaderboardStore(options.PostgresConnectionString, Math.Max(1, settings.PostgresMaxPoolSize));
             storage = "PostgreSQL";
         }
         else
@@ -112,12 +112,13 @@ public sealed class BackendServer : IAsyncDisposable
             storage = "SQLite " + Path.GetFullPath(path);
         }
 
+        WebApplication? app = null;
         try
         {
-            await store.InitializeAsync(settings.GameId, settings.DefaultFamilies, ct);
+            app = builder.Build();
+            await InitializeWhenReachableAsync(store, settings, app.Logger, ct);
             byte[] key = TokenKeyStore.Load(settings.TokenKey, options.DataDirectory);
 
-            var app = builder.Build();
             var ctx = new BackendContext(settings, store,
                 new TokenService(key, options.TimeProvider, TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes))),
                 options.TimeProvider, app.Logger);
@@ -137,8 +138,37 @@ public sealed class BackendServer : IAsyncDisposable
         }
         catch
         {
+            if (app is not null)
+                await app.DisposeAsync();
             await store.DisposeAsync();
             throw;
+        }
+    }
+
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1), LongestRetry = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// Creates the schema, waiting for a database that cannot serve yet (still starting, or every
+    /// connection taken by other servers) and saying so each time; until <paramref name="ct"/> ends the wait.
+    /// </summary>
+    private static async Task InitializeWhenReachableAsync(ILeaderboardStore store, BackendSettings settings, ILogger log, CancellationToken ct)
+    {
+        var wait = FirstRetry;
+        while (true)
+        {
+            try
+            {
+                await store.InitializeAsync(settings.GameId, settings.DefaultFamilies, ct);
+                return;
+            }
+            // A SQLite file that cannot be written at start (a read-only folder, a full disk) is the
+            // operator's to fix: that fails the start at once, with the reason.
+            catch (StoreUnavailableException e) when (store is PostgresLeaderboardStore)
+            {
+                log.LogWarning("The database cannot serve yet ({Reason}); trying again in {Seconds:0} s", e.Message.ReplaceLineEndings(" "), wait.TotalSeconds);
+                await Task.Delay(wait, ct);
+                wait = TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, wait.Ticks * 2));
+            }
         }
     }
 

@@ -48,6 +48,13 @@ public sealed class BackendSettings
     public double MinRequestBodyBytesPerSecond { get; set; } = 240;
     public TimeSpan MinRequestBodyGracePeriod { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Connections this server keeps to PostgreSQL at most (the connection string's own pool size is
+    /// overridden). Several servers share the database's max_connections (100 by default): 20 each
+    /// leaves room for four servers and the operator's own sessions.
+    /// </summary>
+    public int PostgresMaxPoolSize { get; set; } = 20;
+
     /// <summary>Per-identity token bucket (per client address for calls without an identity).</summary>
     public int RateLimitPermitsPerSecond { get; set; } = 50;
     public int RateLimitBurst { get; set; } = 200;

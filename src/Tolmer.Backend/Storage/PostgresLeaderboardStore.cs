@@ -4,9 +4,10 @@ using Npgsql;
 namespace Tolmer.Backend.Storage;
 
 /// <summary>The shared store for servers that many players use; several servers may share one database.</summary>
-public sealed class PostgresLeaderboardStore(string connectionString) : SqlLeaderboardStore
+public sealed class PostgresLeaderboardStore(string connectionString, int maxPoolSize = 20) : SqlLeaderboardStore
 {
-    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(
+        new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = maxPoolSize }.ConnectionString);
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
