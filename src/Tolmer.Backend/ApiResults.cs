@@ -24,6 +24,9 @@ internal static class ApiResults
 
     public static IResult Ok(object value) => Results.Json(value, Json);
 
+    public static IResult Throttled(string message = "Too many requests; slow down and try again.") =>
+        Error(StatusCodes.Status429TooManyRequests, "Throttled", message);
+
     private static IResult TooLarge() =>
         Error(StatusCodes.Status413PayloadTooLarge, "RequestTooLarge", "The request body is larger than this server accepts.");
 

@@ -10,7 +10,8 @@ internal sealed record BackendContext(
     ILeaderboardStore Store,
     TokenService Tokens,
     TimeProvider Time,
-    ILogger Log)
+    ILogger Log,
+    IdentityLimits IdentityLimits)
 {
     public const string IdentityItem = "tolmer.identity";
 }

@@ -25,13 +25,23 @@ public sealed class BackendServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ILeaderboardStore _store;
+    private readonly IdentityLimits _identityLimits;
+    private readonly IdentitySweeper _sweeper;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _sweeping;
 
-    private BackendServer(WebApplication app, ILeaderboardStore store, Uri address)
+    private BackendServer(WebApplication app, ILeaderboardStore store, Uri address, IdentityLimits identityLimits, IdentitySweeper sweeper)
     {
         _app = app;
         _store = store;
         Address = address;
+        _identityLimits = identityLimits;
+        _sweeper = sweeper;
+        _sweeping = Task.Run(() => sweeper.RunAsync(_stopping.Token));
     }
+
+    /// <summary>Runs the sweep of unused identities now (it also runs at the start and every hour).</summary>
+    internal Task<int> SweepUnusedIdentitiesAsync() => _sweeper.SweepOnceAsync(CancellationToken.None);
 
     /// <summary>The first bound address, e.g. http://127.0.0.1:41234/ (the real port when 0 was asked).</summary>
     public Uri Address { get; }
@@ -79,7 +89,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddRateLimiter(o =>
         {
             o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
-                RateLimitPartition.GetTokenBucketLimiter(
+                http.Request.Path == IdentityEndpoints.CredentialsPath
+                ? RateLimitPartition.GetNoLimiter("credentials")
+                : RateLimitPartition.GetTokenBucketLimiter(
                     IdentityEndpoints.IdentityOf(http) ?? "address:" + http.Connection.RemoteIpAddress,
                     _ => new TokenBucketRateLimiterOptions
                     {
@@ -119,9 +131,9 @@ public sealed class BackendServer : IAsyncDisposable
             await InitializeWhenReachableAsync(store, settings, app.Logger, ct);
             byte[] key = TokenKeyStore.Load(settings.TokenKey, options.DataDirectory);
 
-            var ctx = new BackendContext(settings, store,
-                new TokenService(key, options.TimeProvider, TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes))),
-                options.TimeProvider, app.Logger);
+            var tokenLifetime = TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes));
+            var ctx = new BackendContext(settings, store, new TokenService(key, options.TimeProvider, tokenLifetime),
+                options.TimeProvider, app.Logger, new IdentityLimits(settings));
 
             FailureAnswers.Use(app, app.Logger);
             IdentityEndpoints.UseIdentityTokens(app, ctx);
@@ -134,7 +146,15 @@ public sealed class BackendServer : IAsyncDisposable
             await app.StartAsync(ct);
             string first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             app.Logger.LogInformation("Leaderboard server listening on {Address} with {Storage}", first, storage);
-            return new BackendServer(app, store, new Uri(first.EndsWith('/') ? first : first + "/")) { StorageDescription = storage };
+            // Never sooner than a token could still be in use: an identity is only deleted once no token of it is valid.
+            var unusedFor = TimeSpan.FromDays(Math.Max(1, settings.UnusedIdentityDays));
+            if (unusedFor < tokenLifetime + TimeSpan.FromHours(1))
+                unusedFor = tokenLifetime + TimeSpan.FromHours(1);
+            var sweeper = new IdentitySweeper(store, options.TimeProvider, unusedFor, app.Logger);
+            return new BackendServer(app, store, new Uri(first.EndsWith('/') ? first : first + "/"), ctx.IdentityLimits, sweeper)
+            {
+                StorageDescription = storage,
+            };
         }
         catch
         {
@@ -181,8 +201,18 @@ public sealed class BackendServer : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
+        await _stopping.CancelAsync();
+        try
+        {
+            await _sweeping;
+        }
+        catch (OperationCanceledException)
+        {
+        }
         await _app.StopAsync();
         await _app.DisposeAsync();
+        _identityLimits.Dispose();
+        _stopping.Dispose();
         await _store.DisposeAsync();
     }
 }

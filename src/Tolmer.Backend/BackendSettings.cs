@@ -59,6 +59,17 @@ public sealed class BackendSettings
     public int RateLimitPermitsPerSecond { get; set; } = 50;
     public int RateLimitBurst { get; set; } = 200;
 
+    /// <summary>
+    /// New identities one client address may make: a bucket of <see cref="IdentityCreationBurst"/>
+    /// refilled by this many a minute. Its own budget, so that neither other calls nor callers with
+    /// bad tokens use it up, and so that minting identities cannot sidestep the per-identity limit.
+    /// </summary>
+    public int IdentityCreationsPerMinute { get; set; } = 10;
+    public int IdentityCreationBurst { get; set; } = 20;
+
+    /// <summary>An identity that never stored a score and was not renewed for this many days is deleted.</summary>
+    public int UnusedIdentityDays { get; set; } = 30;
+
     /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
     public string DefaultFamilies { get; set; } =
         """[{"game_id":"","leaderboard_id":"","family_id":"tournament","family_name":"Instant Tournaments","start_date":0,"end_date":0,"min_score":0,"max_score":100000000,"score_descending":1,"scores_max":0,"store_if_better":1,"store_multiple_per_user":0,"store_one_score_only":0,"CurrentIndex":-1}]""";

@@ -9,9 +9,15 @@ internal static class IdentityEndpoints
 {
     public sealed record CredentialsRequest(string? IdentityPoolId, string? IdentityId, string? IdentitySecret);
 
+    /// <summary>The error code of a renewal for an identity the server does not have; the only one after which a client starts afresh.</summary>
+    public const string UnknownIdentity = "UnknownIdentity";
+
+    /// <summary>The credentials call keeps budgets of its own (<see cref="IdentityLimits"/>), so the limiter of the other calls passes it.</summary>
+    public const string CredentialsPath = "/identity/credentials";
+
     public static void Map(WebApplication app, BackendContext ctx)
     {
-        app.MapPost("/identity/credentials", async (HttpRequest request) =>
+        app.MapPost(CredentialsPath, async (HttpRequest request) =>
         {
             var (body, error) = await ApiResults.ReadAsync<CredentialsRequest>(request);
             if (error is not null)
@@ -23,6 +29,8 @@ internal static class IdentityEndpoints
             string? newSecret = null;
             if (body.IdentityId is null && body.IdentitySecret is null)
             {
+                if (!ctx.IdentityLimits.MayCreate(request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? ""))
+                    return ApiResults.Throttled("Too many new identities from this address; try again later.");
                 identityId = "local:" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
                 newSecret = WebEncoders.Base64UrlEncode(RandomNumberGenerator.GetBytes(32));
                 await ctx.Store.CreateIdentityAsync(identityId, TokenService.HashSecret(newSecret), ctx.Time.GetUtcNow(), request.HttpContext.RequestAborted);
@@ -33,10 +41,16 @@ internal static class IdentityEndpoints
                     return ApiResults.Validation("Renewing needs both identity_id and identity_secret.");
                 if (TextRules.HasNul(body.IdentityId))
                     return ApiResults.Validation("identity_id holds a NUL character.");
-                string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, request.HttpContext.RequestAborted);
-                if (stored is null || !CryptographicOperations.FixedTimeEquals(
+                if (!ctx.IdentityLimits.MayRenew(body.IdentityId))
+                    return ApiResults.Throttled();
+                var ct = request.HttpContext.RequestAborted;
+                string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, ct);
+                if (stored is not null && !CryptographicOperations.FixedTimeEquals(
                         Convert.FromHexString(stored), Convert.FromHexString(TokenService.HashSecret(body.IdentitySecret))))
-                    return ApiResults.NotAuthorized("Unknown identity or wrong identity_secret.");
+                    return ApiResults.NotAuthorized("Wrong identity_secret for this identity.");
+                // Said plainly, so that a client starts a new identity only when its old one is gone for good.
+                if (stored is null || !await ctx.Store.TouchIdentityAsync(body.IdentityId, ctx.Time.GetUtcNow(), ct))
+                    return ApiResults.Error(StatusCodes.Status401Unauthorized, UnknownIdentity, "This server does not know that identity (any more).");
                 identityId = body.IdentityId;
             }
 

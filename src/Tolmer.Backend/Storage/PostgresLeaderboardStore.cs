@@ -13,7 +13,7 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
 
     protected override IEnumerable<string> SchemaStatements =>
     [
-        "CREATE TABLE IF NOT EXISTS identities (identity_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_at BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS identities (identity_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_at BIGINT NOT NULL, seen_at BIGINT NOT NULL DEFAULT 0)",
         "CREATE TABLE IF NOT EXISTS user_owners (user_id TEXT PRIMARY KEY, identity_id TEXT NOT NULL, claimed_at BIGINT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS games (game_id TEXT PRIMARY KEY, families TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS users (entry_id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, leaderboard_family_combined_id TEXT NOT NULL, " +
@@ -21,7 +21,11 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
             "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS users_family_score ON users (leaderboard_family_combined_id, score, entry_id)",
         "CREATE INDEX IF NOT EXISTS users_family_user ON users (leaderboard_family_combined_id, user_id)",
+        "CREATE INDEX IF NOT EXISTS user_owners_identity ON user_owners (identity_id)",
     ];
+
+    protected override async Task UpgradeSchemaAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
+        await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN IF NOT EXISTS seen_at BIGINT NOT NULL DEFAULT 0", ct);
 
     protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316001)";
 

@@ -17,6 +17,9 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     /// <summary>CREATE TABLE / INDEX statements, all "IF NOT EXISTS".</summary>
     protected abstract IEnumerable<string> SchemaStatements { get; }
 
+    /// <summary>Brings a database made by an older server up to the current schema (columns added since).</summary>
+    protected abstract Task UpgradeSchemaAsync(DbConnection c, DbTransaction tx, CancellationToken ct);
+
     /// <summary>Run first in the schema transaction so servers starting together do not race.</summary>
     protected virtual string? SchemaLockStatement => null;
 
@@ -130,6 +133,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
                 await ExecuteAsync(c, tx, schemaLock, ct);
             foreach (var statement in SchemaStatements)
                 await ExecuteAsync(c, tx, statement, ct);
+            await UpgradeSchemaAsync(c, tx, ct);
             await ExecuteAsync(c, tx,
                 "INSERT INTO games (game_id, families) VALUES (@g, @f) ON CONFLICT (game_id) DO NOTHING", ct,
                 ("@g", gameId), ("@f", defaultFamiliesJson));
@@ -141,7 +145,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         WriteAsync(async (c, tx) =>
         {
             await ExecuteAsync(c, tx,
-                "INSERT INTO identities (identity_id, secret_hash, created_at) VALUES (@i, @h, @t)", ct,
+                "INSERT INTO identities (identity_id, secret_hash, created_at, seen_at) VALUES (@i, @h, @t, @t)", ct,
                 ("@i", identityId), ("@h", secretHash), ("@t", createdAt.ToUnixTimeMilliseconds()));
             return 0;
         }, ct);
@@ -151,6 +155,25 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             await using var cmd = Command(c, null, "SELECT secret_hash FROM identities WHERE identity_id = @i", ("@i", identityId));
             return await cmd.ExecuteScalarAsync(ct) as string;
+        }, ct);
+
+    public Task<bool> TouchIdentityAsync(string identityId, DateTimeOffset seenAt, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await using var cmd = Command(c, tx, "UPDATE identities SET seen_at = @t WHERE identity_id = @i",
+                ("@t", seenAt.ToUnixTimeMilliseconds()), ("@i", identityId));
+            return await cmd.ExecuteNonQueryAsync(ct) == 1;
+        }, ct);
+
+    public Task<int> ForgetUnusedIdentitiesAsync(DateTimeOffset unseenSince, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            long cut = unseenSince.ToUnixTimeMilliseconds();
+            await using var cmd = Command(c, tx,
+                "DELETE FROM identities WHERE seen_at < @cut AND created_at < @cut2 " +
+                "AND NOT EXISTS (SELECT 1 FROM user_owners o WHERE o.identity_id = identities.identity_id)",
+                ("@cut", cut), ("@cut2", cut));
+            return await cmd.ExecuteNonQueryAsync(ct);
         }, ct);
 
     public Task<string?> GetFamiliesAsync(string gameId, CancellationToken ct = default) =>
@@ -167,6 +190,14 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     protected async Task<SubmitOutcome> SubmitInTransactionAsync(DbConnection c, DbTransaction tx, ScoreSubmission s, CancellationToken ct)
     {
         long now = s.SubmittedAt.ToUnixTimeMilliseconds();
+        if (!s.Rules.InRange(s.Score))
+        {
+            // A score the board will not keep claims nothing: only say whose the user id is.
+            await using var owned = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u", ("@u", s.UserId));
+            return await owned.ExecuteScalarAsync(ct) is string other && other != s.IdentityId
+                ? SubmitOutcome.Taken
+                : new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.Decide(s.Rules, s.Score, []).Reason);
+        }
         await ExecuteAsync(c, tx,
             "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
             ("@u", s.UserId), ("@i", s.IdentityId), ("@t", now));

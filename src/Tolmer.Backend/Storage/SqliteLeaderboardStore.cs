@@ -116,7 +116,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override IEnumerable<string> SchemaStatements =>
     [
-        "CREATE TABLE IF NOT EXISTS identities (identity_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_at INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS identities (identity_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_at INTEGER NOT NULL, seen_at INTEGER NOT NULL DEFAULT 0)",
         "CREATE TABLE IF NOT EXISTS user_owners (user_id TEXT PRIMARY KEY, identity_id TEXT NOT NULL, claimed_at INTEGER NOT NULL)",
         "CREATE TABLE IF NOT EXISTS games (game_id TEXT PRIMARY KEY, families TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS users (entry_id INTEGER PRIMARY KEY AUTOINCREMENT, leaderboard_family_combined_id TEXT NOT NULL, " +
@@ -124,7 +124,15 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at INTEGER NOT NULL)",
         "CREATE INDEX IF NOT EXISTS users_family_score ON users (leaderboard_family_combined_id, score, entry_id)",
         "CREATE INDEX IF NOT EXISTS users_family_user ON users (leaderboard_family_combined_id, user_id)",
+        "CREATE INDEX IF NOT EXISTS user_owners_identity ON user_owners (identity_id)",
     ];
+
+    protected override async Task UpgradeSchemaAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
+    {
+        await using var has = Command(c, tx, "SELECT COUNT(*) FROM pragma_table_info('identities') WHERE name = 'seen_at'");
+        if (Convert.ToInt32(await has.ExecuteScalarAsync(ct)) == 0)
+            await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN seen_at INTEGER NOT NULL DEFAULT 0", ct);
+    }
 
     protected override string RowLockClause => "";
 

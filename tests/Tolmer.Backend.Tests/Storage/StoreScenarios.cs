@@ -125,4 +125,34 @@ public static class StoreScenarios
         await Task.WhenAll(Enumerable.Range(1, 40).Select(s => Task.Run(() => store.SubmitScoreAsync(Submit("i", "racer", s)))));
         Assert.Equal(40, Assert.Single((await store.QueryScoresAsync(Board())).Rows).Score);
     }
+
+    public static async Task UnusedIdentitiesWithoutScoresAreForgotten(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var longAgo = Now - TimeSpan.FromDays(60);
+        await store.CreateIdentityAsync("local:idle", "H1", longAgo);
+        await store.CreateIdentityAsync("local:player", "H2", longAgo);
+        await store.CreateIdentityAsync("local:renewed", "H3", longAgo);
+        await store.CreateIdentityAsync("local:new", "H4", Now);
+        await store.SubmitScoreAsync(Submit("local:player", "p", 10));
+        Assert.True(await store.TouchIdentityAsync("local:renewed", Now));
+
+        Assert.Equal(1, await store.ForgetUnusedIdentitiesAsync(Now - TimeSpan.FromDays(30)));
+        Assert.Null(await store.GetIdentitySecretHashAsync("local:idle"));
+        Assert.False(await store.TouchIdentityAsync("local:idle", Now));
+        foreach (var kept in new[] { "local:player", "local:renewed", "local:new" })
+            Assert.NotNull(await store.GetIdentitySecretHashAsync(kept));
+    }
+
+    /// <summary>A score outside the board's range stores nothing, so it claims no user id either.</summary>
+    public static async Task AScoreThatIsNotKeptClaimsNothing(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var outOfRange = await store.SubmitScoreAsync(Submit("first", "u1", 200_000_000));
+        Assert.Equal(SubmitStatus.NotStored, outOfRange.Status);
+        Assert.Contains("outside", outOfRange.Reason);
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("second", "u1", 5))).Status);
+        // and now that it is owned, an out-of-range score of another identity still hears whose it is
+        Assert.Equal(SubmitStatus.UserIdTaken, (await store.SubmitScoreAsync(Submit("first", "u1", -1))).Status);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class SqliteStoreTests : IAsyncLifetime
     [Fact] public Task FiltersSelectUsersAndHideDeletedRows() => StoreScenarios.FiltersSelectUsersAndHideDeletedRows(_store);
     [Fact] public Task ManyScoresPerUserAndOneSubmissionOnly() => StoreScenarios.ManyScoresPerUserAndOneSubmissionOnly(_store);
     [Fact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
+    [Fact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
+    [Fact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
 
     [Fact]
     public async Task TheFileIsInWriteAheadLogMode()
@@ -69,4 +71,6 @@ public sealed class PostgresStoreTests : IAsyncLifetime
     [PostgresFact] public Task FiltersSelectUsersAndHideDeletedRows() => StoreScenarios.FiltersSelectUsersAndHideDeletedRows(_store);
     [PostgresFact] public Task ManyScoresPerUserAndOneSubmissionOnly() => StoreScenarios.ManyScoresPerUserAndOneSubmissionOnly(_store);
     [PostgresFact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
+    [PostgresFact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
+    [PostgresFact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
 }
