@@ -58,7 +58,12 @@ public sealed class BackendServer : IAsyncDisposable
             ContentRootPath = Path.GetFullPath(options.DataDirectory),
         });
         // One line per request is too much for a server that takes thousands of scores a second.
-        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning" });
+        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+            // Kestrel warns once per connection turned away at the cap: under a flood that is a flood of lines.
+            ["Logging:LogLevel:Microsoft.AspNetCore.Server.Kestrel"] = "Error",
+        });
         builder.Configuration.AddInMemoryCollection(options.Configuration);
         builder.WebHost.UseUrls(options.Urls);
         builder.Logging.ClearProviders();
