@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Backend.Identity;
+using Tolmer.Backend.Scores;
 using Tolmer.Backend.Storage;
 
 namespace Tolmer.Backend;
@@ -11,7 +12,8 @@ internal sealed record BackendContext(
     TokenService Tokens,
     TimeProvider Time,
     ILogger Log,
-    IdentityLimits IdentityLimits)
+    IdentityLimits IdentityLimits,
+    FamilySettingsCache Families)
 {
     public const string IdentityItem = "tolmer.identity";
 }

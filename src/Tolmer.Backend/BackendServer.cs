@@ -11,6 +11,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Tolmer.Backend.Documents;
 using Tolmer.Backend.Identity;
+using Tolmer.Backend.Scores;
 using Tolmer.Backend.Storage;
 using Tolmer.Backend.Topics;
 using Tolmer.Backend.Web;
@@ -138,7 +139,8 @@ public sealed class BackendServer : IAsyncDisposable
 
             var tokenLifetime = TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes));
             var ctx = new BackendContext(settings, store, new TokenService(key, options.TimeProvider, tokenLifetime),
-                options.TimeProvider, app.Logger, new IdentityLimits(settings));
+                options.TimeProvider, app.Logger, new IdentityLimits(settings),
+                new FamilySettingsCache(store, options.TimeProvider, TimeSpan.FromSeconds(Math.Max(0, settings.FamilySettingsRefreshSeconds))));
 
             FailureAnswers.Use(app, app.Logger);
             IdentityEndpoints.UseIdentityTokens(app, ctx);

@@ -70,6 +70,9 @@ public sealed class BackendSettings
     /// <summary>An identity that never stored a score and was not renewed for this many days is deleted.</summary>
     public int UnusedIdentityDays { get; set; } = 30;
 
+    /// <summary>How long the server keeps the family settings it read before it reads them again (a change takes this long to apply).</summary>
+    public double FamilySettingsRefreshSeconds { get; set; } = 5;
+
     /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
     public string DefaultFamilies { get; set; } =
         """[{"game_id":"","leaderboard_id":"","family_id":"tournament","family_name":"Instant Tournaments","start_date":0,"end_date":0,"min_score":0,"max_score":100000000,"score_descending":1,"scores_max":0,"store_if_better":1,"store_multiple_per_user":0,"store_one_score_only":0,"CurrentIndex":-1}]""";

@@ -60,6 +60,24 @@ public sealed class TestBackend : IAsyncDisposable
         }
     }
 
+    /// <summary>Runs SQL on the server's own database, as an operator would (to change the settings item, say).</summary>
+    public async Task ExecuteSqlAsync(string sql)
+    {
+        if (_database is not null)
+        {
+            await using var pg = new Npgsql.NpgsqlConnection(_database.ConnectionString);
+            await pg.OpenAsync();
+            await using var command = new Npgsql.NpgsqlCommand(sql, pg);
+            await command.ExecuteNonQueryAsync();
+            return;
+        }
+        await using var sqlite = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(DataDirectory, "leaderboards.db") + ";Pooling=false");
+        await sqlite.OpenAsync();
+        await using var cmd = sqlite.CreateCommand();
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync();
+    }
+
     public async Task<Credentials> NewIdentityAsync()
     {
         var response = await Http.PostAsJsonAsync("identity/credentials", new { identity_pool_id = "tolmer-local-pool" });
