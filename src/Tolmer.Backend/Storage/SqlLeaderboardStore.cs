@@ -43,11 +43,15 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     protected abstract string? UnavailableReason(Exception e);
 
     /// <summary>A write transaction; a database that cannot take it is a <see cref="StoreUnavailableException"/>.</summary>
-    protected async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    protected Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        GuardWriteAsync(() => RunInTransactionAsync(work, ct));
+
+    /// <summary>A write done its own way (one batch, say), with the same translation of failures and the same watch for /health.</summary>
+    protected async Task<T> GuardWriteAsync<T>(Func<Task<T>> write)
     {
         try
         {
-            var result = await RunInTransactionAsync(work, ct);
+            var result = await write();
             _writesFailing = false;
             return result;
         }

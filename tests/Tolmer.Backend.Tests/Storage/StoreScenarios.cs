@@ -155,4 +155,16 @@ public static class StoreScenarios
         // and now that it is owned, an out-of-range score of another identity still hears whose it is
         Assert.Equal(SubmitStatus.UserIdTaken, (await store.SubmitScoreAsync(Submit("first", "u1", -1))).Status);
     }
+
+    /// <summary>A board where lower is better (a best time): a higher score is "not better", a lower one replaces the row.</summary>
+    public static async Task OnALowerIsBetterBoardTheLowestScoreIsKept(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var times = Tournament with { HigherIsBetter = false };
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("i", "t", 100, times))).Status);
+        var slower = await store.SubmitScoreAsync(Submit("i", "t", 150, times));
+        Assert.Equal((SubmitStatus.NotStored, "score 150 is not better than the stored 100"), (slower.Status, slower.Reason));
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("i", "t", 50, times))).Status);
+        Assert.Equal(50, Assert.Single((await store.QueryScoresAsync(Board())).Rows).Score);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class SqliteStoreTests : IAsyncLifetime
     [Fact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
     [Fact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
     [Fact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
+    [Fact] public Task OnALowerIsBetterBoardTheLowestScoreIsKept() => StoreScenarios.OnALowerIsBetterBoardTheLowestScoreIsKept(_store);
 
     [Fact]
     public async Task TheFileIsInWriteAheadLogMode()
@@ -73,4 +74,5 @@ public sealed class PostgresStoreTests : IAsyncLifetime
     [PostgresFact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
     [PostgresFact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
     [PostgresFact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
+    [PostgresFact] public Task OnALowerIsBetterBoardTheLowestScoreIsKept() => StoreScenarios.OnALowerIsBetterBoardTheLowestScoreIsKept(_store);
 }
