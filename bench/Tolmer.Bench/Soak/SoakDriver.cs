@@ -73,7 +73,7 @@ public static class SoakDriver
             health = [.. c.Health.Order()];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"health: {health.Length} probes, {c.HealthFailed} not ok; latency p50 {Percentile(health, 0.50):0.0} ms, p99 {Percentile(health, 0.99):0.0} ms, max {(health.Length > 0 ? health[^1] : 0):0.0} ms"));
-        Console.WriteLine($"publishes: {c.Published} answered ({c.Stored} stored), {c.Throttled} throttled, {c.PublishFailed} failed; board pages: {c.Pages}, {c.QueryFailed} failed");
+        Console.WriteLine($"publishes: {c.Published} answered ({c.Stored} stored), {c.PublishFailed} failed; board pages: {c.Pages}, {c.QueryFailed} failed; {c.Throttled} calls throttled (over the per-identity limit)");
         Console.WriteLine($"flood: {c.FloodOpened} connections opened, {c.FloodRefused} refused or cut at once; bad requests: {c.Bad}, answered " +
             string.Join(", ", c.BadAnswers.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key}: {kv.Value}")));
         bool healthy = c.HealthFailed == 0 && Percentile(health, 0.99) <= 50;
@@ -139,6 +139,12 @@ public static class SoakDriver
                         expression_attribute_values = new Dictionary<string, object> { [":v_cid"] = new { S = "tournament-soak" }, [":one"] = new { N = "1" } },
                         scan_index_forward = false, limit = 500, exclusive_start_key = startKey,
                     }), stop);
+                    if (response.StatusCode == HttpStatusCode.TooManyRequests)
+                    {
+                        Interlocked.Increment(ref c.Throttled);
+                        await Task.Delay(100, stop);
+                        break;
+                    }
                     if (!response.IsSuccessStatusCode)
                     {
                         Interlocked.Increment(ref c.QueryFailed);
