@@ -55,7 +55,9 @@ public sealed class BackendServer : IAsyncDisposable
         Directory.CreateDirectory(options.DataDirectory);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
-            Args = options.Arguments,
+            // appsettings.json is read at the start only. Watched for changes, it set a watcher on the
+            // data folder, which then woke for every write the database made beside it.
+            Args = ["--hostBuilder:reloadConfigOnChange=false", .. options.Arguments],
             ContentRootPath = Path.GetFullPath(options.DataDirectory),
         });
         // One line per request is too much for a server that takes thousands of scores a second.
