@@ -1,13 +1,22 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Npgsql;
 using Tolmer.Backend.Scores;
 
 namespace Tolmer.Backend.Storage;
 
 /// <summary>The shared store for servers that many players use; several servers may share one database.</summary>
-public sealed class PostgresLeaderboardStore(string connectionString, int maxPoolSize = 20) : SqlLeaderboardStore
+public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 {
-    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(WithPool(connectionString, maxPoolSize));
+    private readonly NpgsqlDataSource _dataSource;
+
+    /// <param name="maxPoolSize">connections kept to the database at most; as many batches are written at once</param>
+    public PostgresLeaderboardStore(string connectionString, int maxPoolSize = 20)
+    {
+        _dataSource = NpgsqlDataSource.Create(WithPool(connectionString, maxPoolSize));
+        // Leave a connection or two for the reads (board pages, /health) when the writers are all busy.
+        StartWriters(Math.Max(1, maxPoolSize - 2));
+    }
 
     private static string WithPool(string connectionString, int maxPoolSize)
     {
@@ -20,14 +29,79 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
     }
 
     /// <summary>
-    /// One publish in one round trip: the claim, the rules and the write are sent together and
-    /// answered together, on one connection. The claim's upsert locks the user id's owner row, so
-    /// concurrent scores of one user queue there; the statement after it starts only then, and so
-    /// sees what the one before it committed. Acknowledged means the COMMIT of this batch answered.
+    /// Scores that arrive together are written together: each writer takes what is waiting (up to
+    /// <see cref="MaxBatch"/>) and sends it as one batch, one round trip and one commit, so one disk
+    /// flush of the database serves many players and a small pool keeps pace with many clients.
+    /// Each score is acknowledged only when the COMMIT of its batch has answered.
     /// </summary>
-    public override Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
+    public override Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default)
+    {
         // A score out of range claims nothing and writes nothing: the shared path only says whose the user id is.
-        s.Rules.InRange(s.Score) ? GuardWriteAsync(() => SubmitInOneRoundTripAsync(s)) : base.SubmitScoreAsync(s, ct);
+        if (!s.Rules.InRange(s.Score))
+            return RefuseOutOfRangeAsync(s, ct);
+        var pending = new PendingScore(s, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_pending.Writer.TryWrite(pending))
+            throw new ObjectDisposedException(nameof(PostgresLeaderboardStore));
+        return pending.Done.Task.WaitAsync(ct);
+    }
+
+    private const int MaxBatch = 64;
+
+    private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
+
+    private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>();
+    private Task[] _writers = [];
+
+    private void StartWriters(int count) =>
+        _writers = Enumerable.Range(0, count).Select(_ => Task.Run(WriteBatchesAsync)).ToArray();
+
+    private async Task WriteBatchesAsync()
+    {
+        var batch = new List<PendingScore>(MaxBatch);
+        while (await _pending.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _pending.Reader.TryRead(out var next))
+                batch.Add(next);
+            if (batch.Count == 0)
+                continue;
+            // Every batch takes the owner rows' locks in user id order: two batches never wait on each other in a circle.
+            batch.Sort((a, b) => string.CompareOrdinal(a.Submission.UserId, b.Submission.UserId));
+            try
+            {
+                var outcomes = await GuardWriteAsync(() => SubmitInOneRoundTripAsync(batch));
+                for (int i = 0; i < batch.Count; i++)
+                    batch[i].Done.TrySetResult(outcomes[i]);
+            }
+            catch (StoreUnavailableException e)
+            {
+                foreach (var one in batch)
+                    one.Done.TrySetException(e);
+            }
+            catch (Exception) when (batch.Count > 1)
+            {
+                // One failing score must not sink the scores batched with it: write each on its own.
+                foreach (var one in batch)
+                    await WriteAloneAsync(one);
+            }
+            catch (Exception e)
+            {
+                batch[0].Done.TrySetException(e);
+            }
+        }
+    }
+
+    private async Task WriteAloneAsync(PendingScore one)
+    {
+        try
+        {
+            one.Done.TrySetResult((await GuardWriteAsync(() => SubmitInOneRoundTripAsync([one])))[0]);
+        }
+        catch (Exception e)
+        {
+            one.Done.TrySetException(e);
+        }
+    }
 
     private const string ClaimStatement =
         "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES ($1, $2, $3) " +
@@ -67,50 +141,62 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
         SELECT action, best_score FROM decision
         """;
 
-    private async Task<SubmitOutcome> SubmitInOneRoundTripAsync(ScoreSubmission s)
+    /// <summary>
+    /// The scores in one round trip on one connection: BEGIN, for each score the claim's upsert (which
+    /// locks the user id's owner row, so scores of one user queue there) and the statement that applies
+    /// the rules and writes (it starts only once the lock is held, and so sees what the score before it
+    /// committed), then COMMIT. The outcomes come back in the order of <paramref name="batch"/>.
+    /// </summary>
+    private async Task<SubmitOutcome[]> SubmitInOneRoundTripAsync(IReadOnlyList<PendingScore> batch)
     {
-        long now = s.SubmittedAt.ToUnixTimeMilliseconds();
-        // Not cut off half way when the caller stops waiting: the batch runs to its COMMIT or fails whole.
+        // Not cut off half way when a caller stops waiting: the batch runs to its COMMIT or fails whole.
         await using var connection = await _dataSource.OpenConnectionAsync();
-        await using var batch = new NpgsqlBatch(connection);
-        batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
-        batch.BatchCommands.Add(new NpgsqlBatchCommand(ClaimStatement)
+        await using var command = new NpgsqlBatch(connection);
+        command.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
+        foreach (var one in batch)
         {
-            Parameters = { new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now } },
-        });
-        batch.BatchCommands.Add(new NpgsqlBatchCommand(DecideAndWriteStatement)
-        {
-            Parameters =
+            var s = one.Submission;
+            long now = s.SubmittedAt.ToUnixTimeMilliseconds();
+            command.BatchCommands.Add(new NpgsqlBatchCommand(ClaimStatement)
             {
-                new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now }, new() { Value = s.CombinedId },
-                new() { Value = s.UserName }, new() { Value = s.Score }, new() { Value = s.Provider },
-                new() { Value = s.Rules.HigherIsBetter }, new() { Value = s.Rules.StoreIfBetter },
-                new() { Value = s.Rules.StoreMultiplePerUser }, new() { Value = s.Rules.StoreOneScoreOnly },
-            },
-        });
-        batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+                Parameters = { new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now } },
+            });
+            command.BatchCommands.Add(new NpgsqlBatchCommand(DecideAndWriteStatement)
+            {
+                Parameters =
+                {
+                    new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now }, new() { Value = s.CombinedId },
+                    new() { Value = s.UserName }, new() { Value = s.Score }, new() { Value = s.Provider },
+                    new() { Value = s.Rules.HigherIsBetter }, new() { Value = s.Rules.StoreIfBetter },
+                    new() { Value = s.Rules.StoreMultiplePerUser }, new() { Value = s.Rules.StoreOneScoreOnly },
+                },
+            });
+        }
+        command.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
 
-        string? action = null;
-        int? best = null;
-        await using (var reader = await batch.ExecuteReaderAsync())
+        var outcomes = new SubmitOutcome[batch.Count];
+        int decided = 0;
+        await using (var reader = await command.ExecuteReaderAsync())
         {
             do
             {
                 if (reader.FieldCount == 2 && await reader.ReadAsync())
                 {
-                    action = reader.GetString(0);
-                    best = reader.IsDBNull(1) ? null : reader.GetInt32(1);
+                    var s = batch[decided].Submission;
+                    int? best = reader.IsDBNull(1) ? null : reader.GetInt32(1);
+                    outcomes[decided++] = reader.GetString(0) switch
+                    {
+                        "taken" => SubmitOutcome.Taken,
+                        "only-one" => new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.OnlyOne),
+                        "not-better" => new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.NotBetter(s.Score, best ?? 0)),
+                        _ => SubmitOutcome.Stored,
+                    };
                 }
             } while (await reader.NextResultAsync());
         }
-        return action switch
-        {
-            "taken" => SubmitOutcome.Taken,
-            "only-one" => new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.OnlyOne),
-            "not-better" => new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.NotBetter(s.Score, best ?? 0)),
-            "insert" or "update" => SubmitOutcome.Stored,
-            _ => throw new InvalidOperationException("the publish batch gave no decision"),
-        };
+        if (decided != batch.Count)
+            throw new InvalidOperationException($"the publish batch decided {decided} of {batch.Count} scores");
+        return outcomes;
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
@@ -132,8 +218,6 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
         await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN IF NOT EXISTS seen_at BIGINT NOT NULL DEFAULT 0", ct);
 
     protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316001)";
-
-    protected override string RowLockClause => " FOR UPDATE";
 
     protected override string? UnavailableReason(Exception e) => Unavailable(e);
 
@@ -158,5 +242,10 @@ public sealed class PostgresLeaderboardStore(string connectionString, int maxPoo
         _ => null,
     };
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        _pending.Writer.TryComplete();
+        await Task.WhenAll(_writers);
+        await _dataSource.DisposeAsync();
+    }
 }

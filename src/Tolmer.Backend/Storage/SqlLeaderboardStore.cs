@@ -23,9 +23,6 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     /// <summary>Run first in the schema transaction so servers starting together do not race.</summary>
     protected virtual string? SchemaLockStatement => null;
 
-    /// <summary>Appended to the owner lookup so concurrent submissions of one user queue up.</summary>
-    protected abstract string RowLockClause { get; }
-
     /// <summary>Runs <paramref name="work"/> in a write transaction and commits it.</summary>
     protected virtual async Task<T> RunInTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -187,60 +184,17 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             return await cmd.ExecuteScalarAsync(ct) as string;
         }, ct);
 
-    public virtual Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default) =>
-        WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, s, ct), ct);
+    public abstract Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission s, CancellationToken ct = default);
 
-    /// <summary>The claim, the rules and the write of one score, inside a transaction the caller commits.</summary>
-    protected async Task<SubmitOutcome> SubmitInTransactionAsync(DbConnection c, DbTransaction tx, ScoreSubmission s, CancellationToken ct)
-    {
-        long now = s.SubmittedAt.ToUnixTimeMilliseconds();
-        if (!s.Rules.InRange(s.Score))
+    /// <summary>A score outside its board's range claims nothing and writes nothing: the answer only says whose the user id is.</summary>
+    protected Task<SubmitOutcome> RefuseOutOfRangeAsync(ScoreSubmission s, CancellationToken ct) =>
+        ReadAsync(async c =>
         {
-            // A score the board will not keep claims nothing: only say whose the user id is.
-            await using var owned = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u", ("@u", s.UserId));
+            await using var owned = Command(c, null, "SELECT identity_id FROM user_owners WHERE user_id = @u", ("@u", s.UserId));
             return await owned.ExecuteScalarAsync(ct) is string other && other != s.IdentityId
                 ? SubmitOutcome.Taken
-                : new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.Decide(s.Rules, s.Score, []).Reason);
-        }
-        await ExecuteAsync(c, tx,
-            "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
-            ("@u", s.UserId), ("@i", s.IdentityId), ("@t", now));
-        string? owner;
-        await using (var cmd = Command(c, tx, "SELECT identity_id FROM user_owners WHERE user_id = @u" + RowLockClause, ("@u", s.UserId)))
-            owner = await cmd.ExecuteScalarAsync(ct) as string;
-        if (owner != s.IdentityId)
-            return SubmitOutcome.Taken;
-
-        var existing = new List<ExistingScore>();
-        await using (var cmd = Command(c, tx,
-            "SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = @c AND user_id = @u",
-            ("@c", s.CombinedId), ("@u", s.UserId)))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            while (await reader.ReadAsync(ct))
-                existing.Add(new ExistingScore(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2) != 0));
-        }
-
-        var decision = ScoreRules.Decide(s.Rules, s.Score, existing);
-        switch (decision.Action)
-        {
-            case ScoreAction.Skip:
-                return new SubmitOutcome(SubmitStatus.NotStored, decision.Reason);
-            case ScoreAction.Update:
-                await ExecuteAsync(c, tx,
-                    "UPDATE users SET score = @s, user_name = @n, provider = @p, submitted_at = @t WHERE entry_id = @e", ct,
-                    ("@s", s.Score), ("@n", s.UserName), ("@p", s.Provider), ("@t", now), ("@e", decision.EntryId));
-                break;
-            default:
-                await ExecuteAsync(c, tx,
-                    "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at) " +
-                    "VALUES (@c, @u, @n, @s, @p, @d, @t)", ct,
-                    ("@c", s.CombinedId), ("@u", s.UserId), ("@n", s.UserName), ("@s", s.Score), ("@p", s.Provider),
-                    ("@d", decision.Deleted ? 1 : 0), ("@t", now));
-                break;
-        }
-        return SubmitOutcome.Stored;
-    }
+                : new SubmitOutcome(SubmitStatus.NotStored, ScoreRules.OutOfRange(s.Rules, s.Score));
+        }, ct);
 
     public async Task<ScorePage> QueryScoresAsync(ScoreQuery q, CancellationToken ct = default)
     {

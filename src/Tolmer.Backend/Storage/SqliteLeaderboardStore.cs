@@ -17,6 +17,10 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private readonly string _folder;
     private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
+    private readonly Task _checkpointer;
+    private readonly SemaphoreSlim _commitsToCheckpoint = new(0);
+    private int _commitsSinceCheckpoint;
+    private const int CommitsPerCheckpoint = 16;
 
     private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
 
@@ -36,10 +40,13 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             DefaultTimeout = 30,
         }.ToString();
         _writer = Task.Run(WriteBatchesAsync);
+        _checkpointer = Task.Run(CheckpointAsync);
     }
 
     public override Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission submission, CancellationToken ct = default)
     {
+        if (!submission.Rules.InRange(submission.Score))
+            return RefuseOutOfRangeAsync(submission, ct);
         var pending = new PendingScore(submission, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
         if (!_pending.Writer.TryWrite(pending))
             throw new ObjectDisposedException(nameof(SqliteLeaderboardStore));
@@ -60,12 +67,19 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
                 // A caller that stops waiting does not cancel the others' writes.
                 await WriteAsync(async (c, tx) =>
                 {
+                    await using var writer = new SqliteScoreWriter((SqliteConnection)c, (SqliteTransaction)tx);
                     for (int i = 0; i < batch.Count; i++)
-                        outcomes[i] = await SubmitInTransactionAsync(c, tx, batch[i].Submission, CancellationToken.None);
+                        outcomes[i] = await writer.SubmitAsync(batch[i].Submission);
                     return 0;
                 }, CancellationToken.None);
                 for (int i = 0; i < batch.Count; i++)
                     batch[i].Done.TrySetResult(outcomes[i]);
+                if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint)
+                {
+                    _commitsSinceCheckpoint = 0;
+                    if (_commitsToCheckpoint.CurrentCount == 0)
+                        _commitsToCheckpoint.Release();
+                }
             }
             catch (StoreUnavailableException e)
             {
@@ -90,7 +104,11 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     {
         try
         {
-            one.Done.TrySetResult(await WriteAsync((c, tx) => SubmitInTransactionAsync(c, tx, one.Submission, CancellationToken.None), CancellationToken.None));
+            one.Done.TrySetResult(await WriteAsync(async (c, tx) =>
+            {
+                await using var writer = new SqliteScoreWriter((SqliteConnection)c, (SqliteTransaction)tx);
+                return await writer.SubmitAsync(one.Submission);
+            }, CancellationToken.None));
         }
         catch (Exception e)
         {
@@ -106,7 +124,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         // WAL is a property of the file, set once; synchronous and busy_timeout belong to each
         // connection and cost no disk access (a new connection must open even when the disk is full).
         // FULL: a commit is on disk before we acknowledge it.
-        cmd.CommandText = (_walSet ? "" : "PRAGMA journal_mode=WAL; ") + "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        // No checkpoint inside a commit: CheckpointAsync copies the log into the file beside the writer.
+        cmd.CommandText = (_walSet ? "" : "PRAGMA journal_mode=WAL; ") + "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000; PRAGMA wal_autocheckpoint=0; PRAGMA cache_size=-32768;";
         await cmd.ExecuteNonQueryAsync(ct);
         _walSet = true;
         return connection;
@@ -133,8 +152,6 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         if (Convert.ToInt32(await has.ExecuteScalarAsync(ct)) == 0)
             await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN seen_at INTEGER NOT NULL DEFAULT 0", ct);
     }
-
-    protected override string RowLockClause => "";
 
     protected override async Task<T> RunInTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -186,10 +203,40 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
     }
 
+    /// <summary>
+    /// Copies the write-ahead log into the database file every few commits, on a connection of its
+    /// own and beside the writer (a passive checkpoint takes no write lock). Left to SQLite, the
+    /// checkpoint ran inside a commit now and then, and every score of that batch waited for it.
+    /// A checkpoint is no part of durability: a commit is on disk once its log frames are.
+    /// </summary>
+    private async Task CheckpointAsync()
+    {
+        while (true)
+        {
+            await _commitsToCheckpoint.WaitAsync();
+            if (_pending.Reader.Completion.IsCompleted)
+                return;
+            try
+            {
+                await using var connection = (SqliteConnection)await OpenAsync(CancellationToken.None);
+                await using var cmd = connection.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                await cmd.ExecuteNonQueryAsync();
+            }
+            catch (SqliteException)
+            {
+                // A checkpoint that cannot run now (a full disk, say) runs again after the next commits.
+            }
+        }
+    }
+
     public override async ValueTask DisposeAsync()
     {
         _pending.Writer.TryComplete();
         await _writer;
+        _commitsToCheckpoint.Release();
+        await _checkpointer;
+        _commitsToCheckpoint.Dispose();
         _writeGate.Dispose();
         SqliteConnection.ClearAllPools();
     }
