@@ -10,8 +10,8 @@
 #    rate and latency are also given after a warm-up (the first fifth), and with --postgres their ratio to pgbench's;
 # 2. crash: a second run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
 #    server is started again on the same database and every score acknowledged before the kill is looked up.
-# Environment: IDENTITIES (200), SCORES (50000), KILL_AFTER (3), PORT (5480), PGBENCH_SECONDS (15); TOLMER_DLL runs another build of
-# tolmer.dll (e.g. one of an older commit, to compare in one sitting) instead of building this tree.
+# Environment: IDENTITIES (200), SCORES (50000), KILL_AFTER (3), PORT (5480), PGBENCH_SECONDS (15); TOLMER_DLL runs the server
+# from another build of tolmer.dll (e.g. one of an older commit, to compare in one sitting); the load always comes from this tree.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -23,8 +23,9 @@ kill_after=${KILL_AFTER:-3}
 port=${PORT:-5480}
 url="http://127.0.0.1:$port"
 
-if [ -z "${TOLMER_DLL:-}" ]; then dotnet build src/Tolmer.Cli -c Release -v q -nologo >/dev/null; fi
-tolmer=(dotnet "${TOLMER_DLL:-src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll}")
+dotnet build src/Tolmer.Cli -c Release -v q -nologo >/dev/null
+tolmer=(dotnet src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll)
+server=(dotnet "${TOLMER_DLL:-src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll}")
 # The load comes from one address with many identities and connections: lift the per-address limits that
 # protect a public server from one client (settings an older build does not know are ignored).
 limits=(--Backend:IdentityCreationBurst=100000 --Backend:MaxConnectionsPerAddress=4000 --Backend:MaxConnections=4000)
@@ -35,9 +36,9 @@ trap cleanup EXIT
 
 start_server() {
   if [ -n "$postgres" ]; then
-    TOLMER_BACKEND_POSTGRES="$postgres" "${tolmer[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
+    TOLMER_BACKEND_POSTGRES="$postgres" "${server[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
   else
-    "${tolmer[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
+    "${server[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
   fi
   server_pid=$!
   for _ in $(seq 100); do curl -fs "$url/health" >/dev/null 2>&1 && return 0; sleep 0.1; done
