@@ -24,35 +24,22 @@ public static class StoreSecret
         }
 
         string path = Path.Combine(dataDir, FileName);
-        for (int attempt = 0; ; attempt++)
-        {
-            if (File.Exists(path))
-            {
-                var existing = File.ReadAllBytes(path);
-                if (existing.Length >= 16) return existing;
-            }
-            if (TryCreate(dataDir, path, out var created)) return created;
-            // Another process made it first (or took our temporary file away): read theirs.
-            if (attempt >= 3) throw new IOException($"the sealing secret {path} could not be made: it changed while being made");
-        }
-    }
-
-    /// <summary>
-    /// Writes a new secret beside the final name, flushed to disk, and moves it into place only when
-    /// no secret is there: of two game processes starting at once on one folder, the first move wins
-    /// and the other reads that secret, so both seal with the same one. A crash or power loss never
-    /// leaves a short secret behind either, or the next start would make a new one and the protected
-    /// store sealed with this one could never be opened again.
-    /// </summary>
-    private static bool TryCreate(string dataDir, string path, out byte[] secret)
-    {
+        if (TryRead(path) is { } existing) return existing;
         Directory.CreateDirectory(dataDir);
+        // Made under a lock file, so that of two game processes starting at once on one folder only
+        // one makes the secret and the other reads it: both then seal with the same one.
+        using var making = TakeCreationLock(Path.Combine(dataDir, FileName + ".lock"));
+        if (TryRead(path) is { } madeMeanwhile) return madeMeanwhile;
+
         // What an earlier start that crashed while making the secret left: torn, and maybe readable by anyone.
         foreach (var leftover in LeftoverTemporaryFiles.Find(dataDir, FileName))
         {
             try { File.Delete(leftover); } catch (IOException) { }
         }
-        secret = RandomNumberGenerator.GetBytes(32);
+        // Written beside the final name, flushed to disk and renamed into place: a crash or power
+        // loss must never leave a short secret behind, or the next start would make a new one and
+        // the protected store sealed with this one could never be opened again.
+        var secret = RandomNumberGenerator.GetBytes(32);
         string temp = $"{path}.{Guid.NewGuid():N}.new";
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -61,17 +48,32 @@ public static class StoreSecret
             stream.Write(secret);
             stream.Flush(flushToDisk: true);
         }
-        try
+        // Over a secret too short to use (a damaged one) only: a whole one is never replaced, as the lock ensures.
+        File.Move(temp, path, overwrite: true);
+        return secret;
+    }
+
+    private static byte[]? TryRead(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var existing = File.ReadAllBytes(path);
+        return existing.Length >= 16 ? existing : null;
+    }
+
+    /// <summary>The lock file held exclusively (FileShare.None locks it on Unix too); waits a while for another holder.</summary>
+    private static FileStream TakeCreationLock(string lockPath)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
-            // A secret file too short to use is a damaged one: it is replaced; a whole one never is.
-            bool damaged = File.Exists(path) && new FileInfo(path).Length < 16;
-            File.Move(temp, path, overwrite: damaged);
-            return true;
-        }
-        catch (IOException) when (File.Exists(path) || !File.Exists(temp))
-        {
-            try { File.Delete(temp); } catch (IOException) { }
-            return false;
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromSeconds(10) && File.Exists(lockPath))
+            {
+                Thread.Sleep(5);
+            }
         }
     }
 }

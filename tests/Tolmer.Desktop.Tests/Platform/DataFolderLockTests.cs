@@ -31,7 +31,7 @@ public sealed class DataFolderLockTests : IDisposable
         Process holder;
         try
         {
-            holder = Process.Start(new ProcessStartInfo("flock", ["-x", Path.Combine(_dir, DataFolderLock.FileName), "sleep", "60"]))!;
+            holder = Process.Start(new ProcessStartInfo("flock", ["-x", "-o", Path.Combine(_dir, DataFolderLock.FileName), "sleep", "60"]))!;
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -52,7 +52,15 @@ public sealed class DataFolderLockTests : IDisposable
             holder.Kill(entireProcessTree: true);
             await holder.WaitForExitAsync();
         }
-        using var after = DataFolderLock.TryTake(_dir);
-        Assert.True(after is { Held: true });
+        // The system drops a dead process's lock as it reaps it: wait for that, not a fixed time.
+        var reaped = Stopwatch.StartNew();
+        DataFolderLock? after;
+        while ((after = DataFolderLock.TryTake(_dir)) is null)
+        {
+            Assert.True(reaped.Elapsed < TimeSpan.FromSeconds(10), "the killed process's lock was never released");
+            await Task.Delay(20);
+        }
+        using (after)
+            Assert.True(after.Held);
     }
 }
