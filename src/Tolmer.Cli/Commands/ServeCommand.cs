@@ -100,6 +100,9 @@ public static class ServeCommand
             try
             {
                 var probe = new TcpListener(address, uri.Port);
+                // As the server binds: connections of a server that just ended (TIME_WAIT) do not hold the port.
+                if (!OperatingSystem.IsWindows())
+                    probe.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
                 probe.Start();
                 probe.Stop();
             }
