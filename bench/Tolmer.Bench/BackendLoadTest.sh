@@ -65,6 +65,7 @@ if [ -n "$postgres" ]; then
   fi
   echo "== pgbench: $identities clients, one INSERT shaped like a score row, ${PGBENCH_SECONDS:-15} s"
   psql -qX -v ON_ERROR_STOP=1 >/dev/null <<'SQL'
+SET client_min_messages = warning;
 DROP TABLE IF EXISTS tolmer_pgbench_scores;
 CREATE TABLE tolmer_pgbench_scores (entry_id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, leaderboard_family_combined_id TEXT NOT NULL,
   user_id TEXT NOT NULL, user_name TEXT NOT NULL, score INTEGER NOT NULL, provider TEXT NOT NULL, is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at BIGINT NOT NULL);

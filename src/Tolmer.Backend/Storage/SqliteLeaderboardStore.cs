@@ -125,7 +125,9 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         // connection and cost no disk access (a new connection must open even when the disk is full).
         // FULL: a commit is on disk before we acknowledge it.
         // No checkpoint inside a commit: CheckpointAsync copies the log into the file beside the writer.
-        cmd.CommandText = (_walSet ? "" : "PRAGMA journal_mode=WAL; ") + "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000; PRAGMA wal_autocheckpoint=0; PRAGMA cache_size=-32768;";
+        // Small pages for a new file: the log holds whole pages, and a score touches a page in each of
+        // four indexes, so 1 KiB pages write a quarter of the bytes per commit (an older file keeps its size).
+        cmd.CommandText = (_walSet ? "" : "PRAGMA page_size=1024; PRAGMA journal_mode=WAL; ") + "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000; PRAGMA wal_autocheckpoint=0; PRAGMA cache_size=-32768;";
         await cmd.ExecuteNonQueryAsync(ct);
         _walSet = true;
         return connection;
