@@ -14,7 +14,7 @@ namespace Tolmer.Bench;
 public class BackendBenchmarks
 {
     private string _filter = "";
-    private Dictionary<string, AttributeValue> _values = new();
+    private Dictionary<string, AttributeValue?> _values = new();
     private string _envelope = "";
 
     [GlobalSetup]

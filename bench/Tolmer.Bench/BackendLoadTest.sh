@@ -4,10 +4,14 @@
 #   bench/Tolmer.Bench/BackendLoadTest.sh            # SQLite in a temporary folder
 #   bench/Tolmer.Bench/BackendLoadTest.sh --postgres "Host=127.0.0.1;Port=55432;Username=postgres;Database=tolmer_load"
 #
-# 1. load: 200 identities publish 50,000 scores, the board is paged, every acknowledged score is looked up;
+# 0. with --postgres: pgbench inserts score-shaped rows into a scratch table of the same database with as many
+#    clients as identities (the database's own pace, to compare the server with);
+# 1. load: 200 identities publish 50,000 scores, the board is paged, every acknowledged score is looked up; the
+#    rate and latency are also given after a warm-up (the first fifth), and with --postgres their ratio to pgbench's;
 # 2. crash: a second run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
 #    server is started again on the same database and every score acknowledged before the kill is looked up.
-# Environment: IDENTITIES (200), SCORES (50000), KILL_AFTER (3), PORT (5480).
+# Environment: IDENTITIES (200), SCORES (50000), KILL_AFTER (3), PORT (5480), PGBENCH_SECONDS (15); TOLMER_DLL runs the server
+# from another build of tolmer.dll (e.g. one of an older commit, to compare in one sitting); the load always comes from this tree.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -21,6 +25,10 @@ url="http://127.0.0.1:$port"
 
 dotnet build src/Tolmer.Cli -c Release -v q -nologo >/dev/null
 tolmer=(dotnet src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll)
+server=(dotnet "${TOLMER_DLL:-src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll}")
+# The load comes from one address with many identities and connections: lift the per-address limits that
+# protect a public server from one client (settings an older build does not know are ignored).
+limits=(--Backend:IdentityCreationBurst=100000 --Backend:MaxConnectionsPerAddress=4000 --Backend:MaxConnections=4000)
 work=$(mktemp -d -t tolmer-load-XXXXXX)
 server_pid=""
 cleanup() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null || true; }
@@ -28,9 +36,9 @@ trap cleanup EXIT
 
 start_server() {
   if [ -n "$postgres" ]; then
-    TOLMER_BACKEND_POSTGRES="$postgres" "${tolmer[@]}" serve --data-dir "$work" --urls "$url" --quiet >>"$work/server.log" 2>&1 &
+    TOLMER_BACKEND_POSTGRES="$postgres" "${server[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
   else
-    "${tolmer[@]}" serve --data-dir "$work" --urls "$url" --quiet >>"$work/server.log" 2>&1 &
+    "${server[@]}" serve --data-dir "$work" --urls "$url" --quiet "${limits[@]}" >>"$work/server.log" 2>&1 &
   fi
   server_pid=$!
   for _ in $(seq 100); do curl -fs "$url/health" >/dev/null 2>&1 && return 0; sleep 0.1; done
@@ -38,10 +46,57 @@ start_server() {
   exit 1
 }
 
-echo "== storage: ${postgres:+PostgreSQL}${postgres:-SQLite in $work}"
+# Never print a password: the connection string is shown with it masked.
+masked=$(printf '%s' "$postgres" | sed -E 's/((^|;)[[:space:]]*(password|pwd)[[:space:]]*=)[^;]*/\1***/Ig')
+if [ -n "$postgres" ]; then echo "== storage: PostgreSQL $masked"; else echo "== storage: SQLite in $work"; fi
+pgbench_tps="" pgbench_ms=""
+if [ -n "$postgres" ]; then
+  # pgbench takes libpq's variables; read them from the connection string (the password only into the environment).
+  field() { printf '%s' "$postgres" | tr ';' '\n' | sed -nE "s/^[[:space:]]*($1)[[:space:]]*=[[:space:]]*//Ip" | head -1; }
+  for pair in 'PGHOST:host|server' 'PGPORT:port' 'PGUSER:username|user id|user|userid' 'PGDATABASE:database|db' 'PGPASSWORD:password|pwd'; do
+    value=$(field "${pair#*:}")
+    if [ -n "$value" ]; then export "${pair%%:*}=$value"; fi
+  done
+  pgbench=$(command -v pgbench || ls /usr/lib/postgresql/*/bin/pgbench 2>/dev/null | tail -1)
+  max_connections=$(psql -qXAt -c "SHOW max_connections")
+  if [ "$max_connections" -lt $((identities + 10)) ]; then
+    echo "pgbench needs $identities connections and the database allows $max_connections (max_connections): raise it, or lower IDENTITIES" >&2
+    exit 1
+  fi
+  echo "== pgbench: $identities clients, one INSERT shaped like a score row, ${PGBENCH_SECONDS:-15} s"
+  psql -qX -v ON_ERROR_STOP=1 >/dev/null <<'SQL'
+SET client_min_messages = warning;
+DROP TABLE IF EXISTS tolmer_pgbench_scores;
+CREATE TABLE tolmer_pgbench_scores (entry_id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, leaderboard_family_combined_id TEXT NOT NULL,
+  user_id TEXT NOT NULL, user_name TEXT NOT NULL, score INTEGER NOT NULL, provider TEXT NOT NULL, is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at BIGINT NOT NULL);
+CREATE INDEX ON tolmer_pgbench_scores (leaderboard_family_combined_id, score, entry_id);
+CREATE INDEX ON tolmer_pgbench_scores (leaderboard_family_combined_id, user_id);
+SQL
+  cat >"$work/insert.sql" <<'SQL'
+\set score random(0, 999999)
+INSERT INTO tolmer_pgbench_scores (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at)
+  VALUES ('tournament-pgbench', 'pgbench-' || :client_id || '-' || :score, 'N/A', :score, 'pgbench', 0, 0);
+SQL
+  "$pgbench" -n -M prepared -c "$identities" -j 8 -T "${PGBENCH_SECONDS:-15}" -f "$work/insert.sql" >"$work/pgbench.txt" 2>&1 || { cat "$work/pgbench.txt"; exit 1; }
+  psql -qX -c "DROP TABLE tolmer_pgbench_scores" >/dev/null
+  pgbench_tps=$(sed -nE 's/^tps = ([0-9.]+).*/\1/p' "$work/pgbench.txt" | head -1)
+  pgbench_ms=$(sed -nE 's/^latency average = ([0-9.]+) ms.*/\1/p' "$work/pgbench.txt")
+  echo "pgbench: $pgbench_tps inserts/s, latency average $pgbench_ms ms"
+fi
+
 echo "== load run"
 start_server
-"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores"
+"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" | tee "$work/load-run.log"
+
+if [ -n "$pgbench_tps" ]; then
+  steady=$(grep '^after warm-up' "$work/load-run.log" || true)
+  rate=$(printf '%s' "$steady" | sed -nE 's/.*: ([0-9]+) publishes\/s.*/\1/p')
+  p99=$(printf '%s' "$steady" | sed -nE 's/.*p99 ([0-9.]+) ms.*/\1/p')
+  if [ -n "$rate" ] && [ -n "$p99" ]; then
+    awk -v r="$rate" -v t="$pgbench_tps" -v p="$p99" -v a="$pgbench_ms" 'BEGIN {
+      printf "server / pgbench: rate %.2f (goal at least 0.4), p99 / pgbench average latency %.2f (goal at most 3)\n", r / t, p / a }'
+  fi
+fi
 
 echo "== crash run: SIGKILL to the server after ${kill_after} s"
 board="crash-$(date +%s)"

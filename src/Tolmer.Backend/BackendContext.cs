@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Backend.Identity;
+using Tolmer.Backend.Scores;
 using Tolmer.Backend.Storage;
 
 namespace Tolmer.Backend;
@@ -10,7 +11,9 @@ internal sealed record BackendContext(
     ILeaderboardStore Store,
     TokenService Tokens,
     TimeProvider Time,
-    ILogger Log)
+    ILogger Log,
+    IdentityLimits IdentityLimits,
+    FamilySettingsCache Families)
 {
     public const string IdentityItem = "tolmer.identity";
 }

@@ -24,6 +24,9 @@ public sealed class BackendOptions
     /// <summary>Log to the console (tolmer serve); the game keeps the server quiet.</summary>
     public bool ConsoleLogging { get; set; }
 
+    /// <summary>Where else the server's log goes (the host's own log, a test's recorder).</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LoggerProvider { get; set; }
+
     /// <summary>Clock for token expiry; tests pin it.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 }

@@ -32,9 +32,49 @@ public sealed class BackendSettings
 
     public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>
+    /// Open connections at once; past it new ones are closed at once. Keep it well under the
+    /// process's file-descriptor limit (ulimit -n), which the database and files share.
+    /// </summary>
+    public int MaxConnections { get; set; } = 500;
+
+    /// <summary>Open connections from one client address, so that one client cannot take all of <see cref="MaxConnections"/>.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>How long a connection may sit idle (before its first request or between requests) before it is closed.</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a client may take to send a request's headers.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>A body arriving slower than this, after the grace period, is cut off (408).</summary>
+    public double MinRequestBodyBytesPerSecond { get; set; } = 240;
+    public TimeSpan MinRequestBodyGracePeriod { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Connections this server keeps to PostgreSQL at most (the connection string's own pool size is
+    /// overridden). Several servers share the database's max_connections (100 by default): 20 each
+    /// leaves room for four servers and the operator's own sessions.
+    /// </summary>
+    public int PostgresMaxPoolSize { get; set; } = 20;
+
     /// <summary>Per-identity token bucket (per client address for calls without an identity).</summary>
     public int RateLimitPermitsPerSecond { get; set; } = 50;
     public int RateLimitBurst { get; set; } = 200;
+
+    /// <summary>
+    /// New identities one client address may make: a bucket of <see cref="IdentityCreationBurst"/>
+    /// refilled by this many a minute. Its own budget, so that neither other calls nor callers with
+    /// bad tokens use it up, and so that minting identities cannot sidestep the per-identity limit.
+    /// </summary>
+    public int IdentityCreationsPerMinute { get; set; } = 10;
+    public int IdentityCreationBurst { get; set; } = 20;
+
+    /// <summary>An identity that never stored a score and was not renewed for this many days is deleted.</summary>
+    public int UnusedIdentityDays { get; set; } = 30;
+
+    /// <summary>How long the server keeps the family settings it read before it reads them again (a change takes this long to apply).</summary>
+    public double FamilySettingsRefreshSeconds { get; set; } = 5;
 
     /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
     public string DefaultFamilies { get; set; } = JsonSerializer.Serialize(new object[]

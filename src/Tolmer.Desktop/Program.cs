@@ -35,6 +35,13 @@ public static class Program
             return 1;
         }
 
+        using var folderLock = DataFolderLock.TryTake(dataFolder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} is in use by another Tolmer Solitaire; close that one first, or choose another folder with --data-dir.");
+            return 1;
+        }
+
         GameBackend backend;
         try
         {
@@ -56,7 +63,7 @@ public static class Program
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, world =>
         {
             var gameLogs = logsMade.Result;
-            var services = GameComposition.FileServices(dataFolder) with
+            var services = GameComposition.FileServices(dataFolder, gameLogs) with
             {
                 Logs = gameLogs,
                 Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),

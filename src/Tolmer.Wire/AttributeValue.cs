@@ -18,6 +18,7 @@ public sealed record AttributeValue
     public static AttributeValue Number(string value) => new() { N = value };
     public static AttributeValue Number(long value) => new() { N = value.ToString(CultureInfo.InvariantCulture) };
 
+    // Only S and N are on the wire; these are for reading a value, not part of it.
     [JsonIgnore]
     public bool IsText => S is not null && N is null;
 

@@ -37,7 +37,7 @@ public static class DocumentNames
 
 public sealed record GetItemRequest(
     [property: JsonPropertyName("table_name")] string? TableName,
-    [property: JsonPropertyName("key")] Dictionary<string, AttributeValue>? Key);
+    [property: JsonPropertyName("key")] Dictionary<string, AttributeValue?>? Key);
 
 /// <param name="Item">null when the table holds no such item (the member is there all the same)</param>
 public sealed record GetItemReply(
@@ -59,7 +59,7 @@ public sealed record QueryRequest
     public string? FilterExpression { get; init; }
 
     [JsonPropertyName("expression_attribute_values")]
-    public Dictionary<string, AttributeValue>? ExpressionAttributeValues { get; init; }
+    public Dictionary<string, AttributeValue?>? ExpressionAttributeValues { get; init; }
 
     /// <summary>false: highest score first; true or absent: lowest first.</summary>
     [JsonPropertyName("scan_index_forward")]
@@ -71,7 +71,7 @@ public sealed record QueryRequest
 
     /// <summary>A page's <see cref="QueryReply.LastEvaluatedKey"/>, unchanged, to read the page after it.</summary>
     [JsonPropertyName("exclusive_start_key")]
-    public Dictionary<string, AttributeValue>? ExclusiveStartKey { get; init; }
+    public Dictionary<string, AttributeValue?>? ExclusiveStartKey { get; init; }
 }
 
 /// <param name="LastEvaluatedKey">set when more items follow</param>

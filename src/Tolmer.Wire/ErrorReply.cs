@@ -25,4 +25,7 @@ public static class ErrorCodes
     public const string NotFound = "NotFound";
     public const string RequestTooLarge = "RequestTooLarge";
     public const string Throttled = "Throttled";
+    public const string RequestTimeout = "RequestTimeout";
+    /// <summary>A renewal for an identity the server does not have (any more): the only answer after which a client starts a new one.</summary>
+    public const string UnknownIdentity = "UnknownIdentity";
 }

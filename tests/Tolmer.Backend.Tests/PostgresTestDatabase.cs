@@ -1,4 +1,6 @@
+using System.Reflection;
 using Npgsql;
+using Xunit.Sdk;
 
 namespace Tolmer.Backend.Tests;
 
@@ -9,12 +11,17 @@ namespace Tolmer.Backend.Tests;
 public sealed class PostgresTestDatabase : IAsyncDisposable
 {
     public const string Variable = "TOLMER_TEST_POSTGRES";
-    public const string SkipReason = "PostgreSQL tests need a server: set TOLMER_TEST_POSTGRES to a connection string (CI does).";
 
     private readonly string _baseConnectionString;
     private readonly string _schema;
 
     public static string? BaseConnectionString => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } s ? s : null;
+
+    /// <summary>Why PostgreSQL tests cannot run here (not configured, or the server does not answer); null when they can.</summary>
+    public static string? SkipReason => Availability.Value;
+
+    // Asked once per test run: a server that does not answer must cost one short wait, not one per test.
+    private static readonly Lazy<string?> Availability = new(() => ProbeServer(BaseConnectionString));
 
     private PostgresTestDatabase(string baseConnectionString, string schema, string connectionString)
     {
@@ -25,9 +32,37 @@ public sealed class PostgresTestDatabase : IAsyncDisposable
 
     public string ConnectionString { get; }
 
+    /// <summary>Null when <paramref name="connectionString"/> reaches a server; else why not (never with the password).</summary>
+    public static string? ProbeServer(string? connectionString)
+    {
+        if (connectionString is null)
+            return $"PostgreSQL tests need a server: set {Variable} to a connection string (CI does).";
+        NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new NpgsqlConnectionStringBuilder(connectionString) { Timeout = 3, Pooling = false };
+        }
+        catch (ArgumentException e)
+        {
+            return $"PostgreSQL tests skipped: {Variable} is not a connection string ({e.Message}).";
+        }
+        try
+        {
+            using var c = new NpgsqlConnection(builder.ToString());
+            c.Open();
+            return null;
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException or ArgumentException)
+        {
+            return $"PostgreSQL tests skipped: the server {Variable} names ({builder.Host}:{builder.Port}) does not answer: {e.Message}";
+        }
+    }
+
     public static async Task<PostgresTestDatabase> CreateAsync()
     {
-        string baseCs = BaseConnectionString ?? throw new InvalidOperationException(SkipReason);
+        if (SkipReason is { } reason)
+            throw new InvalidOperationException(reason);
+        string baseCs = BaseConnectionString!;
         string schema = "tolmer_test_" + Guid.NewGuid().ToString("N");
         await using (var c = new NpgsqlConnection(baseCs))
         {
@@ -49,12 +84,37 @@ public sealed class PostgresTestDatabase : IAsyncDisposable
     }
 }
 
-/// <summary>A fact that runs only where a PostgreSQL server is configured.</summary>
+/// <summary>A fact that runs only where a PostgreSQL server is configured and answers.</summary>
 public sealed class PostgresFactAttribute : FactAttribute
 {
     public PostgresFactAttribute()
     {
-        if (PostgresTestDatabase.BaseConnectionString is null)
-            Skip = PostgresTestDatabase.SkipReason;
+        Skip = PostgresTestDatabase.SkipReason;
     }
+}
+
+/// <summary>
+/// The stores a server theory runs on, one attribute each: <c>[Theory, SqliteStore, PostgresStore]</c>.
+/// The PostgreSQL case is skipped with the reason where no server is configured or it does not answer.
+/// Each row is the store's name for <c>TestBackend.StartOnAsync</c>.
+/// </summary>
+public sealed class SqliteStoreAttribute : DataAttribute
+{
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[TestStores.Sqlite]];
+}
+
+public sealed class PostgresStoreAttribute : DataAttribute
+{
+    public PostgresStoreAttribute()
+    {
+        Skip = PostgresTestDatabase.SkipReason;
+    }
+
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[TestStores.Postgres]];
+}
+
+public static class TestStores
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
 }

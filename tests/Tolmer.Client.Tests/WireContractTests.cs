@@ -142,7 +142,7 @@ public sealed class WireContractTests : IAsyncLifetime
             pages++;
             if (page.LastEvaluatedKey is null)
                 break;
-            query = query with { ExclusiveStartKey = page.LastEvaluatedKey };
+            query = query with { ExclusiveStartKey = page.LastEvaluatedKey! };
         }
 
         Assert.Equal(2, pages);

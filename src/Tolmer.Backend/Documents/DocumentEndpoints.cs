@@ -17,8 +17,9 @@ internal static class DocumentEndpoints
                 return error;
             if (body!.TableName != ctx.Settings.GamesTableName)
                 return ApiResults.Error(400, ErrorCodes.ResourceNotFound, "get-item serves only the games table.");
-            if (body.Key is not { Count: 1 } key || !key.TryGetValue(DocumentNames.GameId, out var gameId) || !gameId.IsText)
-                return ApiResults.Validation("key must be { \"game_id\": { \"S\": ... } }.");
+            if (body.Key is not { Count: 1 } key || !key.TryGetValue(DocumentNames.GameId, out var gameId) || gameId is not { IsText: true }
+                || TextRules.HasNul(gameId.S!))
+                return ApiResults.Validation("key must be { \"game_id\": { \"S\": ... } } with text free of NUL characters.");
 
             string? families = await ctx.Store.GetFamiliesAsync(gameId.S!, request.HttpContext.RequestAborted);
             return families is null

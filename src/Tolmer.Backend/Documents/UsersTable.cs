@@ -19,9 +19,9 @@ public static class UsersTable
         new[] { CombinedId, UserId, UserName, Score, Provider, IsDeleted }.ToDictionary(c => c.Attribute, StringComparer.Ordinal);
 
     /// <summary>Checks the key condition (exactly "hash key = :p") and the filter, and binds both to their values.</summary>
-    public static List<BoundCondition> Bind(string keyCondition, string? filter, IReadOnlyDictionary<string, AttributeValue>? values)
+    public static List<BoundCondition> Bind(string keyCondition, string? filter, IReadOnlyDictionary<string, AttributeValue?>? values)
     {
-        values ??= new Dictionary<string, AttributeValue>();
+        values ??= new Dictionary<string, AttributeValue?>();
         var used = new HashSet<string>(StringComparer.Ordinal);
 
         var key = ExpressionParser.Parse(keyCondition, "key_condition_expression");
@@ -43,7 +43,7 @@ public static class UsersTable
         return bound;
     }
 
-    private static BoundCondition BindOne(Comparison c, IReadOnlyDictionary<string, AttributeValue> values, HashSet<string> used)
+    private static BoundCondition BindOne(Comparison c, IReadOnlyDictionary<string, AttributeValue?> values, HashSet<string> used)
     {
         if (!Columns.TryGetValue(c.Attribute, out var column))
             throw DocumentRequestException.Validation($"Unknown attribute \"{c.Attribute}\"; the table has {string.Join(", ", Columns.Keys)}.");
@@ -58,8 +58,10 @@ public static class UsersTable
         return new BoundCondition(column, c.Operator, bound);
     }
 
-    private static object BindValue(TableColumn column, string placeholder, AttributeValue v)
+    private static object BindValue(TableColumn column, string placeholder, AttributeValue? v)
     {
+        if (v is null)
+            throw DocumentRequestException.Validation($"{placeholder} is null; give {{\"S\": text}} or {{\"N\": number}}.");
         if (column.IsNumber)
         {
             if (!v.IsNumber || !v.TryGetInteger(out long n))
@@ -68,6 +70,8 @@ public static class UsersTable
         }
         if (!v.IsText)
             throw DocumentRequestException.Validation($"{placeholder} must be text (S) to compare with {column.Attribute}.");
+        if (TextRules.HasNul(v.S!))
+            throw DocumentRequestException.Validation($"{placeholder} holds a NUL character, which no stored text has.");
         return v.S!;
     }
 
@@ -91,13 +95,13 @@ public static class UsersTable
         [EntryIdAttribute] = AttributeValue.Number(row.EntryId),
     };
 
-    public static Storage.ScoreCursor ParseKey(IReadOnlyDictionary<string, AttributeValue> key)
+    public static Storage.ScoreCursor ParseKey(IReadOnlyDictionary<string, AttributeValue?> key)
     {
         if (key.Count != 3
-            || !key.TryGetValue(CombinedId.Attribute, out var cid) || !cid.IsText
-            || !key.TryGetValue(Score.Attribute, out var score) || !score.IsNumber || !score.TryGetInteger(out long s)
+            || !key.TryGetValue(CombinedId.Attribute, out var cid) || cid is not { IsText: true } || TextRules.HasNul(cid.S!)
+            || !key.TryGetValue(Score.Attribute, out var score) || score is not { IsNumber: true } || !score.TryGetInteger(out long s)
             || s is < int.MinValue or > int.MaxValue
-            || !key.TryGetValue(EntryIdAttribute, out var entry) || !entry.IsNumber || !entry.TryGetInteger(out long e))
+            || !key.TryGetValue(EntryIdAttribute, out var entry) || entry is not { IsNumber: true } || !entry.TryGetInteger(out long e))
             throw DocumentRequestException.Validation("exclusive_start_key must be a last_evaluated_key returned by this table.");
         return new Storage.ScoreCursor(cid.S!, (int)s, e);
     }

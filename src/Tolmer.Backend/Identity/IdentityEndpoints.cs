@@ -8,9 +8,12 @@ namespace Tolmer.Backend.Identity;
 
 internal static class IdentityEndpoints
 {
+    /// <summary>The credentials call keeps budgets of its own (<see cref="IdentityLimits"/>), so the limiter of the other calls passes it.</summary>
+    public static readonly string CredentialsPath = Routes.Absolute(Routes.IdentityCredentials);
+
     public static void Map(WebApplication app, BackendContext ctx)
     {
-        app.MapPost(Routes.Absolute(Routes.IdentityCredentials), async (HttpRequest request) =>
+        app.MapPost(CredentialsPath, async (HttpRequest request) =>
         {
             var (body, error) = await ApiResults.ReadAsync<CredentialsRequest>(request);
             if (error is not null)
@@ -22,6 +25,8 @@ internal static class IdentityEndpoints
             string? newSecret = null;
             if (body.IdentityId is null && body.IdentitySecret is null)
             {
+                if (!ctx.IdentityLimits.MayCreate(request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? ""))
+                    return ApiResults.Throttled("Too many new identities from this address; try again later.");
                 identityId = "local:" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
                 newSecret = WebEncoders.Base64UrlEncode(RandomNumberGenerator.GetBytes(32));
                 await ctx.Store.CreateIdentityAsync(identityId, TokenService.HashSecret(newSecret), ctx.Time.GetUtcNow(), request.HttpContext.RequestAborted);
@@ -30,10 +35,18 @@ internal static class IdentityEndpoints
             {
                 if (string.IsNullOrEmpty(body.IdentityId) || string.IsNullOrEmpty(body.IdentitySecret) || body.IdentityId.Length > 64)
                     return ApiResults.Validation("Renewing needs both identity_id and identity_secret.");
-                string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, request.HttpContext.RequestAborted);
-                if (stored is null || !CryptographicOperations.FixedTimeEquals(
+                if (TextRules.HasNul(body.IdentityId))
+                    return ApiResults.Validation("identity_id holds a NUL character.");
+                if (!ctx.IdentityLimits.MayRenew(body.IdentityId))
+                    return ApiResults.Throttled();
+                var ct = request.HttpContext.RequestAborted;
+                string? stored = await ctx.Store.GetIdentitySecretHashAsync(body.IdentityId, ct);
+                if (stored is not null && !CryptographicOperations.FixedTimeEquals(
                         Convert.FromHexString(stored), Convert.FromHexString(TokenService.HashSecret(body.IdentitySecret))))
-                    return ApiResults.NotAuthorized("Unknown identity or wrong identity_secret.");
+                    return ApiResults.NotAuthorized("Wrong identity_secret for this identity.");
+                // Said plainly, so that a client starts a new identity only when its old one is gone for good.
+                if (stored is null || !await ctx.Store.TouchIdentityAsync(body.IdentityId, ctx.Time.GetUtcNow(), ct))
+                    return ApiResults.Error(StatusCodes.Status401Unauthorized, ErrorCodes.UnknownIdentity, "This server does not know that identity (any more).");
                 identityId = body.IdentityId;
             }
 

@@ -19,21 +19,26 @@ public sealed record FamilyRules(
     public bool IsBetter(int candidate, int stored) => HigherIsBetter ? candidate > stored : candidate < stored;
 
     /// <summary>Finds <paramref name="familyId"/> in a "families" JSON array; null when absent or unreadable.</summary>
-    public static FamilyRules? Find(string? familiesJson, string familyId)
+    public static FamilyRules? Find(string? familiesJson, string familyId) =>
+        ParseAll(familiesJson).GetValueOrDefault(familyId);
+
+    /// <summary>Every family of a "families" JSON array by its id (the first of a repeated id); empty when unreadable.</summary>
+    public static IReadOnlyDictionary<string, FamilyRules> ParseAll(string? familiesJson)
     {
+        var all = new Dictionary<string, FamilyRules>(StringComparer.Ordinal);
         if (string.IsNullOrEmpty(familiesJson))
-            return null;
+            return all;
         try
         {
             using var doc = JsonDocument.Parse(familiesJson);
             if (doc.RootElement.ValueKind != JsonValueKind.Array)
-                return null;
+                return all;
             foreach (var f in doc.RootElement.EnumerateArray())
             {
                 if (f.ValueKind == JsonValueKind.Object && f.TryGetProperty(FamilyMembers.FamilyId, out var id)
-                    && id.ValueKind == JsonValueKind.String && id.GetString() == familyId)
+                    && id.ValueKind == JsonValueKind.String && id.GetString() is { } familyId && !all.ContainsKey(familyId))
                 {
-                    return new FamilyRules(
+                    all[familyId] = new FamilyRules(
                         familyId,
                         Int(f, FamilyMembers.MinScore, 0),
                         Int(f, FamilyMembers.MaxScore, 0),
@@ -46,8 +51,9 @@ public sealed record FamilyRules(
         }
         catch (JsonException)
         {
+            all.Clear();
         }
-        return null;
+        return all;
     }
 
     private static int Int(JsonElement o, string name, int fallback) =>

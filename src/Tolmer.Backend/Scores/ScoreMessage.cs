@@ -41,6 +41,8 @@ public sealed record ScoreMessage(
                     why = $"\"{name}\" must not be empty.";
                 else if (v.GetString()!.Length > MaxFieldLength)
                     why = $"\"{name}\" is longer than {MaxFieldLength} characters.";
+                else if (TextRules.HasNul(v.GetString()!))
+                    why = $"\"{name}\" holds a NUL character.";
                 else
                     return v.GetString();
                 return null;

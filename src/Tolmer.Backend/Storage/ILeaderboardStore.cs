@@ -2,24 +2,36 @@ namespace Tolmer.Backend.Storage;
 
 /// <summary>
 /// Everything the server keeps. Both implementations share one schema and hold no state of
-/// their own that matters, so several servers can share one PostgreSQL database.
+/// their own that matters, so several servers can share one PostgreSQL database. A database that
+/// cannot serve a call now throws <see cref="StoreUnavailableException"/>.
 /// </summary>
 public interface ILeaderboardStore : IAsyncDisposable
 {
     /// <summary>Creates the schema when missing and seeds the settings item of <paramref name="gameId"/>.</summary>
     Task InitializeAsync(string gameId, string defaultFamiliesJson, CancellationToken ct = default);
 
-    Task<bool> PingAsync(CancellationToken ct = default);
+    /// <summary>Whether the database answers and can take writes; cheap enough for every /health call.</summary>
+    Task<StoreHealth> CheckHealthAsync(CancellationToken ct = default);
 
     Task CreateIdentityAsync(string identityId, string secretHash, DateTimeOffset createdAt, CancellationToken ct = default);
     Task<string?> GetIdentitySecretHashAsync(string identityId, CancellationToken ct = default);
+
+    /// <summary>Notes that the identity was renewed now; false when it no longer exists.</summary>
+    Task<bool> TouchIdentityAsync(string identityId, DateTimeOffset seenAt, CancellationToken ct = default);
+
+    /// <summary>
+    /// Deletes identities neither made nor renewed since <paramref name="unseenSince"/> that own no
+    /// user id (never stored a score); returns how many. Their tokens have long expired.
+    /// </summary>
+    Task<int> ForgetUnusedIdentitiesAsync(DateTimeOffset unseenSince, CancellationToken ct = default);
 
     /// <summary>The "families" attribute of the settings item, or null when the game has none.</summary>
     Task<string?> GetFamiliesAsync(string gameId, CancellationToken ct = default);
 
     /// <summary>
     /// Claims <see cref="ScoreSubmission.UserId"/> for the identity when nobody owns it, applies the
-    /// family rules and writes the score, all in one committed transaction.
+    /// family rules and writes the score, all in one committed transaction. A score the rules do not
+    /// keep claims nothing.
     /// </summary>
     Task<SubmitOutcome> SubmitScoreAsync(ScoreSubmission submission, CancellationToken ct = default);
 

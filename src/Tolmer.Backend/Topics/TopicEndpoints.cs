@@ -58,7 +58,7 @@ internal static class TopicEndpoints
         if (message.ClientId != ctx.Settings.ClientId || message.GameId != ctx.Settings.GameId)
             return ApiResults.Validation("client_id or game_id does not name a game of this server.");
 
-        var rules = FamilyRules.Find(await ctx.Store.GetFamiliesAsync(message.GameId, ct), message.LeaderboardFamily);
+        var rules = await ctx.Families.FindAsync(message.GameId, message.LeaderboardFamily, ct);
         if (rules is null)
             return ApiResults.Validation($"No leaderboard family \"{message.LeaderboardFamily}\" in the game's settings.");
 

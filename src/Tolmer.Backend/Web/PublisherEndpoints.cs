@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Tolmer.Wire;
+using Tolmer.Backend.Storage;
 
 namespace Tolmer.Backend.Web;
 
@@ -30,10 +31,12 @@ internal static class PublisherEndpoints
             (string.IsNullOrEmpty(platform) ? "" : " on " + WebUtility.HtmlEncode(platform)) +
             ". More card games are on the way.</p>"));
 
-        app.MapGet(Routes.Absolute(Routes.Health), async (HttpContext http) =>
-            await ctx.Store.PingAsync(http.RequestAborted)
-                ? Results.Json(new { status = "ok" })
-                : Results.Json(new { status = "database unavailable" }, statusCode: StatusCodes.Status503ServiceUnavailable));
+        app.MapGet(Routes.Absolute(Routes.Health), async (HttpContext http) => await ctx.Store.CheckHealthAsync(http.RequestAborted) switch
+        {
+            StoreHealth.Ok => Results.Json(new { status = "ok" }),
+            StoreHealth.CannotWrite => Results.Json(new { status = "database cannot write" }, statusCode: StatusCodes.Status503ServiceUnavailable),
+            _ => Results.Json(new { status = "database unavailable" }, statusCode: StatusCodes.Status503ServiceUnavailable),
+        });
     }
 
     private static IResult Page(string title, string body) => Results.Content(

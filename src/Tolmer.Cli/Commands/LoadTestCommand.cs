@@ -29,10 +29,15 @@ public static class LoadTestCommand
         var ackLog = new Option<string?>("--ack-log") { Description = "append every acknowledged score to this file" };
         var verify = new Option<string?>("--verify") { Description = "only check that every score in this acknowledgement log is on the board" };
         var pageSize = new Option<int>("--page-size") { Description = "items per query page when reading the board", DefaultValueFactory = _ => 1000 };
+        var warmup = new Option<double>("--warmup")
+        {
+            Description = "share of the scores (0 to 0.9) published before the steady-state rate and latency are measured",
+            DefaultValueFactory = _ => 0.2,
+        };
 
         var command = new Command("loadtest", "Publish many scores to a leaderboard server and check that every acknowledged one was stored.")
         {
-            backend, identities, scores, board, ackLog, verify, pageSize,
+            backend, identities, scores, board, ackLog, verify, pageSize, warmup,
         };
         command.SetAction(async (parse, ct) =>
         {
@@ -50,7 +55,8 @@ public static class LoadTestCommand
                 return await VerifyAsync(http, boardId, acknowledged, size, ct) ? 0 : 1;
             }
             string id = parse.GetValue(board) ?? "load-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            return await RunAsync(http, id, parse.GetValue(identities), parse.GetValue(scores), parse.GetValue(ackLog), size, ct);
+            return await RunAsync(http, id, parse.GetValue(identities), parse.GetValue(scores), parse.GetValue(ackLog), size,
+                Math.Clamp(parse.GetValue(warmup), 0, 0.9), ct);
         });
         return command;
     }
@@ -68,7 +74,8 @@ public static class LoadTestCommand
         return (await response.Content.ReadFromJsonAsync<CredentialsReply>(ct))!.Token!;
     }
 
-    private static async Task<int> RunAsync(HttpClient http, string boardId, int identities, int total, string? ackLogPath, int pageSize, CancellationToken ct)
+    private static async Task<int> RunAsync(HttpClient http, string boardId, int identities, int total, string? ackLogPath, int pageSize,
+        double warmupShare, CancellationToken ct)
     {
         identities = Math.Max(1, identities);
         Console.WriteLine($"Board {boardId}: {identities} identities publishing {total} scores to {http.BaseAddress}");
@@ -78,7 +85,8 @@ public static class LoadTestCommand
 
         using var ackLog = ackLogPath is null ? null : new StreamWriter(ackLogPath, append: true) { AutoFlush = true };
         var acknowledged = new List<(string User, int Score)>(total);
-        var latencies = new List<double>(total);
+        // Each answered publish: when it ended (ticks since the start) and how long it took.
+        var latencies = new List<(long EndedAt, double Ms)>(total);
         int failed = 0, throttled = 0, notStored = 0;
         string runTag = boardId;
         var clock = Stopwatch.StartNew();
@@ -121,7 +129,7 @@ public static class LoadTestCommand
                     consecutiveFailures = 0;
                     lock (acknowledged)
                     {
-                        latencies.Add(ms);
+                        latencies.Add((clock.ElapsedTicks, ms));
                         if (body is not { Stored: true })
                         {
                             notStored++;
@@ -141,13 +149,24 @@ public static class LoadTestCommand
         }, ct)));
 
         double seconds = clock.Elapsed.TotalSeconds;
-        latencies.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"published: {acknowledged.Count} acknowledged, {notStored} acknowledged but not stored, {failed} failed, {throttled} throttled (retried) in {seconds:0.00} s"));
         if (latencies.Count > 0)
         {
+            var all = latencies.Select(l => l.Ms).Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"throughput: {latencies.Count / seconds:0} publishes/s; latency p50 {Percentile(latencies, 0.50):0.0} ms, p99 {Percentile(latencies, 0.99):0.0} ms, max {latencies[^1]:0.0} ms"));
+                $"throughput: {latencies.Count / seconds:0} publishes/s; latency p50 {Percentile(all, 0.50):0.0} ms, p99 {Percentile(all, 0.99):0.0} ms, max {all[^1]:0.0} ms"));
+            // Steady state: what answered after the first share of the run, when start-up compilation and pool growth are over.
+            var byEnd = latencies.OrderBy(l => l.EndedAt).ToList();
+            int skip = (int)(byEnd.Count * warmupShare);
+            if (skip > 0 && byEnd.Count - skip >= 100)
+            {
+                long from = byEnd[skip - 1].EndedAt;
+                var steady = byEnd.Skip(skip).Select(l => l.Ms).Order().ToList();
+                double steadySeconds = (double)(byEnd[^1].EndedAt - from) / Stopwatch.Frequency;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"after warm-up ({skip} publishes): {steady.Count / steadySeconds:0} publishes/s; latency p50 {Percentile(steady, 0.50):0.0} ms, p99 {Percentile(steady, 0.99):0.0} ms, max {steady[^1]:0.0} ms"));
+            }
         }
         bool complete = await VerifyAsync(http, boardId, acknowledged, pageSize, ct);
         return complete && failed == 0 ? 0 : 1;
@@ -173,7 +192,7 @@ public static class LoadTestCommand
                     TableName = UsersTable, IndexName = DocumentNames.ScoreIndex,
                     KeyConditionExpression = DocumentNames.CombinedId + " = :v_cid", FilterExpression = DocumentNames.IsDeleted + " <> :one",
                     ExpressionAttributeValues = new() { [":v_cid"] = AttributeValue.Text("tournament-" + boardId), [":one"] = AttributeValue.Number(1) },
-                    ScanIndexForward = false, Limit = pageSize, ExclusiveStartKey = startKey,
+                    ScanIndexForward = false, Limit = pageSize, ExclusiveStartKey = startKey!,
                 }),
             };
             request.Headers.Authorization = new("Bearer", token);

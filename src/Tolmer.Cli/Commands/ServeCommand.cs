@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.Net;
+using System.Net.Sockets;
 using Tolmer.Backend;
+using Tolmer.Backend.Storage;
 
 namespace Tolmer.Cli.Commands;
 
@@ -50,7 +53,27 @@ public static class ServeCommand
             if (parse.GetValue(quiet))
                 options.Configuration["Logging:LogLevel:Default"] = "Warning";
 
-            await using var server = await BackendServer.StartAsync(options, ct);
+            if (AddressInUse(options.Urls) is { } taken)
+            {
+                Console.Error.WriteLine($"tolmer serve: {taken} is already in use by another program; choose another address with --urls.");
+                return 1;
+            }
+            BackendServer server;
+            try
+            {
+                server = await BackendServer.StartAsync(options, ct);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or StoreUnavailableException)
+            {
+                // One line the operator can act on (a port taken since the check, an unwritable folder, a bad key).
+                Console.Error.WriteLine("tolmer serve: " + e.Message.ReplaceLineEndings(" "));
+                return 1;
+            }
+            catch (OperationCanceledException)
+            {
+                return 0;
+            }
+            await using var running = server;
             Console.WriteLine($"Leaderboard server on {server.Address} ({server.StorageDescription}); Ctrl+C stops it.");
             try
             {
@@ -62,5 +85,36 @@ public static class ServeCommand
             return 0;
         });
         return command;
+    }
+
+    /// <summary>The first of the ';'-separated addresses whose port another program already listens on, or null.</summary>
+    internal static string? AddressInUse(string urls)
+    {
+        foreach (string url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Uri.TryCreate(url.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0"), UriKind.Absolute, out var uri) || uri.Port <= 0)
+                continue;
+            var address = uri.Host == "localhost" ? IPAddress.Loopback : IPAddress.TryParse(uri.Host, out var ip) ? ip : null;
+            if (address is null)
+                continue;
+            try
+            {
+                var probe = new TcpListener(address, uri.Port);
+                // As the server binds: connections of a server that just ended (TIME_WAIT) do not hold the port.
+                if (!OperatingSystem.IsWindows())
+                    probe.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+                probe.Start();
+                probe.Stop();
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+            {
+                return url;
+            }
+            catch (SocketException)
+            {
+                // Not ours to judge here (an address this machine lacks, say): the server's start says what is wrong.
+            }
+        }
+        return null;
     }
 }

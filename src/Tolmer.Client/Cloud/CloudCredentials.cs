@@ -17,6 +17,8 @@ public sealed class CloudCredentials : ICloudCredentials
     public const string IdentityIdKey = "cloudIdentityId";
     public const string IdentitySecretKey = "cloudIdentitySecret";
 
+    /// <summary>The error code of a renewal for an identity the server does not have (any more).</summary>
+
     private static readonly TimeSpan RenewMargin = TimeSpan.FromMinutes(1);
 
     private readonly CloudHttpTransport _transport;
@@ -69,8 +71,10 @@ public sealed class CloudCredentials : ICloudCredentials
         var result = await _transport.SendAsync(HttpMethod.Post, Routes.IdentityCredentials, null, body, ct);
         if (!result.Ok)
         {
-            // A stored identity the server no longer knows: start over with a new one next time.
-            if (result.StatusCode == 401)
+            // Only the server's plain word that it no longer knows the identity starts a new one: any
+            // other refusal (a wrong secret, a busy or broken server) keeps it, and the next call tries
+            // again, since the user ids it owns would answer "taken" for ever to a new identity.
+            if (result.Error!.Code == ErrorCodes.UnknownIdentity)
             {
                 _store.DeleteKey(IdentityIdKey);
                 _store.DeleteKey(IdentitySecretKey);

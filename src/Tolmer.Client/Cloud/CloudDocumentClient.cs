@@ -13,7 +13,7 @@ public sealed class CloudDocumentClient : CloudServiceClient, ICloudDocumentClie
 
     /// <summary>The answer's value is the item, or an empty map when the table holds no such item.</summary>
     public void GetItem(string tableName, Dictionary<string, AttributeValue> key, Action<CloudResult<Dictionary<string, AttributeValue>>> callback) =>
-        Call<GetItemReply, Dictionary<string, AttributeValue>>(HttpMethod.Post, Routes.GetItem, new GetItemRequest(tableName, key),
+        Call<GetItemReply, Dictionary<string, AttributeValue>>(HttpMethod.Post, Routes.GetItem, new GetItemRequest(tableName, key!),
             reply => reply.Item ?? new Dictionary<string, AttributeValue>(),
             callback);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Tolmer.Client;
 using Tolmer.Engine;
 using Tolmer.Engine.Prefs;
@@ -19,10 +20,18 @@ internal static class GameComposition
     /// <summary>Half the visible height: the table from the buttons at the bottom to the score at the top.</summary>
     public const float CameraHalfHeight = 8f;
 
-    public static GameServices FileServices(string dataFolder) => new(
-        new PlainFileStore(Path.Combine(dataFolder, "options.prefs")),
-        new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), StoreSecret.LoadOrCreate(dataFolder)),
-        SystemClock.Instance);
+    /// <summary>
+    /// The stores in the data folder. A store that cannot be saved says so (where and why) in the log
+    /// and the game plays on; the sealing secret, when it cannot be read or made yet, is asked for again at each save.
+    /// </summary>
+    public static GameServices FileServices(string dataFolder, ILoggerFactory? logs = null)
+    {
+        var log = logs?.CreateLogger("Tolmer.Stores");
+        return new(
+            new PlainFileStore(Path.Combine(dataFolder, "options.prefs"), log),
+            new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), () => StoreSecret.LoadOrCreate(dataFolder), log),
+            SystemClock.Instance);
+    }
 
     /// <summary>
     /// The camera, the background and the game, which goes straight into <paramref name="mode"/>

@@ -14,13 +14,34 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.Type == PreferenceType.String ? v.Text ?? defaultValue : defaultValue;
 
-    public void SetInt(string key, int value) => Values[key] = PreferenceValue.Of(value);
-    public void SetFloat(string key, float value) => Values[key] = PreferenceValue.Of(value);
-    public void SetString(string key, string value) => Values[key] = PreferenceValue.Of(value ?? "");
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
 
     public bool HasKey(string key) => Values.ContainsKey(key);
-    public void DeleteKey(string key) => Values.Remove(key);
-    public void DeleteAll() => Values.Clear();
+
+    public void DeleteKey(string key)
+    {
+        Values.Remove(key);
+        Changed(key);
+    }
+
+    public void DeleteAll()
+    {
+        Values.Clear();
+        Changed(null);
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        Values[key] = value;
+        Changed(key);
+    }
+
+    /// <summary>Called after every write: the key set or deleted, or null when everything was deleted.</summary>
+    protected virtual void Changed(string? key)
+    {
+    }
 
     public abstract void Save();
 }

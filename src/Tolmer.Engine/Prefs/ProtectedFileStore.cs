@@ -16,14 +16,46 @@ public sealed class ProtectedFileStore : FileStoreBase
     private static readonly byte[] Header = "TLMP\u0001"u8.ToArray();
     private const int NonceSize = 12;
     private const int TagSize = 16;
-    private readonly byte[] _key;
+    private readonly Func<byte[]> _secret;
+    private byte[]? _key;
 
     /// <param name="secret">the sealing secret; any length of at least 16 bytes, stretched to a key with HKDF</param>
-    public ProtectedFileStore(string path, ReadOnlySpan<byte> secret, ILogger? log = null) : base(path, log)
+    public ProtectedFileStore(string path, ReadOnlySpan<byte> secret, ILogger? log = null) : this(path, Checked(secret.ToArray()), log)
+    {
+    }
+
+    /// <param name="secret">
+    /// gets the sealing secret, and is asked again whenever it threw an <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> (a secret file that cannot be read or made yet): until then
+    /// the store plays from defaults and keeps its values in memory, and never touches the file it could not read.
+    /// </param>
+    public ProtectedFileStore(string path, Func<byte[]> secret, ILogger? log = null) : base(path, log)
+    {
+        _secret = secret;
+        Load();
+    }
+
+    private static Func<byte[]> Checked(byte[] secret)
     {
         if (secret.Length < 16) throw new ArgumentException("the sealing secret must be at least 16 bytes", nameof(secret));
-        _key = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret.ToArray(), 32, salt: null, info: "tolmer protected store"u8.ToArray());
-        Load();
+        return () => secret;
+    }
+
+    /// <exception cref="IOException">the secret cannot be had now</exception>
+    private byte[] Key()
+    {
+        if (_key is not null) return _key;
+        byte[] secret;
+        try
+        {
+            secret = _secret();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException("the sealing secret cannot be read or made: " + e.Message, e);
+        }
+        if (secret.Length < 16) throw new InvalidOperationException("the sealing secret must be at least 16 bytes");
+        return _key = HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, 32, salt: null, info: "tolmer protected store"u8.ToArray());
     }
 
     protected override byte[] Encode(byte[] payload)
@@ -34,7 +66,7 @@ public sealed class ProtectedFileStore : FileStoreBase
         var tag = file.AsSpan(Header.Length + NonceSize, TagSize);
         var cipher = file.AsSpan(Header.Length + NonceSize + TagSize);
         RandomNumberGenerator.Fill(nonce);
-        using var aes = new AesGcm(_key, TagSize);
+        using var aes = new AesGcm(Key(), TagSize);
         aes.Encrypt(nonce, payload, cipher, tag, Header);
         return file;
     }
@@ -47,9 +79,10 @@ public sealed class ProtectedFileStore : FileStoreBase
         var tag = file.AsSpan(Header.Length + NonceSize, TagSize);
         var cipher = file.AsSpan(Header.Length + NonceSize + TagSize);
         var payload = new byte[cipher.Length];
+        var key = Key();
         try
         {
-            using var aes = new AesGcm(_key, TagSize);
+            using var aes = new AesGcm(key, TagSize);
             aes.Decrypt(nonce, cipher, tag, payload, Header);
         }
         catch (AuthenticationTagMismatchException)

@@ -209,7 +209,7 @@ public sealed partial class LeaderboardsManager
     /// <summary>The score query of one family's board; with friends queued, the next batch of them goes into the filter.</summary>
     private QueryRequest BuildQueryRequest(LeaderboardConfig config)
     {
-        var values = new Dictionary<string, AttributeValue>
+        var values = new Dictionary<string, AttributeValue?>
         {
             [":one"] = AttributeValue.Number("1"),
             [":v_cid"] = AttributeValue.Text(config.FamilyId + "-" + config.LeaderboardId),
@@ -281,7 +281,7 @@ public sealed partial class LeaderboardsManager
         {
             bool hasKey = answer.Value.LastEvaluatedKey is { Count: > 0 };
             if (hasKey)
-                state.Query = state.Query with { ExclusiveStartKey = answer.Value.LastEvaluatedKey };
+                state.Query = state.Query with { ExclusiveStartKey = answer.Value.LastEvaluatedKey! };
             bool friendsLeft = _lbGetLeaderboardFriendsQueue.Count > 0;
             if (friendsLeft)
                 state.Query = BuildQueryRequest(state.Config);

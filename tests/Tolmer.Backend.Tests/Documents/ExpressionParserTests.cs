@@ -62,7 +62,7 @@ public sealed class ExpressionParserTests
     [Fact]
     public void UnusedValuesAreRefused()
     {
-        var values = new Dictionary<string, AttributeValue> { [":v"] = AttributeValue.Text("x"), [":spare"] = AttributeValue.Number(1) };
+        var values = new Dictionary<string, AttributeValue?> { [":v"] = AttributeValue.Text("x"), [":spare"] = AttributeValue.Number(1) };
         var e = Assert.Throws<DocumentRequestException>(() => UsersTable.Bind("leaderboard_family_combined_id = :v", null, values));
         Assert.Contains(":spare", e.Message);
     }

@@ -13,6 +13,7 @@ public sealed class TestBackend : IAsyncDisposable
     public const string GamesTable = "vav_qmrw_leaderboards_tolmer_games";
 
     private readonly bool _ownsDirectory;
+    private PostgresTestDatabase? _database;
 
     private TestBackend(BackendServer server, string dataDirectory, bool ownsDirectory)
     {
@@ -27,16 +28,54 @@ public sealed class TestBackend : IAsyncDisposable
     public HttpClient Http { get; }
 
     public static async Task<TestBackend> StartAsync(IDictionary<string, string?>? configuration = null, string? dataDirectory = null,
-        string? postgres = null, TimeProvider? time = null)
+        string? postgres = null, TimeProvider? time = null, LogRecorder? log = null)
     {
         bool owns = dataDirectory is null;
         dataDirectory ??= Directory.CreateTempSubdirectory("tolmer-backend-").FullName;
-        var options = new BackendOptions { DataDirectory = dataDirectory, PostgresConnectionString = postgres };
+        var options = new BackendOptions { DataDirectory = dataDirectory, PostgresConnectionString = postgres, LoggerProvider = log };
         if (time is not null)
             options.TimeProvider = time;
         foreach (var (k, v) in configuration ?? new Dictionary<string, string?>())
             options.Configuration[k] = v;
         return new TestBackend(await BackendServer.StartAsync(options), dataDirectory, owns);
+    }
+
+    /// <summary>A server on <paramref name="store"/> (see <see cref="TestStores"/>); a PostgreSQL one gets a schema of its own.</summary>
+    public static async Task<TestBackend> StartOnAsync(string store, IDictionary<string, string?>? configuration = null, TimeProvider? time = null,
+        LogRecorder? log = null)
+    {
+        if (store == TestStores.Sqlite)
+            return await StartAsync(configuration, time: time, log: log);
+        var database = await PostgresTestDatabase.CreateAsync();
+        try
+        {
+            var backend = await StartAsync(configuration, postgres: database.ConnectionString, time: time, log: log);
+            backend._database = database;
+            return backend;
+        }
+        catch
+        {
+            await database.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Runs SQL on the server's own database, as an operator would (to change the settings item, say).</summary>
+    public async Task ExecuteSqlAsync(string sql)
+    {
+        if (_database is not null)
+        {
+            await using var pg = new Npgsql.NpgsqlConnection(_database.ConnectionString);
+            await pg.OpenAsync();
+            await using var command = new Npgsql.NpgsqlCommand(sql, pg);
+            await command.ExecuteNonQueryAsync();
+            return;
+        }
+        await using var sqlite = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(DataDirectory, "leaderboards.db") + ";Pooling=false");
+        await sqlite.OpenAsync();
+        await using var cmd = sqlite.CreateCommand();
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync();
     }
 
     public async Task<Credentials> NewIdentityAsync()
@@ -95,6 +134,8 @@ public sealed class TestBackend : IAsyncDisposable
         await Server.DisposeAsync();
         if (_ownsDirectory)
             Directory.Delete(DataDirectory, true);
+        if (_database is not null)
+            await _database.DisposeAsync();
     }
 }
 

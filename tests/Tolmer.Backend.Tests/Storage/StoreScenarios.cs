@@ -25,7 +25,7 @@ public static class StoreScenarios
         await store.InitializeAsync("solitaire", "[2]");
         Assert.Equal("[1]", await store.GetFamiliesAsync("solitaire"));
         Assert.Null(await store.GetFamiliesAsync("other"));
-        Assert.True(await store.PingAsync());
+        Assert.Equal(StoreHealth.Ok, await store.CheckHealthAsync());
     }
 
     public static async Task IdentitiesKeepTheirSecretHash(ILeaderboardStore store)
@@ -124,5 +124,47 @@ public static class StoreScenarios
         await store.InitializeAsync("solitaire", "[]");
         await Task.WhenAll(Enumerable.Range(1, 40).Select(s => Task.Run(() => store.SubmitScoreAsync(Submit("i", "racer", s)))));
         Assert.Equal(40, Assert.Single((await store.QueryScoresAsync(Board())).Rows).Score);
+    }
+
+    public static async Task UnusedIdentitiesWithoutScoresAreForgotten(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var longAgo = Now - TimeSpan.FromDays(60);
+        await store.CreateIdentityAsync("local:idle", "H1", longAgo);
+        await store.CreateIdentityAsync("local:player", "H2", longAgo);
+        await store.CreateIdentityAsync("local:renewed", "H3", longAgo);
+        await store.CreateIdentityAsync("local:new", "H4", Now);
+        await store.SubmitScoreAsync(Submit("local:player", "p", 10));
+        Assert.True(await store.TouchIdentityAsync("local:renewed", Now));
+
+        Assert.Equal(1, await store.ForgetUnusedIdentitiesAsync(Now - TimeSpan.FromDays(30)));
+        Assert.Null(await store.GetIdentitySecretHashAsync("local:idle"));
+        Assert.False(await store.TouchIdentityAsync("local:idle", Now));
+        foreach (var kept in new[] { "local:player", "local:renewed", "local:new" })
+            Assert.NotNull(await store.GetIdentitySecretHashAsync(kept));
+    }
+
+    /// <summary>A score outside the board's range stores nothing, so it claims no user id either.</summary>
+    public static async Task AScoreThatIsNotKeptClaimsNothing(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var outOfRange = await store.SubmitScoreAsync(Submit("first", "u1", 200_000_000));
+        Assert.Equal(SubmitStatus.NotStored, outOfRange.Status);
+        Assert.Contains("outside", outOfRange.Reason);
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("second", "u1", 5))).Status);
+        // and now that it is owned, an out-of-range score of another identity still hears whose it is
+        Assert.Equal(SubmitStatus.UserIdTaken, (await store.SubmitScoreAsync(Submit("first", "u1", -1))).Status);
+    }
+
+    /// <summary>A board where lower is better (a best time): a higher score is "not better", a lower one replaces the row.</summary>
+    public static async Task OnALowerIsBetterBoardTheLowestScoreIsKept(ILeaderboardStore store)
+    {
+        await store.InitializeAsync("solitaire", "[]");
+        var times = Tournament with { HigherIsBetter = false };
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("i", "t", 100, times))).Status);
+        var slower = await store.SubmitScoreAsync(Submit("i", "t", 150, times));
+        Assert.Equal((SubmitStatus.NotStored, "score 150 is not better than the stored 100"), (slower.Status, slower.Reason));
+        Assert.Equal(SubmitStatus.Stored, (await store.SubmitScoreAsync(Submit("i", "t", 50, times))).Status);
+        Assert.Equal(50, Assert.Single((await store.QueryScoresAsync(Board())).Rows).Score);
     }
 }

@@ -27,6 +27,9 @@ public sealed class SqliteStoreTests : IAsyncLifetime
     [Fact] public Task FiltersSelectUsersAndHideDeletedRows() => StoreScenarios.FiltersSelectUsersAndHideDeletedRows(_store);
     [Fact] public Task ManyScoresPerUserAndOneSubmissionOnly() => StoreScenarios.ManyScoresPerUserAndOneSubmissionOnly(_store);
     [Fact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
+    [Fact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
+    [Fact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
+    [Fact] public Task OnALowerIsBetterBoardTheLowestScoreIsKept() => StoreScenarios.OnALowerIsBetterBoardTheLowestScoreIsKept(_store);
 
     [Fact]
     public async Task TheFileIsInWriteAheadLogMode()
@@ -47,7 +50,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        if (PostgresTestDatabase.BaseConnectionString is null)
+        if (PostgresTestDatabase.SkipReason is not null)
             return;
         _db = await PostgresTestDatabase.CreateAsync();
         _store = new PostgresLeaderboardStore(_db.ConnectionString);
@@ -69,4 +72,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime
     [PostgresFact] public Task FiltersSelectUsersAndHideDeletedRows() => StoreScenarios.FiltersSelectUsersAndHideDeletedRows(_store);
     [PostgresFact] public Task ManyScoresPerUserAndOneSubmissionOnly() => StoreScenarios.ManyScoresPerUserAndOneSubmissionOnly(_store);
     [PostgresFact] public Task ConcurrentSubmissionsOfOneUserKeepOneRow() => StoreScenarios.ConcurrentSubmissionsOfOneUserKeepOneRow(_store);
+    [PostgresFact] public Task UnusedIdentitiesWithoutScoresAreForgotten() => StoreScenarios.UnusedIdentitiesWithoutScoresAreForgotten(_store);
+    [PostgresFact] public Task AScoreThatIsNotKeptClaimsNothing() => StoreScenarios.AScoreThatIsNotKeptClaimsNothing(_store);
+    [PostgresFact] public Task OnALowerIsBetterBoardTheLowestScoreIsKept() => StoreScenarios.OnALowerIsBetterBoardTheLowestScoreIsKept(_store);
 }

@@ -55,4 +55,30 @@ public sealed class LoadTestCommandTests
         }
         Assert.Contains("Choose one database", output.ToString());
     }
+
+    [Fact]
+    public async Task ServeOnAPortInUseSaysSoInOneLineAndFails()
+    {
+        var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        string dir = Directory.CreateTempSubdirectory("tolmer-cli-port-").FullName;
+        var output = new StringWriter();
+        var error = Console.Error;
+        Console.SetError(output);
+        try
+        {
+            int port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+            int code = await Program.BuildRoot().Parse(["serve", "--urls", $"http://127.0.0.1:{port}", "--data-dir", dir, "--quiet"]).InvokeAsync();
+            Assert.Equal(1, code);
+        }
+        finally
+        {
+            Console.SetError(error);
+            taken.Stop();
+            Directory.Delete(dir, true);
+        }
+        string said = output.ToString().Trim();
+        Assert.Contains("already in use", said);
+        Assert.DoesNotContain('\n', said);
+    }
 }

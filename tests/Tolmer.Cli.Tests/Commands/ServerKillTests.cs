@@ -158,8 +158,33 @@ public sealed class ServerKillTests
     {
         public PostgresFactAttribute()
         {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(PostgresVariable)))
-                Skip = $"PostgreSQL tests need a server: set {PostgresVariable} to a connection string (CI does).";
+            Skip = PostgresAvailability.Value;
         }
     }
+
+    // Asked once: a configured server that does not answer skips the test, saying so (host and port, never the password).
+    private static readonly Lazy<string?> PostgresAvailability = new(() =>
+    {
+        string? configured = Environment.GetEnvironmentVariable(PostgresVariable);
+        if (string.IsNullOrEmpty(configured))
+            return $"PostgreSQL tests need a server: set {PostgresVariable} to a connection string (CI does).";
+        try
+        {
+            var builder = new NpgsqlConnectionStringBuilder(configured) { Timeout = 3, Pooling = false };
+            try
+            {
+                using var c = new NpgsqlConnection(builder.ToString());
+                c.Open();
+                return null;
+            }
+            catch (Exception e) when (e is NpgsqlException or TimeoutException)
+            {
+                return $"PostgreSQL tests skipped: the server {PostgresVariable} names ({builder.Host}:{builder.Port}) does not answer: {e.Message}";
+            }
+        }
+        catch (ArgumentException e)
+        {
+            return $"PostgreSQL tests skipped: {PostgresVariable} is not a connection string ({e.Message}).";
+        }
+    });
 }

@@ -126,24 +126,70 @@ public sealed class FileStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_file_out_of_reach_at_start_is_kept_rather_than_saved_over(string kind)
+    public void A_file_out_of_reach_at_start_is_never_saved_over_and_is_merged_once_it_reads(string kind)
     {
         var store = Open(kind);
         store.SetInt("highscore_single", 4210);
+        store.SetInt("volume", 3);
         store.Save();
         var saved = File.ReadAllBytes(store.FilePath);
 
         FileStoreBase started;
-        // Another process holds the file while the game starts, so it cannot be read.
+        // Another process holds the file while the game starts, and still at its first save.
         using (new FileStream(store.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
             started = Open(kind);
-        Assert.False(started.HasKey("highscore_single"));
-        started.SetInt("volume", 1);
-        started.Save();
+            Assert.False(started.HasKey("highscore_single"));
+            started.SetInt("volume", 1);
+            started.Save();
+            Assert.True(started.SaveFailing);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(store.FilePath));
 
-        Assert.NotNull(started.SetAsidePath);
-        Assert.Equal(saved, File.ReadAllBytes(started.SetAsidePath!));
-        Assert.Equal(1, Open(kind).GetInt("volume"));
+        // The passing failure is over: the next save keeps the file's values under this session's change.
+        started.Save();
+        Assert.False(started.SaveFailing);
+        Assert.Null(started.SetAsidePath);
+        var again = Open(kind);
+        Assert.Equal((4210, 1), (again.GetInt("highscore_single"), again.GetInt("volume")));
+        Assert.Equal(4210, started.GetInt("highscore_single"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_store_that_cannot_be_written_keeps_playing_and_saves_once_it_can(string kind)
+    {
+        var path = PathOf(kind + ".prefs");
+        // Something that is not a file stands where the store belongs.
+        Directory.CreateDirectory(path);
+        var store = Open(kind, path);
+        store.SetInt("money", 500);
+        store.Save();
+        Assert.True(store.SaveFailing);
+        Assert.Equal(500, store.GetInt("money"));
+
+        Directory.Delete(path);
+        store.SetInt("money", 600);
+        store.Save();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(600, Open(kind, path).GetInt("money"));
+    }
+
+    [Fact]
+    public void Two_set_asides_in_one_millisecond_keep_both_damaged_copies()
+    {
+        var path = PathOf("plain.prefs");
+        var sameMoment = new FixedClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+        File.WriteAllText(path, "{ first damage");
+        var first = new PlainFileStore(path, time: sameMoment);
+        File.WriteAllText(path, "{ second damage");
+        var second = new PlainFileStore(path, time: sameMoment);
+        second.SetInt("a", 1);
+        second.Save();
+
+        Assert.NotEqual(first.SetAsidePath, second.SetAsidePath);
+        Assert.Equal("{ first damage", File.ReadAllText(first.SetAsidePath!));
+        Assert.Equal("{ second damage", File.ReadAllText(second.SetAsidePath!));
     }
 
     [Theory]
@@ -192,5 +238,61 @@ public sealed class FileStoreTests : IDisposable
         Assert.False(File.Exists(torn));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, StoreSecret.FileName)));
+    }
+
+    /// <summary>Two processes on one folder, as threads: each save is whole, none throws, and the file holds one of them.</summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Concurrent_saves_of_two_writers_never_throw_nor_tear_the_file(string kind)
+    {
+        var a = Open(kind);
+        var b = Open(kind);
+        a.SetString("who", "a");
+        b.SetString("who", "b");
+        Parallel.For(0, 200, i => (i % 2 == 0 ? a : b).Save());
+
+        Assert.False(a.SaveFailing || b.SaveFailing);
+        var again = Open(kind);
+        Assert.Contains(again.GetString("who"), new[] { "a", "b" });
+        Assert.Null(again.SetAsidePath);
+        Assert.Empty(Directory.GetFiles(_dir, "*.new"));
+    }
+
+    [Fact]
+    public void Two_first_starts_at_once_end_with_one_secret()
+    {
+        var secrets = new byte[16][];
+        Parallel.For(0, secrets.Length, i => secrets[i] = StoreSecret.LoadOrCreate(_dir, _ => null));
+        Assert.All(secrets, s => Assert.Equal(secrets[0], s));
+        Assert.Equal(secrets[0], File.ReadAllBytes(Path.Combine(_dir, StoreSecret.FileName)));
+        Assert.Empty(Directory.GetFiles(_dir, "*.new"));
+    }
+
+    [Fact]
+    public void A_secret_that_cannot_be_had_yet_leaves_the_store_playing_in_memory_until_it_can()
+    {
+        var path = PathOf("protected.prefs");
+        var earlier = Open("protected", path);
+        earlier.SetInt("money", 500);
+        earlier.Save();
+        bool reachable = false;
+        var store = new ProtectedFileStore(path, () => reachable ? Secret : throw new UnauthorizedAccessException("read-only data folder"));
+
+        Assert.False(store.HasKey("money"));
+        store.SetInt("volume", 1);
+        store.Save();
+        Assert.True(store.SaveFailing);
+        Assert.Equal(500, Open("protected", path).GetInt("money"));
+
+        reachable = true;
+        store.Save();
+        Assert.False(store.SaveFailing);
+        var again = Open("protected", path);
+        Assert.Equal((500, 1), (again.GetInt("money"), again.GetInt("volume")));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
     }
 }
