@@ -26,6 +26,8 @@ public class SimulateCommandTests
     [InlineData("single")]
     [InlineData("double")]
     [InlineData("cribbage")]
+    [InlineData("singleSeeded")]
+    [InlineData("doubleSeeded")]
     public void SameSeedPrintsTheSameFigures(string mode)
     {
         string first = RunCli("simulate", "--mode", mode, "--games", "5", "--seed", "3", "--no-speed");
@@ -51,6 +53,30 @@ public class SimulateCommandTests
             [$"mode {mode}, 1000 games, seed {seed}", $"mean score     {mean}", $"median score   {median}", $"best score     {best}",
              $"clear rate     {clears}", $"hands per game {hands}"],
             lines.Select(l => l.TrimEnd('\r')));
+    }
+
+    [Theory]
+    [InlineData("singleSeeded", 16, 16)]
+    [InlineData("doubleSeeded", 16, 10016)]
+    [InlineData("doubleSeeded", 999, 10999)]
+    [InlineData("singleSeeded", -1, 999)]
+    public void A_numbered_run_plays_the_deals_in_order_from_the_one_the_seed_names(string mode, int seed, int firstDealSeed)
+    {
+        var dir = Directory.CreateTempSubdirectory("tolmer-numbered-");
+        try
+        {
+            string output = RunCli("simulate", "--mode", mode, "--games", "2", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--record", dir.FullName, "--no-speed");
+            Assert.Contains($"from deal #{firstDealSeed % 10000 + 1}", output);
+            var seeds = dir.GetFiles("*.json").OrderBy(f => f.Name)
+                .Select(f => GameRecordJson.Read(File.ReadAllText(f.FullName)).Seed).ToArray();
+            int next = firstDealSeed % 10000 == 999 ? firstDealSeed - 999 : firstDealSeed + 1;
+            Assert.Equal([firstDealSeed, next], seeds);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public static class DealCommand
     }
 
     /// <summary>A seeded mode deals as the plain mode of its deck count; only the seed is fixed.</summary>
-    private static GameMode RulesModeOf(string mode) => SeededDeals.SetOf(mode) switch
+    public static GameMode RulesModeOf(string mode) => SeededDeals.SetOf(mode) switch
     {
         SeededDeals.SingleSet => GameMode.Single,
         SeededDeals.DoubleSet => GameMode.Double,

@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Diagnostics;
 using Tolmer.Cli.Simulation;
+using Tolmer.Game.Modes;
+using Tolmer.Game.Table;
 using Tolmer.Rules;
 using Tolmer.Rules.Records;
 
@@ -13,6 +15,9 @@ public static class SimulateCommand
     public static Command Create()
     {
         var mode = ModeOption();
+        // The numbered deals are played in order, from the deal the seed names.
+        mode.Description += $", or {VantorManager.SingleSeededModeName} / {VantorManager.DoubleSeededModeName} (the numbered deals from deal (seed mod 1000) + 1 on)";
+        mode.AcceptOnlyFromAmong([.. GameMode.All.Select(m => m.Name), VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName]);
         var games = WholeNumberOption("--games", "number of complete games to play", 1, int.MaxValue, 100);
         var seed = WholeNumberOption("--seed", "seed of the deals and of the bot's choices", int.MinValue, int.MaxValue, 1);
         var noSpeed = new Option<bool>("--no-speed") { Description = "leave out the games/second line (the only line that varies between runs)" };
@@ -31,16 +36,21 @@ public static class SimulateCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            var chosen = GameMode.Find(parse.GetValue(mode)!)!;
-            if (chosen.Money is not null && parse.GetValue(parallel) is not null)
+            string modeName = parse.GetValue(mode)!;
+            var chosen = DealCommand.RulesModeOf(modeName);
+            var numberedSet = SeededDeals.SetOf(modeName);
+            if ((chosen.Money is not null || numberedSet is not null) && parse.GetValue(parallel) is not null)
             {
-                error.WriteLine($"simulate: --parallel deals every game on its own, but a {chosen.Name} bank runs from game to game; leave --parallel out");
+                error.WriteLine($"simulate: --parallel deals every game on its own, but {modeName} plays one chain (a bank, or the numbered deals in order); leave --parallel out");
                 return 1;
             }
             try
             {
-                Run(chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel),
-                    parse.GetValue(record), output, progress: Console.IsErrorRedirected ? null : error, showSpeed: !parse.GetValue(noSpeed));
+                var progress = Console.IsErrorRedirected ? null : error;
+                if (numberedSet is not null)
+                    RunNumbered(modeName, numberedSet, chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(record), output, progress, !parse.GetValue(noSpeed));
+                else
+                    Run(chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel), parse.GetValue(record), output, progress, showSpeed: !parse.GetValue(noSpeed));
                 return 0;
             }
             catch (Exception e) when (RecordWriteFailure(e) is { } failure)
@@ -91,6 +101,32 @@ public static class SimulateCommand
             header += $"; the bank could play no more after game {summary.Games} ({Money.Text(summary.FinalBank ?? 0)})";
         foreach (var line in summary.ResultLines(header)) output.WriteLine(line);
         if (showSpeed) output.WriteLine(SimulationSummary.SpeedLine(games, elapsed) + (parallel is { } n ? $" on {n} cores" : ""));
+        return summary;
+    }
+
+    /// <summary>
+    /// Plays the numbered deals of <paramref name="set"/> in order, as a player working through the
+    /// list would: game i is deal ((seed + i) mod 1000) + 1, dealt with that deal's fixed seed.
+    /// </summary>
+    public static SimulationSummary RunNumbered(string modeName, string set, GameMode rules, int games, int seed, DirectoryInfo? recordDir,
+        TextWriter output, TextWriter? progress, bool showSpeed)
+    {
+        var records = recordDir is null ? null : new RecordFolder(recordDir, rules, games);
+        var bar = progress != null && games >= 20 ? new ProgressBar(progress, games) : null;
+        int firstLevel = (int)(((long)seed % SeededDeals.DealCount + SeededDeals.DealCount) % SeededDeals.DealCount);
+        var summary = new SimulationSummary();
+        var watch = Stopwatch.StartNew();
+        int done = 0;
+        foreach (var game in Simulator.PlayDeals(rules, seed, games, i => SeededDeals.SeedOf(set, (firstLevel + i) % SeededDeals.DealCount)))
+        {
+            summary.Add(game.Score, game.Hands, game.Cleared);
+            records?.Write(game);
+            bar?.Report(++done);
+        }
+        var elapsed = watch.Elapsed;
+        bar?.Done();
+        foreach (var line in summary.ResultLines($"mode {modeName}, {games} games, seed {seed}, from deal #{firstLevel + 1}")) output.WriteLine(line);
+        if (showSpeed) output.WriteLine(SimulationSummary.SpeedLine(games, elapsed));
         return summary;
     }
 

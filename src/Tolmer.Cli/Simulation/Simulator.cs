@@ -44,6 +44,22 @@ public static class Simulator
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="games"/> fixed deals in order (the numbered deals): game i is dealt
+    /// with <paramref name="dealSeedOf"/>(i); one generator makes the bot's choices for the run.
+    /// </summary>
+    public static IEnumerable<SimulatedGame> PlayDeals(GameMode mode, int seed, int games, Func<int, int> dealSeedOf)
+    {
+        var pace = new BotPace();
+        var bot = new SimulationBot(new SeededRandom(seed));
+        for (int i = 0; i < games; i++)
+        {
+            var game = Play(mode, dealSeedOf(i), null, bot, pace);
+            pace.EndGame(TallestPile(game));
+            yield return Result(i, game);
+        }
+    }
+
     /// <summary>Whether a money mode's bank can play another game.</summary>
     public static bool CanPlay(GameMode mode, int bank) =>
         mode.Money!.CheapestOpenTo(bank) is not null && (mode != GameMode.Grit || bank > 0);
