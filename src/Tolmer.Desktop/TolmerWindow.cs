@@ -1,8 +1,6 @@
 using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Input;
@@ -65,7 +63,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     // Set from the signal thread; the next frame closes the window the normal way (saving on quit).
     private volatile bool _terminateRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
-    private MouseState _lastMouse;
+    private readonly WindowInputQueue _input = new();
+    private SdlInputWatch? _inputWatch;
     private int _frameRate;
 
     public TolmerWindow(WindowStart start)
@@ -120,9 +119,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
-        Window.KeyDown += OnKeyDown;
-        Window.KeyUp += OnKeyUp;
-        TouchPanel.EnableMouseTouchPoint = false;
+        // Buttons and keys are taken from SDL's queue as they arrive, so none is lost between frames.
+        _inputWatch = new SdlInputWatch(_input);
         base.Initialize();
     }
 
@@ -155,7 +153,11 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             // One frame of the bare table colour goes out first, so the window shows at once;
             // building the scene takes a few frames' time.
-            if (!_blankFrameDrawn || _art is not { IsCompleted: true }) return;
+            if (!_blankFrameDrawn || _art is not { IsCompleted: true })
+            {
+                _input.DrainInto(null, default); // clicks on the bare window have nothing to act on
+                return;
+            }
             BuildScene(_art.Result); // a painting failure surfaces here, with its own message
             _art = null;
         }
@@ -187,44 +189,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _sceneBuilt = true;
     }
 
+    /// <summary>Hands the events since the last frame to the engine; while the window is in the background they are dropped.</summary>
     private void ReadInput()
     {
-        if (!IsActive) return;
-        var input = _world.Input;
-        var mouse = Mouse.GetState();
-        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
-        if (mouse.Position != _lastMouse.Position) input.QueuePointerMove(at);
-        if (down && !wasDown) input.QueuePointerDown(at);
-        if (!down && wasDown) input.QueuePointerUp(at);
-        _lastMouse = mouse;
-
-        // Touch screens: each finger is its own pointer, numbered after the mouse.
-        foreach (var touch in TouchPanel.GetState())
-        {
-            var p = new System.Numerics.Vector2(touch.Position.X, touch.Position.Y);
-            int id = touch.Id + 1;
-            switch (touch.State)
-            {
-                case TouchLocationState.Pressed: input.QueuePointerDown(p, id); break;
-                case TouchLocationState.Moved: input.QueuePointerMove(p, id); break;
-                case TouchLocationState.Released: input.QueuePointerUp(p, id); break;
-            }
-        }
-
-    }
-
-    // Keys come as window events rather than polled state, so a quick tap between two frames is never lost.
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        var key = KeyTranslation.ToEngine(e.Key);
-        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyDown(key);
-    }
-
-    private void OnKeyUp(object? sender, InputKeyEventArgs e)
-    {
-        var key = KeyTranslation.ToEngine(e.Key);
-        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyUp(key);
+        var pp = GraphicsDevice.PresentationParameters;
+        var bounds = Window.ClientBounds;
+        var pixelsPerPoint = bounds.Width > 0 && bounds.Height > 0
+            ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)bounds.Width, pp.BackBufferHeight / (float)bounds.Height)
+            : System.Numerics.Vector2.One;
+        _input.DrainInto(IsActive ? _world.Input : null, pixelsPerPoint);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -291,6 +264,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         foreach (var registration in _signals) registration.Dispose();
+        _inputWatch?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
