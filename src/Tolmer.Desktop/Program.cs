@@ -14,13 +14,11 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
-        // The game's informational lines ("[GDPR] ...", leaderboard and settings fetches) go to the
-        // console. Setting up the console logger takes tens of milliseconds, so it is made beside
-        // the window and handed to the game when its scene is built (nothing logs before that).
-        var logsMade = Task.Run(() => LoggerFactory.Create(b => b
-            .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; })
-            .SetMinimumLevel(LogLevel.Information)));
-        using var logs = new DisposeWhenMade<ILoggerFactory>(logsMade);
+        // A player hears only of real problems; --verbose shows the game's informational lines too.
+        using var logs = ConsoleLogging.Create(options.Verbose);
+        GameLog.Factory = logs;
+        var log = logs.CreateLogger("Tolmer");
+        if (!options.Verbose) AlsaMessages.Silence();
 
         string dataFolder;
         FontFaces faces;
@@ -38,7 +36,7 @@ public static class Program
         GameBackend backend;
         try
         {
-            backend = BackendStartup.Prepare(options.BackendUrl, dataFolder);
+            backend = BackendStartup.Prepare(options.BackendUrl, dataFolder, logs.CreateLogger("Leaderboards"));
         }
         catch (ArgumentException e)
         {
@@ -53,23 +51,13 @@ public static class Program
         // to show it.
         var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
         // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, world =>
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, logs, world =>
         {
-            GameLog.Factory = logsMade.Result;
             var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
         window.Run();
         return 0;
-    }
-}
-
-/// <summary>Disposes what a background task made, once it is there; when it failed there is nothing to dispose.</summary>
-internal sealed class DisposeWhenMade<T>(Task<T> made) : IDisposable where T : IDisposable
-{
-    public void Dispose()
-    {
-        if (made.IsCompletedSuccessfully) made.Result.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tolmer.Desktop.Art;
@@ -25,6 +26,7 @@ internal sealed record WindowStart(
     FontFaces Faces,
     Task<SpriteSheet> Art,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
+    ILoggerFactory Logs,
     Action<World> BuildScene,
     Action TableShown);
 
@@ -51,6 +53,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
+    private readonly ILoggerFactory _logs;
+    private readonly ILogger _log;
     private WindowPlacement _placement;
     private AtlasTextures? _atlas;
     private GameFonts? _fonts;
@@ -76,7 +80,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _tableShown = start.TableShown;
         _art = start.Art;
         _synthesizeSounds = start.SynthesizeSounds;
-        _world = new World(_audio);
+        _logs = start.Logs;
+        _log = start.Logs.CreateLogger("Tolmer");
+        _world = new World(_audio, start.Logs.CreateLogger("Game"));
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -165,7 +171,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _world.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
         if (_soundSamples is { IsCompleted: true })
         {
-            _sounds = new SoundBank(_soundSamples.Result);
+            _sounds = new SoundBank(_soundSamples.Result, _logs.CreateLogger("Audio"));
             _audio.Attach(_sounds);
             _soundSamples = null;
         }
@@ -180,7 +186,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     {
         _atlas = new AtlasTextures(GraphicsDevice, sheet);
         _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
-        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _faces, Console.Error.WriteLine);
+        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _faces, message => _log.LogWarning("{Message}", message));
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
@@ -216,7 +222,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             {
                 _firstTableFrameLogged = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
+                _log.LogInformation("First table frame drawn {Seconds:0.000} s after launch; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
+                    sinceStart.TotalSeconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
                 _tableShown();
                 // The painted art's pixels now live on the GPU, and the arrays that carried them
                 // are garbage; returning them to the system now keeps the game's footprint down

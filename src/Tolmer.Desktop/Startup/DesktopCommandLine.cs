@@ -38,12 +38,16 @@ public static class DesktopCommandLine
             },
         };
 
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Print every log line (start-up, consent, leaderboards), not only the problems a player should know of.",
+        };
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, backend, locale,
+            dataDir, font, screenshot, after, backend, locale, verbose,
         };
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -53,6 +57,7 @@ public static class DesktopCommandLine
             ScreenshotAfterSeconds = parse.GetValue(after),
             BackendUrl = parse.GetValue(backend),
             Locale = parse.GetValue(locale),
+            Verbose = parse.GetValue(verbose),
         }));
         return root;
     }

@@ -19,4 +19,7 @@ public sealed record DesktopOptions
 
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
+
+    /// <summary>Print every log line, not only the problems a player should know of.</summary>
+    public bool Verbose { get; init; }
 }

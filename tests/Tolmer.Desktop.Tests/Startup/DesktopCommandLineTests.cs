@@ -15,9 +15,9 @@ public class DesktopCommandLineTests
     [Fact]
     public void Options_reach_the_program()
     {
-        var (exit, o) = Run("--data-dir", "/tmp/x", "--font", "f.ttf", "--screenshot", "t.png", "--after", "2.5");
+        var (exit, o) = Run("--data-dir", "/tmp/x", "--font", "f.ttf", "--screenshot", "t.png", "--after", "2.5", "--verbose");
         Assert.Equal(0, exit);
-        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5 }, o);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5, Verbose = true }, o);
         Assert.Equal(3, Run().Options!.ScreenshotAfterSeconds);
     }
 
