@@ -17,8 +17,12 @@ public static class Program
         // A player hears only of real problems; --verbose shows the game's informational lines too.
         using var logs = ConsoleLogging.Create(options.Verbose);
         GameLog.Factory = logs;
-        var log = logs.CreateLogger("Tolmer");
         if (!options.Verbose) AlsaMessages.Silence();
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
 
         string dataFolder;
         FontFaces faces;
@@ -57,6 +61,12 @@ public static class Program
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));
+        // SDL's video is up once the window object exists; the window itself opens in Run.
+        if (DisplayCheck.ProblemAfterStart(SdlNative.CurrentVideoDriver()) is { } unseen)
+        {
+            Console.Error.WriteLine(unseen);
+            return 1;
+        }
         window.Run();
         return 0;
     }

@@ -42,6 +42,12 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
     public static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMs);
 
+    /// <summary>The video driver SDL started with ("x11", "wayland", "windows", "cocoa"; "offscreen" or "dummy" draw nowhere); null before SDL's video is up.</summary>
+    public static string? CurrentVideoDriver() => Marshal.PtrToStringUTF8(GetCurrentVideoDriver());
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriver();
+
     /// <summary>Thread-safe: adds an event to the queue (waking a <see cref="WaitEventTimeout"/>).</summary>
     [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
     public static partial int PushEvent(byte* sdlEvent);
