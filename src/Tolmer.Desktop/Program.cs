@@ -18,11 +18,6 @@ public static class Program
         using var logs = ConsoleLogging.Create(options.Verbose);
         GameLog.Factory = logs;
         if (!options.Verbose) AlsaMessages.Silence();
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
 
         string dataFolder;
         FontFaces faces;
@@ -31,7 +26,7 @@ public static class Program
             dataFolder = DataFolder.Prepare(options.DataDir);
             faces = FontLocator.Locate(options.FontPath);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -45,6 +40,12 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        // What was asked is answered first; then whether there is a screen to play on.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
         using var runningBackend = backend;

@@ -30,8 +30,7 @@ internal static class Fontconfig
         }
     }
 
-    /// <summary>Whether <paramref name="path"/> is a TrueType file that exists: fontconfig may answer
-    /// with an OpenType/CFF or bitmap face the rasterizer cannot use.</summary>
-    public static bool IsUsableFile(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(path);
+    /// <summary>Whether <paramref name="path"/> is a font file the rasterizer can use: fontconfig may answer
+    /// with a bitmap face, a collection or a damaged file.</summary>
+    public static bool IsUsableFile(string path) => FontFile.IsUsable(path);
 }
