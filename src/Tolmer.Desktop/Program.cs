@@ -49,6 +49,7 @@ public static class Program
             return 1;
         }
         using var runningBackend = backend;
+        var consentLanguage = ConsentLanguage.Choose(new SystemLocale(options.Locale), NamedFonts.ForLanguage, logs.CreateLogger("Fonts"));
 
         // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
         // folder; either way it is made while the window opens. The sounds are made once the window
@@ -56,9 +57,9 @@ public static class Program
         // to show it.
         var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
         // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, logs, world =>
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, consentLanguage.Fonts, art, SoundBank.SynthesizeAll, logs, world =>
         {
-            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(options.Locale, backend.Address) };
+            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(consentLanguage.Locale, backend.Address) };
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }, backend.StartServer));

@@ -9,7 +9,6 @@ using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
-using Tolmer.Game.Consent;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Ui;
@@ -24,6 +23,7 @@ internal sealed record WindowStart(
     DesktopOptions Options,
     string DataFolder,
     FontFaces Faces,
+    IReadOnlyDictionary<string, FontFaces> NamedFaces,
     Task<SpriteSheet> Art,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
     ILoggerFactory Logs,
@@ -45,6 +45,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly DesktopOptions _options;
     private readonly string _dataFolder;
     private readonly FontFaces _faces;
+    private readonly IReadOnlyDictionary<string, FontFaces> _namedFaces;
     private readonly Action<World> _buildScene;
     private readonly Action _tableShown;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
@@ -76,6 +77,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _options = start.Options;
         _dataFolder = start.DataFolder;
         _faces = start.Faces;
+        _namedFaces = start.NamedFaces;
         _buildScene = start.BuildScene;
         _tableShown = start.TableShown;
         _art = start.Art;
@@ -186,7 +188,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     {
         _atlas = new AtlasTextures(GraphicsDevice, sheet);
         _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
-        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _faces, message => _log.LogWarning("{Message}", message));
+        var namedFonts = NamedFonts.Load(_namedFaces, _faces);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);

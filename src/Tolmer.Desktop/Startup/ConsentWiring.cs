@@ -11,10 +11,10 @@ internal static class ConsentWiring
     /// <summary>The privacy policy, relative to the server's address.</summary>
     public const string PrivacyPolicyPath = "privacy/";
 
-    public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress) => new(
+    public static ConsentServices Services(ILocaleService locale, Task<Uri?> serverAddress) => new(
         new HttpWebService(DesktopHttp.Client),
         serverAddress,
-        new SystemLocale(localeOverride),
+        locale,
         new SystemBrowser(GameLog.For<SystemBrowser>()),
         () => serverAddress.IsCompletedSuccessfully && serverAddress.Result is { } server ? new Uri(server, PrivacyPolicyPath) : null);
 }

@@ -6,14 +6,19 @@ namespace Tolmer.Desktop.Text;
 internal static class Fontconfig
 {
     /// <summary>
-    /// What <c>fc-match -f <paramref name="format"/> <paramref name="pattern"/></c> prints, or null when
-    /// fontconfig is not installed, fails, or takes more than two seconds.
+    /// What <c>fc-match -f <paramref name="format"/> <paramref name="pattern"/></c> prints (fontconfig's
+    /// closest face), or null when fontconfig is not installed, fails, or takes more than two seconds.
     /// </summary>
-    public static string? Match(string pattern, string format)
+    public static string? Match(string pattern, string format) => Run("fc-match", pattern, format);
+
+    /// <summary>What <c>fc-list -f <paramref name="format"/> <paramref name="pattern"/></c> prints (every face that matches), or null as for <see cref="Match"/>.</summary>
+    public static string? List(string pattern, string format) => Run("fc-list", pattern, format);
+
+    private static string? Run(string tool, string pattern, string format)
     {
         try
         {
-            var info = new ProcessStartInfo("fc-match", ["-f", format, pattern])
+            var info = new ProcessStartInfo(tool, ["-f", format, pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

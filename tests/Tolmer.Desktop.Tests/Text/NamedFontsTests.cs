@@ -36,4 +36,16 @@ public class NamedFontsTests
         Assert.InRange(ratio, 0.8f, 1.2f); // unscaled, the Thai face's Latin is about 0.64 as wide
         Assert.True(fonts.MeasureWidth("อนุญาต", 1f, bold: false) > 1f);
     }
+    [Theory]
+    [InlineData("/f/Garuda-Oblique.ttf\tGaruda\tOblique\n/f/Waree.ttf\tWaree\tBook\n/f/Waree-Bold.ttf\tWaree\tBold\n", "/f/Waree.ttf", "/f/Waree-Bold.ttf")]
+    [InlineData("/f/Kinnari.ttf\tKinnari\tRegular\n/f/Garuda.ttf\tGaruda\tRegular\n", "/f/Garuda.ttf", "/f/Garuda.ttf")]
+    [InlineData("/f/Broken.ttf\tAaa\tRegular\n/f/Norasi.ttf\tNorasi\tRegular\n", "/f/Norasi.ttf", "/f/Norasi.ttf")]
+    [InlineData("/f/Sawasdee-Oblique.ttf\tSawasdee\tOblique\n", null, null)]
+    [InlineData("", null, null)]
+    public void A_font_that_covers_the_language_stands_in_for_a_missing_family(string fcList, string? regular, string? bold)
+    {
+        var picked = NamedFonts.PickCovering(fcList, usable: file => !file.Contains("Broken"));
+        Assert.Equal(regular, picked?.RegularPath);
+        Assert.Equal(bold, picked?.BoldPath);
+    }
 }
