@@ -62,35 +62,49 @@ internal sealed class SceneRenderer : IDisposable
         var screen = world.ScreenSize;
         if (SubmitToDevice)
         {
+            // The whole window: where neither the backdrop nor the table reaches, the camera's colour.
             device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
-            device.Clear(XnaColor.Black);
+            var bg = camera?.Background ?? Engine.Color.Black;
+            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         }
         if (camera is null) return;
 
         var (origin, size) = camera.Viewport(screen);
-        if (SubmitToDevice)
-        {
-            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
-            var bg = camera.Background;
-            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
-        }
         float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
 
         Collect(world);
         // Sorting primitive keys (not items with a comparer) keeps the frame free of allocations.
         Array.Sort(_keys, _items, 0, _count);
 
-        _batch.Begin(ToXna(camera.ViewProjection(screen)));
-        for (int i = 0; i < _count; i++)
+        // The backdrop layers come first in the order; they cover the whole window, the rest only the design area.
+        int backdrop = 0;
+        if (camera.BackdropLayer is { } deepest)
+            while (backdrop < _count && _items[backdrop].SortingLayer <= deepest) backdrop++;
+        int drawCalls = 0, quads = 0;
+        if (backdrop > 0)
+        {
+            DrawRange(world, 0, backdrop, camera.WindowViewProjection(screen), pixelsPerUnit, ref drawCalls, ref quads);
+        }
+        if (SubmitToDevice)
+            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        DrawRange(world, backdrop, _count, camera.ViewProjection(screen), pixelsPerUnit, ref drawCalls, ref quads);
+        LastDrawCalls = drawCalls;
+        LastQuads = quads;
+        Array.Clear(_items, 0, _count); // let destroyed objects go
+    }
+
+    private void DrawRange(World world, int from, int to, in Matrix4x4 viewProjection, float pixelsPerUnit, ref int drawCalls, ref int quads)
+    {
+        _batch.Begin(ToXna(viewProjection));
+        for (int i = from; i < to; i++)
         {
             var item = _items[i];
             if (item is SpriteRenderer sprite) DrawSprite(world, sprite);
             else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit);
         }
         _batch.End();
-        LastDrawCalls = _batch.DrawCalls;
-        LastQuads = _batch.QuadCount;
-        Array.Clear(_items, 0, _count); // let destroyed objects go
+        drawCalls += _batch.DrawCalls;
+        quads += _batch.QuadCount;
     }
 
     private void Collect(World world)

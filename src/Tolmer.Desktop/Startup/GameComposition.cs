@@ -34,6 +34,7 @@ internal static class GameComposition
             OrthographicSize = CameraHalfHeight,
             DesignAspect = 9f / 16f,
             Background = Palette.TableBackground,
+            BackdropLayer = BackgroundLayer,
         });
         BuildBackground(world, services.ProtectedPrefs);
 
@@ -63,10 +64,16 @@ internal static class GameComposition
         help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
     }
 
+    /// <summary>The background pattern's sorting layer: the camera draws it to the window's edges.</summary>
+    public const int BackgroundLayer = -10;
+
+    /// <summary>The widest and the tallest window shape (width ÷ height) the background pattern reaches the edges of.</summary>
+    public const float WidestWindow = 3f, TallestWindow = 1f / 3f;
+
     private static BGPatternBuilder BuildBackground(World world, IPreferenceStore prefs)
     {
-        // The anchors reach past the visible area so that a window of any shape is covered.
-        float halfWidth = CameraHalfHeight * 9f / 16f + 2f, top = CameraHalfHeight + 2f;
+        // The anchors reach past what the widest and the tallest window show, by a tile's margin.
+        float halfWidth = CameraHalfHeight * WidestWindow + 2f, top = CameraHalfHeight * (9f / 16f) / TallestWindow + 2f;
         var root = world.CreateObject("Background");
         root.Position = new Vector3(-halfWidth, top, 50f);
         SceneObject Anchor(string name, float x, float y)
@@ -76,7 +83,7 @@ internal static class GameComposition
             return a;
         }
         var template = world.CreateObject("PatternTemplate", root);
-        var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = -10, Enabled = false });
+        var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = BackgroundLayer, Enabled = false });
         return root.AddComponent(new BGPatternBuilder
         {
             Anchor_UL = Anchor("Anchor_UL", -halfWidth, top),
