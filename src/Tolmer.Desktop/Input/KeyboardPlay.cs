@@ -12,8 +12,8 @@ public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
 /// </summary>
 public static class KeyboardPlay
 {
-    /// <summary>The line shown on screen so players find the keys.</summary>
-    public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · Esc back";
+    /// <summary>The line shown on screen so players find the keys; short enough to stay one line at a readable size.</summary>
+    public const string HelpText = "1–9 pick a pile (as on a keypad) · Enter cash in · H hint · Esc back";
 
     public static (TableKeyAction Action, int Pile) Map(Key key)
     {

@@ -171,8 +171,10 @@ internal sealed class SceneRenderer : IDisposable
         // label keeps its layout while the window holds still), with the fonts that draw it: the
         // layout's positions are then exactly where the glyphs land.
         float worldScale = MathF.Sqrt(labelMatrix.M11 * labelMatrix.M11 + labelMatrix.M12 * labelMatrix.M12);
-        float basePixels = GameFonts.PixelSize(label.FontSize * pixelsPerUnit * worldScale);
-        float pixelsPerLabelUnit = basePixels / label.FontSize;
+        // A label with a smallest readable size grows in the world when the window is small.
+        float fontSize = MathF.Max(label.FontSize, label.MinPixelSize / (pixelsPerUnit * worldScale));
+        float basePixels = GameFonts.PixelSize(fontSize * pixelsPerUnit * worldScale);
+        float pixelsPerLabelUnit = basePixels / fontSize;
         float maxWidth = label.Wraps ? label.BoxWidth * pixelsPerLabelUnit : float.PositiveInfinity;
         var layout = layouts.Get(label.Text, basePixels, maxWidth, label.Alignment);
         float fitPixels = label.FitWidth * pixelsPerLabelUnit;
@@ -184,14 +186,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         var m = Matrix4x4.CreateScale(1f / pixelsPerLabelUnit) * labelMatrix;
 
-        // The block sits on the object by its alignment, and is centred on it vertically.
+        // The block sits on the object by its alignment, and is centred on it vertically (or hangs from it).
         float left = label.Alignment switch
         {
             TextAlign.Left => 0f,
             TextAlign.Right => -layout.Width,
             _ => -layout.Width / 2f,
         };
-        float top = layout.Height / 2f;
+        float top = label.TopAligned ? 0f : layout.Height / 2f;
         var baseColour = label.Color;
 
         var lines = layout.Lines;

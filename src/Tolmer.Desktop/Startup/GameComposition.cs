@@ -60,9 +60,17 @@ internal static class GameComposition
         var keys = world.CreateObject("KeyboardPlay");
         keys.AddComponent(new KeyboardTablePlay { table = game.Table });
         var help = world.CreateObject("KeyHelp");
-        help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
-        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
+        help.Position = new Vector3(0f, CameraHalfHeight - 0.1f, -1f);
+        // Never smaller than readable: in a small window it keeps its size and wraps below the first line.
+        help.AddComponent(new TextLabel
+        {
+            Text = KeyboardPlay.HelpText, FontSize = 0.24f, MinPixelSize = KeyHelpMinPixels, BoxWidth = 2f * CameraHalfHeight * 9f / 16f - 0.3f, TopAligned = true,
+            Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer,
+        });
     }
+
+    /// <summary>The key-help line's smallest size in screen pixels.</summary>
+    public const float KeyHelpMinPixels = 12f;
 
     /// <summary>The background pattern's sorting layer: the camera draws it to the window's edges.</summary>
     public const int BackgroundLayer = -10;
