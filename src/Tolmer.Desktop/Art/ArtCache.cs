@@ -10,7 +10,7 @@ namespace Tolmer.Desktop.Art;
 internal static class ArtCache
 {
     /// <summary>Raise whenever a painter changes, so old caches are repainted.</summary>
-    public const int ArtVersion = 1;
+    public const int ArtVersion = 2;
 
     private const string FileName = "art-cache.bin";
     private const uint Magic = 0x544F4C41; // "TOLA"

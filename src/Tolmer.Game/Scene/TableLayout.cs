@@ -71,7 +71,7 @@ public static class TableLayout
     public static readonly Vector2 BigSuitSize = new(1.1f, 1.1f);
     public static readonly Vector2 BigSuitOffset = new(0f, -0.35f);
     public static readonly Vector2 RankSize = new(0.9f, 0.9f);
-    public static readonly Vector2 RankOffset = new(-0.45f, 0.85f);
+    public static readonly Vector2 RankOffset = new(-0.4f, 0.85f);
     public static readonly Vector2 MiniSize = new(0.42f, 0.42f);
     public static readonly Vector2 MiniSuitOffset = new(0.75f, 1.15f);
     public static readonly Vector2 MiniNumberOffset = new(0.75f, 0.75f);
