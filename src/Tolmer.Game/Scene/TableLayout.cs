@@ -55,6 +55,9 @@ public static class TableLayout
     public static readonly Vector3 HintButtonPosition = new(-2.2f, -7.3f, -1f);
     // Under the pile's cards: the label shows once the pile is cleared, then flies to the score.
     public static readonly Vector3 PileBonusLabelOffset = new(0f, -0.2f, -0.5f);
+    public const float PileBonusLabelSize = 0.55f;
+    /// <summary>The plate under a pile's bonus figure: room for "+150" (and a tournament's "+300").</summary>
+    public static readonly Vector2 PileBonusPlateSize = new(1.6f, 0.66f);
     public static readonly Vector3 GameOverPanelPosition = new(0f, 0.5f, -5f);
     public static readonly Vector3 TryAgainButtonPosition = new(0f, -2.2f, -5.1f);
     public static readonly Vector2 TryAgainButtonSize = new(3.6f, 1.2f);

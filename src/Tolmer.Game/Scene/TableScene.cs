@@ -91,11 +91,19 @@ public static class TableScene
         var label = labelObject.AddComponent(new TextLabel
         {
             Text = "+" + VantorManager.RowBonus(DealPlan.RowOfPile(index), tournament: false),
-            FontSize = 0.45f, Color = TablePalette.BonusColor, Order = 2,
+            FontSize = TableLayout.PileBonusLabelSize, Color = TablePalette.BonusColor, Order = 2,
+        });
+        // A dark plate under the gold figure keeps it legible on the table and over every card it flies across.
+        var plateObject = world.CreateObject("Plate", labelObject);
+        plateObject.LocalPosition = new Vector3(0f, 0f, 0.01f);
+        var plate = plateObject.AddComponent(new SpriteRenderer
+        {
+            SpriteName = CardArtNames.ButtonWide, Size = TableLayout.PileBonusPlateSize, Color = TablePalette.BonusPlate, Order = 1,
         });
         pile.pileBonus = pile.Owner.AddComponent(new PileBonus
         {
             flyawayText = label,
+            plate = plate,
             restartPosition = TableLayout.PileBonusLabelOffset,
             scoreLocation = root.TransformPoint(TableLayout.ScoreLabelPosition),
         });

@@ -11,6 +11,8 @@ public sealed class PileBonus : Component
     public const int FrontLayer = 2;
 
     public TextLabel flyawayText = null!;
+    /// <summary>The plate under the label; it keeps to the label's drawing layer, just beneath it.</summary>
+    public SpriteRenderer? plate;
     /// <summary>World position the label flies to (the score box).</summary>
     public Vector3 scoreLocation;
     public Vector3 restartPosition;
@@ -19,8 +21,7 @@ public sealed class PileBonus : Component
     {
         var label = flyawayText.Owner;
         Tweens.Cancel(label);
-        flyawayText.SortingLayer = DefaultLayer;
-        flyawayText.Order = 2;
+        SetLayer(DefaultLayer, 2);
         label.LocalScale = Vector3.One;
         label.LocalPosition = restartPosition;
     }
@@ -28,8 +29,7 @@ public sealed class PileBonus : Component
     public void trigger()
     {
         var label = flyawayText.Owner;
-        flyawayText.SortingLayer = FrontLayer;
-        flyawayText.Order = 500;
+        SetLayer(FrontLayer, 500);
         var scale = label.LocalScale;
         Tweens.Scale(label, scale * 1.3f, 0.5f).SetEase(Ease.Punch).SetDelay(0.3f);
         Tweens.Scale(label, 0f, 0.6f).SetDelay(0.55f);
@@ -38,8 +38,16 @@ public sealed class PileBonus : Component
 
     public void hide()
     {
-        flyawayText.SortingLayer = DefaultLayer;
-        flyawayText.Order = 0;
+        SetLayer(DefaultLayer, 0);
         flyawayText.Owner.LocalScale = Vector3.Zero;
+    }
+
+    private void SetLayer(int layer, int order)
+    {
+        flyawayText.SortingLayer = layer;
+        flyawayText.Order = order;
+        if (plate is null) return;
+        plate.SortingLayer = layer;
+        plate.Order = order - 1;
     }
 }
