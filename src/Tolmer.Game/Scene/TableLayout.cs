@@ -47,6 +47,7 @@ public static class TableLayout
         TrashPilePosition.X - CardSize.X * TrashedCardScale / 2f) - 0.1f);
     public static readonly Vector3 ScoreLabelPosition = new(0f, 7.2f, -1f);
     public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
+    public static readonly Vector3 HighscoreCaptionPosition = new(-1.2f, 7.08f, -1f);
     public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);
     public static readonly Vector3 CashInButtonPosition = new(0f, -7.3f, -1f);
     public static readonly Vector2 CashInButtonSize = new(3.2f, 1.1f);

@@ -17,6 +17,9 @@ public static class TableScene
     public const int HudLayer = 3;
     public const int OverlayLayer = 5;
 
+    /// <summary>The caption over the high score on the table.</summary>
+    public const string HighscoreCaption = "Best";
+
     public static VantorManager Build(World world, SceneObject? parent = null)
     {
         var root = world.CreateObject("Table", parent);
@@ -141,6 +144,10 @@ public static class TableScene
         vm.txt_hand.FitWidth = TableLayout.HandCaptionWidth;
         vm.txt_score = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
         vm.txt_highscore = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
+        // The label itself shows the bare number; the caption says what it is.
+        var best = Label(world, root, "HighscoreCaption", TableLayout.HighscoreCaptionPosition, 0.26f);
+        best.Text = HighscoreCaption;
+        best.Color = Palette.TableTextDim;
         vm.txt_mode = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
         vm.cashInButton = Button(world, root, vm, "CashInButton", "cashIn", TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
