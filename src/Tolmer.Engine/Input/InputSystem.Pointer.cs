@@ -124,6 +124,7 @@ public sealed partial class InputSystem
 
     private void Send(TouchArea area, PointerEventKind kind, PointerEvent ev)
     {
+        PointerEventsDelivered++;
         var callback = kind switch
         {
             PointerEventKind.Down => area.Down,
