@@ -9,7 +9,7 @@ namespace Tolmer.Game.Table;
 /// A card object on the table: glides toward its target, flips, wiggles as a hint, answers
 /// touches and goes to the trash pile when used.
 /// </summary>
-public sealed class CardInfo : PointerHandler
+public sealed class CardInfo : PointerHandler, IRestAware
 {
     public CardDef def = null!;
     public CardArtManager cardArt = null!;
@@ -86,6 +86,12 @@ public sealed class CardInfo : PointerHandler
         }
         Owner.Position = pos;
     }
+
+    /// <summary>
+    /// Settled where it should be, and the frame after arriving has cleared <see cref="moving"/>
+    /// (a gliding card ignores taps, so a stale flag would swallow the next one).
+    /// </summary>
+    public bool IsAtRest => !lerpActive || (!moving && Owner.Position == targetPos && Owner.LocalRotation == Euler.ToQuaternion(targetRot));
 
     private float Snap(float value, float target) => MathF.Abs(value - target) < snap ? target : value;
 

@@ -10,7 +10,7 @@ namespace Tolmer.Game.Table;
 /// keeps them in order, lays them out every frame, marks the selected card and shows the bonus
 /// marker over a top card of the bonus suit.
 /// </summary>
-public sealed partial class HandManager : Component
+public sealed partial class HandManager : Component, IRestAware
 {
     public enum Justification { Left = -1, Center = 0, Right = 1 }
 
@@ -146,6 +146,13 @@ public sealed partial class HandManager : Component
         var b = bonus.Owner;
         b.LocalPosition = b.LocalPosition with { Y = cards[^1].Owner.LocalPosition.Y + TableLayout.BonusMarkerAboveCard };
     }
+
+    /// <summary>
+    /// The layout holds still once the bonus marker has stopped following the top card and the
+    /// spacing fits the card count (it is set after the layout, so a change shows a frame later);
+    /// the cards glide to their places on their own.
+    /// </summary>
+    public bool IsAtRest => updateBonusTime <= 0 && (!(stack && dynamicSpacing) || cardSpacing == getDynamicSpacing());
 
     protected override void Update()
     {

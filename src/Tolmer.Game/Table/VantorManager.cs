@@ -10,7 +10,7 @@ namespace Tolmer.Game.Table;
 /// The game's one controller: it holds the table (deck, nine piles, bonus card, trash pile and
 /// selection), the current mode and the game in progress. Split by concern across partial files.
 /// </summary>
-public sealed partial class VantorManager : Singleton<VantorManager>
+public sealed partial class VantorManager : Singleton<VantorManager>, IRestAware
 {
     // The table.
     public readonly HandManager[] piles = new HandManager[9];
@@ -179,6 +179,12 @@ public sealed partial class VantorManager : Singleton<VantorManager>
 
         seams.startUp.everyFrame();
     }
+
+    /// <summary>
+    /// Nothing to do frame by frame: no table check pending for the moment after the last move, no
+    /// score still counting up. The game clock needs no frames: it counts whatever time a step brings.
+    /// </summary>
+    public bool IsAtRest => inited && !haventUpdatedHandCheck && showScore == score;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="waitTime"/> seconds of game time, on the controller's object.</summary>
     public void launchFunctionIn(float waitTime, Action action) => After(waitTime, action);
