@@ -71,6 +71,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly WindowInputQueue _input = new();
     private SdlInputWatch? _inputWatch;
     private int _frameRate;
+    private readonly FramePacing _pacing = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     public TolmerWindow(WindowStart start)
     {
@@ -109,6 +111,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             {
                 context.Cancel = true;
                 _terminateRequested = true;
+                SdlNative.Wake();
             }));
         }
     }
@@ -177,11 +180,46 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             _audio.Attach(_sounds);
             _soundSamples = null;
         }
-        ReadInput();
-        _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_pacing.SleepUntil is { } until)
+        {
+            // At rest: nothing to step or draw until something happens. Waking, the window lets
+            // MonoGame take in what woke it (a resize, the focus) before the next frame steps.
+            SleepTill(until);
+            _pacing.Woke();
+            SuppressDraw();
+            ResetElapsedTime();
+            return;
+        }
+        float frame = (float)TargetElapsedTime.TotalSeconds;
+        bool posts = _world.MainThread.PendingCount > 0;
+        double slept = _pacing.SleptTime(_clock.Elapsed.TotalSeconds, frame);
+        if (slept > 0) _world.Step((float)slept);
+        var (events, onlyMotion) = ReadInput();
+        bool windowChanged = _input.TakeWindowChanged();
+        _world.Step(frame);
         if (_world.App.TargetFrameRate != _frameRate) ApplyFrameRate(_world.App.TargetFrameRate);
         if (_world.App.QuitRequested) Exit();
+
+        double? rest = _world.TimeUntilNextStep();
+        bool screenshotDue = false;
+        if (_options.ScreenshotPath is not null && !_screenshotTaken)
+        {
+            // A screenshot at a moment of game time is a timed step of its own.
+            double toShot = Math.Max(0, _options.ScreenshotAfterSeconds - _world.UnscaledTime);
+            screenshotDue = toShot == 0;
+            rest = rest is { } r ? Math.Min(r, toShot) : toShot;
+        }
+        var report = new FrameReport(events, onlyMotion, _world.Input.PointerEventsDelivered, windowChanged, posts, MustDraw: screenshotDue || !_firstTableFrameLogged);
+        if (!_pacing.AfterStep(_clock.Elapsed.TotalSeconds, rest, report)) SuppressDraw();
         base.Update(gameTime);
+    }
+
+    /// <summary>Sleeps until <paramref name="until"/> on the window's clock, or until an event, a post or a signal wakes SDL's queue.</summary>
+    private void SleepTill(double until)
+    {
+        double ms = (until - _clock.Elapsed.TotalSeconds) * 1000.0;
+        if (ms < 1) return;
+        SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Min(ms, int.MaxValue));
     }
 
     private void BuildScene(SpriteSheet sheet)
@@ -193,19 +231,21 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         ArtRegistration.Register(_world.Resources, sheet);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();
+        // Work posted from other threads (the leaderboard server's answers) wakes a window at rest.
+        _world.MainThread.Posted += SdlNative.Wake;
         _buildScene(_world);
         _sceneBuilt = true;
     }
 
     /// <summary>Hands the events since the last frame to the engine; while the window is in the background they are dropped.</summary>
-    private void ReadInput()
+    private (int Events, bool OnlyPointerMotion) ReadInput()
     {
         var pp = GraphicsDevice.PresentationParameters;
         var bounds = Window.ClientBounds;
         var pixelsPerPoint = bounds.Width > 0 && bounds.Height > 0
             ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)bounds.Width, pp.BackBufferHeight / (float)bounds.Height)
             : System.Numerics.Vector2.One;
-        _input.DrainInto(IsActive ? _world.Input : null, pixelsPerPoint);
+        return _input.DrainInto(IsActive ? _world.Input : null, pixelsPerPoint);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -47,12 +47,14 @@ internal sealed class WindowInputQueue
     /// <summary>
     /// Queues every event since the last call into <paramref name="input"/> (or drops them when null),
     /// in arrival order, with window coordinates times <paramref name="pixelsPerPoint"/> (the
-    /// drawable's pixels per window unit, above 1 on high-density screens). Returns how many there were.
+    /// drawable's pixels per window unit, above 1 on high-density screens). Returns how many there
+    /// were, and whether all of them were the pointer moving.
     /// </summary>
-    public int DrainInto(InputSystem? input, Vector2 pixelsPerPoint)
+    public (int Events, bool OnlyPointerMotion) DrainInto(InputSystem? input, Vector2 pixelsPerPoint)
     {
         lock (_gate) (_arrived, _handing) = (_handing, _arrived);
         int count = _handing.Count;
+        bool onlyMotion = _handing.TrueForAll(e => e.Kind == WindowInputKind.PointerMove);
         if (input is not null)
         {
             foreach (var e in _handing)
@@ -69,6 +71,6 @@ internal sealed class WindowInputQueue
             }
         }
         _handing.Clear();
-        return count;
+        return (count, onlyMotion);
     }
 }

@@ -50,5 +50,14 @@ internal static unsafe partial class SdlNative
 
     /// <summary>Thread-safe: adds an event to the queue (waking a <see cref="WaitEventTimeout"/>).</summary>
     [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
-    public static partial int PushEvent(byte* sdlEvent);
+    private static partial int PushEvent(byte* sdlEvent);
+
+    /// <summary>From any thread: ends a <see cref="WaitEventTimeout"/> now, with an event no one reads.</summary>
+    public static void Wake()
+    {
+        byte* e = stackalloc byte[EventSize];
+        new Span<byte>(e, EventSize).Clear();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(new Span<byte>(e, 4), UserEvent);
+        PushEvent(e);
+    }
 }

@@ -89,7 +89,7 @@ public class WindowInputTests
         queue.Add(SdlEventReader.Read(Motion((int)at.X, (int)at.Y)));
         queue.Add(SdlEventReader.Read(MouseButton(MouseDown, (int)at.X, (int)at.Y)));
         queue.Add(SdlEventReader.Read(MouseButton(MouseUp, (int)at.X, (int)at.Y)));
-        Assert.Equal(3, queue.DrainInto(host.World.Input, new Vector2(2f)));
+        Assert.Equal((3, false), queue.DrainInto(host.World.Input, new Vector2(2f)));
         host.Step();
 
         Assert.Empty(game.Table.scoringHand.cards);
@@ -106,7 +106,7 @@ public class WindowInputTests
         foreach (var e in new[] { Motion(1, 1), Motion(2, 2), KeyEvent(KeyDown, 'h'), Motion(3, 3), Window(), Window() })
             queue.Add(SdlEventReader.Read(e));
 
-        Assert.Equal(3, queue.DrainInto(host.World.Input, Vector2.One));
+        Assert.Equal((3, false), queue.DrainInto(host.World.Input, Vector2.One));
         Assert.True(queue.TakeWindowChanged());
         Assert.False(queue.TakeWindowChanged());
         host.Step();
