@@ -4,13 +4,18 @@ using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Consent;
 using Tolmer.Game.Util;
 
 namespace Tolmer.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Build(Run).Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        StartupClock.Start();
+        return DesktopCommandLine.Build(Run).Parse(args).Invoke();
+    }
 
     private static int Run(DesktopOptions options)
     {
@@ -18,6 +23,8 @@ public static class Program
         using var logs = ConsoleLogging.Create(options.Verbose);
         GameLog.Factory = logs;
         if (!options.Verbose) AlsaMessages.Silence();
+        var log = logs.CreateLogger("Startup");
+        StartupClock.Mark(log, "command line read");
 
         string dataFolder;
         FontFaces faces;
@@ -53,16 +60,18 @@ public static class Program
 
         // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
         // folder; either way it is made while the window opens. The sounds are made once the window
-        // is up, and the leaderboard server starts after the table's first frame: neither is needed
-        // to show it.
+        // is up. The leaderboard server inside the game starts only when something needs it: the
+        // consent's one question and its privacy page, until the player has answered.
         var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, consentLanguage.Fonts, art, SoundBank.SynthesizeAll, logs, world =>
         {
             var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(consentLanguage.Locale, backend.Address) };
+            if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
-        }, backend.StartServer));
+        }));
+        StartupClock.Mark(log, "window made");
         // SDL's video is up once the window object exists; the window itself opens in Run.
         if (DisplayCheck.ProblemAfterStart(SdlNative.CurrentVideoDriver()) is { } unseen)
         {

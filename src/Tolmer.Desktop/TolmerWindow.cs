@@ -16,8 +16,8 @@ using Tolmer.Game.Ui;
 namespace Tolmer.Desktop;
 
 /// <summary>
-/// What the window needs to start: options, where files go, the art begun before it opened, the
-/// sounds to make once it is up, and what to start once the table has been drawn.
+/// What the window needs to start: options, where files go, the fonts, the art begun before it
+/// opened, the sounds to make once it is up, and how to build the scene.
 /// </summary>
 internal sealed record WindowStart(
     DesktopOptions Options,
@@ -27,8 +27,7 @@ internal sealed record WindowStart(
     Task<SpriteSheet> Art,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
     ILoggerFactory Logs,
-    Action<World> BuildScene,
-    Action TableShown);
+    Action<World> BuildScene);
 
 /// <summary>
 /// The MonoGame window hosting the engine's world: portrait, resizable, letterboxed to the design
@@ -47,7 +46,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly FontFaces _faces;
     private readonly IReadOnlyDictionary<string, FontFaces> _namedFaces;
     private readonly Action<World> _buildScene;
-    private readonly Action _tableShown;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
     private Task<SpriteSheet>? _art;
@@ -81,7 +79,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _faces = start.Faces;
         _namedFaces = start.NamedFaces;
         _buildScene = start.BuildScene;
-        _tableShown = start.TableShown;
         _art = start.Art;
         _synthesizeSounds = start.SynthesizeSounds;
         _logs = start.Logs;
@@ -169,6 +166,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
                 _input.DrainInto(null, default); // clicks on the bare window have nothing to act on
                 return;
             }
+            StartupClock.Mark(_log, "art ready");
             BuildScene(_art.Result); // a painting failure surfaces here, with its own message
             _art = null;
         }
@@ -235,6 +233,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _world.MainThread.Posted += SdlNative.Wake;
         _buildScene(_world);
         _sceneBuilt = true;
+        StartupClock.Mark(_log, "scene built");
     }
 
     /// <summary>Hands the events since the last frame to the engine; while the window is in the background they are dropped.</summary>
@@ -255,6 +254,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             var c = Palette.TableBackground;
             device.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B));
+            if (!_blankFrameDrawn) StartupClock.Mark(_log, "first frame (the table's colour) drawn");
             _blankFrameDrawn = true;
         }
         else
@@ -266,7 +266,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 _log.LogInformation("First table frame drawn {Seconds:0.000} s after launch; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
                     sinceStart.TotalSeconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
-                _tableShown();
                 // The painted art's pixels now live on the GPU, and the arrays that carried them
                 // are garbage; returning them to the system now keeps the game's footprint down
                 // (the collector would otherwise hold on to the space).

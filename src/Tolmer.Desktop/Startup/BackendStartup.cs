@@ -8,9 +8,9 @@ namespace Tolmer.Desktop.Startup;
 /// <summary>
 /// Which leaderboard server the game talks to: the one named by --backend or TOLMER_BACKEND, or
 /// by default one started inside the game on 127.0.0.1 (a free port) with its SQLite file in the
-/// data folder. The in-process server is started once the table is on screen (see
-/// <see cref="GameBackend.StartServer"/>): it is not needed for the first frame, and starting it
-/// costs a few hundred milliseconds of CPU.
+/// data folder. The in-process server starts only when something needs it (see
+/// <see cref="GameBackend.StartServer"/>): it costs a few hundred milliseconds of CPU and tens of
+/// megabytes, and a returning player's table talks to no server.
 /// </summary>
 public static class BackendStartup
 {
@@ -50,7 +50,7 @@ public static class BackendStartup
         return external is not null ? new GameBackend(external) : new GameBackend(dataFolder, log ?? NullLogger.Instance);
     }
 
-    /// <summary>Prepares and starts at once (<see cref="Prepare(string?, string?, string)"/> then <see cref="GameBackend.StartServer"/>).</summary>
+    /// <summary>Prepares and starts at once (<see cref="Prepare(string?, string?, string, ILogger?)"/> then <see cref="GameBackend.StartServer"/>).</summary>
     public static GameBackend Start(string? backendOption, string? environment, string dataFolder)
     {
         var backend = Prepare(backendOption, environment, dataFolder);
