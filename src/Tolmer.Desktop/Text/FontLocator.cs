@@ -73,7 +73,7 @@ public static class FontLocator
     }
 
     private static string? FcMatch(string pattern) =>
-        Fontconfig.Match(pattern, "%{file}")?.Trim() is { } path && Fontconfig.IsUsableFile(path) ? path : null;
+        Fontconfig.Match(pattern)?.File is { } path && Fontconfig.IsUsableFile(path) ? path : null;
 
     internal static IEnumerable<string> FontFolders()
     {

@@ -15,7 +15,7 @@ internal static class NamedFonts
     /// </summary>
     public static FontFaces? ForLanguage(FontOverride fontOverride) =>
         Locate(fontOverride.Font)
-        ?? (OperatingSystem.IsLinux() ? PickCovering(Fontconfig.List(":lang=" + FontconfigLanguage(fontOverride), "%{file}\t%{family}\t%{style}\n")) : null);
+        ?? (OperatingSystem.IsLinux() ? PickCovering(Fontconfig.List(":lang=" + FontconfigLanguage(fontOverride))) : null);
 
     /// <summary>The fonts to draw with, by the family name the texts ask for.</summary>
     public static IReadOnlyDictionary<string, GameFonts> Load(IReadOnlyDictionary<string, FontFaces> families, FontFaces defaults)
@@ -32,7 +32,7 @@ internal static class NamedFonts
     public static FontFaces? Locate(string family)
     {
         // Where fontconfig runs it knows the system's fonts; the folders are searched only without it.
-        if (OperatingSystem.IsLinux() && Fontconfig.Match(family, "%{family}") is not null)
+        if (OperatingSystem.IsLinux() && Fontconfig.Match(family) is not null)
             return FcMatch(family, "Regular") is { } regular ? new FontFaces(regular, FcMatch(family, "Bold") ?? regular) : null;
 
         foreach (var folder in FontLocator.FontFolders())
@@ -46,18 +46,15 @@ internal static class NamedFonts
     }
 
     /// <summary>
-    /// From fc-list lines "file TAB family TAB style": an upright regular face (the first family in
-    /// name order, so the choice does not change from run to run) and that family's bold when there
-    /// is one; only files the rasterizer can use count.
+    /// From the faces fontconfig listed: an upright regular face (the first family in name order, so
+    /// the choice does not change from run to run) and that family's bold when there is one; only
+    /// files the rasterizer can use count.
     /// </summary>
-    internal static FontFaces? PickCovering(string? fcListLines, Func<string, bool>? usable = null)
+    internal static FontFaces? PickCovering(IReadOnlyList<FontconfigFace> listed, Func<string, bool>? usable = null)
     {
-        if (string.IsNullOrEmpty(fcListLines)) return null;
         usable ??= FontFile.IsUsable;
-        var faces = fcListLines.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => line.Split('\t'))
-            .Where(parts => parts.Length == 3)
-            .Select(parts => (File: parts[0], Family: parts[1].Split(',')[0], Styles: parts[2].Split(',')))
+        var faces = listed
+            .Select(f => (f.File, Family: f.Families.FirstOrDefault() ?? "", Styles: f.Styles.ToArray()))
             .OrderBy(f => f.Family, StringComparer.Ordinal).ThenBy(f => f.File, StringComparer.Ordinal)
             .ToList();
         bool Upright(string[] styles) => !styles.Any(s => s.Contains("Italic", StringComparison.OrdinalIgnoreCase) || s.Contains("Oblique", StringComparison.OrdinalIgnoreCase));
@@ -82,10 +79,8 @@ internal static class NamedFonts
     /// </summary>
     private static string? FcMatch(string family, string style)
     {
-        string[]? answer = Fontconfig.Match($"{family}:style={style}", "%{family}\n%{file}")?.Split('\n', 2);
-        if (answer is not { Length: 2 }) return null;
-        bool sameFamily = answer[0].Split(',').Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase));
-        string path = answer[1].Trim();
-        return sameFamily && Fontconfig.IsUsableFile(path) ? path : null;
+        if (Fontconfig.Match($"{family}:style={style}") is not { } face) return null;
+        bool sameFamily = face.Families.Any(f => f.Trim().Equals(family, StringComparison.OrdinalIgnoreCase));
+        return sameFamily && Fontconfig.IsUsableFile(face.File) ? face.File : null;
     }
 }
