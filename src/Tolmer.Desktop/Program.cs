@@ -62,7 +62,7 @@ public static class Program
         // folder; either way it is made while the window opens. The sounds are made once the window
         // is up. The leaderboard server inside the game starts only when something needs it: the
         // consent's one question and its privacy page, until the player has answered.
-        var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
+        var art = Task.Run(() => ArtLibrary.Open(dataFolder, faces.BoldPath));
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, consentLanguage.Fonts, art, SoundBank.SynthesizeAll, logs, world =>
         {

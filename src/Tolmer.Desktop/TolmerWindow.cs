@@ -24,7 +24,7 @@ internal sealed record WindowStart(
     string DataFolder,
     FontFaces Faces,
     IReadOnlyDictionary<string, FontFaces> NamedFaces,
-    Task<SpriteSheet> Art,
+    Task<ArtLibrary> Art,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
     ILoggerFactory Logs,
     Action<World> BuildScene);
@@ -48,7 +48,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly Action<World> _buildScene;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
-    private Task<SpriteSheet>? _art;
+    private Task<ArtLibrary>? _art;
     private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
@@ -220,13 +220,14 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Min(ms, int.MaxValue));
     }
 
-    private void BuildScene(SpriteSheet sheet)
+    private void BuildScene(ArtLibrary art)
     {
-        _atlas = new AtlasTextures(GraphicsDevice, sheet);
+        _atlas = new AtlasTextures(GraphicsDevice, art, art.StartSet);
+        _log.LogDebug("Art on the GPU at start: {Pixels} pixels ({MiB:0.0} MiB)", _atlas.TexturePixels, _atlas.TexturePixels * 4 / 1048576.0);
         _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
         var namedFonts = NamedFonts.Load(_namedFaces, _faces);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
-        ArtRegistration.Register(_world.Resources, sheet);
+        ArtRegistration.Register(_world.Resources, art.Sizes);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();
         // Work posted from other threads (the leaderboard server's answers) wakes a window at rest.
