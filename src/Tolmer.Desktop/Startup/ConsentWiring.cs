@@ -12,7 +12,7 @@ internal static class ConsentWiring
     public const string PrivacyPolicyPath = "privacy/";
 
     public static ConsentServices Services(ILocaleService locale, Task<Uri?> serverAddress) => new(
-        new HttpWebService(DesktopHttp.Client),
+        new DeferredWebService(),
         serverAddress,
         locale,
         new SystemBrowser(GameLog.For<SystemBrowser>()),
