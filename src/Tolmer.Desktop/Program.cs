@@ -22,16 +22,17 @@ public static class Program
         // A player hears only of real problems; --verbose shows the game's informational lines too.
         using var logs = ConsoleLogging.Create(options.Verbose);
         GameLog.Factory = logs;
-        if (!options.Verbose) AlsaMessages.Silence();
         var log = logs.CreateLogger("Startup");
         StartupClock.Mark(log, "command line read");
 
         string dataFolder;
-        FontFaces faces;
+        FontFaces? givenFont = null;
         try
         {
             dataFolder = DataFolder.Prepare(options.DataDir);
-            faces = FontLocator.Locate(options.FontPath);
+            // A font given on the command line is answered before the window opens; the system's
+            // fonts are looked for beside the window.
+            if (options.FontPath is not null) givenFont = FontLocator.Locate(options.FontPath);
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
@@ -56,17 +57,23 @@ public static class Program
             return 1;
         }
         using var runningBackend = backend;
-        var consentLanguage = ConsentLanguage.Choose(new SystemLocale(options.Locale), NamedFonts.ForLanguage, logs.CreateLogger("Fonts"));
 
-        // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
-        // folder; either way it is made while the window opens. The sounds are made once the window
-        // is up. The leaderboard server inside the game starts only when something needs it: the
-        // consent's one question and its privacy page, until the player has answered.
-        var art = Task.Run(() => ArtLibrary.Open(dataFolder, faces.BoldPath));
-        // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, consentLanguage.Fonts, art, SoundBank.SynthesizeAll, logs, world =>
+        // Fonts, the consent's language and the art are made while the window opens (painting the
+        // art takes a few hundred milliseconds on all cores, so it is cached in the data folder).
+        // The sounds are made once the window is up. The leaderboard server inside the game starts
+        // only when something needs it: the consent's one question and its privacy page, until the
+        // player has answered.
+        var assets = StartAssets.Prepare(givenFont, dataFolder, options.Locale, logs.CreateLogger("Fonts"));
+        Func<Dictionary<string, short[]>> sounds = () =>
         {
-            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(consentLanguage.Locale, backend.Address) };
+            // Before the audio layer looks for a device, which is when ALSA would print.
+            if (!options.Verbose) AlsaMessages.Silence();
+            return SoundBank.SynthesizeAll();
+        };
+        // The stores are opened when the scene is built, after the window is up.
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
+        {
+            var services = GameComposition.FileServices(dataFolder) with { Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address) };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             GameComposition.Build(world, services);
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
@@ -79,6 +86,6 @@ public static class Program
             return 1;
         }
         window.Run();
-        return 0;
+        return window.ExitCode;
     }
 }

@@ -16,18 +16,16 @@ using Tolmer.Game.Ui;
 namespace Tolmer.Desktop;
 
 /// <summary>
-/// What the window needs to start: options, where files go, the fonts, the art begun before it
+/// What the window needs to start: options, where files go, the fonts and art begun before it
 /// opened, the sounds to make once it is up, and how to build the scene.
 /// </summary>
 internal sealed record WindowStart(
     DesktopOptions Options,
     string DataFolder,
-    FontFaces Faces,
-    IReadOnlyDictionary<string, FontFaces> NamedFaces,
-    Task<ArtLibrary> Art,
+    Task<StartAssets> Assets,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
     ILoggerFactory Logs,
-    Action<World> BuildScene);
+    Action<World, StartAssets> BuildScene);
 
 /// <summary>
 /// The MonoGame window hosting the engine's world: portrait, resizable, letterboxed to the design
@@ -43,12 +41,10 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly string _dataFolder;
-    private readonly FontFaces _faces;
-    private readonly IReadOnlyDictionary<string, FontFaces> _namedFaces;
-    private readonly Action<World> _buildScene;
+    private readonly Action<World, StartAssets> _buildScene;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
-    private Task<ArtLibrary>? _art;
+    private Task<StartAssets>? _assets;
     private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
@@ -56,7 +52,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly ILogger _log;
     private WindowPlacement _placement;
     private AtlasTextures? _atlas;
-    private GameFonts? _fonts;
+    private StartAssets? _ready;
     private SceneRenderer? _renderer;
     private SoundBank? _sounds;
     private bool _sceneBuilt;
@@ -76,10 +72,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     {
         _options = start.Options;
         _dataFolder = start.DataFolder;
-        _faces = start.Faces;
-        _namedFaces = start.NamedFaces;
         _buildScene = start.BuildScene;
-        _art = start.Art;
+        _assets = start.Assets;
         _synthesizeSounds = start.SynthesizeSounds;
         _logs = start.Logs;
         _log = start.Logs.CreateLogger("Tolmer");
@@ -114,6 +108,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     }
 
     public World World => _world;
+
+    /// <summary>What the program ends with: 1 when the game could not start (no usable font).</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
@@ -161,14 +158,22 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             // One frame of the bare table colour goes out first, so the window shows at once;
             // building the scene takes a few frames' time.
-            if (!_blankFrameDrawn || _art is not { IsCompleted: true })
+            if (!_blankFrameDrawn || _assets is not { IsCompleted: true } assets)
             {
                 _input.DrainInto(null, default); // clicks on the bare window have nothing to act on
                 return;
             }
-            StartupClock.Mark(_log, "art ready");
-            BuildScene(_art.Result); // a painting failure surfaces here, with its own message
-            _art = null;
+            _assets = null;
+            if (assets.Exception?.GetBaseException() is FileNotFoundException or InvalidDataException)
+            {
+                // No usable font on this machine: said in the font locator's words, and the game ends.
+                Console.Error.WriteLine(assets.Exception.GetBaseException().Message);
+                ExitCode = 1;
+                Exit();
+                return;
+            }
+            StartupClock.Mark(_log, "fonts and art ready");
+            BuildScene(assets.Result); // any other failure surfaces here, with its own message
         }
         var pp = GraphicsDevice.PresentationParameters;
         _world.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -220,19 +225,18 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Min(ms, int.MaxValue));
     }
 
-    private void BuildScene(ArtLibrary art)
+    private void BuildScene(StartAssets ready)
     {
-        _atlas = new AtlasTextures(GraphicsDevice, art, art.StartSet);
+        _ready = ready;
+        _atlas = new AtlasTextures(GraphicsDevice, ready.Art, ready.Art.StartSet);
         _log.LogDebug("Art on the GPU at start: {Pixels} pixels ({MiB:0.0} MiB)", _atlas.TexturePixels, _atlas.TexturePixels * 4 / 1048576.0);
-        _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
-        var namedFonts = NamedFonts.Load(_namedFaces, _faces);
-        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
-        ArtRegistration.Register(_world.Resources, art.Sizes);
+        _renderer = new SceneRenderer(GraphicsDevice, _atlas, ready.Fonts, ready.NamedFonts);
+        ArtRegistration.Register(_world.Resources, ready.Art.Sizes);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
         _world.MakeCurrent();
         // Work posted from other threads (the leaderboard server's answers) wakes a window at rest.
         _world.MainThread.Posted += SdlNative.Wake;
-        _buildScene(_world);
+        _buildScene(_world, ready);
         _sceneBuilt = true;
         StartupClock.Mark(_log, "scene built");
     }
@@ -316,7 +320,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _inputWatch?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
-        _fonts?.Dispose();
+        _ready?.Fonts.Dispose();
+        foreach (var named in _ready?.NamedFonts.Values ?? []) named.Dispose();
         _sounds?.Dispose();
         base.UnloadContent();
     }
