@@ -118,10 +118,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _placement = _placement.FitTo(display.Width, display.Height);
-        _graphics.PreferredBackBufferWidth = _placement.Width;
-        _graphics.PreferredBackBufferHeight = _placement.Height;
-        _graphics.ApplyChanges();
+        var fitted = _placement.FitTo(display.Width, display.Height);
+        // Applying a size rebuilds the back buffer: only when the display made the window smaller.
+        if (fitted.Width != _placement.Width || fitted.Height != _placement.Height)
+        {
+            _graphics.PreferredBackBufferWidth = fitted.Width;
+            _graphics.PreferredBackBufferHeight = fitted.Height;
+            _graphics.ApplyChanges();
+        }
+        _placement = fitted;
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
         // Buttons and keys are taken from SDL's queue as they arrive, so none is lost between frames.
