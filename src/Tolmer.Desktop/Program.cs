@@ -14,7 +14,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Start();
-        return DesktopCommandLine.Build(Run).Parse(args).Invoke();
+        // A player's start has no arguments: the defaults need no parser, which would take a few
+        // tens of milliseconds of the time before the window shows.
+        return args.Length == 0 ? Run(new DesktopOptions()) : DesktopCommandLine.Build(Run).Parse(args).Invoke();
     }
 
     private static int Run(DesktopOptions options)

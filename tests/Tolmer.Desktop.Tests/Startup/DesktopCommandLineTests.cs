@@ -21,6 +21,13 @@ public class DesktopCommandLineTests
         Assert.Equal(3, Run().Options!.ScreenshotAfterSeconds);
     }
 
+    [Fact]
+    public void A_start_without_arguments_gets_what_the_parser_would_give()
+    {
+        // Such a start skips the parser (see Program.Main): its defaults must be the parser's.
+        Assert.Equal(new DesktopOptions(), Run().Options);
+    }
+
     [Theory]
     [InlineData("--after", "-1")]
     [InlineData("--after", "soon")]
