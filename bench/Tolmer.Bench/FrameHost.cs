@@ -32,12 +32,12 @@ internal sealed class FrameHost : Microsoft.Xna.Framework.Game
     {
         RunOneFrame(); // creates the window and the device
         var faces = FontLocator.Locate(null);
-        var sheet = ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath));
-        var atlas = new AtlasTextures(GraphicsDevice, sheet);
+        var art = ArtLibrary.Open(Directory.CreateTempSubdirectory("tolmer-bench-art-").FullName, faces.BoldPath);
+        var atlas = new AtlasTextures(GraphicsDevice, art, art.StartSet);
         var fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
         _renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
         World.ScreenSize = new System.Numerics.Vector2(540, 960);
-        ArtRegistration.Register(World.Resources, sheet);
+        ArtRegistration.Register(World.Resources, art.Sizes);
         var game = GameComposition.Build(World, GameServices.InMemory(), VantorManager.DoubleModeName);
         for (int i = 0; i < 60 * 4 && !game.Table.GameReady; i++) World.Step(1f / 60f);
         World.CreateObject("Circler").AddComponent(new PileCircler { table = game.Table });

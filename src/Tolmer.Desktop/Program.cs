@@ -4,32 +4,38 @@ using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
+using Tolmer.Game.Consent;
 using Tolmer.Game.Table;
 
 namespace Tolmer.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Build(Run).Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        StartupClock.Start();
+        // A player's start has no arguments: the defaults need no parser, which would take a few
+        // tens of milliseconds of the time before the window shows.
+        return args.Length == 0 ? Run(new DesktopOptions()) : DesktopCommandLine.Build(Run).Parse(args).Invoke();
+    }
 
     private static int Run(DesktopOptions options)
     {
-        // The game's informational lines ("[GDPR] ...", leaderboard and settings fetches) go to the
-        // console. Setting up the console logger takes tens of milliseconds, so it is made beside
-        // the window and handed to the game when its scene is built (nothing logs before that).
-        var logsMade = Task.Run(() => LoggerFactory.Create(b => b
-            .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; })
-            .SetMinimumLevel(LogLevel.Information)));
-        using var logs = new DisposeWhenMade<ILoggerFactory>(logsMade);
+        // A player hears only of real problems; --verbose shows the game's informational lines too.
+        using var logs = ConsoleLogging.Create(options.Verbose);
+        var log = logs.CreateLogger("Startup");
+        StartupClock.Mark(log, "command line read");
 
         string dataFolder;
-        FontFaces faces;
+        FontFaces? givenFont = null;
         try
         {
             dataFolder = DataFolder.Prepare(options.DataDir);
-            faces = FontLocator.Locate(options.FontPath);
+            // A font given on the command line is answered before the window opens; the system's
+            // fonts are looked for beside the window.
+            if (options.FontPath is not null) givenFont = FontLocator.Locate(options.FontPath);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -45,44 +51,55 @@ public static class Program
         GameBackend backend;
         try
         {
-            backend = BackendStartup.Prepare(options.BackendUrl, dataFolder);
+            backend = BackendStartup.Prepare(options.BackendUrl, dataFolder, logs.CreateLogger("Leaderboards"));
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        // What was asked is answered first; then whether there is a screen to play on.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         using var runningBackend = backend;
 
-        // Painting the art takes a few hundred milliseconds on all cores, so it is cached in the data
-        // folder; either way it is made while the window opens. The sounds are made once the window
-        // is up, and the leaderboard server starts after the table's first frame: neither is needed
-        // to show it.
-        var art = Task.Run(() => ArtCache.Load(dataFolder, faces.BoldPath, () => ArtGenerator.Generate(File.ReadAllBytes(faces.BoldPath))));
-        // The stores are opened when the scene is built, after the window is up.
-        using var window = new TolmerWindow(new WindowStart(options, dataFolder, faces, art, SoundBank.SynthesizeAll, world =>
+        // Fonts, the consent's language and the art are made while the window opens (painting the
+        // art takes a few hundred milliseconds on all cores, so it is cached in the data folder).
+        // The sounds are made once the window is up. The leaderboard server inside the game starts
+        // only when something needs it: the consent's one question and its privacy page, until the
+        // player has answered.
+        var assets = StartAssets.Prepare(givenFont, dataFolder, options.Locale, logs.CreateLogger("Fonts"));
+        Func<Dictionary<string, short[]>> sounds = () =>
         {
-            var gameLogs = logsMade.Result;
-            var services = GameComposition.FileServices(dataFolder, gameLogs) with
+            // Before the audio layer looks for a device, which is when ALSA would print.
+            if (!options.Verbose) AlsaMessages.Silence();
+            return SoundBank.SynthesizeAll();
+        };
+        // The stores are opened when the scene is built, after the window is up.
+        using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
+        {
+            var services = GameComposition.FileServices(dataFolder, logs) with
             {
-                Logs = gameLogs,
-                Consent = ConsentWiring.Services(options.Locale, backend.Address, gameLogs),
+                Logs = logs,
+                Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
             };
-            var records = GameRecordFolder.In(dataFolder, services.Clock, gameLogs.CreateLogger("GameRecords"));
+            if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
+            var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
             var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
             if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
-        }, backend.StartServer));
+        }));
+        StartupClock.Mark(log, "window made");
+        // SDL's video is up once the window object exists; the window itself opens in Run.
+        if (DisplayCheck.ProblemAfterStart(SdlNative.CurrentVideoDriver()) is { } unseen)
+        {
+            Console.Error.WriteLine(unseen);
+            return 1;
+        }
         window.Run();
-        return 0;
-    }
-}
-
-/// <summary>Disposes what a background task made, once it is there; when it failed there is nothing to dispose.</summary>
-internal sealed class DisposeWhenMade<T>(Task<T> made) : IDisposable where T : IDisposable
-{
-    public void Dispose()
-    {
-        if (made.IsCompletedSuccessfully) made.Result.Dispose();
+        return window.ExitCode;
     }
 }

@@ -1,8 +1,7 @@
 using System.Runtime;
+using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Input;
@@ -10,7 +9,6 @@ using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
-using Tolmer.Game.Consent;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Ui;
@@ -18,17 +16,16 @@ using Tolmer.Game.Ui;
 namespace Tolmer.Desktop;
 
 /// <summary>
-/// What the window needs to start: options, where files go, the art begun before it opened, the
-/// sounds to make once it is up, and what to start once the table has been drawn.
+/// What the window needs to start: options, where files go, the fonts and art begun before it
+/// opened, the sounds to make once it is up, and how to build the scene.
 /// </summary>
 internal sealed record WindowStart(
     DesktopOptions Options,
     string DataFolder,
-    FontFaces Faces,
-    Task<SpriteSheet> Art,
+    Task<StartAssets> Assets,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
-    Action<World> BuildScene,
-    Action TableShown);
+    ILoggerFactory Logs,
+    Action<World, StartAssets> BuildScene);
 
 /// <summary>
 /// The MonoGame window hosting the engine's world: portrait, resizable, letterboxed to the design
@@ -44,18 +41,18 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly string _dataFolder;
-    private readonly FontFaces _faces;
-    private readonly Action<World> _buildScene;
-    private readonly Action _tableShown;
+    private readonly Action<World, StartAssets> _buildScene;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
-    private Task<SpriteSheet>? _art;
+    private Task<StartAssets>? _assets;
     private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
     private readonly World _world;
+    private readonly ILoggerFactory _logs;
+    private readonly ILogger _log;
     private WindowPlacement _placement;
     private AtlasTextures? _atlas;
-    private GameFonts? _fonts;
+    private StartAssets? _ready;
     private SceneRenderer? _renderer;
     private SoundBank? _sounds;
     private bool _sceneBuilt;
@@ -65,19 +62,22 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     // Set from the signal thread; the next frame closes the window the normal way (saving on quit).
     private volatile bool _terminateRequested;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
-    private MouseState _lastMouse;
+    private readonly WindowInputQueue _input = new();
+    private SdlInputWatch? _inputWatch;
     private int _frameRate;
+    private readonly FramePacing _pacing = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     public TolmerWindow(WindowStart start)
     {
         _options = start.Options;
         _dataFolder = start.DataFolder;
-        _faces = start.Faces;
         _buildScene = start.BuildScene;
-        _tableShown = start.TableShown;
-        _art = start.Art;
+        _assets = start.Assets;
         _synthesizeSounds = start.SynthesizeSounds;
-        _world = new World(_audio);
+        _logs = start.Logs;
+        _log = start.Logs.CreateLogger("Tolmer");
+        _world = new World(_audio, start.Logs.CreateLogger("Game"));
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -102,11 +102,15 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             {
                 context.Cancel = true;
                 _terminateRequested = true;
+                SdlNative.Wake();
             }));
         }
     }
 
     public World World => _world;
+
+    /// <summary>What the program ends with: 1 when the game could not start (no usable font).</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
@@ -114,15 +118,19 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _placement = _placement.FitTo(display.Width, display.Height);
-        _graphics.PreferredBackBufferWidth = _placement.Width;
-        _graphics.PreferredBackBufferHeight = _placement.Height;
-        _graphics.ApplyChanges();
+        var fitted = _placement.FitTo(display.Width, display.Height);
+        // Applying a size rebuilds the back buffer: only when the display made the window smaller.
+        if (fitted.Width != _placement.Width || fitted.Height != _placement.Height)
+        {
+            _graphics.PreferredBackBufferWidth = fitted.Width;
+            _graphics.PreferredBackBufferHeight = fitted.Height;
+            _graphics.ApplyChanges();
+        }
+        _placement = fitted;
         if (_placement.HasPosition) Window.Position = new Point(_placement.X, _placement.Y);
         Window.ClientSizeChanged += OnResized;
-        Window.KeyDown += OnKeyDown;
-        Window.KeyUp += OnKeyUp;
-        TouchPanel.EnableMouseTouchPoint = false;
+        // Buttons and keys are taken from SDL's queue as they arrive, so none is lost between frames.
+        _inputWatch = new SdlInputWatch(_input);
         base.Initialize();
     }
 
@@ -155,78 +163,100 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             // One frame of the bare table colour goes out first, so the window shows at once;
             // building the scene takes a few frames' time.
-            if (!_blankFrameDrawn || _art is not { IsCompleted: true }) return;
-            BuildScene(_art.Result); // a painting failure surfaces here, with its own message
-            _art = null;
+            if (!_blankFrameDrawn || _assets is not { IsCompleted: true } assets)
+            {
+                _input.DrainInto(null, default); // clicks on the bare window have nothing to act on
+                return;
+            }
+            _assets = null;
+            if (assets.Exception?.GetBaseException() is FileNotFoundException or InvalidDataException)
+            {
+                // No usable font on this machine: said in the font locator's words, and the game ends.
+                Console.Error.WriteLine(assets.Exception.GetBaseException().Message);
+                ExitCode = 1;
+                Exit();
+                return;
+            }
+            StartupClock.Mark(_log, "fonts and art ready");
+            BuildScene(assets.Result); // any other failure surfaces here, with its own message
         }
         var pp = GraphicsDevice.PresentationParameters;
         _world.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
         if (_soundSamples is { IsCompleted: true })
         {
-            _sounds = new SoundBank(_soundSamples.Result);
+            _sounds = new SoundBank(_soundSamples.Result, _logs.CreateLogger("Audio"));
             _audio.Attach(_sounds);
             _soundSamples = null;
         }
-        ReadInput();
-        _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_pacing.SleepUntil is { } until)
+        {
+            // At rest: nothing to step or draw until something happens. Waking, the window lets
+            // MonoGame take in what woke it (a resize, the focus) before the next frame steps.
+            SleepTill(until);
+            _pacing.Woke();
+            SuppressDraw();
+            ResetElapsedTime();
+            return;
+        }
+        float frame = (float)TargetElapsedTime.TotalSeconds;
+        bool posts = _world.MainThread.PendingCount > 0;
+        double slept = _pacing.SleptTime(_clock.Elapsed.TotalSeconds, frame);
+        if (slept > 0) _world.Step((float)slept);
+        var (events, onlyMotion) = ReadInput();
+        bool windowChanged = _input.TakeWindowChanged();
+        _world.Step(frame);
         if (_world.App.TargetFrameRate != _frameRate) ApplyFrameRate(_world.App.TargetFrameRate);
         if (_world.App.QuitRequested) Exit();
+
+        double? rest = _world.TimeUntilNextStep();
+        bool screenshotDue = false;
+        if (_options.ScreenshotPath is not null && !_screenshotTaken)
+        {
+            // A screenshot at a moment of game time is a timed step of its own.
+            double toShot = Math.Max(0, _options.ScreenshotAfterSeconds - _world.UnscaledTime);
+            screenshotDue = toShot == 0;
+            rest = rest is { } r ? Math.Min(r, toShot) : toShot;
+        }
+        var report = new FrameReport(events, onlyMotion, _world.Input.PointerEventsDelivered, windowChanged, posts, MustDraw: screenshotDue || !_firstTableFrameLogged);
+        if (!_pacing.AfterStep(_clock.Elapsed.TotalSeconds, rest, report)) SuppressDraw();
         base.Update(gameTime);
     }
 
-    private void BuildScene(SpriteSheet sheet)
+    /// <summary>Sleeps until <paramref name="until"/> on the window's clock, or until an event, a post or a signal wakes SDL's queue.</summary>
+    private void SleepTill(double until)
     {
-        _atlas = new AtlasTextures(GraphicsDevice, sheet);
-        _fonts = new GameFonts(File.ReadAllBytes(_faces.RegularPath), File.ReadAllBytes(_faces.BoldPath));
-        var namedFonts = NamedFonts.Load(ConsentContent.FontOverrides.Select(o => o.Font), _faces, Console.Error.WriteLine);
-        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, namedFonts);
-        ArtRegistration.Register(_world.Resources, sheet);
+        double ms = (until - _clock.Elapsed.TotalSeconds) * 1000.0;
+        if (ms < 1) return;
+        SdlNative.WaitEventTimeout(IntPtr.Zero, (int)Math.Min(ms, int.MaxValue));
+    }
+
+    private void BuildScene(StartAssets ready)
+    {
+        _ready = ready;
+        _atlas = new AtlasTextures(GraphicsDevice, ready.Art, ready.Art.StartSet);
+        _log.LogDebug("Art on the GPU at start: {Pixels} pixels ({MiB:0.0} MiB)", _atlas.TexturePixels, _atlas.TexturePixels * 4 / 1048576.0);
+        _renderer = new SceneRenderer(GraphicsDevice, _atlas, ready.Fonts, ready.NamedFonts);
+        ArtRegistration.Register(_world.Resources, ready.Art.Sizes);
         foreach (var name in SoundSynth.Names) _world.Resources.RegisterSound(name);
-        _buildScene(_world);
+        // Work posted from other threads (the leaderboard server's answers) wakes a window at rest.
+        _world.MainThread.Posted += SdlNative.Wake;
+        _buildScene(_world, ready);
         _sceneBuilt = true;
         // Focus lost while the art was being painted went unreported (there was no game to tell);
         // the game, possibly a restored one with its clock running, must start out paused then.
         if (!IsActive) _world.NotifyApplicationPause(true);
+        StartupClock.Mark(_log, "scene built");
     }
 
-    private void ReadInput()
+    /// <summary>Hands the events since the last frame to the engine; while the window is in the background they are dropped.</summary>
+    private (int Events, bool OnlyPointerMotion) ReadInput()
     {
-        if (!IsActive) return;
-        var input = _world.Input;
-        var mouse = Mouse.GetState();
-        var at = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
-        if (mouse.Position != _lastMouse.Position) input.QueuePointerMove(at);
-        if (down && !wasDown) input.QueuePointerDown(at);
-        if (!down && wasDown) input.QueuePointerUp(at);
-        _lastMouse = mouse;
-
-        // Touch screens: each finger is its own pointer, numbered after the mouse.
-        foreach (var touch in TouchPanel.GetState())
-        {
-            var p = new System.Numerics.Vector2(touch.Position.X, touch.Position.Y);
-            int id = touch.Id + 1;
-            switch (touch.State)
-            {
-                case TouchLocationState.Pressed: input.QueuePointerDown(p, id); break;
-                case TouchLocationState.Moved: input.QueuePointerMove(p, id); break;
-                case TouchLocationState.Released: input.QueuePointerUp(p, id); break;
-            }
-        }
-
-    }
-
-    // Keys come as window events rather than polled state, so a quick tap between two frames is never lost.
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        var key = KeyTranslation.ToEngine(e.Key);
-        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyDown(key);
-    }
-
-    private void OnKeyUp(object? sender, InputKeyEventArgs e)
-    {
-        var key = KeyTranslation.ToEngine(e.Key);
-        if (_sceneBuilt && key != Key.None) _world.Input.QueueKeyUp(key);
+        var pp = GraphicsDevice.PresentationParameters;
+        var bounds = Window.ClientBounds;
+        var pixelsPerPoint = bounds.Width > 0 && bounds.Height > 0
+            ? new System.Numerics.Vector2(pp.BackBufferWidth / (float)bounds.Width, pp.BackBufferHeight / (float)bounds.Height)
+            : System.Numerics.Vector2.One;
+        return _input.DrainInto(IsActive ? _world.Input : null, pixelsPerPoint);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -236,6 +266,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         {
             var c = Palette.TableBackground;
             device.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B));
+            if (!_blankFrameDrawn) StartupClock.Mark(_log, "first frame (the table's colour) drawn");
             _blankFrameDrawn = true;
         }
         else
@@ -245,8 +276,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             {
                 _firstTableFrameLogged = true;
                 var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"[Startup] first table frame drawn {sinceStart.TotalSeconds:0.000} s after launch; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB");
-                _tableShown();
+                _log.LogInformation("First table frame drawn {Seconds:0.000} s after launch; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
+                    sinceStart.TotalSeconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
                 // The painted art's pixels now live on the GPU, and the arrays that carried them
                 // are garbage; returning them to the system now keeps the game's footprint down
                 // (the collector would otherwise hold on to the space).
@@ -293,9 +324,11 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         foreach (var registration in _signals) registration.Dispose();
+        _inputWatch?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
-        _fonts?.Dispose();
+        _ready?.Fonts.Dispose();
+        foreach (var named in _ready?.NamedFonts.Values ?? []) named.Dispose();
         _sounds?.Dispose();
         base.UnloadContent();
     }

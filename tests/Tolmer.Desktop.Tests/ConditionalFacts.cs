@@ -7,32 +7,9 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            Skip = "no DISPLAY: this test draws real frames and needs a display (run it under xvfb-run -a)";
-        else if (!LocalXServerAnswers(display))
-            Skip = $"DISPLAY={display} but no X server answers there (a stale socket?): this test needs a live display";
-    }
-
-    /// <summary>
-    /// For a local display (":N"), whether its X server accepts a connection. Without one SDL quietly
-    /// falls back to drawing off screen, and the pixels would say nothing about the game.
-    /// </summary>
-    private static bool LocalXServerAnswers(string display)
-    {
-        if (!OperatingSystem.IsLinux() || !display.StartsWith(':')) return true;
-        var number = display[1..].Split('.')[0];
-        var socketPath = $"/tmp/.X11-unix/X{number}";
-        try
-        {
-            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
+        // The game's own check: without a live display SDL quietly draws off screen, and the
+        // pixels would say nothing about the game.
+        if (Tolmer.Desktop.Platform.DisplayCheck.Problem() is { } problem) Skip = problem + " This test draws real frames: run it under xvfb-run -a.";
     }
 }
 

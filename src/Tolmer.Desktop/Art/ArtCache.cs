@@ -2,72 +2,80 @@ using System.Text;
 
 namespace Tolmer.Desktop.Art;
 
+/// <summary>Where a cached sprite's pixels lie in the cache file, and its size.</summary>
+internal readonly record struct CachedSprite(string Name, int Width, int Height, float PixelsPerUnit, long Offset);
+
 /// <summary>
-/// Keeps the painted atlas in the data folder so that later starts skip the painting. A cache file
-/// is used only when it was written by the same art version from the same font file; anything
-/// unreadable is ignored (and repainted), never trusted.
+/// Keeps the painted sprites in the data folder so that later starts skip the painting, one after
+/// another with an index in front, so that a start reads the pixels of only the sprites it shows.
+/// A cache file is used only when it was written by the same art version from the same font
+/// file; anything unreadable is ignored (and repainted), never trusted.
 /// </summary>
 internal static class ArtCache
 {
     /// <summary>Raise whenever a painter changes, so old caches are repainted.</summary>
-    public const int ArtVersion = 2;
+    public const int ArtVersion = 4;
 
-    private const string FileName = "art-cache.bin";
-    private const uint Magic = 0x544F4C41; // "TOLA"
+    public const string FileName = "art-cache.bin";
+    private const uint Magic = 0x534C4F54; // "TOLS"
+    private const int MaxSide = 4096, MaxSprites = 10_000;
 
-    public static SpriteSheet Load(string dataFolder, string fontPath, Func<SpriteSheet> paint)
-    {
-        string path = Path.Combine(dataFolder, FileName);
-        string key = Key(fontPath);
-        if (TryRead(path, key) is { } cached) return cached;
-        var sheet = paint();
-        TryWrite(path, key, sheet);
-        return sheet;
-    }
-
-    private static string Key(string fontPath)
+    public static string Key(string fontPath)
     {
         var info = new FileInfo(fontPath);
         return $"{ArtVersion}|{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
     }
 
-    private static SpriteSheet? TryRead(string path, string key)
+    /// <summary>The index of a cache written with <paramref name="key"/>, or null when there is none that can be trusted.</summary>
+    public static IReadOnlyDictionary<string, CachedSprite>? ReadIndex(string path, string key)
     {
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+            using var file = File.OpenRead(path);
+            using var reader = new BinaryReader(file, Encoding.UTF8);
             if (reader.ReadUInt32() != Magic || reader.ReadString() != key) return null;
-            int pageCount = reader.ReadInt32();
-            if (pageCount is < 1 or > 16) return null;
-            var pages = new List<AtlasPage>(pageCount);
-            for (int p = 0; p < pageCount; p++)
+            int count = reader.ReadInt32();
+            if (count is < 1 or > MaxSprites) return null;
+            var index = new Dictionary<string, CachedSprite>(count, StringComparer.Ordinal);
+            for (int i = 0; i < count; i++)
             {
-                int w = reader.ReadInt32(), h = reader.ReadInt32();
-                if (w is < 1 or > 8192 || h is < 1 or > 8192) return null;
-                var pixels = reader.ReadBytes(w * h * 4);
-                if (pixels.Length != w * h * 4) return null;
-                pages.Add(new AtlasPage(w, h, pixels));
+                var s = new CachedSprite(reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadSingle(), reader.ReadInt64());
+                if (s.Width is < 1 or > MaxSide || s.Height is < 1 or > MaxSide || !(s.PixelsPerUnit > 0f)
+                    || s.Offset < 0 || s.Offset + 4L * s.Width * s.Height > file.Length) return null;
+                index[s.Name] = s;
             }
-            int frameCount = reader.ReadInt32();
-            if (frameCount is < 0 or > 100_000) return null;
-            var frames = new Dictionary<string, SpriteFrame>(frameCount, StringComparer.Ordinal);
-            for (int f = 0; f < frameCount; f++)
-            {
-                string name = reader.ReadString();
-                var frame = new SpriteFrame(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadSingle(), reader.ReadSingle());
-                if ((uint)frame.Page >= (uint)pageCount || frame.X < 0 || frame.Y < 0
-                    || frame.X + frame.Width > pages[frame.Page].Width || frame.Y + frame.Height > pages[frame.Page].Height) return null;
-                frames[name] = frame;
-            }
-            return new SpriteSheet(pages, frames);
+            return index;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
             return null;
         }
     }
 
-    private static void TryWrite(string path, string key, SpriteSheet sheet)
+    /// <summary>The pixels of the sprites named, read from the cache; null when the file changed under us.</summary>
+    public static List<PaintedSprite>? Read(string path, IEnumerable<CachedSprite> sprites)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            var result = new List<PaintedSprite>();
+            foreach (var s in sprites)
+            {
+                var pixels = new byte[4 * s.Width * s.Height];
+                file.Position = s.Offset;
+                file.ReadExactly(pixels);
+                result.Add(new PaintedSprite(s.Name, new PixelCanvas(s.Width, s.Height, pixels), s.PixelsPerUnit));
+            }
+            return result;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes every sprite (through a temporary file, so a cache is whole or absent); false when the folder refuses it.</summary>
+    public static bool Write(string path, string key, IReadOnlyList<PaintedSprite> sprites)
     {
         string temp = path + ".tmp";
         try
@@ -76,27 +84,36 @@ internal static class ArtCache
             {
                 writer.Write(Magic);
                 writer.Write(key);
-                writer.Write(sheet.Pages.Count);
-                foreach (var page in sheet.Pages)
+                writer.Write(sprites.Count);
+                long indexStart = writer.BaseStream.Position;
+                long offset = indexStart + sprites.Sum(s => IndexEntrySize(s.Name));
+                foreach (var s in sprites)
                 {
-                    writer.Write(page.Width);
-                    writer.Write(page.Height);
-                    writer.Write(page.Pixels);
+                    writer.Write(s.Name);
+                    writer.Write(s.Canvas.Width);
+                    writer.Write(s.Canvas.Height);
+                    writer.Write(s.PixelsPerUnit);
+                    writer.Write(offset);
+                    offset += s.Canvas.Bytes.Length;
                 }
-                writer.Write(sheet.Frames.Count);
-                foreach (var (name, f) in sheet.Frames)
-                {
-                    writer.Write(name);
-                    writer.Write(f.Page); writer.Write(f.X); writer.Write(f.Y); writer.Write(f.Width); writer.Write(f.Height);
-                    writer.Write(f.WorldWidth); writer.Write(f.WorldHeight);
-                }
+                foreach (var s in sprites) writer.Write(s.Canvas.Bytes);
             }
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a cache the next start paints again; nothing else depends on it.
             try { File.Delete(temp); } catch (IOException) { }
+            return false;
         }
+    }
+
+    // A name as BinaryWriter writes it (length prefix, then UTF-8), then width, height, density and offset.
+    private static long IndexEntrySize(string name)
+    {
+        int bytes = Encoding.UTF8.GetByteCount(name), prefix = 1;
+        for (int n = bytes; n >= 0x80; n >>= 7) prefix++;
+        return prefix + bytes + 4 + 4 + 4 + 8;
     }
 }

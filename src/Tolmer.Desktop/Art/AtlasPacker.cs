@@ -7,12 +7,13 @@ namespace Tolmer.Desktop.Art;
 /// </summary>
 internal static class AtlasPacker
 {
-    public const int PageWidth = 2048;
+    public const int MaxPageWidth = 2048;
     public const int MaxPageHeight = 2048;
     private const int Border = 2;
 
     public static SpriteSheet Pack(IReadOnlyList<PaintedSprite> sprites)
     {
+        int pageWidth = PageWidthFor(sprites);
         var order = sprites.OrderByDescending(s => s.Canvas.Height).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
         var placements = new List<(PaintedSprite Sprite, int Page, int X, int Y)>();
         var pageHeights = new List<int>();
@@ -20,8 +21,8 @@ internal static class AtlasPacker
         foreach (var sprite in order)
         {
             int w = sprite.Canvas.Width + Border * 2, h = sprite.Canvas.Height + Border * 2;
-            if (w > PageWidth || h > MaxPageHeight) throw new InvalidOperationException($"sprite {sprite.Name} is larger than an atlas page");
-            if (x + w > PageWidth) { x = 0; y += shelf; shelf = 0; }
+            if (w > MaxPageWidth || h > MaxPageHeight) throw new InvalidOperationException($"sprite {sprite.Name} is larger than an atlas page");
+            if (x + w > pageWidth) { x = 0; y += shelf; shelf = 0; }
             if (y + h > MaxPageHeight)
             {
                 pageHeights.Add(y);
@@ -33,7 +34,7 @@ internal static class AtlasPacker
         }
         pageHeights.Add(y + shelf);
 
-        var pages = pageHeights.Select(hgt => new AtlasPage(PageWidth, (hgt + 3) / 4 * 4, new byte[PageWidth * ((hgt + 3) / 4 * 4) * 4])).ToList();
+        var pages = pageHeights.Select(hgt => new AtlasPage(pageWidth, (hgt + 3) / 4 * 4, new byte[pageWidth * ((hgt + 3) / 4 * 4) * 4])).ToList();
         var frames = new Dictionary<string, SpriteFrame>(StringComparer.Ordinal);
         Parallel.ForEach(placements, p =>
         {
@@ -47,6 +48,19 @@ internal static class AtlasPacker
             frames[sprite.Name] = new SpriteFrame(pg, px, py, sprite.Canvas.Width, sprite.Canvas.Height, sprite.Canvas.Width / ppu, sprite.Canvas.Height / ppu);
         }
         return new SpriteSheet(pages, frames);
+    }
+
+    /// <summary>
+    /// A page about as wide as it will be tall (a power of two, for the GPU's sake), so that a few
+    /// sprites do not sit in a wide page of empty pixels; at most <see cref="MaxPageWidth"/>.
+    /// </summary>
+    private static int PageWidthFor(IReadOnlyList<PaintedSprite> sprites)
+    {
+        long area = sprites.Sum(s => (long)(s.Canvas.Width + Border * 2) * (s.Canvas.Height + Border * 2));
+        int widest = sprites.Count == 0 ? 1 : sprites.Max(s => s.Canvas.Width + Border * 2);
+        int width = 256;
+        while (width < MaxPageWidth && ((long)width * width < area * 5 / 4 || width < widest)) width *= 2;
+        return width;
     }
 
     private static void Extrude(AtlasPage page, int left, int top, int width, int height)

@@ -55,7 +55,9 @@ internal static class CardFacePainter
     private static PaintedSprite RankMark(GlyphRasterizer bold, int value)
     {
         string text = value switch { 1 => "A", _ => value.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        var mask = value == 10 ? bold.Render(text, 0.6f * Ppu, tracking: -0.07f * Ppu) : bold.Render(text, 0.66f * Ppu);
+        // The two figures of a 10 are drawn condensed, as on printed cards, so that it keeps the
+        // others' height and its place in from the card's edge instead of running to it.
+        var mask = value == 10 ? bold.Render(text, 0.62f * Ppu, tracking: -0.03f * Ppu, widthScale: 0.7f) : bold.Render(text, 0.66f * Ppu);
         var canvas = new PixelCanvas((int)(RankBox * Ppu), (int)(RankBox * Ppu));
         canvas.FillMask(mask.Coverage, mask.Width, mask.Height, (canvas.Width - mask.Width) / 2, (canvas.Height - mask.Height) / 2, SheenPaint(canvas));
         return new PaintedSprite(CardArtNames.Rank(value), canvas, Ppu);
@@ -75,9 +77,21 @@ internal static class CardFacePainter
         // A soft wash inside the frame gives the plate body.
         canvas.Fill(new RoundedBox(c, half - new Vector2(4.5f), 0.08f * S * Ppu), new Solid(Rgba.White.WithAlpha(0.13f)));
 
-        var mask = bold.Render(value switch { 11 => "J", 12 => "Q", _ => "K" }, 0.52f * S * Ppu);
+        // The letters stand on one baseline with their tops level. A font whose J hangs below the
+        // baseline (as DejaVu's does) would make it read as a small j: such a J is drawn a little
+        // smaller, so that all of it stands between the baseline and the capitals' top.
+        string letter = value switch { 11 => "J", 12 => "Q", _ => "K" };
+        float capHeight = 0.52f * S * Ppu;
+        var mask = bold.Render(letter, capHeight);
+        int descent = mask.Height - mask.Baseline;
+        if (value == 11 && descent > 1)
+        {
+            float shrink = mask.Baseline / (float)mask.Height;
+            mask = bold.Render(letter, capHeight * shrink, widthScale: 1.1f / shrink);
+        }
         int left = (canvas.Width - mask.Width) / 2;
-        int top = (int)(c.Y - mask.Height / 2f + 0.1f * S * Ppu);
+        int baseline = (int)(c.Y + capHeight / 2f + 0.06f * S * Ppu);
+        int top = value == 11 ? baseline - mask.Height : baseline - mask.Baseline;
         canvas.FillMask(mask.Coverage, mask.Width, mask.Height, left, top, paint);
 
         // Crown above the letter: three points for the king, a tiara of pearls for the queen, a plume for the jack.
@@ -104,10 +118,10 @@ internal static class CardFacePainter
                 canvas.Fill(new Capsule(new(c.X - w, crownY + 0.075f * u), new(c.X + w, crownY + 0.075f * u), 0.02f * u), paint);
                 break;
             default:
-                // The jack wears a single jewel flanked by two pearls.
-                canvas.Fill(Polygon.Regular(new Vector2(c.X, crownY), 0.07f * u, 4), paint);
-                canvas.Fill(new Circle(new Vector2(c.X - 0.14f * u, crownY), 0.03f * u), paint);
-                canvas.Fill(new Circle(new Vector2(c.X + 0.14f * u, crownY), 0.03f * u), paint);
+                // The jack wears a band with a jewel set on it: as wide as the letter and joined to
+                // the jewel, so it can never be read as the dot of a small j.
+                canvas.Fill(new Capsule(new(c.X - w, crownY + 0.06f * u), new(c.X + w, crownY + 0.06f * u), 0.035f * u), paint);
+                canvas.Fill(Polygon.Regular(new Vector2(c.X, crownY + 0.01f * u), 0.075f * u, 4), paint);
                 break;
         }
         return new PaintedSprite(CardArtNames.Rank(value), canvas, Ppu);

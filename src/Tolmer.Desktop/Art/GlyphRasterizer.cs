@@ -2,8 +2,8 @@ using StbTrueTypeSharp;
 
 namespace Tolmer.Desktop.Art;
 
-/// <summary>A text rasterized to an 8-bit coverage mask, tightly bounded.</summary>
-internal sealed record TextMask(byte[] Coverage, int Width, int Height);
+/// <summary>A text rasterized to an 8-bit coverage mask, tightly bounded; <paramref name="Baseline"/> is the baseline's row, counted from the top.</summary>
+internal sealed record TextMask(byte[] Coverage, int Width, int Height, int Baseline);
 
 /// <summary>Rasterizes text from a TrueType face on the CPU, so card marks can be painted before any GPU exists.</summary>
 internal sealed unsafe class GlyphRasterizer
@@ -18,13 +18,15 @@ internal sealed unsafe class GlyphRasterizer
 
     /// <summary>
     /// Renders <paramref name="text"/> so that a capital letter is <paramref name="capHeight"/> pixels
-    /// tall. <paramref name="tracking"/> is extra space between letters, in pixels (negative tightens).
+    /// tall. <paramref name="tracking"/> is extra space between letters, in pixels (negative tightens);
+    /// <paramref name="widthScale"/> below 1 draws the letters condensed.
     /// </summary>
-    public TextMask Render(string text, float capHeight, float tracking = 0f)
+    public TextMask Render(string text, float capHeight, float tracking = 0f, float widthScale = 1f)
     {
         int hx0, hy0, hx1, hy1;
         StbTrueType.stbtt_GetCodepointBox(_font, 'H', &hx0, &hy0, &hx1, &hy1);
-        float scale = capHeight / Math.Max(1, hy1 - hy0);
+        float scaleY = capHeight / Math.Max(1, hy1 - hy0);
+        float scale = scaleY * widthScale;
 
         // First pass: where each glyph lands, and the union of their boxes.
         var boxes = new (int X0, int Y0, int X1, int Y1, int PenX)[text.Length];
@@ -34,7 +36,7 @@ internal sealed unsafe class GlyphRasterizer
         {
             int advance, lsb, x0, y0, x1, y1;
             StbTrueType.stbtt_GetCodepointHMetrics(_font, text[i], &advance, &lsb);
-            StbTrueType.stbtt_GetCodepointBitmapBox(_font, text[i], scale, scale, &x0, &y0, &x1, &y1);
+            StbTrueType.stbtt_GetCodepointBitmapBox(_font, text[i], scale, scaleY, &x0, &y0, &x1, &y1);
             int penX = (int)MathF.Round(pen);
             boxes[i] = (x0, y0, x1, y1, penX);
             if (x1 > x0 && y1 > y0)
@@ -47,7 +49,7 @@ internal sealed unsafe class GlyphRasterizer
             pen += advance * scale + tracking;
             if (i + 1 < text.Length) pen += StbTrueType.stbtt_GetCodepointKernAdvance(_font, text[i], text[i + 1]) * scale;
         }
-        if (minX > maxX) return new TextMask([], 0, 0);
+        if (minX > maxX) return new TextMask([], 0, 0, 0);
 
         int width = maxX - minX, height = maxY - minY;
         var mask = new byte[width * height];
@@ -60,7 +62,7 @@ internal sealed unsafe class GlyphRasterizer
             Array.Clear(glyph);
             fixed (byte* g = glyph)
             {
-                StbTrueType.stbtt_MakeCodepointBitmap(_font, g, gw, gh, gw, scale, scale, text[i]);
+                StbTrueType.stbtt_MakeCodepointBitmap(_font, g, gw, gh, gw, scale, scaleY, text[i]);
             }
             int left = penX + x0 - minX, top = y0 - minY;
             for (int y = 0; y < gh; y++)
@@ -72,6 +74,6 @@ internal sealed unsafe class GlyphRasterizer
                 }
             }
         }
-        return new TextMask(mask, width, height);
+        return new TextMask(mask, width, height, -minY);
     }
 }

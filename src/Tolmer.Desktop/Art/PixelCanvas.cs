@@ -19,8 +19,20 @@ internal sealed class PixelCanvas
         _px = new byte[width * height * 4];
     }
 
+    /// <summary>A canvas over pixels painted earlier (premultiplied RGBA, row by row from the top).</summary>
+    public PixelCanvas(int width, int height, byte[] pixels)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"{width} × {height} pixels need {width * height * 4} bytes, not {pixels.Length}", nameof(pixels));
+        Width = width;
+        Height = height;
+        _px = pixels;
+    }
+
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The premultiplied RGBA bytes, row by row from the top.</summary>
+    public ReadOnlySpan<byte> Bytes => _px;
     public Vector2 Size => new(Width, Height);
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Tolmer.Desktop.Audio;
@@ -12,7 +13,7 @@ internal sealed class SoundBank : IDisposable
     private bool _silent;
 
     /// <summary>Builds effects from samples made earlier (possibly on another thread).</summary>
-    public SoundBank(IReadOnlyDictionary<string, short[]> samples)
+    public SoundBank(IReadOnlyDictionary<string, short[]> samples, ILogger log)
     {
         try
         {
@@ -25,7 +26,8 @@ internal sealed class SoundBank : IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
-            Console.Error.WriteLine($"[Audio] no audio device, playing silently: {e.Message}");
+            log.LogWarning("No sound device: playing silently.");
+            log.LogDebug("The audio device could not be opened: {Reason}", e.Message);
             _silent = true;
         }
     }

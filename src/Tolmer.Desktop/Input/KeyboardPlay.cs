@@ -1,4 +1,4 @@
-using Microsoft.Xna.Framework.Input;
+using Tolmer.Engine;
 
 namespace Tolmer.Desktop.Input;
 
@@ -8,26 +8,21 @@ public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
 /// <summary>
 /// Keyboard play for desktop players. The digits are laid out like a numeric keypad over the
 /// 3 × 3 grid of piles: 7 8 9 are the top row (piles 0 1 2), 4 5 6 the middle, 1 2 3 the bottom.
+/// The keypad's digits arrive as the same keys (<see cref="KeyTranslation"/>).
 /// </summary>
 public static class KeyboardPlay
 {
-    /// <summary>The line shown on screen so players find the keys.</summary>
-    public const string HelpText = "Keys: 1-9 pick a pile (as on a keypad) · Enter cash in / trash · H hint · A achievements · Esc back";
+    /// <summary>The line shown on screen so players find the keys; short enough to stay one line at a readable size.</summary>
+    public const string HelpText = "1–9 pick a pile (as on a keypad) · Enter cash in · H hint · A achievements · Esc back";
 
-    public static (TableKeyAction Action, int Pile) Map(Keys key)
+    public static (TableKeyAction Action, int Pile) Map(Key key)
     {
-        int digit = key switch
-        {
-            >= Keys.D1 and <= Keys.D9 => key - Keys.D0,
-            >= Keys.NumPad1 and <= Keys.NumPad9 => key - Keys.NumPad0,
-            _ => 0,
-        };
-        if (digit > 0) return (TableKeyAction.TogglePile, PileForDigit(digit));
+        if (key is >= Key.D1 and <= Key.D9) return (TableKeyAction.TogglePile, PileForDigit(key - Key.D0));
         return key switch
         {
-            Keys.Enter or Keys.Space => (TableKeyAction.CashIn, -1),
-            Keys.H => (TableKeyAction.Hint, -1),
-            Keys.Escape or Keys.Back => (TableKeyAction.Back, -1),
+            Key.Enter or Key.Space => (TableKeyAction.CashIn, -1),
+            Key.H => (TableKeyAction.Hint, -1),
+            Key.Escape or Key.Backspace => (TableKeyAction.Back, -1),
             _ => (TableKeyAction.None, -1),
         };
     }

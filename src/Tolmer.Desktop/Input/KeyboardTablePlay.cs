@@ -7,45 +7,42 @@ namespace Tolmer.Desktop.Input;
 /// <summary>
 /// Plays the table from the keyboard by tapping what a finger would tap: a pile's top card, the
 /// cash-in button or the hint button. Going through the pointer keeps every rule of touch play
-/// (a card still gliding ignores the tap, the game-over dimmer swallows it).
+/// (a card still gliding ignores the tap, the game-over dimmer swallows it). Every key press acts
+/// in its turn, at once: keys typed faster than the frame rate each count, and "7 1 Enter" in one
+/// frame selects two cards and cashes them in.
 /// </summary>
 internal sealed class KeyboardTablePlay : Component
 {
+    /// <summary>The keyboard's taps use a pointer of their own, apart from the mouse (0) and the fingers.</summary>
+    public const int KeyboardPointer = 9;
+
     public VantorManager? Table;
-    private Vector2? _release;
 
-    protected override void Update()
+    protected override void OnEnable() => World.Input.KeyPressed += OnKeyPressed;
+
+    protected override void OnDisable() => World.Input.KeyPressed -= OnKeyPressed;
+
+    private void OnKeyPressed(Key key)
     {
-        var input = World.Input;
-        if (_release is { } at)
-        {
-            input.QueuePointerUp(at);
-            _release = null;
-            return;
-        }
         if (Table is null) return;
-        for (var key = Key.D1; key <= Key.D9; key++)
+        var (action, pileIndex) = KeyboardPlay.Map(key);
+        switch (action)
         {
-            if (!input.WasKeyPressed(key)) continue;
-            var pile = Table.Piles[KeyboardPlay.PileForDigit(key - Key.D0)];
-            if (pile is { Cards.Count: > 0 }) Tap(pile.Cards[^1].Owner.Position);
-            return;
-        }
-        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
-        {
-            if (Table.CashInButton.ActiveInHierarchy) Tap(Table.CashInButton.Position);
-            else if (Table.GameOverManager?.Text is { ActiveInHierarchy: true } panel && panel.FindChild("TryAgainButton") is { } again) Tap(again.Position);
-        }
-        else if (input.WasKeyPressed(Key.H) && World.Find("HintButton") is { } hint)
-        {
-            Tap(hint.Position);
+            case TableKeyAction.TogglePile when Table.Piles[pileIndex] is { Cards.Count: > 0 } pile:
+                Tap(pile.Cards[^1].Owner.Position);
+                break;
+            case TableKeyAction.CashIn when Table.CashInButton.ActiveInHierarchy:
+                Tap(Table.CashInButton.Position);
+                break;
+            case TableKeyAction.CashIn when Table.GameOverManager?.Text is { ActiveInHierarchy: true } panel && panel.FindChild("TryAgainButton") is { } again:
+                Tap(again.Position);
+                break;
+            case TableKeyAction.Hint when World.Find("HintButton") is { } hint:
+                Tap(hint.Position);
+                break;
+            // Back reaches the game as the engine's back key (Escape), like a phone's.
         }
     }
 
-    private void Tap(Vector3 worldPoint)
-    {
-        var screen = World.WorldToScreen(worldPoint);
-        World.Input.QueuePointerDown(screen);
-        _release = screen;
-    }
+    private void Tap(Vector3 worldPoint) => World.Input.Tap(World.WorldToScreen(worldPoint), KeyboardPointer);
 }

@@ -60,32 +60,46 @@ internal sealed class SceneRenderer : IDisposable
         var screen = world.ScreenSize;
         if (SubmitToDevice)
         {
+            // The whole window: where neither the backdrop nor the table reaches, the camera's colour.
             device.Viewport = new Viewport(0, 0, (int)screen.X, (int)screen.Y);
-            device.Clear(XnaColor.Black);
+            var bg = camera?.Background ?? Engine.Color.Black;
+            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         }
         if (camera is null) return;
 
         var (origin, size) = camera.Viewport(screen);
-        if (SubmitToDevice)
-        {
-            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
-            var bg = camera.Background;
-            device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
-        }
         float pixelsPerUnit = size.Y / (2f * camera.OrthographicSize);
 
         var items = world.CollectRenderers();
-        _batch.Begin(ToXna(camera.ViewProjection(screen)));
-        for (int i = 0; i < items.Count; i++)
+        // The backdrop layers come first in the order; they cover the whole window, the rest only the design area.
+        int backdrop = 0;
+        if (camera.BackdropLayer is { } deepest)
+            while (backdrop < items.Count && items[backdrop].Renderer.SortingLayer <= deepest) backdrop++;
+        int drawCalls = 0, quads = 0;
+        if (backdrop > 0)
+        {
+            DrawRange(world, items, 0, backdrop, camera.WindowViewProjection(screen), pixelsPerUnit, ref drawCalls, ref quads);
+        }
+        if (SubmitToDevice)
+            device.Viewport = new Viewport((int)MathF.Round(origin.X), (int)MathF.Round(origin.Y), Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        DrawRange(world, items, backdrop, items.Count, camera.ViewProjection(screen), pixelsPerUnit, ref drawCalls, ref quads);
+        LastDrawCalls = drawCalls;
+        LastQuads = quads;
+        items.Clear(); // let destroyed objects go
+    }
+
+    private void DrawRange(World world, DrawList items, int from, int to, in Matrix4x4 viewProjection, float pixelsPerUnit, ref int drawCalls, ref int quads)
+    {
+        _batch.Begin(ToXna(viewProjection));
+        for (int i = from; i < to; i++)
         {
             var (item, colour) = items[i];
             if (item is SpriteRenderer sprite) DrawSprite(world, sprite, colour);
             else if (item is TextLabel label) DrawLabel(world, label, pixelsPerUnit, colour);
         }
         _batch.End();
-        LastDrawCalls = _batch.DrawCalls;
-        LastQuads = _batch.QuadCount;
-        items.Clear(); // let destroyed objects go
+        drawCalls += _batch.DrawCalls;
+        quads += _batch.QuadCount;
     }
 
     private void DrawSprite(World world, SpriteRenderer sprite, Engine.Color drawColour)
@@ -128,8 +142,10 @@ internal sealed class SceneRenderer : IDisposable
         // label keeps its layout while the window holds still), with the fonts that draw it: the
         // layout's positions are then exactly where the glyphs land.
         float worldScale = MathF.Sqrt(labelMatrix.M11 * labelMatrix.M11 + labelMatrix.M12 * labelMatrix.M12);
-        float basePixels = GameFonts.PixelSize(label.FontSize * pixelsPerUnit * worldScale);
-        float pixelsPerLabelUnit = basePixels / label.FontSize;
+        // A label with a smallest readable size grows in the world when the window is small.
+        float fontSize = MathF.Max(label.FontSize, label.MinPixelSize / (pixelsPerUnit * worldScale));
+        float basePixels = GameFonts.PixelSize(fontSize * pixelsPerUnit * worldScale);
+        float pixelsPerLabelUnit = basePixels / fontSize;
         float maxWidth = label.Wraps ? label.BoxWidth * pixelsPerLabelUnit : float.PositiveInfinity;
         var layout = layouts.Get(label.Text, basePixels, maxWidth, label.Alignment);
         float fitPixels = label.FitWidth * pixelsPerLabelUnit;
@@ -141,14 +157,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         var m = Matrix4x4.CreateScale(1f / pixelsPerLabelUnit) * labelMatrix;
 
-        // The block sits on the object by its alignment, and is centred on it vertically.
+        // The block sits on the object by its alignment, and is centred on it vertically (or hangs from it).
         float left = label.Alignment switch
         {
             TextAlign.Left => 0f,
             TextAlign.Right => -layout.Width,
             _ => -layout.Width / 2f,
         };
-        float top = layout.Height / 2f;
+        float top = label.TopAligned ? 0f : layout.Height / 2f;
 
         var lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)

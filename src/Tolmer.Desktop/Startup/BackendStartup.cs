@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Tolmer.Backend;
 
 namespace Tolmer.Desktop.Startup;
@@ -6,9 +8,9 @@ namespace Tolmer.Desktop.Startup;
 /// <summary>
 /// Which leaderboard server the game talks to: the one named by --backend or TOLMER_BACKEND, or
 /// by default one started inside the game on 127.0.0.1 (a free port) with its SQLite file in the
-/// data folder. The in-process server is started once the table is on screen (see
-/// <see cref="GameBackend.StartServer"/>): it is not needed for the first frame, and starting it
-/// costs a few hundred milliseconds of CPU.
+/// data folder. The in-process server starts only when something needs it (see
+/// <see cref="GameBackend.StartServer"/>): it costs a few hundred milliseconds of CPU and tens of
+/// megabytes, and a returning player's table talks to no server.
 /// </summary>
 public static class BackendStartup
 {
@@ -39,16 +41,16 @@ public static class BackendStartup
     /// <see cref="GameBackend.StartServer"/> has been called and the server answers.
     /// </summary>
     /// <exception cref="ArgumentException">the address is not an absolute http(s) URL</exception>
-    public static GameBackend Prepare(string? backendOption, string dataFolder) =>
-        Prepare(backendOption, Environment.GetEnvironmentVariable(EnvironmentVariable), dataFolder);
+    public static GameBackend Prepare(string? backendOption, string dataFolder, ILogger log) =>
+        Prepare(backendOption, Environment.GetEnvironmentVariable(EnvironmentVariable), dataFolder, log);
 
-    public static GameBackend Prepare(string? backendOption, string? environment, string dataFolder)
+    public static GameBackend Prepare(string? backendOption, string? environment, string dataFolder, ILogger? log = null)
     {
         var external = ResolveExternal(backendOption, environment);
-        return external is not null ? new GameBackend(external) : new GameBackend(dataFolder);
+        return external is not null ? new GameBackend(external) : new GameBackend(dataFolder, log ?? NullLogger.Instance);
     }
 
-    /// <summary>Prepares and starts at once (<see cref="Prepare(string?, string?, string)"/> then <see cref="GameBackend.StartServer"/>).</summary>
+    /// <summary>Prepares and starts at once (<see cref="Prepare(string?, string?, string, ILogger?)"/> then <see cref="GameBackend.StartServer"/>).</summary>
     public static GameBackend Start(string? backendOption, string? environment, string dataFolder)
     {
         var backend = Prepare(backendOption, environment, dataFolder);
@@ -61,6 +63,7 @@ public static class BackendStartup
 public sealed class GameBackend : IDisposable
 {
     private readonly string? _dataFolder;
+    private readonly ILogger _log = NullLogger.Instance;
     private readonly TaskCompletionSource<Uri?> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Lock _gate = new();
     private Task<BackendServer>? _server;
@@ -68,7 +71,11 @@ public sealed class GameBackend : IDisposable
 
     internal GameBackend(Uri external) => _address.SetResult(external);
 
-    internal GameBackend(string dataFolder) => _dataFolder = dataFolder;
+    internal GameBackend(string dataFolder, ILogger log)
+    {
+        _dataFolder = dataFolder;
+        _log = log;
+    }
 
     /// <summary>
     /// Base address of the leaderboard API and the publisher's pages; null when no server could
@@ -99,7 +106,7 @@ public sealed class GameBackend : IDisposable
                 return;
             }
             // The game plays on without online tournaments; the clients see the service as unreachable.
-            Console.Error.WriteLine("The leaderboard server could not start: " + t.Exception?.GetBaseException().Message);
+            _log.LogWarning("The leaderboard server could not start ({Reason}): playing offline.", t.Exception?.GetBaseException().Message);
             _address.TrySetResult(null);
         }, TaskScheduler.Default);
     }

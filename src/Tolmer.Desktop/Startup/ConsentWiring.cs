@@ -12,10 +12,10 @@ internal static class ConsentWiring
     /// <summary>The privacy policy, relative to the server's address.</summary>
     public const string PrivacyPolicyPath = Tolmer.Wire.Routes.PrivacyPolicy;
 
-    public static ConsentServices Services(string? localeOverride, Task<Uri?> serverAddress, ILoggerFactory logs) => new(
-        new HttpWebService(DesktopHttp.Client),
+    public static ConsentServices Services(ILocaleService locale, Task<Uri?> serverAddress, ILoggerFactory logs) => new(
+        new DeferredWebService(),
         serverAddress,
-        new SystemLocale(localeOverride),
+        locale,
         new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
         () => serverAddress.IsCompletedSuccessfully && serverAddress.Result is { } server ? new Uri(server, PrivacyPolicyPath) : null);
 }

@@ -68,12 +68,16 @@ public static class DesktopCommandLine
         {
             Description = "Open the achievement list at start (at the table its key is A).",
         };
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Print every log line (start-up, consent, leaderboards), not only the problems a player should know of.",
+        };
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, achievements, backend, locale,
+            dataDir, font, screenshot, after, mode, deal, achievements, backend, locale, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -93,6 +97,7 @@ public static class DesktopCommandLine
             Mode = parse.GetValue(mode),
             Deal = parse.GetValue(deal),
             OpenAchievements = parse.GetValue(achievements),
+            Verbose = parse.GetValue(verbose),
         }));
         return root;
     }

@@ -8,3 +8,15 @@ internal static class DesktopHttp
 {
     public static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 }
+
+/// <summary>
+/// The web service port over <see cref="DesktopHttp.Client"/>, made at the first request: a start
+/// that asks nothing of the web (a returning player's) never loads the HTTP stack.
+/// </summary>
+internal sealed class DeferredWebService : Tolmer.Game.Services.IWebService
+{
+    private Tolmer.Client.HttpWebService? _web;
+
+    public Task<Tolmer.Game.Services.WebResult> GetTextAsync(Uri url, TimeSpan timeout, CancellationToken cancellationToken = default) =>
+        (_web ??= new Tolmer.Client.HttpWebService(DesktopHttp.Client)).GetTextAsync(url, timeout, cancellationToken);
+}

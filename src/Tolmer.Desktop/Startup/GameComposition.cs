@@ -48,6 +48,7 @@ internal static class GameComposition
             OrthographicSize = CameraHalfHeight,
             DesignAspect = 9f / 16f,
             Background = Palette.TableBackground,
+            BackdropLayer = BackgroundLayer,
         });
         BuildBackground(world, services.ProtectedPrefs);
 
@@ -85,15 +86,28 @@ internal static class GameComposition
         var keys = world.CreateObject("KeyboardPlay");
         keys.AddComponent(new KeyboardTablePlay { Table = game.Table });
         var help = world.CreateObject("KeyHelp");
-        help.Position = new Vector3(0f, CameraHalfHeight - 0.25f, -1f);
-        // Drawn smaller rather than past the edges of the view.
-        help.AddComponent(new TextLabel { Text = KeyboardPlay.HelpText, FontSize = 0.24f, FitWidth = 8.6f, Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer });
+        help.Position = new Vector3(0f, CameraHalfHeight - 0.1f, -1f);
+        // Never smaller than readable: in a small window it keeps its size and wraps below the first line.
+        help.AddComponent(new TextLabel
+        {
+            Text = KeyboardPlay.HelpText, FontSize = 0.24f, MinPixelSize = KeyHelpMinPixels, BoxWidth = 2f * CameraHalfHeight * 9f / 16f - 0.3f, TopAligned = true,
+            Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer,
+        });
     }
+
+    /// <summary>The key-help line's smallest size in screen pixels.</summary>
+    public const float KeyHelpMinPixels = 12f;
+
+    /// <summary>The background pattern's sorting layer: the camera draws it to the window's edges.</summary>
+    public const int BackgroundLayer = -10;
+
+    /// <summary>The widest and the tallest window shape (width ÷ height) the background pattern reaches the edges of.</summary>
+    public const float WidestWindow = 3f, TallestWindow = 1f / 3f;
 
     private static BGPatternBuilder BuildBackground(World world, IPreferenceStore prefs)
     {
-        // The anchors reach past the visible area so that a window of any shape is covered.
-        float halfWidth = CameraHalfHeight * 9f / 16f + 2f, top = CameraHalfHeight + 2f;
+        // The anchors reach past what the widest and the tallest window show, by a tile's margin.
+        float halfWidth = CameraHalfHeight * WidestWindow + 2f, top = CameraHalfHeight * (9f / 16f) / TallestWindow + 2f;
         var root = world.CreateObject("Background");
         root.Position = new Vector3(-halfWidth, top, 50f);
         SceneObject Anchor(string name, float x, float y)
@@ -103,7 +117,7 @@ internal static class GameComposition
             return a;
         }
         var template = world.CreateObject("PatternTemplate", root);
-        var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = -10, Enabled = false });
+        var templateSprite = template.AddComponent(new SpriteRenderer { SortingLayer = BackgroundLayer, Enabled = false });
         return root.AddComponent(new BGPatternBuilder
         {
             AnchorUL = Anchor("Anchor_UL", -halfWidth, top),

@@ -32,13 +32,17 @@ public static class FontLocator
     /// sibling "-Bold" file is used for bold when there is one).
     /// </summary>
     /// <exception cref="FileNotFoundException">no usable font, with a message saying what to do</exception>
+    /// <exception cref="InvalidDataException">the file given is not a usable font, with a message saying why</exception>
     public static FontFaces Locate(string? overridePath)
     {
         if (overridePath is not null)
         {
             if (!File.Exists(overridePath))
                 throw new FileNotFoundException($"The font file '{overridePath}' given with --font does not exist.", overridePath);
-            return new FontFaces(overridePath, BoldSibling(overridePath) ?? overridePath);
+            FontFile.Read(overridePath, "given with --font");
+            // A bold sibling that is no font is passed over: the given face serves for bold too.
+            var bold = BoldSibling(overridePath) is { } sibling && FontFile.IsUsable(sibling) ? sibling : overridePath;
+            return new FontFaces(overridePath, bold);
         }
 
         if (OperatingSystem.IsLinux() && FromFontconfig() is { } configured) return configured;
@@ -49,8 +53,9 @@ public static class FontLocator
             foreach (var (regular, bold) in KnownFaces)
             {
                 var regularPath = FindFile(folder, regular);
-                if (regularPath is null) continue;
-                return new FontFaces(regularPath, FindFile(folder, bold) ?? regularPath);
+                if (regularPath is null || !FontFile.IsUsable(regularPath)) continue;
+                var boldPath = FindFile(folder, bold);
+                return new FontFaces(regularPath, boldPath is not null && FontFile.IsUsable(boldPath) ? boldPath : regularPath);
             }
         }
 
@@ -68,7 +73,7 @@ public static class FontLocator
     }
 
     private static string? FcMatch(string pattern) =>
-        Fontconfig.Match(pattern, "%{file}")?.Trim() is { } path && Fontconfig.IsUsableFile(path) ? path : null;
+        Fontconfig.Match(pattern)?.File is { } path && Fontconfig.IsUsableFile(path) ? path : null;
 
     internal static IEnumerable<string> FontFolders()
     {

@@ -28,7 +28,9 @@ internal sealed unsafe class GameFonts : IFontMetrics, IDisposable
     /// <param name="fallbacks">faces for characters the main one lacks, tried in order</param>
     public GameFonts(byte[] regular, byte[] bold, byte[]? sizedLike, params byte[][] fallbacks)
     {
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
+        // A glyph page of 512² holds the game's few sizes of text; a fuller one gets a second page.
+        // (Each page is a texture from the first glyph on: 1024² would be 4 MiB per face.)
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
         _regular = new FontSystem(settings);
         _regular.AddFont(regular);
         _bold = new FontSystem(settings);

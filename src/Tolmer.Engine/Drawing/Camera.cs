@@ -16,6 +16,13 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Renderers on this sorting layer and below are the backdrop (a background pattern): drawn over
+    /// the whole window at the design area's scale, the letterbox bars included, so that a window of
+    /// another shape shows the pattern to its edges. Null: nothing is drawn outside the design area.
+    /// </summary>
+    public int? BackdropLayer { get; set; }
+
     public float Aspect(Vector2 screenSize) => DesignAspect > 0f ? DesignAspect : screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
 
     /// <summary>The part of the screen (pixels, origin top left) the design area is drawn into.</summary>
@@ -59,9 +66,21 @@ public sealed class Camera : Component
     }
 
     /// <summary>The view-projection matrix for drawing: world units to clip space (-1..1, y up).</summary>
-    public Matrix4x4 ViewProjection(Vector2 screenSize)
+    public Matrix4x4 ViewProjection(Vector2 screenSize) => Projection(VisibleSize(screenSize));
+
+    /// <summary>
+    /// The view-projection matrix for drawing over the whole window (the backdrop): the same world
+    /// units per pixel and the same centre as the design area, reaching out to the window's edges.
+    /// </summary>
+    public Matrix4x4 WindowViewProjection(Vector2 screenSize)
     {
+        var (_, size) = Viewport(screenSize);
         var visible = VisibleSize(screenSize);
+        return Projection(new Vector2(visible.X * screenSize.X / size.X, visible.Y * screenSize.Y / size.Y));
+    }
+
+    private Matrix4x4 Projection(Vector2 visible)
+    {
         var p = Owner.Position;
         // Depth: everything within 1000 units in front of or behind the camera's plane is drawn.
         return Matrix4x4.CreateTranslation(-p.X, -p.Y, 0f) * Matrix4x4.CreateOrthographic(visible.X, visible.Y, -1000f, 1000f);

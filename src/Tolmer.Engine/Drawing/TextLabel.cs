@@ -28,6 +28,16 @@ public sealed class TextLabel : Renderer
     /// </summary>
     public float FitWidth { get; set; }
 
+    /// <summary>
+    /// The smallest size in screen pixels the base text is drawn at, however small the window:
+    /// below it text stops being readable. A line that no longer fits <see cref="BoxWidth"/> then
+    /// wraps. 0: the text scales with the window.
+    /// </summary>
+    public float MinPixelSize { get; set; }
+
+    /// <summary>The first line's top sits at the object and further lines go below it (default: the block is centred on the object).</summary>
+    public bool TopAligned { get; set; }
+
     /// <summary>Font family to draw with instead of the game's own, for scripts it lacks (Thai); null: the game's font.</summary>
     public string? FontName { get; set; }
 }

@@ -19,7 +19,7 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
-    /// <summary>Records every sound the game plays.</summary>
+    /// <summary>Counts every sound the game plays and keeps the latest few (a long run stays small).</summary>
     public NullAudio Audio { get; }
 
     /// <summary>Length of one frame; 1/60 s unless given.</summary>

@@ -50,6 +50,27 @@ public sealed partial class InputSystem
         return best;
     }
 
+    /// <summary>
+    /// Delivers a press and a release at a screen point at once, in the middle of the frame's input
+    /// phase: how a key that stands for a tap (keyboard play) acts in its turn among the frame's other
+    /// events, seeing what the events before it did. The tap ends like a finger lifted away (the
+    /// area it hovered hears it leave). Give it a pointer of its own so that a held mouse button
+    /// stays undisturbed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">called outside a frame step</exception>
+    public void Tap(Vector2 screen, int pointerId)
+    {
+        if (!world.IsStepping) throw new InvalidOperationException("a tap is delivered inside a frame step (from an input handler or a hook)");
+        RoutePointer(new RawInput(RawKind.PointerDown, screen, pointerId, Key.None));
+        RoutePointer(new RawInput(RawKind.PointerUp, screen, pointerId, Key.None));
+        ref var p = ref pointers[Math.Clamp(pointerId, 0, MaxPointers - 1)];
+        if (p.Hovered is { } left)
+        {
+            p.Hovered = null;
+            Send(left, PointerEventKind.Exit, new PointerEvent(pointerId, screen, world.ScreenToWorld(screen), screen, Vector2.Zero, null));
+        }
+    }
+
     private void RoutePointer(RawInput e)
     {
         var id = Math.Clamp(e.PointerId, 0, MaxPointers - 1);
@@ -103,6 +124,7 @@ public sealed partial class InputSystem
 
     private void Send(TouchArea area, PointerEventKind kind, PointerEvent ev)
     {
+        PointerEventsDelivered++;
         var callback = kind switch
         {
             PointerEventKind.Down => area.Down,

@@ -55,10 +55,28 @@ public sealed partial class InputSystem
 
     public bool IsPointerDown => pointers[0].Pressed;
 
+    /// <summary>Events wait for the next input phase, or a pointer is held down (a press still going on).</summary>
+    internal bool NeedsNextFrame
+    {
+        get
+        {
+            if (queue.Count > 0) return true;
+            for (var i = 0; i < pointers.Length; i++) if (pointers[i].Pressed) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Pointer events (enter, exit, press, release, click, drag) that reached a touch area in this
+    /// frame's input phase. A host can tell from 0 that the pointer only moved over nothing.
+    /// </summary>
+    public int PointerEventsDelivered { get; private set; }
+
     // ---- frame step ----
 
     internal void ProcessFrame()
     {
+        PointerEventsDelivered = 0;
         Array.Clear(pressedThisFrame);
         Array.Clear(releasedThisFrame);
         if (queue.Count == 0) return;

@@ -66,6 +66,23 @@ internal sealed class Sequence
         return true;
     }
 
+    /// <summary>
+    /// Seconds of real time until <see cref="Ready"/> can turn true by itself: the rest of a timed
+    /// wait; 0 for what is polled every frame (a condition, a task, the next frame); null for a
+    /// wait on another sequence (it ends in a step of its own) or on game time while time stands still.
+    /// </summary>
+    public double? TimeUntilReady(World world)
+    {
+        if (waitingForTime)
+        {
+            if (resumeUnscaled) return Math.Max(0, resumeAt - Tolerance - world.UnscaledTimePrecise);
+            if (world.TimeScale <= 0f) return null;
+            return Math.Max(0, resumeAt - Tolerance - world.TimePrecise) / world.TimeScale;
+        }
+        if (waitingFor != default) return waitingFor.IsRunning ? null : 0;
+        return 0;
+    }
+
     /// <summary>Runs the iterator to its next wait (or its end).</summary>
     public void Advance(World world, SequenceRunner runner)
     {

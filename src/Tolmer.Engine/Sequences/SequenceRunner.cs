@@ -71,6 +71,22 @@ public sealed class SequenceRunner
 
     internal void Finished(Sequence s) => End(s);
 
+    /// <summary>Seconds of real time until the earliest running sequence may resume: 0 when one polls every frame, null when none waits on time.</summary>
+    internal double? TimeUntilNextResume()
+    {
+        double? soonest = null;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (!s.Running) continue;
+            if (s.OwnerGone) return 0;
+            var wait = s.TimeUntilReady(world);
+            if (wait == 0) return 0;
+            if (wait is { } w && (soonest is null || w < soonest)) soonest = w;
+        }
+        return soonest;
+    }
+
     private void End(Sequence s)
     {
         s.Stop();

@@ -24,16 +24,24 @@ public sealed class MainThreadQueue
     /// <summary>True on the thread that is running the current frame step.</summary>
     public bool IsMainThread => Volatile.Read(ref stepThreadId) == Environment.CurrentManagedThreadId;
 
+    /// <summary>
+    /// Raised on the posting thread after each post: a host that sleeps while the world is at rest
+    /// wakes up for it. The handler must be quick and thread-safe.
+    /// </summary>
+    public event Action? Posted;
+
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue((static s => ((Action)s!)(), action));
+        Posted?.Invoke();
     }
 
     public void Post(SendOrPostCallback callback, object? state)
     {
         ArgumentNullException.ThrowIfNull(callback);
         queue.Enqueue((callback, state));
+        Posted?.Invoke();
     }
 
     internal void BeginStep() => Volatile.Write(ref stepThreadId, Environment.CurrentManagedThreadId);

@@ -80,6 +80,15 @@ public sealed partial class GdprConsent
         }
     }
 
+    /// <summary>
+    /// Whether this run may need the publisher's web service: applicability is not known yet (the
+    /// one request is still to be made), or the popup, whose privacy-policy link is a page of that
+    /// service, is still to be answered. A host that starts the service itself can leave it
+    /// stopped otherwise.
+    /// </summary>
+    public static bool NeedsWebService(IPreferenceStore plainStore) =>
+        !plainStore.HasKey(IsApplicableKey) || (plainStore.GetInt(IsApplicableKey) != 0 && !plainStore.HasKey(ConsentKey));
+
     /// <summary>Sends the one applicability request of this device.</summary>
     private Task<WebResult> SendApplicabilityRequest()
     {

@@ -8,8 +8,11 @@ namespace Tolmer.Game.Modes;
 /// deal under the focus. A window over the list (the consent popup) keeps the keys from it, as it
 /// keeps the pointer.
 /// </summary>
-public sealed class SeededDeckListKeys : Component
+public sealed class SeededDeckListKeys : Component, IRestAware
 {
+    /// <summary>Keys wake the host themselves: waiting for one needs no frames.</summary>
+    public bool IsAtRest => true;
+
     public SeededDeckSetManager Manager = null!;
 
     protected override void Update()

@@ -16,7 +16,7 @@ namespace Tolmer.Game.Modes;
 /// winnings) are the rules model's <see cref="MoneyScoring"/>; this class keeps the bank between
 /// games and shows the bet in progress.
 /// </summary>
-public sealed class VegasModeController : Component, IVegasController, ISavedGame
+public sealed class VegasModeController : Component, IVegasController, ISavedGame, IRestAware
 {
     private readonly GameStores _stores;
     private readonly VegasSavedState _saved;
@@ -79,9 +79,16 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     /// <summary>The money game still being played: its bank, bet and multiplier are the model's until it is settled.</summary>
     private TableModel? GameInPlay => MoneyGame is { IsOver: false } game ? game : null;
 
+    private float _multiplierShown = float.NaN;
+
+    /// <summary>At rest once the HUD's multiplier label shows the multiplier (a landing pile label changes it).</summary>
+    public bool IsAtRest => !_hud.Showing || _multiplierShown == CashMultiplier;
+
     protected override void Update()
     {
-        if (_hud.Showing) ClearBonusLabel = VegasTexts.Multiplier(CashMultiplier);
+        if (!_hud.Showing) return;
+        ClearBonusLabel = VegasTexts.Multiplier(CashMultiplier);
+        _multiplierShown = CashMultiplier;
     }
 
     /// <summary>The table as a money mode lays it out: tight piles, the HUD, the reset button, the multiplier as target.</summary>

@@ -61,7 +61,7 @@ public sealed class AchievementHandler : IAchievements
             .ToArray();
 
         var owner = world.CreateObject("AchievementHandler");
-        owner.AddComponent(new EveryFrame { Tick = Update });
+        owner.AddComponent(new EveryFrame { Tick = Update, Resting = () => ShowingNotifier || NotifiersToShow.Count == 0 });
         owner.AddComponent(new AchievementListKeys { Handler = this });
         Banner = AchievementScene.BuildBanner(world, HideNotifier);
         List = AchievementScene.BuildList(world, this);
@@ -280,9 +280,12 @@ public sealed class AchievementHandler : IAchievements
     public void ShowGCAchievements() => _ports.Service.ShowAchievementsScreen();
 
     /// <summary>Runs the handler's per-frame step on the scene's frames.</summary>
-    private sealed class EveryFrame : Component
+    private sealed class EveryFrame : Component, IRestAware
     {
         public Action Tick = () => { };
+        /// <summary>Nothing for the step to do: a notice is on screen (its own timers run it) or none waits.</summary>
+        public Func<bool> Resting = () => true;
+        public bool IsAtRest => Resting();
         protected override void Update() => Tick();
     }
 }

@@ -8,8 +8,11 @@ namespace Tolmer.Game.Records;
 /// game's back handling, which asks the list first. A window over the list (the consent popup)
 /// keeps the keys from it.
 /// </summary>
-public sealed class AchievementListKeys : Component
+public sealed class AchievementListKeys : Component, IRestAware
 {
+    /// <summary>Keys wake the host themselves: waiting for one needs no frames.</summary>
+    public bool IsAtRest => true;
+
     public const Key OpenKey = Key.A;
 
     public AchievementHandler Handler = null!;

@@ -47,6 +47,7 @@ public static class TableLayout
         TrashPilePosition.X - CardSize.X * TrashedCardScale / 2f) - 0.1f);
     public static readonly Vector3 ScoreLabelPosition = new(0f, 7.2f, -1f);
     public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
+    public static readonly Vector3 HighscoreCaptionPosition = new(-1.2f, 7.08f, -1f);
     public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);
     public static readonly Vector3 CashInButtonPosition = new(0f, -7.3f, -1f);
     public static readonly Vector2 CashInButtonSize = new(3.2f, 1.1f);
@@ -55,6 +56,9 @@ public static class TableLayout
     public static readonly Vector3 HintButtonPosition = new(-2.2f, -7.3f, -1f);
     // Under the pile's cards: the label shows once the pile is cleared, then flies to the score.
     public static readonly Vector3 PileBonusLabelOffset = new(0f, -0.2f, -0.5f);
+    public const float PileBonusLabelSize = 0.55f;
+    /// <summary>The plate under a pile's bonus figure: room for "+150" (and a tournament's "+300").</summary>
+    public static readonly Vector2 PileBonusPlateSize = new(1.6f, 0.66f);
     public static readonly Vector3 GameOverPanelPosition = new(0f, 0.5f, -5f);
     public static readonly Vector3 TryAgainButtonPosition = new(0f, -2.2f, -5.1f);
     public static readonly Vector2 TryAgainButtonSize = new(3.6f, 1.2f);
@@ -71,7 +75,7 @@ public static class TableLayout
     public static readonly Vector2 BigSuitSize = new(1.1f, 1.1f);
     public static readonly Vector2 BigSuitOffset = new(0f, -0.35f);
     public static readonly Vector2 RankSize = new(0.9f, 0.9f);
-    public static readonly Vector2 RankOffset = new(-0.45f, 0.85f);
+    public static readonly Vector2 RankOffset = new(-0.4f, 0.85f);
     public static readonly Vector2 MiniSize = new(0.42f, 0.42f);
     public static readonly Vector2 MiniSuitOffset = new(0.75f, 1.15f);
     public static readonly Vector2 MiniNumberOffset = new(0.75f, 0.75f);

@@ -17,6 +17,9 @@ public static class TableScene
     public const int HudLayer = 3;
     public const int OverlayLayer = 5;
 
+    /// <summary>The caption over the high score on the table.</summary>
+    public const string HighscoreCaption = "Best";
+
     public static VantorManager Build(GameContext context, TableSeams seams, SceneObject? parent = null)
     {
         var world = context.World;
@@ -87,11 +90,19 @@ public static class TableScene
         var label = labelObject.AddComponent(new TextLabel
         {
             Text = "+" + Rules.PointScoring.Standard.RowBonus(Rules.DealPlan.RowOfPile(index)),
-            FontSize = 0.45f, Color = TablePalette.BonusColor, Order = 2,
+            FontSize = TableLayout.PileBonusLabelSize, Color = TablePalette.BonusColor, Order = 2,
+        });
+        // A dark plate under the gold figure keeps it legible on the table and over every card it flies across.
+        var plateObject = world.CreateObject("Plate", labelObject);
+        plateObject.LocalPosition = new Vector3(0f, 0f, 0.01f);
+        var plate = plateObject.AddComponent(new SpriteRenderer
+        {
+            SpriteName = CardArtNames.ButtonWide, Size = TableLayout.PileBonusPlateSize, Color = TablePalette.BonusPlate, Order = 1,
         });
         pile.PileBonus = pile.Owner.AddComponent(new PileBonus
         {
             FlyawayText = label,
+            Plate = plate,
             RestartPosition = TableLayout.PileBonusLabelOffset,
             ScoreLocation = root.TransformPoint(TableLayout.ScoreLabelPosition),
         });
@@ -129,6 +140,10 @@ public static class TableScene
         vm.HandLabel.FitWidth = TableLayout.HandCaptionWidth;
         vm.ScoreLabel = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
         vm.HighscoreLabel = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
+        // The label itself shows the bare number; the caption says what it is.
+        var best = Label(world, root, "HighscoreCaption", TableLayout.HighscoreCaptionPosition, 0.26f);
+        best.Text = HighscoreCaption;
+        best.Color = Palette.TableTextDim;
         vm.ModeLabel = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
         vm.CashInButton = Button(world, root, "CashInButton", vm.CashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);

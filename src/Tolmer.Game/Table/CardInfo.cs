@@ -9,7 +9,7 @@ namespace Tolmer.Game.Table;
 /// A card object on the table: glides toward its target, flips, wiggles as a hint, answers
 /// touches and goes to the trash pile when used.
 /// </summary>
-public sealed class CardInfo : PointerHandler
+public sealed class CardInfo : PointerHandler, IRestAware
 {
     public CardDef Def = null!;
     /// <summary>The id of the model's card this object shows (<see cref="Tolmer.Rules.TableCard.Id"/>).</summary>
@@ -86,6 +86,12 @@ public sealed class CardInfo : PointerHandler
         }
         Owner.Position = pos;
     }
+
+    /// <summary>
+    /// Settled where it should be, and the frame after arriving has cleared <see cref="Moving"/>
+    /// (a gliding card ignores taps, so a stale flag would swallow the next one).
+    /// </summary>
+    public bool IsAtRest => !LerpActive || (!Moving && Owner.Position == TargetPos && Owner.LocalRotation == Euler.ToQuaternion(TargetRot));
 
     /// <summary>
     /// The glide's share of the remaining way per 1/60 s frame: <see cref="LerpSpeed"/> is the time

@@ -10,7 +10,7 @@ namespace Tolmer.Game.Table;
 /// keeps them in order, lays them out every frame, marks the selected card and shows the bonus
 /// marker over a top card of the bonus suit.
 /// </summary>
-public sealed class HandManager : Component
+public sealed class HandManager : Component, IRestAware
 {
     public enum Justification { Left = -1, Center = 0, Right = 1 }
 
@@ -129,6 +129,13 @@ public sealed class HandManager : Component
         var b = Bonus.Owner;
         b.LocalPosition = b.LocalPosition with { Y = Cards[^1].Owner.LocalPosition.Y + TableLayout.BonusMarkerAboveCard };
     }
+
+    /// <summary>
+    /// The layout holds still once the bonus marker has stopped following the top card and the
+    /// spacing fits the card count (it is set after the layout, so a change shows a frame later);
+    /// the cards glide to their places on their own.
+    /// </summary>
+    public bool IsAtRest => UpdateBonusTime <= 0 && (!(Stack && DynamicSpacing) || CardSpacing == GetDynamicSpacing());
 
     protected override void Update()
     {

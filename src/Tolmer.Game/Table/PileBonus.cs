@@ -12,6 +12,8 @@ public sealed class PileBonus : Component
     public const int FrontLayer = 2;
 
     public TextLabel FlyawayText = null!;
+    /// <summary>The plate under the label; it keeps to the label's drawing layer, just beneath it.</summary>
+    public SpriteRenderer? Plate;
     /// <summary>World position the label flies to (the score box).</summary>
     public Vector3 ScoreLocation;
     public Vector3 RestartPosition;
@@ -20,8 +22,7 @@ public sealed class PileBonus : Component
     {
         var label = FlyawayText.Owner;
         Tweens.Cancel(label);
-        FlyawayText.SortingLayer = DefaultLayer;
-        FlyawayText.Order = 2;
+        SetLayer(DefaultLayer, 2);
         label.LocalScale = Vector3.One;
         label.LocalPosition = RestartPosition;
     }
@@ -29,8 +30,7 @@ public sealed class PileBonus : Component
     public void Trigger()
     {
         var label = FlyawayText.Owner;
-        FlyawayText.SortingLayer = FrontLayer;
-        FlyawayText.Order = 500;
+        SetLayer(FrontLayer, 500);
         var scale = label.LocalScale;
         Tweens.Scale(label, scale * 1.3f, TableTimings.PileBonusPunch).SetEase(Ease.Punch).SetDelay(TableTimings.PileBonusPunchDelay);
         Tweens.Scale(label, 0f, TableTimings.PileBonusShrink).SetDelay(TableTimings.PileBonusFlyDelay);
@@ -39,8 +39,16 @@ public sealed class PileBonus : Component
 
     public void Hide()
     {
-        FlyawayText.SortingLayer = DefaultLayer;
-        FlyawayText.Order = 0;
+        SetLayer(DefaultLayer, 0);
         FlyawayText.Owner.LocalScale = Vector3.Zero;
+    }
+
+    private void SetLayer(int layer, int order)
+    {
+        FlyawayText.SortingLayer = layer;
+        FlyawayText.Order = order;
+        if (Plate is null) return;
+        Plate.SortingLayer = layer;
+        Plate.Order = order - 1;
     }
 }

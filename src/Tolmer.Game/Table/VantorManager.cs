@@ -12,7 +12,7 @@ namespace Tolmer.Game.Table;
 /// card objects follow the model's cards by <see cref="TableCard.Id"/>. Split by concern across
 /// partial files.
 /// </summary>
-public sealed partial class VantorManager : Component
+public sealed partial class VantorManager : Component, IRestAware
 {
     /// <param name="context">the game's world, stores, shared generator, clock and log</param>
     /// <param name="seams">the later subsystems' ports (each has a quiet default)</param>
@@ -203,6 +203,12 @@ public sealed partial class VantorManager : Component
 
         Seams.StartUp.EveryFrame();
     }
+
+    /// <summary>
+    /// Nothing to do frame by frame: no table check pending for the moment after the last move, no
+    /// score still counting up. The game clock needs no frames: it counts whatever time a step brings.
+    /// </summary>
+    public bool IsAtRest => Inited && !CheckPending && ShowScore == Score;
 
     private void After(float seconds, Action action) => World.Sequences.After(Owner, seconds, action);
 

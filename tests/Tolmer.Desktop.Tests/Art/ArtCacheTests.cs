@@ -1,11 +1,14 @@
 using Tolmer.Desktop.Art;
+using Tolmer.Game.Ui;
 
 namespace Tolmer.Desktop.Tests.Art;
 
+/// <summary>The painted sprites kept between starts, read back only as far as a start shows them.</summary>
 public sealed class ArtCacheTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-art-").FullName;
     private readonly string _font;
+    private int _painted;
 
     public ArtCacheTests()
     {
@@ -15,31 +18,50 @@ public sealed class ArtCacheTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static SpriteSheet Sheet(byte fill) => new(
-        [new AtlasPage(4, 2, Enumerable.Repeat(fill, 4 * 2 * 4).ToArray())],
-        new Dictionary<string, SpriteFrame> { ["n1"] = new(0, 1, 0, 2, 2, 0.5f, 0.5f) });
+    private static PaintedSprite Sprite(string name, byte fill, int w = 3, int h = 2) =>
+        new(name, new PixelCanvas(w, h, Enumerable.Repeat(fill, w * h * 4).ToArray()), 10f);
+
+    private ArtLibrary Open(byte fill) => ArtLibrary.Open(_dir, _font, () =>
+    {
+        _painted++;
+        return [Sprite("n1", fill), Sprite(CardArtNames.Back(3), (byte)(fill + 1), 5, 4), Sprite(CardArtNames.Pattern(2), (byte)(fill + 2))];
+    });
 
     [Fact]
-    public void A_second_start_reads_the_cache_instead_of_painting()
+    public void A_second_start_reads_the_cache_instead_of_painting_and_only_what_it_asks_for()
     {
-        int painted = 0;
-        ArtCache.Load(_dir, _font, () => { painted++; return Sheet(7); });
-        var again = ArtCache.Load(_dir, _font, () => { painted++; return Sheet(9); });
-        Assert.Equal(1, painted);
-        Assert.Equal(7, again.Pages[0].Pixels[5]);
-        Assert.Equal(new SpriteFrame(0, 1, 0, 2, 2, 0.5f, 0.5f), again.Frames["n1"]);
+        Open(7);
+        var again = Open(9);
+        Assert.Equal(1, _painted);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.4f), again.Sizes[CardArtNames.Back(3)]);
+        Assert.Equal(["n1"], again.StartSet);
+
+        var shown = again.Load(["n1", CardArtNames.Back(3), "no such sprite"]);
+        Assert.Equal([CardArtNames.Back(3), "n1"], shown.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(8, shown.Single(s => s.Name == CardArtNames.Back(3)).Canvas.Bytes[0]);
+        Assert.Equal((5, 4), (shown.Single(s => s.Name == CardArtNames.Back(3)).Canvas.Width, shown.Single(s => s.Name == CardArtNames.Back(3)).Canvas.Height));
+    }
+
+    [Fact]
+    public void The_first_start_shows_what_it_painted_and_reads_the_rest_from_the_cache_later()
+    {
+        var first = Open(7);
+        Assert.Equal(7, first.Load(first.StartSet).Single().Canvas.Bytes[0]);
+        Assert.Equal(9, first.Load([CardArtNames.Pattern(2)]).Single().Canvas.Bytes[0]);
+        Assert.Equal(1, _painted);
     }
 
     [Fact]
     public void Another_font_or_a_damaged_file_paints_afresh()
     {
-        ArtCache.Load(_dir, _font, () => Sheet(7));
+        Open(7);
         File.WriteAllBytes(_font, [1, 2, 3, 4]); // a different face
-        Assert.Equal(8, ArtCache.Load(_dir, _font, () => Sheet(8)).Pages[0].Pixels[0]);
+        Assert.Equal(8, Open(8).Load(["n1"]).Single().Canvas.Bytes[0]);
 
-        var cache = Path.Combine(_dir, "art-cache.bin");
+        var cache = Path.Combine(_dir, ArtCache.FileName);
         var bytes = File.ReadAllBytes(cache);
         File.WriteAllBytes(cache, bytes[..(bytes.Length / 2)]);
-        Assert.Equal(6, ArtCache.Load(_dir, _font, () => Sheet(6)).Pages[0].Pixels[0]);
+        Assert.Equal(6, Open(6).Load(["n1"]).Single().Canvas.Bytes[0]);
+        Assert.Equal(3, _painted);
     }
 }

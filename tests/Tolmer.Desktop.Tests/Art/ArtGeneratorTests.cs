@@ -64,6 +64,22 @@ public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
     }
 
     [FontFact]
+    public void Every_rank_mark_lies_inside_its_square_with_room_to_spare()
+    {
+        // The 10 once ran past its square's right edge and sat against the card's left one.
+        const int margin = 3;
+        for (int value = 1; value <= 13; value++)
+        {
+            var f = Sheet.Frames[CardArtNames.Rank(value)];
+            int inkLeft = f.Width, inkRight = -1;
+            for (int y = 0; y < f.Height; y++)
+                for (int x = 0; x < f.Width; x++)
+                    if (Px(f, x, y).A > 16) { inkLeft = Math.Min(inkLeft, x); inkRight = Math.Max(inkRight, x); }
+            Assert.True(inkLeft >= margin && inkRight < f.Width - margin, $"rank {value}: ink from column {inkLeft} to {inkRight} of {f.Width}");
+        }
+    }
+
+    [FontFact]
     public void Day_and_night_backings_are_light_and_dark()
     {
         var day = Sheet.Frames[CardArtNames.FrontDay];

@@ -38,6 +38,35 @@ public class KeyboardTablePlayTests
         Assert.Equal(1, Selected(game));
     }
 
+    /// <summary>Presses and releases each key, all between two frames, as a fast typist's keys arrive.</summary>
+    private static void TypeWithinOneFrame(HeadlessHost host, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            host.World.Input.QueueKeyDown(key);
+            host.World.Input.QueueKeyUp(key);
+        }
+        host.Step();
+    }
+
+    [Fact]
+    public void Four_keys_within_one_frame_make_four_selections()
+    {
+        var (host, game) = DealtTable();
+        TypeWithinOneFrame(host, Key.D7, Key.D8, Key.D4, Key.D5);
+        var picked = game.Table.SelectedCards.Select(c => c.ParentHand!.Owner.Name).ToList();
+        Assert.Equal(["Pile 0", "Pile 1", "Pile 3", "Pile 4"], picked);
+    }
+
+    [Fact]
+    public void A_key_acts_on_what_the_keys_before_it_in_the_same_frame_did()
+    {
+        var (host, game) = DealtTable();
+        TypeWithinOneFrame(host, Key.D5, Key.Enter);
+        Assert.Equal(0, Selected(game));
+        Assert.Equal(1, game.Table.TrashesRemaining);
+    }
+
     [Fact]
     public void Enter_trashes_a_single_selected_card()
     {

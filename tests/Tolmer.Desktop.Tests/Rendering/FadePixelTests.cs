@@ -73,9 +73,17 @@ public sealed class FadePixelTests
             RunOneFrame(); // creates the window and the device
             var white = new byte[8 * 8 * 4];
             Array.Fill(white, (byte)255);
-            _atlas = new AtlasTextures(GraphicsDevice, new SpriteSheet([new AtlasPage(8, 8, white)],
-                new Dictionary<string, SpriteFrame> { [WhiteSprite] = new(0, 0, 0, 8, 8, 1f, 1f) }));
             var faces = FontLocator.Locate(null);
+            var artFolder = Directory.CreateTempSubdirectory("tolmer-fade-art-");
+            try
+            {
+                var library = ArtLibrary.Open(artFolder.FullName, faces.BoldPath, () => [new PaintedSprite(WhiteSprite, new PixelCanvas(8, 8, white), 8f)]);
+                _atlas = new AtlasTextures(GraphicsDevice, library, library.StartSet);
+            }
+            finally
+            {
+                artFolder.Delete(recursive: true);
+            }
             _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
             _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
         }

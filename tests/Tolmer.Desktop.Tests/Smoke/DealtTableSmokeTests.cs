@@ -47,6 +47,19 @@ public sealed class DealtTableSmokeTests : IDisposable
         Assert.True(FractionUnlike(image, bx0, by0, bx1, by1, background, threshold: 25) > 0.5, "the bonus card is not drawn");
     }
 
+    [DisplayFact]
+    public void A_window_wider_than_the_table_shows_the_background_pattern_to_its_edges()
+    {
+        var image = _game.OutsideConsentRules().WithWindow(1000, 500).Screenshot(afterSeconds: 2);
+        var toPixel = SmokeGame.WorldToPixel(image);
+        int tableLeft = toPixel(new Vector2(-4.5f, 0f)).X;
+        Assert.True(tableLeft > image.Width / 4, $"the window is not wide (the table starts at x {tableLeft} of {image.Width})");
+
+        // Beside the table, where the letterbox bars were flat, the pattern's lines show.
+        Assert.True(LuminanceSpread(image, 0, 0, tableLeft - 10, image.Height) > 1.5, "the strip left of the table is one flat colour");
+        Assert.True(LuminanceSpread(image, image.Width - tableLeft + 10, 0, image.Width, image.Height) > 1.5, "the strip right of the table is one flat colour");
+    }
+
     private static double FractionUnlike(ImageResult img, int x0, int y0, int x1, int y1, (double R, double G, double B) bg, double threshold)
     {
         int unlike = 0, n = 0;

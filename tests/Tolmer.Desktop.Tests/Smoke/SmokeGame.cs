@@ -34,6 +34,13 @@ public sealed class SmokeGame : IDisposable
         return this;
     }
 
+    /// <summary>The window opens at this size (within 90% of the display, keeping its shape).</summary>
+    public SmokeGame WithWindow(int width, int height)
+    {
+        new Tolmer.Desktop.Platform.WindowPlacement(0, 0, width, height).Save(DataDir);
+        return this;
+    }
+
     /// <summary>The program on this data folder, silent, output captured.</summary>
     public ProcessStartInfo StartInfo(params string[] args)
     {

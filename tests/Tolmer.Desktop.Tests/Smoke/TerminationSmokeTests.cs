@@ -20,13 +20,18 @@ public sealed class TerminationSmokeTests : IDisposable
     [DisplayFact]
     public void A_SIGTERM_saves_the_table_and_the_window_placement()
     {
-        var info = _game.OutsideConsentRules().StartInfo();
+        var info = _game.OutsideConsentRules().StartInfo("--verbose");
         info.Environment[BackendStartup.EnvironmentVariable] = "http://127.0.0.1:9/"; // no server needed
         using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEndAsync();
+        var stderr = new System.Text.StringBuilder();
         var tableDrawn = new TaskCompletionSource();
-        process.OutputDataReceived += (_, e) => { if (e.Data?.Contains("[Startup] first table frame drawn") == true) tableDrawn.TrySetResult(); };
-        process.BeginOutputReadLine();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (e.Data?.Contains("First table frame drawn") == true) tableDrawn.TrySetResult();
+        };
+        process.BeginErrorReadLine();
         try
         {
             Assert.True(tableDrawn.Task.Wait(60_000), "the table was not drawn within 60 s");
@@ -41,7 +46,7 @@ public sealed class TerminationSmokeTests : IDisposable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
 
-        Assert.True(process.ExitCode == 0, $"the game failed (exit {process.ExitCode}): {stderr.Result}");
+        Assert.True(process.ExitCode == 0, $"the game failed (exit {process.ExitCode}): {stderr}");
         Assert.NotEqual(WindowPlacement.Default, WindowPlacement.Load(_game.DataDir));
         var services = GameComposition.FileServices(_game.DataDir);
         var stores = new PrefStores(services.ProtectedPrefs, services.PlainPrefs);

@@ -15,10 +15,17 @@ public class DesktopCommandLineTests
     [Fact]
     public void Options_reach_the_program()
     {
-        var (exit, o) = Run("--data-dir", "/tmp/x", "--font", "f.ttf", "--screenshot", "t.png", "--after", "2.5");
+        var (exit, o) = Run("--data-dir", "/tmp/x", "--font", "f.ttf", "--screenshot", "t.png", "--after", "2.5", "--verbose");
         Assert.Equal(0, exit);
-        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5 }, o);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", FontPath = "f.ttf", ScreenshotPath = "t.png", ScreenshotAfterSeconds = 2.5, Verbose = true }, o);
         Assert.Equal(3, Run().Options!.ScreenshotAfterSeconds);
+    }
+
+    [Fact]
+    public void A_start_without_arguments_gets_what_the_parser_would_give()
+    {
+        // Such a start skips the parser (see Program.Main): its defaults must be the parser's.
+        Assert.Equal(new DesktopOptions(), Run().Options);
     }
 
     [Theory]

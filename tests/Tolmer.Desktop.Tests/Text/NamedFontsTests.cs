@@ -36,4 +36,22 @@ public class NamedFontsTests
         Assert.InRange(ratio, 0.8f, 1.2f); // unscaled, the Thai face's Latin is about 0.64 as wide
         Assert.True(fonts.MeasureWidth("อนุญาต", 1f, bold: false) > 1f);
     }
+    private static FontconfigFace Face(string file, string family, string style) => new(file, [family], [style]);
+
+    public static TheoryData<string, object[], string?, string?> Listed => new()
+    {
+        { "a regular and its bold", [Face("/f/Garuda-Oblique.ttf", "Garuda", "Oblique"), Face("/f/Waree.ttf", "Waree", "Book"), Face("/f/Waree-Bold.ttf", "Waree", "Bold")], "/f/Waree.ttf", "/f/Waree-Bold.ttf" },
+        { "the first family by name", [Face("/f/Kinnari.ttf", "Kinnari", "Regular"), Face("/f/Garuda.ttf", "Garuda", "Regular")], "/f/Garuda.ttf", "/f/Garuda.ttf" },
+        { "a file the rasterizer cannot use is passed over", [Face("/f/Broken.ttf", "Aaa", "Regular"), Face("/f/Norasi.ttf", "Norasi", "Regular")], "/f/Norasi.ttf", "/f/Norasi.ttf" },
+        { "only slanted faces", [Face("/f/Sawasdee-Oblique.ttf", "Sawasdee", "Oblique")], null, null },
+        { "nothing covers the language", [], null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void A_font_that_covers_the_language_stands_in_for_a_missing_family(string what, object[] listed, string? regular, string? bold)
+    {
+        var picked = NamedFonts.PickCovering(listed.Cast<FontconfigFace>().ToList(), usable: file => !file.Contains("Broken"));
+        Assert.True(regular == picked?.RegularPath && bold == picked?.BoldPath, what);
+    }
 }

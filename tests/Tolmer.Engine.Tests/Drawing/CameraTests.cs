@@ -32,6 +32,31 @@ public class CameraTests
         Assert.Same(cam, host.World.MainCamera);
     }
 
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(600, 1600)]
+    [InlineData(1080, 1920)]
+    public void The_window_projection_keeps_the_design_scale_out_to_the_window_edges(int width, int height)
+    {
+        var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        var camObj = host.World.CreateObject("camera");
+        camObj.LocalPosition = new Vector3(1f, 2f, -10);
+        var cam = camObj.AddComponent(new Camera { OrthographicSize = 8f, DesignAspect = 9f / 16f });
+        var screen = new Vector2(width, height);
+        var window = cam.WindowViewProjection(screen);
+        var design = cam.ViewProjection(screen);
+        var (origin, size) = cam.Viewport(screen);
+
+        // The window's left edge lies where the letterboxed area's projection would put it.
+        var edge = cam.ScreenToWorld(new Vector2(0, height / 2f), screen);
+        Assert.Equal(-1f, Vector4.Transform(new Vector4(edge, 1f), window).X, 3);
+        // A world point lands on the same pixel through either projection.
+        var p = new Vector4(3f, -4f, 0f, 1f);
+        float designPixel = origin.X + (Vector4.Transform(p, design).X + 1f) / 2f * size.X;
+        float windowPixel = (Vector4.Transform(p, window).X + 1f) / 2f * width;
+        Assert.Equal(designPixel, windowPixel, 2);
+    }
+
     [Fact]
     public void A_sprite_takes_its_size_from_the_registry_unless_given_and_picks_from_a_set_by_index()
     {

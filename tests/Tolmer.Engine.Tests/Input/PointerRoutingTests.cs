@@ -175,4 +175,24 @@ public class PointerRoutingTests
         Assert.Equal(reaches, log.Count == 1);
         Assert.Equal(reaches, host.World.Input.HitTest(new Vector2(x, y)) is not null);
     }
+
+    [Fact]
+    public void A_tap_from_a_key_handler_acts_in_its_turn_and_leaves_a_held_mouse_button_alone()
+    {
+        var (host, log) = HostWithCamera();
+        var area = Area(host, log, "button", Vector3.Zero);
+        area.GetComponent<TouchArea>()!.Exit = _ => log.Add("button exit");
+        var at = host.ToScreen(Vector3.Zero);
+        host.World.Input.KeyPressed += _ => host.World.Input.Tap(at, pointerId: 9);
+        host.PointerDownScreen(new Vector2(1, 1)); // the mouse holds its button down elsewhere
+        log.Clear();
+
+        host.World.Input.QueueKeyDown(Key.Enter);
+        host.World.Input.QueueKeyDown(Key.Space);
+        host.Step();
+
+        Assert.Equal(["button down", "button up", "button click", "button exit", "button down", "button up", "button click", "button exit"], log);
+        Assert.True(host.World.Input.IsPointerDown);
+        Assert.Throws<InvalidOperationException>(() => host.World.Input.Tap(at, pointerId: 9));
+    }
 }

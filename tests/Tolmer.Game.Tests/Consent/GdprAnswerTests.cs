@@ -22,6 +22,20 @@ public class GdprAnswerTests
     }
 
     [Theory]
+    [InlineData(null, null, true)]  // the first start asks the service
+    [InlineData(1, null, true)]     // the popup (with its privacy link on the service) is still to be answered
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, null, false)]    // outside the rules: no popup, nothing to ask
+    public void The_web_service_is_needed_only_until_consent_is_settled(int? applicable, int? consent, bool needed)
+    {
+        var store = new InMemoryPreferenceStore();
+        if (applicable is { } a) store.SetInt(GdprConsent.IsApplicableKey, a);
+        if (consent is { } c) store.SetInt(GdprConsent.ConsentKey, c);
+        Assert.Equal(needed, GdprConsent.NeedsWebService(store));
+    }
+
+    [Theory]
     [InlineData("{\"isgdpr\":true}", 1, false)]
     [InlineData("{\"isgdpr\":false}", 0, false)]
     [InlineData("{\"country\":\"NO\",\"isgdpr\":false,\"extra\":[1,2]}", 0, false)]

@@ -1,0 +1,95 @@
+#!/usr/bin/env bash
+# Start-up and memory of the desktop game beside two yardsticks, on a virtual display:
+#   Aisleriot (Debian's own solitaire, a different game drawn with GTK) and an empty MonoGame
+#   DesktopGL window (bench/EmptyWindow), both run the same number of rounds, interleaved.
+# For each program: seconds from launch until its window shows, until it first draws content (not
+# one flat colour: for the game, the dealt table), and its peak resident memory 5 s after the window
+# showed (bench/WindowProbe measures all three from outside). Prints the medians (and ranges) and the
+# ratios the game is held to: peak memory and window time against the empty window, table time
+# against Aisleriot's content time.
+#
+#   bench/startup.sh [--rounds N] [--no-r2r]
+#
+# Needs: xvfb, aisleriot, and the .NET SDK (apt-get install -y xvfb aisleriot). The game and the
+# empty window are published the same way (ReadyToRun by default, as README.md suggests for
+# players; --no-r2r: a plain Release build). "returning player" starts on a data folder whose
+# consent is answered and whose art is cached; "first start" on an empty one each round (it
+# paints the art and starts the leaderboard server for the consent's question).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+rounds=5 r2r=true
+while [ $# -gt 0 ]; do
+  case $1 in
+    --rounds) rounds=$2; shift 2 ;;
+    --no-r2r) r2r=false; shift ;;
+    *) echo "usage: bench/startup.sh [--rounds N] [--no-r2r]" >&2; exit 2 ;;
+  esac
+done
+for tool in Xvfb dotnet /usr/games/sol; do
+  command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install -y xvfb aisleriot; the .NET SDK)" >&2; exit 2; }
+done
+
+work=$(mktemp -d /tmp/tolmer-startup.XXXXXX)
+xvfb_pid=
+cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
+trap cleanup EXIT
+
+echo "building (ReadyToRun: $r2r)..." >&2
+publish() { dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=$r2r -o "$2" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }; }
+publish src/Tolmer.Desktop "$work/game"
+publish bench/EmptyWindow "$work/empty"
+dotnet build -c Release bench/WindowProbe -o "$work/probe" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
+export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/share" # Aisleriot's settings stay here
+
+probe() { dotnet "$work/probe/WindowProbe.dll" "$@"; }
+returning="$work/returning"
+mkdir -p "$returning"
+echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0}]' >"$returning/options.prefs"
+probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$returning" >/dev/null # paints and caches the art
+
+: >"$work/results"
+for round in $(seq "$rounds"); do
+  echo "round $round of $rounds" >&2
+  echo "returning $(probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$returning")" >>"$work/results"
+  rm -rf "$work/fresh"; mkdir "$work/fresh"
+  echo "first $(probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$work/fresh")" >>"$work/results"
+  echo "aisleriot $(probe '^Klondike' -- /usr/games/sol)" >>"$work/results"
+  echo "empty $(probe '^Empty MonoGame' -- "$work/empty/EmptyWindow")" >>"$work/results"
+done
+
+awk -v rounds="$rounds" '
+  function median(list,   n, a, i, j, t) {
+    n = split(list, a, " ")
+    for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }
+    return n == 0 ? "" : (n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2)
+  }
+  function range(list,   n, a, i, lo, hi) {
+    n = split(list, a, " "); lo = a[1]; hi = a[1]
+    for (i = 2; i <= n; i++) { if (a[i] + 0 < lo + 0) lo = a[i]; if (a[i] + 0 > hi + 0) hi = a[i] }
+    return lo "-" hi
+  }
+  { vis[$1] = vis[$1] " " $2; if ($3 != "-") con[$1] = con[$1] " " $3; mem[$1] = mem[$1] " " $4 }
+  END {
+    names["returning"] = "Tolmer, returning player"; names["first"] = "Tolmer, first start"
+    names["aisleriot"] = "Aisleriot (Klondike)"; names["empty"] = "empty MonoGame window"
+    printf "%d rounds each; medians, ranges in brackets\n\n", rounds
+    printf "%-26s %-22s %-22s %-22s\n", "program", "window shown (s)", "content drawn (s)", "peak RSS (MiB)"
+    split("returning first aisleriot empty", order, " ")
+    for (k = 1; k <= 4; k++) {
+      p = order[k]
+      c = con[p] == "" ? "-" : sprintf("%.3f [%s]", median(con[p]), range(con[p]))
+      printf "%-26s %-22s %-22s %-22s\n", names[p], sprintf("%.3f [%s]", median(vis[p]), range(vis[p])), c, sprintf("%.1f [%s]", median(mem[p]), range(mem[p]))
+    }
+    printf "\nratios (goal in brackets)\n"
+    for (k = 1; k <= 2; k++) {
+      p = order[k]
+      printf "%-26s peak memory / empty window %.2f (<= 1.25)   window / empty window %.2f (<= 1.2)   table / Aisleriot content %.2f (<= 2)\n", names[p],
+        median(mem[p]) / median(mem["empty"]), median(vis[p]) / median(vis["empty"]), median(con[p]) / median(con["aisleriot"])
+    }
+  }' "$work/results"
