@@ -41,7 +41,8 @@ public static class SimulateCommand
             var numberedSet = SeededDeals.SetOf(modeName);
             if ((chosen.Money is not null || numberedSet is not null) && parse.GetValue(parallel) is not null)
             {
-                error.WriteLine($"simulate: --parallel deals every game on its own, but {modeName} plays one chain (a bank, or the numbered deals in order); leave --parallel out");
+                string chain = numberedSet is null ? $"a {modeName} bank runs from game to game" : $"{modeName} plays the numbered deals in order";
+                error.WriteLine($"simulate: --parallel deals every game on its own, but {chain}; leave --parallel out");
                 return 1;
             }
             try
