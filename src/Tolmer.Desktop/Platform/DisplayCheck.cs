@@ -1,4 +1,5 @@
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Tolmer.Desktop.Platform;
 
@@ -6,11 +7,11 @@ namespace Tolmer.Desktop.Platform;
 /// Whether there is a screen to open the window on. Without one SDL quietly falls back to drawing
 /// off screen, and the game would run unseen; the player is told instead, before the window is made.
 /// </summary>
-internal static class DisplayCheck
+internal static unsafe partial class DisplayCheck
 {
     /// <summary>What stands in the way on this machine, in a player's words, or null when a display is there.</summary>
     public static string? Problem() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? Problem(Environment.GetEnvironmentVariable, LocalXServerAnswers) : null;
+        OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable, LocalXServerAnswers) : null;
 
     /// <param name="environment">reads an environment variable</param>
     /// <param name="xServerAnswers">whether the X server of a local display number (":0" is 0) accepts a connection</param>
@@ -38,19 +39,38 @@ internal static class DisplayCheck
 
     /// <summary>Whether a local X server listens, on its socket file or in the abstract namespace (where some listen only).</summary>
     public static bool LocalXServerAnswers(string number) =>
-        Answers($"/tmp/.X11-unix/X{number}") || Answers($"\0/tmp/.X11-unix/X{number}");
+        Answers($"/tmp/.X11-unix/X{number}", @abstract: false) || Answers($"/tmp/.X11-unix/X{number}", @abstract: true);
 
-    private static bool Answers(string socketPath)
+    // A connection through libc itself: .NET's sockets would load three assemblies and take tens of
+    // milliseconds before the window can open, for one connect.
+    private static bool Answers(string path, bool @abstract)
     {
+        const int AfUnix = 1, SockStream = 1, SockCloexec = 0x80000, PathSize = 108;
+        var name = Encoding.UTF8.GetBytes(path);
+        int start = @abstract ? 1 : 0; // an abstract name begins with a zero byte
+        if (start + name.Length >= PathSize) return false;
+        byte* address = stackalloc byte[2 + PathSize];
+        new Span<byte>(address, 2 + PathSize).Clear();
+        *(ushort*)address = AfUnix;
+        name.CopyTo(new Span<byte>(address + 2 + start, name.Length));
+        int fd = Socket(AfUnix, SockStream | SockCloexec, 0);
+        if (fd < 0) return true; // no socket to ask with: leave the question to SDL
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
-            return true;
+            return Connect(fd, address, (uint)(2 + start + name.Length + (@abstract ? 0 : 1))) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            return false;
+            Close(fd);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static partial int Connect(int fd, byte* address, uint length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }
