@@ -60,7 +60,8 @@ public sealed class VegasMenu(GameStores stores, VegasSavedState saved, IVegasPr
             IntroduceGrit();
         }
 
-        if (GritUnlocked && !GritDead && GritBankGone())
+        // Whether or not the unlock was reached (a shortcut can go past it), a lost bank stays lost.
+        if (!GritDead && GritBankGone())
         {
             GritDead = true;
             GritEntry = VegasTexts.GritDeadEntry;

@@ -75,15 +75,17 @@ public class VegasMenuTests
     }
 
     [Theory]
-    // True Grit's bank, whether a saved game holds a paid bet, and whether the mode is over.
-    [InlineData(1, false, false)]
-    [InlineData(0, false, true)]
-    [InlineData(-20, false, true)]
-    [InlineData(-20, true, false)]
-    public void TrueGritIsOverOnceItsBankIsGoneWithNoBetStanding(int bank, bool savedBet, bool over)
+    // True Grit's bank, whether a saved game holds a paid bet, whether the mode was unlocked
+    // (a bank can be lost without the unlock: --mode grit goes past it), and whether it is over.
+    [InlineData(1, false, true, false)]
+    [InlineData(0, false, true, true)]
+    [InlineData(-20, false, true, true)]
+    [InlineData(-20, true, true, false)]
+    [InlineData(-6, false, false, true)]
+    public void TrueGritIsOverOnceItsBankIsGoneWithNoBetStanding(int bank, bool savedBet, bool unlocked, bool over)
     {
         _protected.SetInt("totalClears_single", 3);
-        _protected.SetInt("highscore_vegas", 800);
+        _protected.SetInt("highscore_vegas", unlocked ? 800 : 0);
         _plain.SetInt("doneTutorialGrit", 1);
         _saved.Save("grit", bank, new GameStateVegasAdditional { MadeWager = savedBet, WagerLevel = 0 });
         if (savedBet) _protected.SetInt("savestate_grit", 1);
