@@ -273,9 +273,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             if (!_firstTableFrameLogged)
             {
                 _firstTableFrameLogged = true;
-                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                _log.LogInformation("First table frame drawn {Seconds:0.000} s after launch; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
-                    sinceStart.TotalSeconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
+                _log.LogInformation("First table frame drawn {Seconds:0.000} s after start; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
+                    StartupClock.Seconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
                 // The painted art's pixels now live on the GPU, and the arrays that carried them
                 // are garbage; returning them to the system now keeps the game's footprint down
                 // (the collector would otherwise hold on to the space).
