@@ -48,17 +48,19 @@ export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
 export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/share" # Aisleriot's settings stay here
 
 probe() { dotnet "$work/probe/WindowProbe.dll" "$@"; }
+# The game starts as a player starts it, without arguments: its data folder is $XDG_DATA_HOME/tolmer.
+game() { XDG_DATA_HOME="$1" probe '^Tolmer' -- "$work/game/Tolmer.Desktop"; }
 returning="$work/returning"
-mkdir -p "$returning"
-echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0}]' >"$returning/options.prefs"
-probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$returning" >/dev/null # paints and caches the art
+mkdir -p "$returning/tolmer"
+echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0}]' >"$returning/tolmer/options.prefs"
+game "$returning" >/dev/null # paints and caches the art
 
 : >"$work/results"
 for round in $(seq "$rounds"); do
   echo "round $round of $rounds" >&2
-  echo "returning $(probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$returning")" >>"$work/results"
+  echo "returning $(game "$returning")" >>"$work/results"
   rm -rf "$work/fresh"; mkdir "$work/fresh"
-  echo "first $(probe '^Tolmer' -- "$work/game/Tolmer.Desktop" --data-dir "$work/fresh")" >>"$work/results"
+  echo "first $(game "$work/fresh")" >>"$work/results"
   echo "aisleriot $(probe '^Klondike' -- /usr/games/sol)" >>"$work/results"
   echo "empty $(probe '^Empty MonoGame' -- "$work/empty/EmptyWindow")" >>"$work/results"
 done

@@ -47,7 +47,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private Task<StartAssets>? _assets;
     private Task<Dictionary<string, short[]>>? _soundSamples;
     private readonly MonoGameAudio _audio = new();
-    private readonly World _world;
+    // Made after the window's first frame, in the time the fonts and art are still on their way.
+    private World? _madeWorld;
+    private World _world => _madeWorld ??= new World(_audio, _logs.CreateLogger("Game"));
     private readonly ILoggerFactory _logs;
     private readonly ILogger _log;
     private WindowPlacement _placement;
@@ -77,7 +79,6 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _synthesizeSounds = start.SynthesizeSounds;
         _logs = start.Logs;
         _log = start.Logs.CreateLogger("Tolmer");
-        _world = new World(_audio, start.Logs.CreateLogger("Game"));
         _placement = WindowPlacement.Load(start.DataFolder);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -89,7 +90,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         };
         IsMouseVisible = true;
         IsFixedTimeStep = true;
-        ApplyFrameRate(_world.App.TargetFrameRate);
+        ApplyFrameRate(AppEvents.DefaultFrameRate);
         Window.Title = Title;
         Window.AllowUserResizing = true;
         // A terminal's Ctrl+C or a session's SIGTERM closes the game like the window's close button
@@ -166,6 +167,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             if (!_blankFrameDrawn || _assets is not { IsCompleted: true } assets)
             {
                 _input.DrainInto(null, default); // clicks on the bare window have nothing to act on
+                if (_blankFrameDrawn) _ = _world;
                 return;
             }
             _assets = null;
@@ -275,9 +277,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             if (!_firstTableFrameLogged)
             {
                 _firstTableFrameLogged = true;
-                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                _log.LogInformation("First table frame drawn {Seconds:0.000} s after launch; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
-                    sinceStart.TotalSeconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
+                _log.LogInformation("First table frame drawn {Seconds:0.000} s after start; managed heap {Heap:0.0} MiB, committed {Committed:0.0} MiB",
+                    StartupClock.Seconds, GC.GetTotalMemory(false) / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
                 // The painted art's pixels now live on the GPU, and the arrays that carried them
                 // are garbage; returning them to the system now keeps the game's footprint down
                 // (the collector would otherwise hold on to the space).

@@ -43,7 +43,7 @@ public static class ServeCommand
             var options = new BackendOptions
             {
                 Urls = parse.GetValue(urls)!,
-                DataDirectory = parse.GetValue(dataDir) ?? UserDataFolder.Default(),
+                DataDirectory = parse.GetValue(dataDir) ?? Tolmer.Engine.Prefs.UserDataFolder.Default(),
                 SqlitePath = dbPath,
                 PostgresConnectionString = string.IsNullOrEmpty(pg) ? null : pg,
                 ConsoleLogging = true,

@@ -1,4 +1,4 @@
-using Tolmer.Backend;
+using Tolmer.Engine.Prefs;
 
 namespace Tolmer.Desktop.Platform;
 

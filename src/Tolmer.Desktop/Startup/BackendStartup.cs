@@ -66,7 +66,7 @@ public sealed class GameBackend : IDisposable
     private readonly ILogger _log = NullLogger.Instance;
     private readonly TaskCompletionSource<Uri?> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Lock _gate = new();
-    private Task<BackendServer>? _server;
+    private Task<(IAsyncDisposable Server, Uri Address)>? _server;
     private bool _disposed;
 
     internal GameBackend(Uri external) => _address.SetResult(external);
@@ -92,11 +92,8 @@ public sealed class GameBackend : IDisposable
         lock (_gate)
         {
             if (_server is not null || _disposed) return;
-            _server = Task.Run(() => BackendServer.StartAsync(new BackendOptions
-            {
-                Urls = "http://127.0.0.1:0",
-                DataDirectory = _dataFolder,
-            }));
+            string dataFolder = _dataFolder;
+            _server = Task.Run(() => InProcessServer.StartAsync(dataFolder));
         }
         _server.ContinueWith(t =>
         {
@@ -127,8 +124,25 @@ public sealed class GameBackend : IDisposable
         lock (_gate) _disposed = true;
         _address.TrySetResult(null); // never started: nobody waits for it any longer
         if (_server is { IsCompletedSuccessfully: true })
-            _server.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _server.Result.Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         else if (_server is not null)
-            _server.ContinueWith(t => { if (t.IsCompletedSuccessfully) _ = t.Result.DisposeAsync(); }, TaskScheduler.Default);
+            _server.ContinueWith(t => { if (t.IsCompletedSuccessfully) _ = t.Result.Server.DisposeAsync(); }, TaskScheduler.Default);
+    }
+}
+
+/// <summary>
+/// The in-process server's start, kept apart from <see cref="GameBackend"/> so that the server's
+/// library (and ASP.NET Core behind it) loads only when a server starts, not with every game.
+/// </summary>
+internal static class InProcessServer
+{
+    public static async Task<(IAsyncDisposable Server, Uri Address)> StartAsync(string dataFolder)
+    {
+        var server = await BackendServer.StartAsync(new BackendOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DataDirectory = dataFolder,
+        }).ConfigureAwait(false);
+        return (server, server.Address);
     }
 }

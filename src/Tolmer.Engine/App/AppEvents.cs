@@ -7,7 +7,10 @@ namespace Tolmer.Engine;
 /// </summary>
 public sealed class AppEvents
 {
-    private int targetFrameRate = 60;
+    /// <summary>The frame rate until the game asks for another.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private int targetFrameRate = DefaultFrameRate;
 
     /// <summary>True while the app is in the background.</summary>
     public bool IsPaused { get; private set; }

@@ -1,10 +1,11 @@
-namespace Tolmer.Backend;
+namespace Tolmer.Engine.Prefs;
 
 /// <summary>
 /// The game's per-user data folder: %APPDATA%\Tolmer on Windows, ~/Library/Application Support/Tolmer
 /// on macOS, $XDG_DATA_HOME/tolmer (or ~/.local/share/tolmer) elsewhere. The game keeps its stores
-/// there and a server its SQLite file and signing key; it lives here because both the desktop game
-/// and the command line build on this library. Not created here.
+/// there and a server its SQLite file and signing key; it lives beside the stores because both the
+/// desktop game and the command line build on this library, and the game reads it before its
+/// window opens, when loading the server's library would cost time. Not created here.
 /// </summary>
 public static class UserDataFolder
 {
