@@ -153,6 +153,8 @@ public sealed partial class VantorManager
         AvgScore = PrefKeys.AvgScore.For(ModeName).Read(keys);
         LeastTrashes = PrefKeys.LeastTrashes.For(ModeName).Read(keys);
 
+        // In the money modes that place shows the bank, which is no best score.
+        HighscoreCaptionLabel.Owner.SetActive(!IsMoneyMode);
         if (IsMoneyMode && Seams.Vegas is { } vegas)
         {
             vegas.LoadVegasState();

@@ -141,9 +141,9 @@ public static class TableScene
         vm.ScoreLabel = Label(world, root, "ScoreLabel", TableLayout.ScoreLabelPosition, 0.8f);
         vm.HighscoreLabel = Label(world, root, "HighscoreLabel", TableLayout.HighscoreLabelPosition, 0.4f);
         // The label itself shows the bare number; the caption says what it is.
-        var best = Label(world, root, "HighscoreCaption", TableLayout.HighscoreCaptionPosition, 0.26f);
-        best.Text = HighscoreCaption;
-        best.Color = Palette.TableTextDim;
+        vm.HighscoreCaptionLabel = Label(world, root, "HighscoreCaption", TableLayout.HighscoreCaptionPosition, 0.26f);
+        vm.HighscoreCaptionLabel.Text = HighscoreCaption;
+        vm.HighscoreCaptionLabel.Color = Palette.TableTextDim;
         vm.ModeLabel = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
 
         vm.CashInButton = Button(world, root, "CashInButton", vm.CashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);

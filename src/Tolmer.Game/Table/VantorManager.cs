@@ -43,6 +43,8 @@ public sealed partial class VantorManager : Component, IRestAware
     public TextLabel HandLabel { get; internal set; } = null!;
     public TextLabel ScoreLabel { get; internal set; } = null!;
     public TextLabel HighscoreLabel { get; internal set; } = null!;
+    /// <summary>"Best" over the high score; hidden where that label shows a bank.</summary>
+    public TextLabel HighscoreCaptionLabel { get; internal set; } = null!;
     public TextLabel ModeLabel { get; internal set; } = null!;
     public SceneObject CashInButton { get; internal set; } = null!;
     public SceneObject NewGameButton { get; internal set; } = null!;

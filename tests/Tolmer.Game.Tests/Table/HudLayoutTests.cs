@@ -12,6 +12,17 @@ public class HudLayoutTests
         return (card.Owner.Position.X - half, card.Owner.Position.X + half);
     }
 
+    [Theory]
+    [InlineData("single", true)]
+    [InlineData("cribbage", true)]
+    [InlineData("vegas", false)]
+    public void Best_labels_the_high_score_but_not_the_bank_that_the_money_modes_show_there(string mode, bool captioned)
+    {
+        var f = new TableFixture().Dealt(mode);
+        Assert.Equal(captioned, f.Vm.HighscoreCaptionLabel.Owner.ActiveInHierarchy);
+        Assert.Equal("Best", f.Vm.HighscoreCaptionLabel.Text);
+    }
+
     [Fact]
     public void The_bonus_card_and_a_trashed_card_lie_on_their_places_clear_of_the_caption()
     {
