@@ -49,7 +49,9 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly MonoGameAudio _audio = new();
     // Made after the window's first frame, in the time the fonts and art are still on their way.
     private World? _madeWorld;
-    private World _world => _madeWorld ??= new World(_audio, _logs.CreateLogger("Game"));
+    // A fault in one hook, sequence or tween is logged and the frame goes on, as the engine's
+    // desktop policy says: a player's game must not end on a stray exception.
+    private World _world => _madeWorld ??= new World(_audio, _logs.CreateLogger("Game")) { ErrorPolicy = FrameErrorPolicy.LogAndContinue };
     private readonly ILoggerFactory _logs;
     private readonly ILogger _log;
     private WindowPlacement _placement;
