@@ -43,15 +43,30 @@ public sealed class RawHttpServer : IAsyncDisposable
     public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
     public int Requests => Volatile.Read(ref _requests);
 
+    /// <summary>
+    /// Reads the request's head and its body (by its Content-Length): a connection closed with
+    /// unread bytes is reset, and the client could then see the reset instead of the answer.
+    /// </summary>
     private static async Task ReadHeadAsync(NetworkStream stream)
     {
         var seen = new StringBuilder();
         var buffer = new byte[4096];
-        while (!seen.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        int headEnd;
+        while ((headEnd = seen.ToString().IndexOf("\r\n\r\n", StringComparison.Ordinal)) < 0)
         {
             int n = await stream.ReadAsync(buffer);
             if (n == 0) return;
             seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        var head = seen.ToString(0, headEnd);
+        var lengthLine = head.Split("\r\n").FirstOrDefault(l => l.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase));
+        if (lengthLine is null || !int.TryParse(lengthLine["Content-Length:".Length..].Trim(), out int length)) return;
+        int unread = length - (seen.Length - headEnd - 4);
+        while (unread > 0)
+        {
+            int n = await stream.ReadAsync(buffer.AsMemory(0, Math.Min(buffer.Length, unread)));
+            if (n == 0) return;
+            unread -= n;
         }
     }
 
