@@ -47,8 +47,6 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     private const int MaxBatch = 64;
 
-    private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
-
     private readonly Channel<PendingScore> _pending = Channel.CreateUnbounded<PendingScore>();
     private Task[] _writers = [];
 
@@ -67,39 +65,9 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 continue;
             // Every batch takes the owner rows' locks in user id order: two batches never wait on each other in a circle.
             batch.Sort((a, b) => string.CompareOrdinal(a.Submission.UserId, b.Submission.UserId));
-            try
-            {
-                var outcomes = await GuardWriteAsync(() => SubmitInOneRoundTripAsync(batch));
-                for (int i = 0; i < batch.Count; i++)
-                    batch[i].Done.TrySetResult(outcomes[i]);
-            }
-            catch (StoreUnavailableException e)
-            {
-                foreach (var one in batch)
-                    one.Done.TrySetException(e);
-            }
-            catch (Exception) when (batch.Count > 1)
-            {
-                // One failing score must not sink the scores batched with it: write each on its own.
-                foreach (var one in batch)
-                    await WriteAloneAsync(one);
-            }
-            catch (Exception e)
-            {
-                batch[0].Done.TrySetException(e);
-            }
-        }
-    }
-
-    private async Task WriteAloneAsync(PendingScore one)
-    {
-        try
-        {
-            one.Done.TrySetResult((await GuardWriteAsync(() => SubmitInOneRoundTripAsync([one])))[0]);
-        }
-        catch (Exception e)
-        {
-            one.Done.TrySetException(e);
+            await ScoreBatch.SettleAsync(batch,
+                async () => await GuardWriteAsync(() => SubmitInOneRoundTripAsync(batch)),
+                async one => (await GuardWriteAsync(() => SubmitInOneRoundTripAsync([one])))[0]);
         }
     }
 

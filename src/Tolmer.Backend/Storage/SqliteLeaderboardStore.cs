@@ -22,8 +22,6 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private int _commitsSinceCheckpoint;
     private const int CommitsPerCheckpoint = 16;
 
-    private sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSource<SubmitOutcome> Done);
-
     // SQLite has one writer at a time; queueing writers here is fairer and faster than letting
     // them spin on SQLITE_BUSY. Other processes on the same file still wait through busy_timeout.
     private readonly SemaphoreSlim _writeGate = new(1, 1);
@@ -61,59 +59,33 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             batch.Clear();
             while (batch.Count < MaxBatch && _pending.Reader.TryRead(out var next))
                 batch.Add(next);
-            var outcomes = new SubmitOutcome[batch.Count];
-            try
-            {
-                // A caller that stops waiting does not cancel the others' writes.
-                await WriteAsync(async (c, tx) =>
-                {
-                    await using var writer = new SqliteScoreWriter((SqliteConnection)c, (SqliteTransaction)tx);
-                    for (int i = 0; i < batch.Count; i++)
-                        outcomes[i] = await writer.SubmitAsync(batch[i].Submission);
-                    return 0;
-                }, CancellationToken.None);
-                for (int i = 0; i < batch.Count; i++)
-                    batch[i].Done.TrySetResult(outcomes[i]);
-                if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint)
-                {
-                    _commitsSinceCheckpoint = 0;
-                    if (_commitsToCheckpoint.CurrentCount == 0)
-                        _commitsToCheckpoint.Release();
-                }
-            }
-            catch (StoreUnavailableException e)
-            {
-                // A full disk or a read-only file refuses every score alike: no point writing them one by one.
-                foreach (var one in batch)
-                    one.Done.TrySetException(e);
-            }
-            catch (Exception) when (batch.Count > 1)
-            {
-                // One failing score must not sink the scores batched with it: write each on its own.
-                foreach (var one in batch)
-                    await WriteAloneAsync(one);
-            }
-            catch (Exception e)
-            {
-                batch[0].Done.TrySetException(e);
-            }
-        }
-    }
-
-    private async Task WriteAloneAsync(PendingScore one)
-    {
-        try
-        {
-            one.Done.TrySetResult(await WriteAsync(async (c, tx) =>
+            await ScoreBatch.SettleAsync(batch, () => WriteTogetherAsync(batch), one => WriteAsync(async (c, tx) =>
             {
                 await using var writer = new SqliteScoreWriter((SqliteConnection)c, (SqliteTransaction)tx);
                 return await writer.SubmitAsync(one.Submission);
             }, CancellationToken.None));
         }
-        catch (Exception e)
+    }
+
+    /// <summary>The batch in one transaction; every so many commits the checkpointer beside the writer is woken.</summary>
+    private async Task<IReadOnlyList<SubmitOutcome>> WriteTogetherAsync(List<PendingScore> batch)
+    {
+        var outcomes = new SubmitOutcome[batch.Count];
+        // A caller that stops waiting does not cancel the others' writes.
+        await WriteAsync(async (c, tx) =>
         {
-            one.Done.TrySetException(e);
+            await using var writer = new SqliteScoreWriter((SqliteConnection)c, (SqliteTransaction)tx);
+            for (int i = 0; i < batch.Count; i++)
+                outcomes[i] = await writer.SubmitAsync(batch[i].Submission);
+            return 0;
+        }, CancellationToken.None);
+        if (++_commitsSinceCheckpoint >= CommitsPerCheckpoint)
+        {
+            _commitsSinceCheckpoint = 0;
+            if (_commitsToCheckpoint.CurrentCount == 0)
+                _commitsToCheckpoint.Release();
         }
+        return outcomes;
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
