@@ -97,17 +97,9 @@ public static class AchievementScene
         return obj;
     }
 
-    private static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 size, Vector3 position, Color colour, int layer, int order)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        return obj.AddComponent(new SpriteRenderer { SpriteName = sprite, Size = size, Color = colour, SortingLayer = layer, Order = order });
-    }
+    private static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 size, Vector3 position, Color colour, int layer, int order) =>
+        SceneParts.Sprite(world, parent, name, sprite, size, position, colour, layer, order);
 
-    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, Color colour, int layer, TextAlign alignment = TextAlign.Center)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, Alignment = alignment, SortingLayer = layer, Order = 6 });
-    }
+    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, Color colour, int layer, TextAlign alignment = TextAlign.Center) =>
+        SceneParts.Label(world, parent, name, position, size, colour, layer, order: 6, alignment);
 }

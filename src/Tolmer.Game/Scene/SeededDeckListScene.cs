@@ -115,17 +115,9 @@ public static class SeededDeckListScene
         return plate;
     }
 
-    private static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 size, Vector3 position, Color colour, int order)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        return obj.AddComponent(new SpriteRenderer { SpriteName = sprite, Size = size, Color = colour, SortingLayer = L.Layer, Order = order });
-    }
+    private static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 size, Vector3 position, Color colour, int order) =>
+        SceneParts.Sprite(world, parent, name, sprite, size, position, colour, L.Layer, order);
 
-    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, Color colour, TextAlign alignment = TextAlign.Center)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, Alignment = alignment, SortingLayer = L.Layer, Order = 5 });
-    }
+    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, Color colour, TextAlign alignment = TextAlign.Center) =>
+        SceneParts.Label(world, parent, name, position, size, colour, L.Layer, order: 5, alignment);
 }

@@ -189,11 +189,9 @@ public static class TableScene
 
     private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, int layer = HudLayer)
     {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
         // Over the game-over dimmer the text is light; on the table it is dark.
         var colour = layer == OverlayLayer ? Palette.TableTextNight : TablePalette.Text;
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = colour, SortingLayer = layer, Order = 5 });
+        return SceneParts.Label(world, parent, name, position, size, colour, layer, order: 5);
     }
 
     /// <summary>A button calls <paramref name="onClick"/> when it is clicked.</summary>

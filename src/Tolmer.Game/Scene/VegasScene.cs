@@ -113,10 +113,6 @@ public static class VegasScene
         return obj.AddComponent(new BetButton { Plate = sprite, Caption = label, Touch = touch });
     }
 
-    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, int layer)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = Palette.TableText, SortingLayer = layer, Order = 5 });
-    }
+    private static TextLabel Label(World world, SceneObject parent, string name, Vector3 position, float size, int layer) =>
+        SceneParts.Label(world, parent, name, position, size, Palette.TableText, layer, order: 5);
 }
