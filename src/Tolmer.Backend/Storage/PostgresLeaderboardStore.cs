@@ -39,10 +39,7 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // A score out of range claims nothing and writes nothing: the shared path only says whose the user id is.
         if (!s.Rules.InRange(s.Score))
             return RefuseOutOfRangeAsync(s, ct);
-        var pending = new PendingScore(s, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_pending.Writer.TryWrite(pending))
-            throw new ObjectDisposedException(nameof(PostgresLeaderboardStore));
-        return pending.Done.Task.WaitAsync(ct);
+        return ScoreBatch.Enqueue(_pending.Writer, s, nameof(PostgresLeaderboardStore), ct);
     }
 
     private const int MaxBatch = 64;

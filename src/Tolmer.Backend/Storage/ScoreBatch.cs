@@ -1,3 +1,5 @@
+using System.Threading.Channels;
+
 namespace Tolmer.Backend.Storage;
 
 /// <summary>A score waiting for the writer, and the caller's wait for what became of it.</summary>
@@ -6,6 +8,16 @@ internal sealed record PendingScore(ScoreSubmission Submission, TaskCompletionSo
 /// <summary>How the stores settle the scores they write together, one batch to a transaction.</summary>
 internal static class ScoreBatch
 {
+    /// <summary>Hands <paramref name="submission"/> to the store's writer; the task ends when its batch has committed.</summary>
+    /// <exception cref="ObjectDisposedException">the store no longer takes scores</exception>
+    public static Task<SubmitOutcome> Enqueue(ChannelWriter<PendingScore> writer, ScoreSubmission submission, string store, CancellationToken ct)
+    {
+        var pending = new PendingScore(submission, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!writer.TryWrite(pending))
+            throw new ObjectDisposedException(store);
+        return pending.Done.Task.WaitAsync(ct);
+    }
+
     /// <summary>
     /// Writes <paramref name="batch"/> with <paramref name="writeAll"/> and tells each caller its
     /// outcome. A database that cannot write refuses every score alike (no point writing them one

@@ -45,10 +45,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     {
         if (!submission.Rules.InRange(submission.Score))
             return RefuseOutOfRangeAsync(submission, ct);
-        var pending = new PendingScore(submission, new TaskCompletionSource<SubmitOutcome>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_pending.Writer.TryWrite(pending))
-            throw new ObjectDisposedException(nameof(SqliteLeaderboardStore));
-        return pending.Done.Task.WaitAsync(ct);
+        return ScoreBatch.Enqueue(_pending.Writer, submission, nameof(SqliteLeaderboardStore), ct);
     }
 
     private async Task WriteBatchesAsync()
