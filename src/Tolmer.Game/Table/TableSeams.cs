@@ -87,6 +87,13 @@ public interface ITournamentStreak
     void AwardStreakAchievements(VantorManager table);
 }
 
+/// <summary>Where a finished tournament deal's score goes.</summary>
+public interface ITournamentScores
+{
+    /// <summary>Enters a finished deal's score into the local list of its tournament.</summary>
+    void SubmitScore(int score, string player, string mode, string tournamentId, string extra);
+}
+
 /// <summary>What happens when a game ends: records, statistics, the panel lines.</summary>
 public interface IGameEnd
 {
@@ -148,6 +155,7 @@ public sealed class TableSeams
     public ISavedGame SavedGame { get; set; } = new NoSavedGame();
     public IGameEnd? GameEnd { get; set; }
     public ITournamentStreak TournamentStreak { get; set; } = new NoStreak();
+    public ITournamentScores TournamentScores { get; set; } = new NoTournamentScores();
     /// <summary>The deal seed of a tournament identifier; the tournament calendar supplies it (null: deal by the time, as an unseeded game).</summary>
     public Func<string, int?> TournamentSeed { get; set; } = _ => null;
     /// <summary>Where every finished game's record is kept (the desktop keeps them as files).</summary>
@@ -169,6 +177,10 @@ public sealed class TableSeams
         public void EveryFrame() { }
     }
 
+    private sealed class NoTournamentScores : ITournamentScores
+    {
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) { }
+    }
     private sealed class NoGameRecords : IGameRecords { public void Keep(GameRecord record) { } }
     private sealed class NoAchievements : IAchievements { public void Achieve(string id) { } }
     private sealed class NoSavedGame : ISavedGame
