@@ -29,6 +29,12 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
     /// <summary>The platform game service's ids for the achievements and the achievement-count board.</summary>
     public GameServiceIds GameServiceIds { get; init; } = GameServiceIds.Unconfigured;
 
+    /// <summary>Signing in to the platform game service from the options; none by default, so a sign-in never succeeds.</summary>
+    public IPlatformSignIn PlatformSignIn { get; init; } = new NoPlatformSignIn();
+
+    /// <summary>Opens the publisher's pages in the browser (other games, the privacy page); none by default.</summary>
+    public IBrowserService? Browser { get; init; }
+
     /// <summary>The cloud copy of the achievement flags; none by default.</summary>
     public IAchievementCloud AchievementCloud { get; init; } = new NoAchievementCloud();
 }

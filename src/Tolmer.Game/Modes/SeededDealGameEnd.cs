@@ -6,7 +6,7 @@ namespace Tolmer.Game.Modes;
 /// The game end while no records keeper is plugged into the table: the panel shows the final
 /// score, and a numbered deal is settled. A cleared deal is ticked off; the button then reads
 /// "Next Deck" (the next deal of the page follows) or, after the page's last deal, "Page
-/// Complete!" and leads back to the deal list. A deal left unfinished reads "Try Again" and
+/// Complete!" and leads back to the main menu (the deal list, on a table without menus). A deal left unfinished reads "Try Again" and
 /// deals the same cards again. A game that ended before its first cash-in changes nothing.
 /// </summary>
 public sealed class SeededDealGameEnd(VantorManager table, SeededDeckSetManager sets) : IGameEnd
@@ -35,8 +35,8 @@ public sealed class SeededDealGameEnd(VantorManager table, SeededDeckSetManager 
             return;
         }
         panel.ButtonLabel.Text = PageCompleteLabel;
-        // Until the menus exist, the deal list is where a finished page returns to.
+        // A finished page goes back to the main menu; a table without menus goes back to the deal list.
         string set = sets.ModeName;
-        table.TryAgainTarget = () => sets.Init(set);
+        table.TryAgainTarget = table.Seams.Camera is { } menus ? menus.MoveCameraUp : () => sets.Init(set);
     }
 }
