@@ -85,10 +85,11 @@ public static class Program
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
+                Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
-            var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
+            var game = GameComposition.Build(world, services, options.Mode, options.Deal, records, MoreGames.Page(backend));
             if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }));

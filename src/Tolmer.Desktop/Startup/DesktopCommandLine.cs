@@ -43,7 +43,7 @@ public static class DesktopCommandLine
 
         var mode = new Option<string?>("--mode")
         {
-            Description = "Mode to enter at start: " + string.Join(", ", TolmerGame.EnterableModes) + " (default single). A seeded mode opens its deal list unless --deal names one.",
+            Description = "Mode to enter at start: " + string.Join(", ", TolmerGame.EnterableModes) + " (default: the main menu). A seeded mode opens its deal list unless --deal names one.",
             HelpName = "NAME",
         };
         mode.AcceptOnlyFromAmong([.. TolmerGame.EnterableModes]);

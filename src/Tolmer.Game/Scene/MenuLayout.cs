@@ -34,7 +34,7 @@ public static class MenuLayout
     public const float EntryTextSize = 0.46f;
     /// <summary>Vegas and True Grit carry their bank line under the name.</summary>
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
-    public const float TeaserSize = 0.27f;
+    public const float TeaserSize = 0.3f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;
 
