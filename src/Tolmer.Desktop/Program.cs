@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
+using Tolmer.Desktop.Input;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
@@ -91,6 +92,7 @@ public static class Program
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
             var game = GameComposition.Build(world, services, options.Mode, options.Deal, records, MoreGames.Page(backend));
             if (options.OpenAchievements) game.Achievements.Show();
+            if (options.PressKeys.Count > 0) world.CreateObject("ScriptedKeys").AddComponent(new ScriptedKeys { Keys = options.PressKeys });
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
         }));
         StartupClock.Mark(log, "window made");

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
 
+    /// <summary>Keys pressed one after another once the game is up (--press); empty: none.</summary>
+    public IReadOnlyList<Tolmer.Engine.Key> PressKeys { get; init; } = [];
+
     /// <summary>The mode to enter at start (--mode); null = the main menu (the guided first game on a first run).</summary>
     public string? Mode { get; init; }
 

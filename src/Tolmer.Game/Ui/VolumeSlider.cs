@@ -18,6 +18,8 @@ public sealed class VolumeSlider : Component
     /// <summary>One press of Left or Right moves the volume by this much.</summary>
     public const float KeyStep = 0.1f;
     public const string ChangeSound = "sounds/SelectCard";
+    /// <summary>A knob let go this close to an end (a share of the bar) is at the end: a pointer cannot land on its last pixel.</summary>
+    public const float EndSnap = 0.01f;
 
     public SceneObject Knob = null!;
     /// <summary>The bar's centre x and half width, local to the slider.</summary>
@@ -53,7 +55,9 @@ public sealed class VolumeSlider : Component
     public void ReleaseAt(float worldX)
     {
         DragTo(worldX);
-        Volume = Remap.Clamped(LocalX(worldX), BarLeft, BarRight, 0f, 1f);
+        float volume = Remap.Clamped(LocalX(worldX), BarLeft, BarRight, 0f, 1f);
+        Volume = volume < EndSnap ? 0f : volume > 1f - EndSnap ? 1f : volume;
+        PlaceKnob(Remap.Clamped(Volume, 0f, 1f, BarLeft, BarRight));
         SetSfxLevel(Volume, playSound: true);
         Store();
     }
