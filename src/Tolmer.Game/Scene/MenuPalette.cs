@@ -5,9 +5,9 @@ namespace Tolmer.Game.Scene;
 /// <summary>The menus' colours: plates that read over any background pattern, by day and by night.</summary>
 public static class MenuPalette
 {
-    public static readonly Color Entry = Color.FromHex("#2F3A4F").WithAlpha(0.92f);
+    public static readonly Color Entry = Color.FromHex("#2F3A4F");
     /// <summary>The entry under the pointer or the keyboard's focus.</summary>
-    public static readonly Color EntryHover = Color.FromHex("#46577A").WithAlpha(0.96f);
+    public static readonly Color EntryHover = Color.FromHex("#46577A");
     /// <summary>An entry that cannot be chosen (a locked or finished mode).</summary>
     public static readonly Color EntryLocked = Color.FromHex("#2F3A4F").WithAlpha(0.55f);
     /// <summary>True Grit once its bank is gone: a pale plate under its dark, struck-through name.</summary>

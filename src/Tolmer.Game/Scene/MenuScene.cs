@@ -158,7 +158,7 @@ public static class MenuScene
 
     public static PauseMenu BuildPause(World world, VantorManager table, MenuActions actions)
     {
-        var fade = SceneParts.Sprite(world, table.Table, "PauseDimmer", CardArtNames.Dimmer, L.DimmerSize, L.PauseContentPosition with { Z = L.PauseContentPosition.Z + 0.5f },
+        var fade = SceneParts.Sprite(world, table.Table, "PauseDimmer", CardArtNames.White, L.DimmerSize, L.PauseContentPosition with { Z = L.PauseContentPosition.Z + 0.5f },
             Color.Black.WithAlpha(0f), OverLayer, PauseOrder);
         fade.Owner.AddComponent(new TouchArea { Size = L.DimmerSize, Priority = PauseBlockerPriority });
         var content = world.CreateObject("PauseMenu", table.Table);
@@ -183,7 +183,7 @@ public static class MenuScene
     {
         var root = world.CreateObject("NewGameConfirmation", table.Table);
         root.LocalPosition = L.ConfirmPosition;
-        var blocker = SceneParts.Sprite(world, root, "ConfirmDimmer", CardArtNames.Dimmer, L.DimmerSize, new Vector3(0f, 0f, 0.2f), MenuPalette.Dimmer.WithAlpha(0.35f), OverLayer, ConfirmOrder);
+        var blocker = SceneParts.Sprite(world, root, "ConfirmDimmer", CardArtNames.White, L.DimmerSize, new Vector3(0f, 0f, 0.2f), MenuPalette.Dimmer.WithAlpha(0.35f), OverLayer, ConfirmOrder);
         blocker.Owner.AddComponent(new TouchArea { Size = L.DimmerSize, Priority = ConfirmBlockerPriority });
         SceneParts.Sprite(world, root, "ConfirmPlate", CardArtNames.ButtonWide, L.ConfirmPlateSize, new Vector3(0f, 0f, 0.1f), MenuPalette.ConfirmPlate, OverLayer, ConfirmOrder + 1);
         var question = SceneParts.Label(world, root, "ConfirmQuestion", L.ConfirmQuestionPosition, L.ConfirmQuestionSize, MenuPalette.ConfirmText, OverLayer, ConfirmOrder + 3);

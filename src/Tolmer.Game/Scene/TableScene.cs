@@ -122,15 +122,16 @@ public static class TableScene
     {
         var icons = world.CreateObject("TrashIcons", root);
         icons.LocalPosition = TableLayout.TrashIconsOrigin;
-        vm.TrashIcon = CreateIcon(world, icons, "trash", TableLayout.TrashIconY);
-        vm.ReusableTrashIcon = CreateIcon(world, icons, "trashReusable", TableLayout.TrashReusableIconY);
+        vm.TrashIcon = CreateIcon(world, icons, vm, "trash", TableLayout.TrashIconY);
+        vm.ReusableTrashIcon = CreateIcon(world, icons, vm, "trashReusable", TableLayout.TrashReusableIconY);
     }
 
-    private static SceneObject CreateIcon(World world, SceneObject parent, string name, float y)
+    private static SceneObject CreateIcon(World world, SceneObject parent, VantorManager vm, string name, float y)
     {
         var icon = world.CreateObject(name, parent);
         icon.LocalPosition = new Vector3(TableLayout.TrashOutPosition, y, TableLayout.TrashIconZ);
         icon.AddComponent(new SpriteRenderer { SpriteName = CardArtNames.Trash, SortingLayer = HudLayer, Size = TableLayout.TrashIconSize, Color = Palette.IconTint });
+        icon.AddComponent(new TouchArea { Size = TableLayout.TrashIconSize, Click = _ => vm.TrashIconClicked() });
         return icon;
     }
 
@@ -145,6 +146,9 @@ public static class TableScene
         vm.HighscoreCaptionLabel.Text = HighscoreCaption;
         vm.HighscoreCaptionLabel.Color = Palette.TableTextDim;
         vm.ModeLabel = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
+        vm.HintLabel = Label(world, root, "HintLine", TableLayout.HintLinePosition, 0.32f);
+        vm.HintLabel.FitWidth = 2f * TableLayout.TrashInPosition;
+        vm.HintLabel.Owner.SetActive(false);
 
         vm.CashInButton = Button(world, root, "CashInButton", vm.CashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
         vm.CashInLabel = Label(world, vm.CashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);

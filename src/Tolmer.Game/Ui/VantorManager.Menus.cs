@@ -54,7 +54,7 @@ public sealed partial class VantorManager
             foreach (var card in holder.Cards)
                 card.CardArt.SetNightMode(on);
         var text = on ? Palette.TableTextNight : Palette.TableText;
-        foreach (var label in new[] { HandLabel, ScoreLabel, HighscoreLabel, ModeLabel })
+        foreach (var label in new[] { HandLabel, ScoreLabel, HighscoreLabel, ModeLabel, HintLabel })
             label.Color = text;
         HighscoreCaptionLabel.Color = on ? Palette.TableTextNight.WithAlpha(0.7f) : Palette.TableTextDim;
         var icon = on ? Palette.IconTintNight : Palette.IconTint;
