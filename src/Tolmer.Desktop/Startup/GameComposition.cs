@@ -89,6 +89,7 @@ internal static class GameComposition
         var keys = world.CreateObject("KeyboardPlay");
         keys.AddComponent(new KeyboardTablePlay { Table = game.Table, Menus = game.Menus });
         keys.AddComponent(new DesktopKeys { Menus = game.Menus });
+        if (game.Menus is { } menus) AddShortcutsHelp(world, menus);
         var help = world.CreateObject("KeyHelp");
         help.Position = new Vector3(0f, CameraHalfHeight - 0.1f, -1f);
         // Never smaller than readable: in a small window it keeps its size and wraps below the first line.
@@ -98,6 +99,27 @@ internal static class GameComposition
             Color = Palette.TableTextDim, SortingLayer = TableScene.HudLayer,
         });
     }
+
+    /// <summary>The desktop's shortcuts under the main menu's help and under the pause menu's entries.</summary>
+    private static void AddShortcutsHelp(World world, Tolmer.Game.Ui.Menus menus)
+    {
+        foreach (var (parent, y, colour) in new[]
+        {
+            (menus.Main.Root, ShortcutsUnderMainMenuY, Palette.TableTextDim),
+            (menus.Pause.Content, ShortcutsUnderPauseMenuY, Palette.TableTextNight),
+        })
+        {
+            var line = world.CreateObject("Shortcuts", parent);
+            line.LocalPosition = new Vector3(0f, y, -0.1f);
+            line.AddComponent(new TextLabel
+            {
+                Text = KeyboardPlay.ShortcutsText, FontSize = 0.24f, MinPixelSize = KeyHelpMinPixels, Color = colour,
+                SortingLayer = parent == menus.Main.Root ? MenuScene.MenuLayer : MenuScene.OverLayer, Order = MenuScene.PauseOrder + 5,
+            });
+        }
+    }
+
+    public const float ShortcutsUnderMainMenuY = -7.8f, ShortcutsUnderPauseMenuY = -2.6f;
 
     /// <summary>The key-help line's smallest size in screen pixels.</summary>
     public const float KeyHelpMinPixels = 12f;
