@@ -130,13 +130,13 @@ public sealed class TolmerGame
         var main = MenuScene.BuildMain(world, root, actions);
         var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores));
         var dealList = MenuScene.AdoptDealList(root, game.SeededDecks.Screen.Owner);
-        var (sideBar, overlay) = MenuScene.BuildSideBar(world, table, actions);
+        var (sideBar, menuIcon, overlay) = MenuScene.BuildSideBar(world, table, actions);
         var pause = MenuScene.BuildPause(world, table, actions);
         var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
         var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
         var ports = new MenuPorts(backdrop, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
             mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
-        menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList), display, ports);
+        menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
 
         // The table's new-game button asks before it throws a game in progress away.

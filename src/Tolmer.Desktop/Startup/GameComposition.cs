@@ -119,7 +119,7 @@ internal static class GameComposition
         }
     }
 
-    public const float ShortcutsUnderMainMenuY = -7.8f, ShortcutsUnderPauseMenuY = -2.6f;
+    public const float ShortcutsUnderMainMenuY = -7.8f, ShortcutsUnderPauseMenuY = -2.0f;
 
     /// <summary>The key-help line's smallest size in screen pixels.</summary>
     public const float KeyHelpMinPixels = 12f;

@@ -141,7 +141,7 @@ public static class MenuScene
     }
 
     /// <summary>The side bar on the table: the menu button over its faint plate, docked at the table's right edge.</summary>
-    public static (SceneObject SideBar, SpriteRenderer Overlay) BuildSideBar(World world, VantorManager table, MenuActions actions)
+    public static (SceneObject SideBar, SpriteRenderer Icon, SpriteRenderer Overlay) BuildSideBar(World world, VantorManager table, MenuActions actions)
     {
         var dock = world.CreateObject("SideBarDock", table.Table);
         dock.LocalPosition = L.SideBarDock;
@@ -149,11 +149,11 @@ public static class MenuScene
         bar.LocalPosition = new Vector3(VantorManager.MenuSideBarX, 0f, 0f);
         var button = world.CreateObject("MenuButton", bar);
         button.LocalPosition = L.MenuButtonPosition;
-        button.AddComponent(new SpriteRenderer { SpriteName = CardArtNames.Menu, Size = L.MenuButtonSize * 0.8f, Color = Palette.IconTint, SortingLayer = MenuLayer, Order = 6 });
+        var icon = button.AddComponent(new SpriteRenderer { SpriteName = CardArtNames.Menu, Size = L.MenuButtonSize * 0.8f, Color = Palette.IconTint, SortingLayer = MenuLayer, Order = 6 });
         button.AddComponent(new TouchArea { Size = L.MenuButtonSize, Click = _ => actions.MenuButton() });
         var overlay = SceneParts.Sprite(world, button, "MenuButtonOverlay", CardArtNames.ButtonWide, L.MenuButtonSize, new Vector3(0f, 0f, 0.01f),
             MenuPalette.MenuButtonOverlay.WithAlpha(0f), MenuLayer, 5);
-        return (bar, overlay);
+        return (bar, icon, overlay);
     }
 
     public static PauseMenu BuildPause(World world, VantorManager table, MenuActions actions)

@@ -49,7 +49,19 @@ public sealed class Menus : ICameraMenus
         Confirmation = screens.Confirmation;
         DealList = screens.DealList;
         Display = options;
-        options.Changed += () => Options.Redraw(options);
+        _menuIcon = screens.MenuIcon;
+        options.Changed += ShowOptions;
+    }
+
+    private readonly SpriteRenderer _menuIcon;
+
+    /// <summary>The options' values, and what reads on the background by night or by day.</summary>
+    private void ShowOptions()
+    {
+        Options.Redraw(Display);
+        bool night = Display.NightMode;
+        Main.Title.Color = night ? MenuPalette.TitleNight : MenuPalette.Title;
+        _menuIcon.Color = night ? Palette.IconTintNight : Palette.IconTint;
     }
 
     public MainMenu Main { get; }
@@ -299,4 +311,5 @@ public sealed class Menus : ICameraMenus
 }
 
 /// <summary>The screens the scene builder made for the menus.</summary>
-public sealed record MenuScreens(MainMenu Main, OptionsMenu Options, PauseMenu Pause, NewGameConfirmation Confirmation, SceneObject DealList);
+public sealed record MenuScreens(MainMenu Main, OptionsMenu Options, PauseMenu Pause, NewGameConfirmation Confirmation, SceneObject DealList,
+    SpriteRenderer MenuIcon);
