@@ -206,11 +206,14 @@ public sealed class Menus : ICameraMenus
         if (then != null) slide.SetOnComplete(then);
     }
 
-    /// <summary>The table's menu button: after the game, back to the menu; during it, the pause menu.</summary>
+    /// <summary>
+    /// The table's menu button: after the game, back to the menu; during it, the pause menu. While
+    /// the cards are being dealt (or cleared away) there is nothing yet to pause.
+    /// </summary>
     public void MenuButtonPressed()
     {
         if (_table.GameOverManager.GameOver) MoveCameraUp();
-        else Pause.Show();
+        else if (_table.GameReady) Pause.Show();
     }
 
     /// <summary>
@@ -230,8 +233,8 @@ public sealed class Menus : ICameraMenus
     /// <summary>
     /// The back key, the first case that holds: a window over everything (the consent card) keeps
     /// it; the achievement list closes; the New Game question is answered no; on the table the pause
-    /// menu closes, or opens (or, after the game, the menu returns); the options or the deal list
-    /// slide back; at the main menu the app quits.
+    /// menu closes, or opens once the deal lies (or, after the game, the menu returns); the options
+    /// or the deal list slide back; at the main menu the app quits.
     /// </summary>
     public void HandleBackButton()
     {

@@ -8,8 +8,6 @@ namespace Tolmer.Game.Table;
 // keeps them, and the card back of the next deal.
 public sealed partial class VantorManager
 {
-    private readonly List<CardInfo> _hiddenByPause = [];
-
     /// <summary>A game has been played into (a cash-in or a trash) and is not over: a new game would throw it away.</summary>
     public bool GameInProgress => Model is not null && NumTurns > 0 && !GameOverManager.GameOver;
 
@@ -17,26 +15,29 @@ public sealed partial class VantorManager
     public void PauseGame()
     {
         Paused = true;
-        _hiddenByPause.Clear();
+        ForEachTopCard(card => card.Hide());
         foreach (var pile in Piles)
-        {
-            if (pile.Cards.Count > 0 && pile.Cards[^1] is { Revealed: true } top)
-            {
-                top.Hide();
-                _hiddenByPause.Add(top);
-            }
             if (pile.Bonus is { } marker) marker.Color = marker.Color.WithAlpha(0f);
-        }
     }
 
+    /// <summary>
+    /// The top cards turn face up again, those dealt face down while the pause menu was up included
+    /// (a pause during the camera's move down lies over the deal).
+    /// </summary>
     public void UnpauseGame()
     {
         Paused = false;
-        foreach (var card in _hiddenByPause)
-            if (card.Owner.IsAlive) card.RevealFast();
-        _hiddenByPause.Clear();
+        ForEachTopCard(card => card.RevealFast());
         foreach (var pile in Piles)
             if (pile.Bonus is { } marker) marker.Color = TablePalette.BonusColor;
+    }
+
+    /// <summary>The card objects of the model's top cards that have been dealt so far.</summary>
+    private void ForEachTopCard(Action<CardInfo> act)
+    {
+        if (Model is not { } model) return;
+        for (int i = 0; i < Piles.Length; i++)
+            if (model.Top(i) is { } top && CardObject(top) is { } card && card.ParentHand == Piles[i]) act(card);
     }
 
     /// <summary>The camera has gone up to the menu: nothing on the table is to be cleared or dealt until a mode is entered.</summary>

@@ -31,6 +31,23 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void WhileTheCameraGoesDownAndTheCardsAreDealtTheBackKeyWaits()
+    {
+        var f = new MenuFixture();
+        f.Game.EnterMode(VantorManager.SingleModeName);
+        f.Host.Advance(0.2f);
+        f.Host.PressBack();
+        f.Host.Advance(1.5f);
+        f.Host.PressBack();
+        Assert.True(f.Menus.Pause.Hidden);
+        Assert.False(f.World.App.QuitRequested);
+
+        f.Host.RunUntil(() => f.Vm.GameReady, 5f, "the deal");
+        f.Host.PressBack();
+        Assert.False(f.Menus.Pause.Hidden);
+    }
+
+    [Fact]
     public void TheGameClockStandsStillBehindThePauseMenu()
     {
         var f = new MenuFixture().Dealt();
