@@ -149,10 +149,11 @@ public sealed class TolmerGame
         SeededDecks.LoadLevel(level);
     }
 
-    /// <summary>The back key closes the achievement list when it is open, and otherwise acts for the table.</summary>
+    /// <summary>The back key closes the achievement list or the hand list when one is open (the achievement list lies over the other), and otherwise acts for the table.</summary>
     private void Back()
     {
         if (Achievements.ShowingList) Achievements.Hide();
+        else if (Table.HandListOpen) Table.HandList.HideHandList();
         else BackBetweenTableAndDealList();
     }
 
