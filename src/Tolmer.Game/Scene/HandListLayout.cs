@@ -48,7 +48,7 @@ public static class HandListLayout
     public static readonly Vector2 RuleSize = new(1.3f, 0.06f);
 
     // The main list's local y in each layout.
-    public const float NormalHandsNormalY = -0.45f;
+    public const float NormalHandsNormalY = -0.6f;
     public const float NormalHandsVegasY = 0f;
     public const float NormalHandsCribbageY = 0.25f;
 
