@@ -138,6 +138,22 @@ public class HandListTests
         Assert.Equal(HandListLayout.ContentGoneY, list.Content.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void Opened_again_while_it_leaves_the_list_comes_back_and_stays()
+    {
+        var f = Table();
+        var list = Open(f);
+        f.Host.PressKey(Key.F1);
+        f.Host.Advance(HandListLayout.PullOutSeconds / 2f);
+        f.Host.PressKey(Key.F1);
+        f.Host.Advance(HandListLayout.FallSeconds + HandListLayout.PullOutSeconds);
+
+        Assert.True(list.IsOpen);
+        Assert.True(list.Everything.ActiveSelf);
+        Assert.Equal(HandListLayout.ContentRestY, list.Content.LocalPosition.Y, 3);
+        Assert.Equal(0.8f, list.FadeBG.Color.A, 2);
+    }
+
     [Theory]
     [InlineData(Key.F1)]
     [InlineData(Key.L)]
@@ -152,6 +168,17 @@ public class HandListTests
         WaitClosed(f);
         f.Host.PressKey(key);
         Assert.True(List(f).IsOpen);
+    }
+
+    [Fact]
+    public void Away_from_the_table_the_keys_open_nothing()
+    {
+        // Started up, no mode entered: the camera is not on the table.
+        var f = new TableFixture();
+        f.Host.Advance(0.5f);
+        Assert.False(f.Vm.CameraOnGame);
+        f.Host.PressKey(Key.F1);
+        Assert.False(List(f).IsOpen);
     }
 
     [Fact]
