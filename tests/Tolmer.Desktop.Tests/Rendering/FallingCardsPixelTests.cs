@@ -17,6 +17,7 @@ namespace Tolmer.Desktop.Tests.Rendering;
 /// draw over the background, tumble from frame to frame, and leave it bare when paused. With
 /// TOLMER_SHOT_DIR set, the falling frame is saved there as falling-cards.png.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FallingCardsPixelTests
 {
     private const int Width = 540, Height = 960;
