@@ -91,12 +91,23 @@ public sealed class FallingCardManager(IFallingCardLook look, SeededRandom rando
         foreach (var card in ActiveCards) card.Owner.SetActive(on);
     }
 
-    /// <summary>The camera leaves for the table: the cards fade from 1 to 0.</summary>
-    public void FadeOutCards() => Fade(1f, 0f, delay: 0f);
+    /// <summary>
+    /// The camera leaves for the table: the cards fade out. From where they stand, so that cards
+    /// still fading in do not flash back to full first.
+    /// </summary>
+    public void FadeOutCards() => Fade(Alpha, 0f, delay: 0f);
 
-    /// <summary>The camera returns to the menu: the cards fade from 0 to 1, a moment later.</summary>
-    public void FadeInCards() => Fade(0f, 1f, FallingCardTimings.FadeInDelay);
+    /// <summary>
+    /// The camera returns to the menu: the cards fade in a moment later. They are clear at once,
+    /// so that cards never faded out (the guided first game's) do not show at full for that moment.
+    /// </summary>
+    public void FadeInCards()
+    {
+        SetAlpha(0f);
+        Fade(0f, 1f, FallingCardTimings.FadeInDelay);
+    }
 
+    /// <summary>Replaces a fade under way.</summary>
     private void Fade(float from, float to, float delay)
     {
         World.Tweens.Cancel(Owner);

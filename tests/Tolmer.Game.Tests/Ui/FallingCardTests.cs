@@ -261,6 +261,42 @@ public class FallingCardTests
     }
 
     [Fact]
+    public void Cards_never_faded_out_come_in_from_clear_rather_than_flashing_at_full()
+    {
+        // The guided first game: the cards wait paused at full alpha until its camera returns to the menu.
+        var f = new FallingCardsFixture();
+        f.Cards.StartFalling(paused: true);
+        f.Cards.FadeInCards();
+        f.Cards.Unpause();
+        f.Host.Step();
+        Assert.All(f.Layers(), layer => Assert.Equal(0f, layer.Color.A));
+        f.Host.Advance(0.4f);
+        Assert.All(f.Layers(), layer => Assert.Equal(1f, layer.Color.A));
+    }
+
+    [Fact]
+    public void Cards_leaving_while_still_fading_in_fade_out_from_where_they_stand()
+    {
+        var f = new FallingCardsFixture();
+        f.Cards.StartFalling(paused: false);
+        f.Cards.FadeOutCards();
+        f.Host.Advance(0.3f);
+        f.Cards.FadeInCards();
+        f.Host.Advance(0.15f);
+        float reached = f.Cards.Alpha;
+        Assert.InRange(reached, 0.05f, 0.95f);
+
+        f.Cards.FadeOutCards();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            f.Host.Step();
+            Assert.True(f.Cards.Alpha <= reached, $"alpha rose to {f.Cards.Alpha} from {reached}");
+            reached = f.Cards.Alpha;
+        }
+        Assert.Equal(0f, reached);
+    }
+
+    [Fact]
     public void The_cards_follow_night_mode_and_the_chosen_card_back_at_once()
     {
         var f = new FallingCardsFixture();
