@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Ui;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -79,10 +80,11 @@ public sealed class TolmerGame
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
+        var fallingCards = BuildFallingCards(world, table, services.Clock);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas };
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
         world.Input.BackPressed += game.Back;
         return game;
     }
@@ -109,6 +111,19 @@ public sealed class TolmerGame
         menu.UpdateTeaserText();
         return vegas;
     }
+
+    /// <summary>
+    /// The menu's falling cards, made before the table starts up so that its start-up step can set
+    /// them falling. Their generator is their own, seeded from the clock: nothing they draw shifts
+    /// the game's shared one. They are drawn behind everything: with the background when the
+    /// camera draws one to the window's edges, else under the menus and the table.
+    /// </summary>
+    private static FallingCardManager BuildFallingCards(World world, VantorManager table, Engine.Time.IClock clock) =>
+        FallingCardScene.Build(world, new TableCardLook(table), new SeededRandom(unchecked((int)clock.UtcNow.Ticks)),
+            world.MainCamera?.BackdropLayer ?? FallingCardLayout.SortingLayer);
+
+    /// <summary>The menu's falling-cards backdrop (see the Ui folder's README for when to call what).</summary>
+    public FallingCardManager FallingCards { get; private init; } = null!;
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
