@@ -81,7 +81,8 @@ public sealed class TolmerGame
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas };
+        var fallingCards = BuildFallingCards(world, table, services.Clock);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
         // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
@@ -124,8 +125,7 @@ public sealed class TolmerGame
             MoreGames: () => It().OpenMoreGames(),
             LowMotion: () => table.LowMotion);
 
-        var backdrop = setup.Backdrop ?? new NoMenuBackdrop();
-        var display = new DisplayOptions(table, game.Context.Stores, backdrop, camera, setup.Background);
+        var display = new DisplayOptions(table, game.Context.Stores, game.FallingCards, camera, setup.Background);
         var root = MenuScene.BuildMenusRoot(world);
         var main = MenuScene.BuildMain(world, root, actions);
         var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores));
@@ -134,7 +134,7 @@ public sealed class TolmerGame
         var pause = MenuScene.BuildPause(world, table, actions);
         var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
         var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
-        var ports = new MenuPorts(backdrop, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
+        var ports = new MenuPorts(game.FallingCards, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
             mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
@@ -142,7 +142,7 @@ public sealed class TolmerGame
         // The table's new-game button asks before it throws a game in progress away.
         table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();
         table.Seams.Camera = menus;
-        table.Seams.StartUp = new MenuStartUp(menus, backdrop);
+        table.Seams.StartUp = new MenuStartUp(menus, game.FallingCards);
         return menus;
     }
 
@@ -168,6 +168,19 @@ public sealed class TolmerGame
         menu.UpdateTeaserText();
         return vegas;
     }
+
+    /// <summary>
+    /// The menu's falling cards, made before the table starts up so that its start-up step can set
+    /// them falling. Their generator is their own, seeded from the clock: nothing they draw shifts
+    /// the game's shared one. They are drawn behind everything: with the background when the
+    /// camera draws one to the window's edges, else under the menus and the table.
+    /// </summary>
+    private static FallingCardManager BuildFallingCards(World world, VantorManager table, Engine.Time.IClock clock) =>
+        FallingCardScene.Build(world, new TableCardLook(table), new SeededRandom(unchecked((int)clock.UtcNow.Ticks)),
+            world.MainCamera?.BackdropLayer ?? FallingCardLayout.SortingLayer);
+
+    /// <summary>The menu's falling-cards backdrop (see the Ui folder's README for when to call what).</summary>
+    public FallingCardManager FallingCards { get; private init; } = null!;
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
@@ -208,12 +221,14 @@ public sealed class TolmerGame
     }
 
     /// <summary>
-    /// The back key is the menus' (the pause menu, the slides, quitting); without menus it only
-    /// closes the achievement list.
+    /// The back key is the menus' (the lists over the table, the pause menu, the slides, quitting);
+    /// without menus it only closes the achievement list or the hand list (the achievement list
+    /// lies over the other).
     /// </summary>
     private void Back()
     {
         if (Menus is { } menus) menus.HandleBackButton();
         else if (Achievements.ShowingList) Achievements.Hide();
+        else if (Table.HandListOpen) Table.HandList.HideHandList();
     }
 }

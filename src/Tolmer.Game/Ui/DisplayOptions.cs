@@ -10,7 +10,7 @@ namespace Tolmer.Game.Ui;
 /// pattern. Each takes effect at once (the table, the background, the backdrop) and is kept in
 /// its store as it changes; <see cref="Changed"/> lets the options menu redraw its values.
 /// </summary>
-public sealed class DisplayOptions(VantorManager table, GameStores stores, IMenuBackdrop backdrop, Camera? camera, BGPatternBuilder? background)
+public sealed class DisplayOptions(VantorManager table, GameStores stores, FallingCardManager fallingCards, Camera? camera, BGPatternBuilder? background)
 {
     public const string OnText = "On";
     public const string OffText = "<size=80%>Off";
@@ -33,9 +33,10 @@ public sealed class DisplayOptions(VantorManager table, GameStores stores, IMenu
         stores.Plain.Save();
         background?.SetNightMode(on);
         if (camera != null) camera.Background = on ? Palette.TableBackgroundNight : Palette.TableBackground;
-        backdrop.SetNightMode(on);
+        // The table first: the falling cards read the card back of the mode from it.
         table.ApplyNightMode(on);
-        backdrop.ChangeBackgrounds(table.CardBGPattern);
+        fallingCards.SetNightMode(on);
+        fallingCards.ChangeBackgrounds();
         Changed?.Invoke();
     }
 
@@ -46,7 +47,8 @@ public sealed class DisplayOptions(VantorManager table, GameStores stores, IMenu
         PrefKeys.LowMotion.Write(stores.Keys, on ? 1 : 0);
         stores.Plain.Save();
         table.ApplyLowMotion(on);
-        backdrop.Pause(on || table.CameraOnGame);
+        // On the table they stand still whatever the option says.
+        if (!table.CameraOnGame) fallingCards.ApplyLowMotion();
         Changed?.Invoke();
     }
 
@@ -70,7 +72,7 @@ public sealed class DisplayOptions(VantorManager table, GameStores stores, IMenu
     private void SetCardBack(int cardBack)
     {
         table.ApplyCardBack(cardBack);
-        backdrop.ChangeBackgrounds(cardBack);
+        fallingCards.ChangeBackgrounds();
         (NightMode ? PrefKeys.CardBackgroundNight : PrefKeys.CardBackground).Write(stores.Keys, cardBack);
         stores.Protected.Save();
         Changed?.Invoke();
@@ -88,14 +90,16 @@ public sealed class DisplayOptions(VantorManager table, GameStores stores, IMenu
         Changed?.Invoke();
     }
 
-    /// <summary>Start-up: the stored options as the table read them, applied to everything else.</summary>
-    public void ApplyAtStart(bool nightMode, bool lowMotion)
+    /// <summary>
+    /// Start-up: the stored night mode as the table read it, applied to everything else (low motion
+    /// needs nothing more: the falling cards read it as they start).
+    /// </summary>
+    public void ApplyAtStart(bool nightMode)
     {
         background?.SetNightMode(nightMode);
         if (camera != null) camera.Background = nightMode ? Palette.TableBackgroundNight : Palette.TableBackground;
-        backdrop.SetNightMode(nightMode);
         table.ApplyNightMode(nightMode);
-        if (lowMotion) backdrop.Pause(true);
+        fallingCards.SetNightMode(nightMode);
         Changed?.Invoke();
     }
 }

@@ -2,8 +2,8 @@ using Tolmer.Game.Table;
 
 namespace Tolmer.Game.Ui;
 
-/// <summary>The table's start-up steps as the menus take them: options applied, the menu's lines written, sign-in, the backdrop.</summary>
-public sealed class MenuStartUp(Menus menus, IMenuBackdrop backdrop) : IStartUpSteps
+/// <summary>The table's start-up steps as the menus take them: options applied, the menu's lines written, sign-in, the falling cards.</summary>
+public sealed class MenuStartUp(Menus menus, FallingCardManager fallingCards) : IStartUpSteps
 {
     private bool? _signedInShown;
 
@@ -13,7 +13,7 @@ public sealed class MenuStartUp(Menus menus, IMenuBackdrop backdrop) : IStartUpS
     // sign-in answers through its callback instead.
     public void SubscribeSignIn() { }
 
-    public void ApplyOptions(bool nightMode, bool lowMotion, bool conserveBattery) => menus.Display.ApplyAtStart(nightMode, lowMotion);
+    public void ApplyOptions(bool nightMode, bool lowMotion, bool conserveBattery) => menus.Display.ApplyAtStart(nightMode);
 
     // The platform service's score events reach the game through ScoreReportEvents, which the
     // composition connects when it makes the achievements; there is nothing more to connect.
@@ -32,13 +32,13 @@ public sealed class MenuStartUp(Menus menus, IMenuBackdrop backdrop) : IStartUpS
     public void DeferSignIn() => menus.DeferSignIn();
 
     /// <summary>
-    /// The backdrop starts, stopped for the guided first game (which starts on the table) and
+    /// The falling cards start, stopped for the guided first game (which starts on the table) and
     /// with low motion; the background takes its place under the camera's first place likewise.
     /// </summary>
     public void StartFallingCards(bool paused)
     {
         if (!paused) menus.Camera.PlaceBackgroundAtMenu();
-        backdrop.Start(paused || menus.LowMotion);
+        fallingCards.StartFalling(paused);
     }
 
     /// <summary>The sign-out watch: the option's label follows the service when the player signs out elsewhere.</summary>

@@ -11,7 +11,7 @@ namespace Tolmer.Game.Ui;
 
 /// <summary>What the menus reach outside themselves, handed in by the composition.</summary>
 public sealed record MenuPorts(
-    IMenuBackdrop Backdrop,
+    FallingCardManager FallingCards,
     IPlatformSignIn SignIn,
     IBrowserService? Browser,
     Func<Task<Uri?>> MoreGamesPage,
@@ -82,24 +82,25 @@ public sealed class Menus : ICameraMenus
     public bool LowMotion => _table.LowMotion;
     public MenuCamera Camera => _camera;
 
-    /// <summary>To the table (every mode start): the backdrop fades and stops once out of sight.</summary>
+    /// <summary>To the table (every mode start): the falling cards fade and stop once out of sight.</summary>
     public void MoveCameraDown(Action? onArrival)
     {
-        _ports.Backdrop.FadeOut();
+        _ports.FallingCards.FadeOutCards();
         _table.CameraOnGame = true;
-        _camera.GoDown(onArrival, () => _ports.Backdrop.Pause(true));
+        _camera.GoDown(onArrival, _ports.FallingCards.Pause);
         _table.Paused = false;
     }
 
     /// <summary>Back to the main menu: the menus are refreshed, the game in progress saved, the pause menu and game-over card put away.</summary>
     public void MoveCameraUp()
     {
-        _ports.Backdrop.FadeIn();
+        _ports.FallingCards.FadeInCards();
         _table.CameraOnGame = false;
         bool noSignIn = PrefKeys.NoGooglePlay.Read(_stores.Keys) == 1;
 
         RefreshMain();
-        _ports.Backdrop.Pause(_table.LowMotion);
+        // They stay still with low motion on.
+        _ports.FallingCards.Unpause();
         PlaceMenusAtMain();
         _camera.GoUp(CompletedMoveUp);
 
@@ -232,7 +233,7 @@ public sealed class Menus : ICameraMenus
 
     /// <summary>
     /// The back key, the first case that holds: a window over everything (the consent card) keeps
-    /// it; the achievement list closes; the New Game question is answered no; on the table the pause
+    /// it; the achievement list (or the hand list beneath it) closes; the New Game question is answered no; on the table the pause
     /// menu closes, or opens once the deal lies (or, after the game, the menu returns); the options
     /// or the deal list slide back; at the main menu the app quits.
     /// </summary>
@@ -242,6 +243,11 @@ public sealed class Menus : ICameraMenus
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
+            return;
+        }
+        if (_table.HandListOpen)
+        {
+            _table.HandList.HideHandList();
             return;
         }
         if (Confirmation.IsOpen)

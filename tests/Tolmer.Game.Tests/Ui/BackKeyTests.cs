@@ -48,6 +48,20 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void TheHandListTakesTheBackKeyBeforeThePauseMenu()
+    {
+        var f = new MenuFixture().Dealt();
+        f.Vm.HandList.ShowHandList();
+        f.Host.Advance(1f);
+        f.Host.PressBack();
+        Assert.False(f.Vm.HandListOpen);
+        Assert.True(f.Menus.Pause.Hidden);
+        f.Host.Advance(1f);
+        f.Host.PressBack();
+        Assert.False(f.Menus.Pause.Hidden);
+    }
+
+    [Fact]
     public void TheGameClockStandsStillBehindThePauseMenu()
     {
         var f = new MenuFixture().Dealt();
