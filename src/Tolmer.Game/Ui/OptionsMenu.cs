@@ -56,10 +56,14 @@ public sealed class OptionsMenu
 
     public void ShowSignIn(bool signedIn) => SignIn.Caption.Text = signedIn ? SignOutText : SignInText;
 
-    /// <summary>The privacy entry is there only for players the consent rules apply to.</summary>
+    /// <summary>The privacy entry is there only for players the consent rules apply to; the rows below close up without it.</summary>
     public void ShowPrivacy(bool show)
     {
+        if (Privacy.Owner.ActiveSelf == show) return;
         Privacy.Owner.SetActive(show);
+        float shift = (show ? -1f : 1f) * Scene.MenuLayout.OptionRowSpacing;
+        foreach (var below in new[] { MoreGames, Back })
+            below.Owner.LocalPosition += new System.Numerics.Vector3(0f, shift, 0f);
         Panel.Refresh();
     }
 }
