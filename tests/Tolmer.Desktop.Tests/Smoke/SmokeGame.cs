@@ -16,11 +16,21 @@ public sealed class SmokeGame : IDisposable
 
     private readonly string _root;
 
-    public SmokeGame(string prefix)
+    /// <param name="firstRun">a new player (the guided first game and its cards); otherwise one who has seen every tutorial card</param>
+    public SmokeGame(string prefix, bool firstRun = false)
     {
         _root = Directory.CreateTempSubdirectory(prefix).FullName;
         DataDir = Path.Combine(_root, "data");
         Directory.CreateDirectory(DataDir);
+        if (!firstRun) PastTheTutorial();
+    }
+
+    private void PastTheTutorial()
+    {
+        var options = new Engine.Prefs.PlainFileStore(Path.Combine(DataDir, "options.prefs"));
+        foreach (var key in Game.State.PrefKeys.FixedKeys.OfType<Game.State.IntKey>().Where(k => k.Name.Contains("Tutorial")))
+            key.Write(options, 1);
+        options.Save();
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
