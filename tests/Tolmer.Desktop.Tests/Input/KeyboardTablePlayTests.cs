@@ -10,7 +10,7 @@ public class KeyboardTablePlayTests
     private static (HeadlessHost Host, TolmerGame Game) DealtTable()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, GameServices.InMemory());
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f); // the bonus card lands and the top cards settle
         return (host, game);

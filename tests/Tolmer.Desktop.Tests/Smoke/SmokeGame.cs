@@ -28,8 +28,7 @@ public sealed class SmokeGame : IDisposable
     private void PastTheTutorial()
     {
         var options = new Engine.Prefs.PlainFileStore(Path.Combine(DataDir, "options.prefs"));
-        foreach (var key in Game.State.PrefKeys.FixedKeys.OfType<Game.State.IntKey>().Where(k => k.Name.Contains("Tutorial")))
-            key.Write(options, 1);
+        ReturningPlayer.MarkTutorialSeen(options);
         options.Save();
     }
 
