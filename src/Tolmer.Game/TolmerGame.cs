@@ -85,7 +85,11 @@ public sealed class TolmerGame
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
         var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
-        if (tutorial != null) table.Seams.Tutorial = tutorial;
+        if (tutorial != null)
+        {
+            table.Seams.Tutorial = tutorial;
+            table.Seams.HandListTutorial = tutorial;
+        }
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
@@ -160,10 +164,11 @@ public sealed class TolmerGame
         SeededDecks.LoadLevel(level);
     }
 
-    /// <summary>The back key closes the achievement list when it is open, and otherwise acts for the table.</summary>
+    /// <summary>The back key closes the achievement list or the hand list when one is open (the achievement list lies over the other), and otherwise acts for the table.</summary>
     private void Back()
     {
         if (Achievements.ShowingList) Achievements.Hide();
+        else if (Table.HandListOpen) Table.HandList.HideHandList();
         else BackBetweenTableAndDealList();
     }
 

@@ -53,6 +53,7 @@ public static class TableScene
         BuildTrashIcons(world, root, vm);
         BuildHud(world, root, vm);
         BuildGameOver(world, root, vm);
+        vm.HandList = HandListScene.Build(world, root, vm);
         return vm;
     }
 

@@ -8,10 +8,11 @@ namespace Tolmer.Game.Tutorial;
 /// <summary>
 /// The tutorial's logic: which card shows at which trigger, once per install (each has its flag
 /// in the plain store), the arrows that point at what has not been explained yet, and the guided
-/// first game. The table calls it through <see cref="ITableTutorial"/>; the bonus card, the trash
-/// icons and the jackpot caption call it when tapped; the Vegas controller through its prompts.
+/// first game. The table calls it through <see cref="ITableTutorial"/>, the hand list through
+/// <see cref="IHandListTutorial"/>; the bonus card, the trash icons and the jackpot caption call it
+/// when tapped; the Vegas controller through its prompts.
 /// </summary>
-public sealed class TableTutorial : ITableTutorial
+public sealed class TableTutorial : ITableTutorial, IHandListTutorial
 {
     private readonly VantorManager _table;
     private readonly GameStores _stores;
@@ -192,21 +193,14 @@ public sealed class TableTutorial : ITableTutorial
         Mark(PrefKeys.DoneTutorialInsta);
     }
 
-    /// <summary>The hand list has been closed: in the money modes what a hand needs there, elsewhere the try-it card after the introduction.</summary>
-    public void OnHandListClosed()
-    {
-        if (IsMoneyMode)
-        {
-            if (IsDone(PrefKeys.DoneTutorialVegasHandRequirement) || !IsDone(PrefKeys.DoneTutorialVegasOverview)) return;
-            Mark(PrefKeys.DoneTutorialVegasHandRequirement);
-            Steps.VegasHandRequirement.Show();
-        }
-        else if (!IsDone(PrefKeys.DoneTutorialTryIt) && IsDone(PrefKeys.DoneTutorialCards))
-        {
-            Mark(PrefKeys.DoneTutorialTryIt);
-            Steps.TryIt.Show();
-        }
-    }
+    /// <summary>The hand list's first closing after the Vegas overview (the hand list checks and stores the flag).</summary>
+    public void ShowVegasHandRequirement() => Steps.VegasHandRequirement.Show();
+
+    /// <summary>The hand list's first closing after the introduction (the hand list checks and stores the flag).</summary>
+    public void ShowTryIt() => Steps.TryIt.Show();
+
+    /// <summary>Cards are shown: the hand list's Vegas note waits for the card that explains it.</summary>
+    public bool Active => true;
 
     /// <summary>The table has checked the condition and written the flag; it is saved with the card.</summary>
     public void ShowPilesClear()

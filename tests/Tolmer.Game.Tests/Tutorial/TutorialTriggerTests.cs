@@ -18,6 +18,16 @@ public class TutorialTriggerTests
         f.Table.TouchCashIn();
     }
 
+    private static void OpenAndCloseTheHandList(TutorialFixture f)
+    {
+        var list = f.Vm.HandList;
+        list.ShowHandList();
+        f.Host.RunUntil(() => list.IsOpen, 2f, "the hand list");
+        f.Host.Advance(1f);
+        list.HideHandList();
+        f.Host.RunUntil(() => !list.Everything.ActiveSelf, 3f, "the hand list to close");
+    }
+
     private static readonly IntKey[] Returning = [PrefKeys.DoneTutorialCards];
     private static readonly IntKey[] VegasSeen = [PrefKeys.DoneTutorialCards, PrefKeys.DoneTutorialVegasOverview, PrefKeys.DoneTutorialVegasOverview2];
 
@@ -40,12 +50,12 @@ public class TutorialTriggerTests
         new("the hand list closed", PrefKeys.DoneTutorialTryIt, Returning, f =>
         {
             f.Table.Dealt();
-            f.Tutorial.OnHandListClosed();
+            OpenAndCloseTheHandList(f);
         }, s => s.TryIt),
         new("the hand list closed in Vegas", PrefKeys.DoneTutorialVegasHandRequirement, VegasSeen, f =>
         {
             f.Table.Dealt(VantorManager.VegasModeName);
-            f.Tutorial.OnHandListClosed();
+            OpenAndCloseTheHandList(f);
         }, s => s.VegasHandRequirement),
         new("a Vegas game from a bank below zero", PrefKeys.DoneTutorialVegasZero, VegasSeen, f =>
         {
