@@ -42,7 +42,6 @@ public static class TutorialLayout
     /// <summary>The bonus card holder's tap area (the card lies at 0.63 of its size).</summary>
     public static readonly Vector2 BonusTouchSize = new(1.45f, 1.95f);
     public static readonly Vector2 JackpotTouchSize = new(1.6f, 0.7f);
-    public static readonly Vector2 TrashIconTouchSize = new(0.9f, 0.95f);
 
     public static readonly Color CardColour = Color.FromHex("#FBF8F1");
     public static readonly Color TitleColour = Color.FromHex("#2F7D4F");

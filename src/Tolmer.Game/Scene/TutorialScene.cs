@@ -9,8 +9,8 @@ namespace Tolmer.Game.Scene;
 
 /// <summary>
 /// Builds the tutorial on the table: a card for every step (its dimming, panel, title, text and
-/// tap area), the three arrows, and the taps that open cards (the bonus card, the trash icons,
-/// the jackpot caption).
+/// tap area), the three arrows, and the taps that open cards (the bonus card and the jackpot
+/// caption; the trash icons ask the tutorial themselves).
 /// </summary>
 public static class TutorialScene
 {
@@ -55,8 +55,6 @@ public static class TutorialScene
 
         var tutorial = new TableTutorial(table, context.Stores, steps, arrows, state, root);
         table.BonusCard.Owner.AddComponent(new TouchArea { Size = TutorialLayout.BonusTouchSize, Click = _ => tutorial.ShowTutorialBonus() });
-        foreach (var icon in new[] { table.TrashIcon, table.ReusableTrashIcon })
-            icon.AddComponent(new TouchArea { Size = TutorialLayout.TrashIconTouchSize, Click = _ => tutorial.ShowTutorialTrash() });
         jackpot?.AddComponent(new TouchArea { Size = TutorialLayout.JackpotTouchSize, Click = _ => tutorial.ShowTutorialJackpot() });
         return tutorial;
     }

@@ -9,8 +9,8 @@ namespace Tolmer.Game.Tutorial;
 /// The tutorial's logic: which card shows at which trigger, once per install (each has its flag
 /// in the plain store), the arrows that point at what has not been explained yet, and the guided
 /// first game. The table calls it through <see cref="ITableTutorial"/>, the hand list through
-/// <see cref="IHandListTutorial"/>; the bonus card, the trash icons and the jackpot caption call it
-/// when tapped; the Vegas controller through its prompts.
+/// <see cref="IHandListTutorial"/>; the bonus card and the jackpot caption call it when tapped;
+/// the Vegas controller through its prompts.
 /// </summary>
 public sealed class TableTutorial : ITableTutorial, IHandListTutorial
 {
@@ -111,19 +111,14 @@ public sealed class TableTutorial : ITableTutorial, IHandListTutorial
         Steps.TrashPost.Show();
     }
 
-    /// <summary>The trash icons: the first tap explains the trash; later ones trash the one selected card, as the button does.</summary>
-    public void ShowTutorialTrash()
+    /// <summary>The trash icons' first tap ever explains the trash.</summary>
+    public bool ExplainTrash()
     {
-        if (!IsDone(PrefKeys.DoneTutorialTrash))
-        {
-            Mark(PrefKeys.DoneTutorialTrash);
-            Arrows.Trash.SetActive(false, 0f);
-            Steps.Trash.Show();
-        }
-        else if (_table.SelectedCards.Count == 1 && _table.TrashesRemaining > 0)
-        {
-            _table.CashIn();
-        }
+        if (IsDone(PrefKeys.DoneTutorialTrash)) return false;
+        Mark(PrefKeys.DoneTutorialTrash);
+        Arrows.Trash.SetActive(false, 0f);
+        Steps.Trash.Show();
+        return true;
     }
 
     /// <summary>The bonus card: explains the bonus suit (again at every tap).</summary>
