@@ -29,7 +29,6 @@ public static class TutorialLayout
     /// <summary>Where a card stands, local to the table: clear of what it talks about.</summary>
     public static readonly Vector3 CardHigh = new(0f, 3.2f, -6f);
     public static readonly Vector3 CardMiddle = new(0f, 0.4f, -6f);
-    public static readonly Vector3 CardLow = new(0f, -3.6f, -6f);
 
     public static readonly Vector2 ArrowSize = new(0.7f, 0.7f);
     /// <summary>The arrows, local to the table: beside the bonus card, over the trash icons, under the jackpot caption.</summary>

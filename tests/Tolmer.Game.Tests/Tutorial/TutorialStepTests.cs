@@ -72,3 +72,23 @@ public class TutorialStepTests
         Assert.Empty(f.ShowingSteps);
     }
 }
+
+/// <summary>The tutorial needs no frames of its own once its animations have ended: a card waiting for its tap lets the desktop sleep.</summary>
+public class TutorialRestTests
+{
+    private static readonly IntKey[] AllSeen = PrefKeys.FixedKeys.OfType<IntKey>().Where(k => k.Name.Contains("Tutorial")).ToArray();
+
+    [Fact]
+    public void A_card_waiting_for_its_tap_and_a_table_past_every_card_come_to_rest()
+    {
+        var f = new TutorialFixture(AllSeen);
+        f.Table.Dealt();
+        f.Host.RunUntil(() => f.Host.World.TimeUntilNextStep() != 0, 10f, "the dealt table to come to rest");
+        Assert.False(f.Tutorial.Arrows.Bonus.Active || f.Tutorial.Arrows.Trash.Active);
+
+        f.Host.Tap(f.Vm.BonusCard.Owner);
+        f.WaitFor(f.Steps.Bonus, 1f);
+        f.Host.RunUntil(() => f.Host.World.TimeUntilNextStep() != 0, 5f, "the card to rest once it has grown in");
+        Assert.True(f.Steps.Bonus.Showing);
+    }
+}
