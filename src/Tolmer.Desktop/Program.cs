@@ -88,7 +88,7 @@ public static class Program
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
-            var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
+            var game = GameComposition.Build(world, services, options.Mode, options.Deal, records);
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);

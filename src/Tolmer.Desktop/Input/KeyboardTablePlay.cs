@@ -28,6 +28,10 @@ internal sealed class KeyboardTablePlay : Component
         var (action, pileIndex) = KeyboardPlay.Map(key);
         switch (action)
         {
+            // A tutorial card takes any tap on the screen; Enter is the keyboard's way to tap it away.
+            case TableKeyAction.CashIn when Table.Seams.Tutorial.ShowingTutorial:
+                Tap(Table.Table.Position);
+                break;
             case TableKeyAction.TogglePile when Table.Piles[pileIndex] is { Cards.Count: > 0 } pile:
                 Tap(pile.Cards[^1].Owner.Position);
                 break;

@@ -35,10 +35,12 @@ internal static class GameComposition
 
     /// <summary>
     /// The camera, the background and the game, which goes straight into <paramref name="mode"/>
-    /// (a seeded mode opens its deal list, or plays numbered deal <paramref name="deal"/> when given).
+    /// (a seeded mode opens its deal list, or plays numbered deal <paramref name="deal"/> when given);
+    /// a first run plays the guided first game instead.
     /// </summary>
+    /// <param name="mode">the mode asked for; single deck when none</param>
     /// <param name="records">where finished games' records are kept; none when not given (tests, benchmarks)</param>
-    public static TolmerGame Build(World world, GameServices services, string mode = VantorManager.SingleModeName, int? deal = null,
+    public static TolmerGame Build(World world, GameServices services, string? mode = null, int? deal = null,
         IGameRecords? records = null)
     {
         var cameraObject = world.CreateObject("Main Camera");
@@ -54,8 +56,16 @@ internal static class GameComposition
 
         var seams = new TableSeams();
         if (records != null) seams.GameRecords = records;
-        var game = TolmerGame.Create(world, services, seams);
+        var game = TolmerGame.Create(world, services, seams, withTutorial: true);
         AddKeyboardPlay(world, game);
+        if (game.Table.DoingIntroTutorial)
+        {
+            // A new player learns the game first; what was asked for comes from the next start on.
+            if (mode != null || deal != null)
+                Console.Error.WriteLine("A first start plays the guided first game; --mode and --deal apply from the next start");
+            return game;
+        }
+        mode ??= VantorManager.SingleModeName;
         try
         {
             if (deal is int number) game.PlaySeededDeal(mode, number);

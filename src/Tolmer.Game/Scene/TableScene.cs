@@ -123,15 +123,16 @@ public static class TableScene
     {
         var icons = world.CreateObject("TrashIcons", root);
         icons.LocalPosition = TableLayout.TrashIconsOrigin;
-        vm.TrashIcon = CreateIcon(world, icons, "trash", TableLayout.TrashIconY);
-        vm.ReusableTrashIcon = CreateIcon(world, icons, "trashReusable", TableLayout.TrashReusableIconY);
+        vm.TrashIcon = CreateIcon(world, icons, vm, "trash", TableLayout.TrashIconY);
+        vm.ReusableTrashIcon = CreateIcon(world, icons, vm, "trashReusable", TableLayout.TrashReusableIconY);
     }
 
-    private static SceneObject CreateIcon(World world, SceneObject parent, string name, float y)
+    private static SceneObject CreateIcon(World world, SceneObject parent, VantorManager vm, string name, float y)
     {
         var icon = world.CreateObject(name, parent);
         icon.LocalPosition = new Vector3(TableLayout.TrashOutPosition, y, TableLayout.TrashIconZ);
         icon.AddComponent(new SpriteRenderer { SpriteName = CardArtNames.Trash, SortingLayer = HudLayer, Size = TableLayout.TrashIconSize, Color = Palette.IconTint });
+        icon.AddComponent(new TouchArea { Size = TableLayout.TrashIconSize, Click = _ => vm.TrashIconClicked() });
         return icon;
     }
 

@@ -10,7 +10,7 @@ public class KeyboardTablePlayTests
     private static (HeadlessHost Host, TolmerGame Game) DealtTable()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, GameServices.InMemory());
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f); // the bonus card lands and the top cards settle
         return (host, game);
@@ -76,5 +76,30 @@ public class KeyboardTablePlayTests
         Press(host, Key.Enter);
         Assert.Equal(0, Selected(game));
         Assert.Equal(1, game.Table.TrashesRemaining);
+    }
+}
+
+public class KeyboardTutorialTests
+{
+    [Fact]
+    public void Enter_taps_a_tutorial_card_away_once_its_first_second_is_over_and_a_pile_key_reaches_no_card_beneath_it()
+    {
+        var host = new HeadlessHost();
+        var game = GameComposition.Build(host.World, GameServices.InMemory());
+        var tutorial = (Tolmer.Game.Tutorial.TableTutorial)game.Table.Seams.Tutorial;
+        var card = tutorial.Steps.Cards;
+        host.RunUntil(() => card.Showing, 6f, "the guided game's first card");
+
+        host.PressKey(Key.D5);
+        host.Advance(0.3f);
+        Assert.Empty(game.Table.SelectedCards);
+        host.PressKey(Key.Enter);
+        host.Advance(0.3f);
+        Assert.True(card.Showing);
+
+        host.Advance(0.5f);
+        host.PressKey(Key.Enter);
+        host.RunUntil(() => tutorial.Steps.Hands.Showing, 1f, "the next card of the introduction");
+        Assert.Empty(game.Table.SelectedCards);
     }
 }

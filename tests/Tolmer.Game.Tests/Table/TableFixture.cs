@@ -17,10 +17,11 @@ internal sealed class TableFixture
     public FixedClock Clock { get; } = new(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero);
 
     /// <param name="services">stores shared with another run (a game saved there, restored here); fresh ones on <see cref="Clock"/> when not given</param>
-    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null)
+    /// <param name="withTutorial">the game's tutorial, as the desktop has it (a first run then starts the guided game)</param>
+    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null, bool withTutorial = false)
     {
         Host = new HeadlessHost(frameSeconds);
-        Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements });
+        Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements }, withTutorial);
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>
