@@ -38,7 +38,8 @@ for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
 export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/share"
 mkdir -p "$XDG_DATA_HOME/tolmer"
-echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0}]' >"$XDG_DATA_HOME/tolmer/options.prefs"
+# A returning player: consent answered and every tutorial card seen (a new player's arrows bob for as long as they show).
+echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0},{"k":"doneTutorialCards","t":"i","v":1},{"k":"doneTutorialTryIt","t":"i","v":1},{"k":"doneTutorialBonus","t":"i","v":1},{"k":"doneTutorialTrash","t":"i","v":1},{"k":"executedTutorialTrash","t":"i","v":1},{"k":"doneTutorialTrashPost","t":"i","v":1},{"k":"doneTutorialPilesClear","t":"i","v":1},{"k":"doneTutorialCribbage","t":"i","v":1},{"k":"doneTutorialVegasJackpot","t":"i","v":1},{"k":"doneTutorialVegasOverview","t":"i","v":1},{"k":"doneTutorialVegasOverview2","t":"i","v":1},{"k":"doneTutorialVegasHandRequirement","t":"i","v":1},{"k":"doneTutorialInsta","t":"i","v":1},{"k":"doneTutorial5CardBonus","t":"i","v":1},{"k":"doneTutorialVegasZero","t":"i","v":1},{"k":"doneTutorialGrit","t":"i","v":1}]' >"$XDG_DATA_HOME/tolmer/options.prefs"
 
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 # at-rest NAME-PATTERN COMMAND...: prints the share of one core the program used while at rest.

@@ -13,7 +13,7 @@
 # Needs: xvfb, aisleriot, and the .NET SDK (apt-get install -y xvfb aisleriot). The game and the
 # empty window are published the same way (ReadyToRun by default, as README.md suggests for
 # players; --no-r2r: a plain Release build). "returning player" starts on a data folder whose
-# consent is answered and whose art is cached; "first start" on an empty one each round (it
+# consent is answered, whose tutorial cards are all seen and whose art is cached; "first start" on an empty one each round (it
 # paints the art and starts the leaderboard server for the consent's question).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -52,7 +52,7 @@ probe() { dotnet "$work/probe/WindowProbe.dll" "$@"; }
 game() { XDG_DATA_HOME="$1" probe '^Tolmer' -- "$work/game/Tolmer.Desktop"; }
 returning="$work/returning"
 mkdir -p "$returning/tolmer"
-echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0}]' >"$returning/tolmer/options.prefs"
+echo '[{"k":"Gdpr.IsGdprApplicable","t":"i","v":0},{"k":"doneTutorialCards","t":"i","v":1},{"k":"doneTutorialTryIt","t":"i","v":1},{"k":"doneTutorialBonus","t":"i","v":1},{"k":"doneTutorialTrash","t":"i","v":1},{"k":"executedTutorialTrash","t":"i","v":1},{"k":"doneTutorialTrashPost","t":"i","v":1},{"k":"doneTutorialPilesClear","t":"i","v":1},{"k":"doneTutorialCribbage","t":"i","v":1},{"k":"doneTutorialVegasJackpot","t":"i","v":1},{"k":"doneTutorialVegasOverview","t":"i","v":1},{"k":"doneTutorialVegasOverview2","t":"i","v":1},{"k":"doneTutorialVegasHandRequirement","t":"i","v":1},{"k":"doneTutorialInsta","t":"i","v":1},{"k":"doneTutorial5CardBonus","t":"i","v":1},{"k":"doneTutorialVegasZero","t":"i","v":1},{"k":"doneTutorialGrit","t":"i","v":1}]' >"$returning/tolmer/options.prefs"
 game "$returning" >/dev/null # paints and caches the art
 
 : >"$work/results"

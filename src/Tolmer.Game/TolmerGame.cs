@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
@@ -58,8 +59,12 @@ public sealed class TolmerGame
     /// <summary>The stand-in a <see cref="TableSeams"/> starts with, which the real handler replaces.</summary>
     private static readonly Type QuietAchievements = new TableSeams().Achievements.GetType();
 
+    /// <param name="withTutorial">
+    /// the tutorial's cards and arrows, and on a first run the guided first game (the desktop);
+    /// headless runs (tests, simulations) play without them, as a player who has seen them all
+    /// </param>
     /// <param name="menus">the menus and what the host adds to them; without them the table is always in view and a mode is entered straight away</param>
-    public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null, MenuSetup? menus = null)
+    public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null, bool withTutorial = false, MenuSetup? menus = null)
     {
         var stores = new GameStores(services.ProtectedPrefs, services.PlainPrefs, services.Logs.CreateLogger("SavedGame"));
         var context = new GameContext(world, stores, new SeededRandom(0), services.Clock, services.Logs);
@@ -79,8 +84,18 @@ public sealed class TolmerGame
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
+        // A host that brings its own Vegas controller brings its own HUD.
+        var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
+        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
+        if (tutorial != null)
+        {
+            table.Seams.Tutorial = tutorial;
+            table.Seams.HandListTutorial = tutorial;
+        }
+        IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
-        var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
+        var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
+        if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
         var fallingCards = BuildFallingCards(world, table, services.Clock);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
@@ -150,7 +165,7 @@ public sealed class TolmerGame
     /// The Vegas controller with its HUD and bet window: it takes the table's money ports (bank,
     /// bet, its saved state) and settles a money game's winnings before the rest of its end.
     /// </summary>
-    private static VegasModeController WireVegas(GameContext context, VantorManager table, IVegasPrompts prompts)
+    private static VegasModeController WireVegas(GameContext context, VantorManager table, IVegasPrompts prompts, VegasHud hud)
     {
         var world = context.World;
         var stores = context.Stores;
@@ -159,7 +174,7 @@ public sealed class TolmerGame
         var menu = new VegasMenu(stores, saved, prompts);
         var controllerObject = world.CreateObject("VegasModeController", table.Table);
         var vegas = controllerObject.AddComponent(new VegasModeController(stores, saved, new TableForVegas(table, caption),
-            VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
+            hud, VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
         table.Seams.Vegas = vegas;
         table.Seams.SavedGame = vegas;
         table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);

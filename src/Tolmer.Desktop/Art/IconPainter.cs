@@ -26,6 +26,7 @@ internal static class IconPainter
         yield return () => Plate(CardArtNames.ButtonPrevPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: false));
         yield return () => Plate(CardArtNames.ButtonNextPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: true));
         yield return TickBadge;
+        yield return TutorialArrow;
     }
 
     private static PixelCanvas Square(float units) => new((int)(units * Ppu), (int)(units * Ppu));
@@ -117,6 +118,17 @@ internal static class IconPainter
         for (int i = -1; i <= 1; i++)
             k.Fill(new Capsule(new(c.X - 0.32f * u, c.Y + i * 0.24f * u), new(c.X + 0.32f * u, c.Y + i * 0.24f * u), 0.065f * u), Ink);
         return new PaintedSprite(CardArtNames.Menu, k, Ppu);
+    }
+
+    private static PaintedSprite TutorialArrow()
+    {
+        // A fat arrow pointing down: a head over a short stem.
+        var k = Square(1f);
+        float u = Ppu;
+        var c = k.Centre;
+        k.Fill(new Polygon([new(c.X - 0.42f * u, c.Y), new(c.X + 0.42f * u, c.Y), new(c.X, c.Y + 0.45f * u)]), Ink);
+        k.Fill(new RoundedBox(new(c.X, c.Y - 0.2f * u), new(0.15f * u, 0.25f * u), 0.05f * u), Ink);
+        return new PaintedSprite(CardArtNames.TutorialArrow, k, Ppu);
     }
 
     private static PaintedSprite HandList()

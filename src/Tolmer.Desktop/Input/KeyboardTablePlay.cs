@@ -27,12 +27,16 @@ internal sealed class KeyboardTablePlay : Component
     private void OnKeyPressed(Key key)
     {
         if (Table is null || Menus?.CurrentPanel != null) return;
-        if (Menus != null && !Table.CameraOnGame) return;
+        if (Menus != null && !Table.OnTable) return;
         // Ctrl with a key is a shortcut (Ctrl+N, Ctrl+Q), never a move.
         if (World.Input.IsKeyDown(Key.LeftControl) || World.Input.IsKeyDown(Key.RightControl)) return;
         var (action, pileIndex) = KeyboardPlay.Map(key);
         switch (action)
         {
+            // A tutorial card takes any tap on the screen; Enter is the keyboard's way to tap it away.
+            case TableKeyAction.CashIn when Table.Seams.Tutorial.ShowingTutorial:
+                Tap(Table.Table.Position);
+                break;
             case TableKeyAction.TogglePile when Table.Piles[pileIndex] is { Cards.Count: > 0 } pile:
                 Tap(pile.Cards[^1].Owner.Position);
                 break;

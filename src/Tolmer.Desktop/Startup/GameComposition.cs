@@ -37,8 +37,9 @@ internal static class GameComposition
     /// The camera, the background, the menus and the game. Without <paramref name="mode"/> the game
     /// starts as a player's does: at the main menu, or with the guided first game on a first run.
     /// With one it goes straight into it (a seeded mode opens its deal list, or plays numbered deal
-    /// <paramref name="deal"/> when given).
+    /// <paramref name="deal"/> when given), except on a first run, which plays the guided first game.
     /// </summary>
+    /// <param name="mode">the mode asked for; single deck when none</param>
     /// <param name="records">where finished games' records are kept; none when not given (tests, benchmarks)</param>
     /// <param name="moreGames">the address of the publisher's page of other games, once known</param>
     public static TolmerGame Build(World world, GameServices services, string? mode = null, int? deal = null,
@@ -57,8 +58,15 @@ internal static class GameComposition
 
         var seams = new TableSeams();
         if (records != null) seams.GameRecords = records;
-        var game = TolmerGame.Create(world, services, seams, new MenuSetup(background, MoreGamesPage: moreGames));
+        var game = TolmerGame.Create(world, services, seams, withTutorial: true, new MenuSetup(background, MoreGamesPage: moreGames));
         AddKeyboardPlay(world, game);
+        if (game.Table.DoingIntroTutorial)
+        {
+            // A new player learns the game first; what was asked for comes from the next start on.
+            if (mode != null || deal != null)
+                Console.Error.WriteLine("A first start plays the guided first game; --mode and --deal apply from the next start");
+            return game;
+        }
         if (mode is null) return game;
         try
         {

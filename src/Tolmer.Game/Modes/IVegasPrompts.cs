@@ -9,6 +9,7 @@ public interface IVegasPrompts
 {
     /// <summary>The Vegas overview has been shown; until then it pays the first bet itself.</summary>
     bool OverviewDone { get; }
+    /// <summary>A new money game is dealt: the overview the first time, the second overview card on a later game until it is done.</summary>
     void ShowOverview();
     /// <summary>The hint shown once, before the first bet from a bank below zero.</summary>
     void ShowBelowZero();

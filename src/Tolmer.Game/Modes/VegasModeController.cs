@@ -207,7 +207,8 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
             if (TotalVegasSavings < 0 && PrefKeys.DoneTutorialVegasZero.Read(_stores.Keys) == 0) _prompts.ShowBelowZero();
             ShowBetWindow();
         }
-        if (!_prompts.OverviewDone) _prompts.ShowOverview();
+        // Every new money game: the overview the first time, its second card on a later game.
+        _prompts.ShowOverview();
         SetTotalVegasSavingsText();
         SaveVegasState();
     }

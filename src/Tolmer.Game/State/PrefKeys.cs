@@ -125,21 +125,37 @@ public static class PrefKeys
 
     // ---- plain store: tutorial steps shown or done ----
 
+    /// <summary>The guided first game's introduction was shown: later starts open as usual.</summary>
     public static readonly IntKey DoneTutorialCards = PlainInt("doneTutorialCards");
+    /// <summary>The try-it card after the first closing of the hand list was shown.</summary>
     public static readonly IntKey DoneTutorialTryIt = PlainInt("doneTutorialTryIt");
+    /// <summary>The bonus-suit card was shown (its arrow stays away).</summary>
     public static readonly IntKey DoneTutorialBonus = PlainInt("doneTutorialBonus");
+    /// <summary>The trash card was shown (its arrow stays away).</summary>
     public static readonly IntKey DoneTutorialTrash = PlainInt("doneTutorialTrash");
+    /// <summary>The player has trashed a card at least once.</summary>
     public static readonly IntKey ExecutedTutorialTrash = PlainInt("executedTutorialTrash");
+    /// <summary>The card after the first trash was shown.</summary>
     public static readonly IntKey DoneTutorialTrashPost = PlainInt("doneTutorialTrashPost");
+    /// <summary>The card about the last row with cards was shown.</summary>
     public static readonly IntKey DoneTutorialPilesClear = PlainInt("doneTutorialPilesClear");
+    /// <summary>The Fifteens card was shown.</summary>
     public static readonly IntKey DoneTutorialFifteens = PlainInt("doneTutorialCribbage");
+    /// <summary>The Vegas multiplier card was shown (its arrow stays away).</summary>
     public static readonly IntKey DoneTutorialVegasJackpot = PlainInt("doneTutorialVegasJackpot");
+    /// <summary>The first Vegas overview was shown; until then the bet window waits for it.</summary>
     public static readonly IntKey DoneTutorialVegasOverview = PlainInt("doneTutorialVegasOverview");
+    /// <summary>The second Vegas overview was tapped away, or the bet was first raised.</summary>
     public static readonly IntKey DoneTutorialVegasOverview2 = PlainInt("doneTutorialVegasOverview2");
+    /// <summary>The card about Vegas hands needing the bonus suit was shown; the hand list's Vegas note follows it.</summary>
     public static readonly IntKey DoneTutorialVegasHandRequirement = PlainInt("doneTutorialVegasHandRequirement");
+    /// <summary>The Instant Tournament card was shown.</summary>
     public static readonly IntKey DoneTutorialInsta = PlainInt("doneTutorialInsta");
+    /// <summary>The tournament streak card was shown.</summary>
     public static readonly IntKey DoneTutorial5CardBonus = PlainInt("doneTutorial5CardBonus");
+    /// <summary>The card about a bank below zero was shown.</summary>
     public static readonly IntKey DoneTutorialVegasZero = PlainInt("doneTutorialVegasZero");
+    /// <summary>True Grit's introduction was shown and its bank record made.</summary>
     public static readonly IntKey DoneTutorialGrit = PlainInt("doneTutorialGrit");
 
     // ---- plain store: consent ----

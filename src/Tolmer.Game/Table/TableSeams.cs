@@ -33,6 +33,8 @@ public interface ITableTutorial
     void ReadFlags();
     /// <summary>The guided first game, 0.1 s after a first start-up.</summary>
     void StartIntroTutorial();
+    /// <summary>A trash icon was tapped: the first time ever it explains the trash (true) instead of trashing.</summary>
+    bool ExplainTrash();
 }
 
 /// <summary>The tutorial cards the first closings of the hand list lead to; the hand list writes their flags itself.</summary>
@@ -225,5 +227,6 @@ public sealed class TableSeams
         public bool OffersIntroTutorial => false;
         public void ReadFlags() { }
         public void StartIntroTutorial() { }
+        public bool ExplainTrash() => false;
     }
 }

@@ -82,7 +82,7 @@ public sealed partial class VantorManager
                 .SetDelay(TableTimings.IntroCameraSlideDelay).SetEase(Ease.EaseInOutCubic);
     }
 
-    private int DealSeed() => ModeName switch
+    private int DealSeed() => DoingIntroTutorial && _introDealSeed is int intro ? intro : ModeName switch
     {
         TournamentModeName when Seams.TournamentSeed(InstaTournamentId) is int tournamentSeed => tournamentSeed,
         SingleSeededModeName or DoubleSeededModeName => Seed,

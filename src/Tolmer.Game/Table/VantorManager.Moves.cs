@@ -180,12 +180,6 @@ public sealed partial class VantorManager
         foreach (int pile in model.Selection) Piles[pile].PulseSelector(amount);
     }
 
-    /// <summary>A trash icon clicked: with one card selected it goes to the trash, as the button's "Trash" does.</summary>
-    public void TrashIconClicked()
-    {
-        if (Model?.SelectionValue.Offer == Offer.Trash) CashIn();
-    }
-
     /// <summary>The cash-in button: scores the selected hand, or trashes the one selected card.</summary>
     public void CashIn()
     {

@@ -47,6 +47,8 @@ public static class CardArtNames
     public const string ButtonNextPage = "buttonNextPage";
     /// <summary>A round badge with a tick cut out of it (the card beneath shows through): a cleared deal.</summary>
     public const string TickBadge = "tickBadge";
+    /// <summary>The tutorial's bobbing arrow, pointing down.</summary>
+    public const string TutorialArrow = "tutorialArrow";
 
     /// <summary>"cardBack" + the back number in plain decimal.</summary>
     public static string Back(int number) => "cardBack" + number.ToString(CultureInfo.InvariantCulture);
@@ -114,5 +116,6 @@ public static class CardArtNames
         yield return ButtonPrevPage;
         yield return ButtonNextPage;
         yield return TickBadge;
+        yield return TutorialArrow;
     }
 }

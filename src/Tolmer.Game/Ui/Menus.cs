@@ -224,7 +224,7 @@ public sealed class Menus : ICameraMenus
     /// </summary>
     public void RequestNewGame()
     {
-        if (!_table.CameraOnGame) return;
+        if (!_table.OnTable) return;
         if (!Pause.Hidden) Pause.Hide();
         bool money = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
         if (!money && _table.GameInProgress) Confirmation.Show(_table.NewGame);
@@ -255,7 +255,7 @@ public sealed class Menus : ICameraMenus
             Confirmation.Close();
             return;
         }
-        if (_table.CameraOnGame)
+        if (_table.OnTable)
         {
             if (_table.Paused && !Pause.Hidden) Pause.Hide();
             else MenuButtonPressed();
@@ -273,7 +273,7 @@ public sealed class Menus : ICameraMenus
         {
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
-            if (_table.CameraOnGame || _camera.Moving) return null;
+            if (_table.OnTable || _camera.Moving) return null;
             if (ShowingSeeded) return null;
             return ShowingOptions ? Options.Panel : Main.Panel;
         }

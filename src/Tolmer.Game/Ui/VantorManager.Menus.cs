@@ -8,6 +8,9 @@ namespace Tolmer.Game.Table;
 // keeps them, and the card back of the next deal.
 public sealed partial class VantorManager
 {
+    /// <summary>The table is what the player sees: the camera is on it, or the guided first game is being played there.</summary>
+    public bool OnTable => CameraOnGame || DoingIntroTutorial;
+
     /// <summary>A game has been played into (a cash-in or a trash) and is not over: a new game would throw it away.</summary>
     public bool GameInProgress => Model is not null && NumTurns > 0 && !GameOverManager.GameOver;
 

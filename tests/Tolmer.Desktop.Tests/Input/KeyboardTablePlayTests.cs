@@ -10,7 +10,7 @@ public class KeyboardTablePlayTests
     private static (HeadlessHost Host, TolmerGame Game) DealtTable()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, GameServices.InMemory(), Tolmer.Game.Table.VantorManager.SingleModeName);
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory(), Tolmer.Game.Table.VantorManager.SingleModeName);
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f); // the bonus card lands and the top cards settle
         return (host, game);
@@ -84,10 +84,8 @@ public class DesktopKeysTests
     private static (HeadlessHost Host, TolmerGame Game) AtMenu()
     {
         var host = new HeadlessHost();
-        var services = GameServices.InMemory();
         // A returning player: the menu, not the guided first game.
-        services.PlainPrefs.SetInt(Tolmer.Game.State.PrefKeys.DoneTutorialCards.Name, 1);
-        var game = GameComposition.Build(host.World, services);
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
         host.Step();
         return (host, game);
     }
@@ -140,5 +138,30 @@ public class DesktopKeysTests
         Assert.Same(game.Menus!.Main.Double, game.Menus.Main.Panel.Focused);
         host.PressKey(Key.Enter);
         Assert.Equal(Tolmer.Game.Table.VantorManager.DoubleModeName, game.Table.ModeName);
+    }
+}
+
+public class KeyboardTutorialTests
+{
+    [Fact]
+    public void Enter_taps_a_tutorial_card_away_once_its_first_second_is_over_and_a_pile_key_reaches_no_card_beneath_it()
+    {
+        var host = new HeadlessHost();
+        var game = GameComposition.Build(host.World, GameServices.InMemory());
+        var tutorial = (Tolmer.Game.Tutorial.TableTutorial)game.Table.Seams.Tutorial;
+        var card = tutorial.Steps.Cards;
+        host.RunUntil(() => card.Showing, 6f, "the guided game's first card");
+
+        host.PressKey(Key.D5);
+        host.Advance(0.3f);
+        Assert.Empty(game.Table.SelectedCards);
+        host.PressKey(Key.Enter);
+        host.Advance(0.3f);
+        Assert.True(card.Showing);
+
+        host.Advance(0.5f);
+        host.PressKey(Key.Enter);
+        host.RunUntil(() => tutorial.Steps.Hands.Showing, 1f, "the next card of the introduction");
+        Assert.Empty(game.Table.SelectedCards);
     }
 }

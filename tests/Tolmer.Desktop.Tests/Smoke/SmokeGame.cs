@@ -16,11 +16,20 @@ public sealed class SmokeGame : IDisposable
 
     private readonly string _root;
 
-    public SmokeGame(string prefix)
+    /// <param name="firstRun">a new player (the guided first game and its cards); otherwise one who has seen every tutorial card</param>
+    public SmokeGame(string prefix, bool firstRun = false)
     {
         _root = Directory.CreateTempSubdirectory(prefix).FullName;
         DataDir = Path.Combine(_root, "data");
         Directory.CreateDirectory(DataDir);
+        if (!firstRun) PastTheTutorial();
+    }
+
+    private void PastTheTutorial()
+    {
+        var options = new Engine.Prefs.PlainFileStore(Path.Combine(DataDir, "options.prefs"));
+        ReturningPlayer.MarkTutorialSeen(options);
+        options.Save();
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

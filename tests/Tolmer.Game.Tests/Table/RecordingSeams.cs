@@ -17,6 +17,11 @@ internal sealed class RecordingTutorial(Func<float> now, bool offersIntro = fals
     public bool OffersIntroTutorial => offersIntro;
     public void ReadFlags() => Note("readFlags");
     public void StartIntroTutorial() => Note("intro");
+    public bool ExplainTrash()
+    {
+        Note("explainTrash");
+        return false;
+    }
 }
 
 /// <summary>Start-up steps written down in the order the table takes them.</summary>

@@ -231,3 +231,21 @@ public class TrashTests
         Assert.Equal(left == 2 ? TableLayout.TrashInPosition : TableLayout.TrashOutPosition, IconX(f, "trashReusable"), 3);
     }
 }
+
+public class TrashIconTests
+{
+    [Fact]
+    public void A_trash_icon_clicked_with_one_card_selected_trashes_it_and_with_two_or_none_does_nothing()
+    {
+        var f = new TableFixture().Dealt();
+        f.Host.Tap(f.Vm.TrashIcon);
+        Assert.Equal(0, f.Vm.NumTrashes);
+        f.Select(0, 3);
+        f.Host.Tap(f.Vm.TrashIcon);
+        Assert.Equal(0, f.Vm.NumTrashes);
+        f.Vm.DeselectPile(3);
+        f.Host.Tap(f.Vm.TrashIcon);
+        Assert.Equal(1, f.Vm.NumTrashes);
+        Assert.Empty(f.Vm.SelectedCards);
+    }
+}

@@ -34,6 +34,7 @@ public sealed class FirstRunTests : IDisposable
         public void PulseJackpotIndicator() { }
         public bool ShowingTutorial => false;
         public void ReadFlags() { }
+        public bool ExplainTrash() => false;
     }
 
     [Fact]
@@ -57,5 +58,25 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(0, secondTutorial.Started);
         Assert.Equal(VantorManager.MenuCameraY, second.Camera.Position.Y);
         Assert.Same(second.Menus.Main.Panel, second.Menus.CurrentPanel);
+    }
+
+    [Fact]
+    public void WithTheGamesOwnTutorialAFirstRunPlaysTheGuidedGameAndTheMenusKeepTheirKeysAway()
+    {
+        var f = new MenuFixture(services: FolderServices(), returningPlayer: false, withTutorial: true);
+        var tutorial = (Tolmer.Game.Tutorial.TableTutorial)f.Vm.Seams.Tutorial;
+        f.Host.RunUntil(() => tutorial.Steps.Cards.Showing, 6f, "the guided game's first card");
+        Assert.True(f.Vm.OnTable);
+        Assert.Equal(0f, f.Camera.Position.Y);
+        Assert.Null(f.Menus.CurrentPanel);
+
+        // Neither Enter nor the back key reaches the main menu behind the guided game.
+        f.Host.PressKey(Tolmer.Engine.Key.Down);
+        f.Host.PressKey(Tolmer.Engine.Key.Enter);
+        Assert.Equal(VantorManager.SingleModeName, f.Vm.ModeName);
+        Assert.Same(f.Menus.Main.Single, f.Menus.Main.Panel.Focused);
+        f.Host.PressBack();
+        Assert.False(f.World.App.QuitRequested);
+        Assert.Equal(0f, f.Camera.Position.Y);
     }
 }

@@ -22,14 +22,15 @@ internal sealed class MenuFixture
     /// <param name="prefs">writes into the stores before the game starts</param>
     /// <param name="seams">the table's seams (a tutorial); quiet ones when not given</param>
     /// <param name="services">stores of another run; fresh ones when not given</param>
-    public MenuFixture(Action<PrefStores>? prefs = null, TableSeams? seams = null, GameServices? services = null, bool returningPlayer = true)
+    /// <param name="withTutorial">the game's own tutorial, as the desktop has it</param>
+    public MenuFixture(Action<PrefStores>? prefs = null, TableSeams? seams = null, GameServices? services = null, bool returningPlayer = true, bool withTutorial = false)
     {
         Host = new HeadlessHost();
         Services = services ?? GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero));
         var stores = new PrefStores(Services.ProtectedPrefs, Services.PlainPrefs);
         if (returningPlayer) PrefKeys.DoneTutorialCards.Write(stores, 1);
         prefs?.Invoke(stores);
-        Game = TolmerGame.Create(Host.World, Services, seams ?? new TableSeams(), new MenuSetup());
+        Game = TolmerGame.Create(Host.World, Services, seams ?? new TableSeams(), withTutorial, new MenuSetup());
         Host.Step();
     }
 
