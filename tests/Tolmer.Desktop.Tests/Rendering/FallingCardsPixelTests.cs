@@ -29,7 +29,7 @@ public sealed class FallingCardsPixelTests
         using var host = new ArtHost();
         var world = new World(new NullAudio()) { ScreenSize = new Vector2(Width, Height) };
         host.Register(world);
-        var game = GameComposition.Build(world, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
+        var game = GameComposition.Build(world, ReturningPlayer.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
         // The game opens at the main menu with the cards falling; the bare view is the menu over the background alone.
         Assert.Equal(VantorManager.MenuCameraY, world.MainCamera!.Owner.Position.Y);
         game.FallingCards.Pause();
