@@ -76,9 +76,8 @@ public sealed class TolmerGame
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
-        table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
-        // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
+        table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
@@ -103,11 +102,43 @@ public sealed class TolmerGame
             VegasScene.BuildHud(world, table.Table), VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
         table.Seams.Vegas = vegas;
         table.Seams.SavedGame = vegas;
-        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
         // The main menu's lines and unlocks as the stored records stand at start-up.
         menu.SetupMainMenuText();
         menu.UpdateTeaserText();
         return vegas;
+    }
+
+    /// <summary>
+    /// The game end: the settlement over the stores, with the achievements, bet notices, the
+    /// numbered deals' completion, the tournament's list, the platform's boards and the cloud;
+    /// the keeper that runs it for the table and writes the game-over card.
+    /// </summary>
+    private static RecordsKeeper WireRecords(GameContext context, GameServices services, VantorManager table,
+        AchievementHandler achievements, SeededDeckSetManager seededDecks)
+    {
+        var ports = new SettlementPorts(table.Seams.Achievements)
+        {
+            BetNotice = achievements.ShowNotice,
+            CompletedLevel = seededDecks.CompletedLevel,
+            TournamentScores = new TournamentScoresOf(table.Seams),
+            GameService = services.PlatformGameService,
+            Ids = services.GameServiceIds,
+            Cloud = services.RecordsCloud,
+        };
+        var settlement = new GameSettlement(context.Stores, context.Clock, ports, context.Logs.CreateLogger("Records"));
+        // Until the menus exist, a completed page leads back to its deal list.
+        return new RecordsKeeper(table, settlement, () =>
+        {
+            string set = seededDecks.ModeName;
+            return () => seededDecks.Init(set);
+        });
+    }
+
+    /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
+    private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
+    {
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
     }
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>

@@ -316,29 +316,19 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     }
 
     /// <summary>
-    /// The game is over: its winnings go to the bank and the bank is saved with no bet in
-    /// progress. A cleared table keeps its level afterwards, for the clear bonus the game-over
-    /// panel adds. Returns the winnings.
+    /// The game end has stored the bank with no bet in progress. A cleared table keeps its level
+    /// afterwards, for the clear bonus the game-over card adds. The menu's lines and unlocks
+    /// follow the new bank and best bank (True Grit opens on the best Vegas bank; its own end
+    /// once its bank is gone).
     /// </summary>
-    public int SettleGame(int score, bool tableCleared)
+    public void SettledAt(int bank, bool tableCleared)
     {
-        int won;
-        if (MoneyGame is { Wager: not null } game)
-        {
-            won = game.Winnings;
-            TotalVegasSavings = game.SettledBank;
-        }
-        else
-        {
-            won = MoneyScoring.Winnings(score, CashMultiplier, Level, tableCleared);
-            TotalVegasSavings += won;
-        }
         int level = CurrentWagerLevel;
+        TotalVegasSavings = bank;
         ResetVegasGame();
-        SaveVegasState();
         if (tableCleared) CurrentWagerLevel = level;
-        if (_table.ModeName == VantorManager.GritModeName) Menu.UpdateTeaserText();
-        return won;
+        Menu.SetupMainMenuText();
+        Menu.UpdateTeaserText();
     }
 
     /// <summary>The bet in progress in the rules model's terms: what a presenter restores the model's money state from.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
@@ -81,6 +82,13 @@ public sealed partial class VantorManager
 
         var games = savedGames;
         bool found = games.Exists(ModeName);
+        if (found && ((GameEndStage)PrefKeys.GameEndStage.For(ModeName).Read(prefKeys)).HasFlag(GameEndStage.Settled))
+        {
+            // Killed after its records were settled but before its save was removed: the game is
+            // over and counted; what is left of it is the removal.
+            ClearState();
+            found = false;
+        }
         if (IsMoneyMode) Seams.Vegas?.LoadVegasState();
         else if (ModeName == TournamentModeName) found = found && TryLoadInstaTournamentState();
         if (IsSeededMode) found = found && LoadSeededState(ModeName);
