@@ -27,6 +27,7 @@ public sealed class GameOverManager : Component
     protected override void Start()
     {
         FadeUpBG.Owner.SetActive(false);
+        Shower.Hide();
         Text.SetActive(false);
     }
 

@@ -28,9 +28,7 @@ public sealed class TimedObjectShower : Component
 
     private float Now => World.Time;
 
-    protected override void Start() => Hide();
-
-    /// <summary>Everything hidden, nothing running.</summary>
+    /// <summary>Everything hidden, nothing running (its owner calls this as the scene starts).</summary>
     public void Hide()
     {
         _next.Stop();
