@@ -79,6 +79,16 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     /// <summary>The money game still being played: its bank, bet and multiplier are the model's until it is settled.</summary>
     private TableModel? GameInPlay => MoneyGame is { IsOver: false } game ? game : null;
 
+    /// <summary>The last money game the game end has settled.</summary>
+    private TableModel? _settled;
+
+    /// <summary>
+    /// The money game whose bet is still open: in play, or over but not yet settled. Its save keeps
+    /// the model's whole multiplier (the last pile's bonus included, whose label is still flying),
+    /// so a game killed before its settlement is settled with what it won.
+    /// </summary>
+    private TableModel? UnsettledGame => MoneyGame is { } game && !ReferenceEquals(game, _settled) ? game : null;
+
     private float _multiplierShown = float.NaN;
 
     /// <summary>At rest once the HUD's multiplier label shows the multiplier (a landing pile label changes it).</summary>
@@ -186,10 +196,19 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void SaveVegasState()
     {
         if (!IsMoneyMode) return;
-        var bet = GameInPlay is { } game
+        WriteVegasState();
+        _stores.Protected.Save();
+    }
+
+    /// <summary>The bank and the bet in progress, stored for the caller's next flush; the menu's bank lines follow.</summary>
+    public void WriteVegasState()
+    {
+        if (!IsMoneyMode) return;
+        var open = UnsettledGame;
+        var bet = open is { } game
             ? new GameStateVegasAdditional { CurrentMultiplier = game.Multiplier, MadeWager = game.Wager is not null, WagerLevel = game.Wager?.Level ?? CurrentWagerLevel }
             : new GameStateVegasAdditional { CurrentMultiplier = CashMultiplier, MadeWager = MadeWager, WagerLevel = CurrentWagerLevel };
-        _saved.Save(_table.ModeName, GameInPlay?.Bank ?? TotalVegasSavings, bet);
+        _saved.Write(_table.ModeName, open?.Bank ?? TotalVegasSavings, bet);
         Menu.SetupMainMenuText();
     }
 
@@ -323,6 +342,7 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     /// </summary>
     public void SettledAt(int bank, bool tableCleared)
     {
+        _settled = MoneyGame;
         int level = CurrentWagerLevel;
         TotalVegasSavings = bank;
         ResetVegasGame();

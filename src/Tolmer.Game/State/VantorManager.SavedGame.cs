@@ -63,11 +63,13 @@ public sealed partial class VantorManager
         }
         // Every mode's record (a money game's with its bank and bet) is kept beside its table.
         string? record = GameRecord.Of(model) is { } played ? GameRecordJson.Write(played) : null;
+        // The bank and bet go into the same flush as the table: a table saved after a move with
+        // the bet of before it would lose (or, the other way round, repeat) that move's pile bonus.
+        if (IsMoneyMode) Seams.SavedGame.WriteVegasState();
         savedGames.Save(ModeName, state,
             seed: IsSeededMode ? Seed : null,
             tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null,
             record: record);
-        if (IsMoneyMode) Seams.SavedGame.SaveVegasState();
     }
 
     /// <summary>

@@ -74,6 +74,8 @@ public interface IVegasController
 public interface ISavedGame
 {
     void SaveVegasState();
+    /// <summary>Stores the bank and bet as <see cref="SaveVegasState"/> does, unflushed: the table's save flushes them with its table.</summary>
+    void WriteVegasState();
     void ClearVegasState();
 }
 
@@ -193,6 +195,7 @@ public sealed class TableSeams
     private sealed class NoSavedGame : ISavedGame
     {
         public void SaveVegasState() { }
+        public void WriteVegasState() { }
         public void ClearVegasState() { }
     }
     private sealed class NoStreak : ITournamentStreak

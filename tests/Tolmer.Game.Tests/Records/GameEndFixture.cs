@@ -78,13 +78,15 @@ internal sealed class GameEndFixture
     /// Clears the table with a pair of sevens, the last two cards (no bonus suit among them), the
     /// check landing at game time <paramref name="endAt"/> when given.
     /// </summary>
-    public void Clear(float? endAt = null, int score = 0, int trashes = 0, int turns = 0)
+    /// <param name="startCopying">called just before the clearing move (a test that copies the store's file from then on)</param>
+    public void Clear(float? endAt = null, int score = 0, int trashes = 0, int turns = 0, Action? startCopying = null)
     {
         Table.KeepOnlyTops(3, 6);
         Table.SetBonusSuit((int)Suit.Spade);
         Table.SetTops("- - - 7H - - 7C - -");
         Restore(s => s with { Score = score, Trashes = trashes, Turns = turns, Clock = endAt is { } t ? t - 5f : 20f });
         Table.Settle();
+        startCopying?.Invoke();
         Table.Select(3, 6);
         Table.TouchCashIn();
         // One long frame from the move to the check, so the clock stops exactly where asked.

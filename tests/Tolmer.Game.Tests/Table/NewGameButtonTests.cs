@@ -41,6 +41,7 @@ public class NewGameButtonTests
     {
         public int cleared;
         public void SaveVegasState() { }
+        public void WriteVegasState() { }
         public void ClearVegasState() => cleared++;
     }
 
