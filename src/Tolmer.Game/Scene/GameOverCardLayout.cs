@@ -10,6 +10,9 @@ namespace Tolmer.Game.Scene;
 /// </summary>
 public static class GameOverCardLayout
 {
+    /// <summary>Drawing order on the overlay layer: the plate over the dimmer (order 0), the button over the plate, the lines on top.</summary>
+    public const int PlateOrder = 1, ButtonOrder = 3, TextOrder = 5;
+
     public static readonly Vector3 PlateOffset = new(0f, 0.25f, 0.05f);
     public static readonly Vector2 PlateSize = new(7.6f, 6.6f);
     public static readonly Vector3 RimOffset = new(0f, 3.5f, 0.04f);
@@ -17,11 +20,11 @@ public static class GameOverCardLayout
 
     public static readonly Vector3 HeadlinePosition = new(0f, 2.55f, 0f);
     public const float HeadlineSize = 0.9f;
-    public static readonly Vector3 ScorePosition = new(0f, 1.45f, 0f);
+    public static readonly Vector3 ScorePosition = new(0f, 1.3f, 0f);
     public const float ScoreSize = 0.6f;
-    public static readonly Vector3 TimePosition = new(0f, 0.45f, 0f);
+    public static readonly Vector3 TimePosition = new(0f, 0.2f, 0f);
     public const float TimeSize = 0.5f;
-    public static readonly Vector3 TotalsPosition = new(0f, -0.55f, 0f);
+    public static readonly Vector3 TotalsPosition = new(0f, -0.9f, 0f);
     public const float TotalsSize = 0.5f;
 
     /// <summary>A line's highlighted word sits this far under the line.</summary>
@@ -36,7 +39,8 @@ public static class GameOverCardLayout
     public const float RevealStartScale = 0.8f;
     public const float RevealPop = 0.18f;
 
-    public static readonly Color Plate = Color.FromHex("#1E2433").WithAlpha(0.94f);
+    /// <summary>Opaque: the table's labels must not show through the card's lines.</summary>
+    public static readonly Color Plate = Color.FromHex("#1E2433");
     public static readonly Color Rim = Color.FromHex("#E66D81");
     public static readonly Color Ink = Palette.TableTextNight;
     public static readonly Color AuxInk = Palette.BonusColor;

@@ -14,8 +14,8 @@ public static class GameOverCardScene
 {
     public static void Build(World world, SceneObject panel, GameOverManager gom, int layer, int buttonPriority)
     {
-        SceneParts.Sprite(world, panel, "CardPlate", CardArtNames.White, L.PlateSize, L.PlateOffset, L.Plate, layer, order: -2);
-        SceneParts.Sprite(world, panel, "CardRim", CardArtNames.White, L.RimSize, L.RimOffset, L.Rim, layer, order: -1);
+        SceneParts.Sprite(world, panel, "CardPlate", CardArtNames.White, L.PlateSize, L.PlateOffset, L.Plate, layer, order: L.PlateOrder);
+        SceneParts.Sprite(world, panel, "CardRim", CardArtNames.White, L.RimSize, L.RimOffset, L.Rim, layer, order: L.PlateOrder + 1);
 
         var shower = panel.AddComponent(new TimedObjectShower
         {
@@ -41,14 +41,14 @@ public static class GameOverCardScene
     private static CardLineObjects Line(World world, SceneObject panel, TimedObjectShower shower, string name,
         System.Numerics.Vector3 position, float size, int layer, string? aux)
     {
-        var label = SceneParts.Label(world, panel, name, position, size, L.Ink, layer, order: 5);
+        var label = SceneParts.Label(world, panel, name, position, size, L.Ink, layer, order: L.TextOrder);
         label.FitWidth = L.LineWidth;
         var item = label.Owner.AddComponent<TimedObject>();
         TextLabel? auxLabel = null;
         if (aux is not null)
         {
             // A sibling of the line, so the line's pop does not move it.
-            auxLabel = SceneParts.Label(world, panel, aux, position + L.AuxOffset, L.AuxSize, L.AuxInk, layer, order: 5);
+            auxLabel = SceneParts.Label(world, panel, aux, position + L.AuxOffset, L.AuxSize, L.AuxInk, layer, order: L.TextOrder);
             item.AuxObject = auxLabel.Owner.AddComponent<TimedObject>();
         }
         shower.Objects.Add(item);

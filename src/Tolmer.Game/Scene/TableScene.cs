@@ -177,7 +177,9 @@ public static class TableScene
         GameOverCardScene.Build(world, panel, gom, OverlayLayer, buttonPriority: TryAgainPriority);
         var tryAgain = Button(world, panel, "TryAgainButton", vm.TryAgain, TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
             TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: TryAgainPriority);
-        tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
+        var plate = tryAgain.GetComponent<SpriteRenderer>()!;
+        plate.Color = Palette.ScoreColor;
+        plate.Order = GameOverCardLayout.ButtonOrder;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
         again.Text = Records.GameOverLines.DoneLabel;
         again.Color = Palette.ButtonText;
