@@ -130,6 +130,22 @@ public class GameEndTests
         Assert.Equal(bank + 4, PrefKeys.VegasStateTotalSavings.For(mode).Read(f.Keys));
         if (expected == "BOLD") Assert.Contains("BOLD", f.Awarded);
         else Assert.Equal([(int)NoticeCode.Bet500], f.Notices.Where(n => n == (int)NoticeCode.Bet500));
+        // The score line first shows the multiplier the piles built, then its follow-up adds the clear bonus.
+        Assert.Equal("Won: $1<#BE3A46> x 0.45", f.Line("ScoreLine"));
+        f.RevealAll();
+        Assert.Equal("Won: $1<#FCCD32> x 4.45", f.Line("ScoreLine"));
+    }
+
+    [Fact]
+    public void A_vegas_bank_that_reaches_800_opens_true_grit_with_its_notice()
+    {
+        var f = new GameEndFixture(Vegas, stored: k => PrefKeys.TotalClears.For(Single).Write(k, 3));
+        Assert.DoesNotContain((int)NoticeCode.UnlockedGrit, f.Notices);
+        f.SetMoney(bank: 780, multiplier: 0.5f);
+        f.EndStuck(score: 40);
+
+        Assert.Equal(800, f.Stored(PrefKeys.Highscore));
+        Assert.Contains((int)NoticeCode.UnlockedGrit, f.Notices);
     }
 
     [Fact]
@@ -189,6 +205,36 @@ public class GameEndTests
         f.RevealAll();
         Assert.Equal("Lifetime Clears: 42", f.Line("TotalsLine"));
         Assert.Equal(42, f.Stored(PrefKeys.TotalClears));
+        // The clearing cash-in was the game's only turn: the fewest hands of a cleared game.
+        Assert.Equal(1, f.Stored(PrefKeys.NumTurns));
+    }
+
+    private sealed class RecordingTournamentScores : ITournamentScores
+    {
+        public List<(int Score, string Player, string Mode, string Id, string Extra)> Entered { get; } = [];
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+            Entered.Add((score, player, mode, tournamentId, extra));
+    }
+
+    [Theory]
+    // The tournament deal's final score, then whether "5000SCORE" is asked for.
+    [InlineData(5200, true)]
+    [InlineData(4800, false)]
+    public void A_finished_tournament_deal_enters_its_score_in_the_tournaments_list_and_forgets_its_saved_tournament(int score, bool over5000)
+    {
+        var f = new GameEndFixture();
+        var list = new RecordingTournamentScores();
+        f.Vm.Seams.TournamentScores = list;
+        f.Vm.ModeName = VantorManager.TournamentModeName;
+        f.Vm.InstaTournamentId = "20261224210000-00003600";
+        PrefKeys.TournamentSeedName.Write(f.Keys, f.Vm.InstaTournamentId);
+        f.EndStuck(score);
+
+        Assert.Equal([(score, "!", VantorManager.TournamentModeName, "20261224210000-00003600", "")], list.Entered);
+        Assert.False(PrefKeys.TournamentSeedName.Exists(f.Keys));
+        Assert.Equal(over5000, f.Awarded.Contains("5000SCORE"));
+        Assert.Equal(GameOverLines.DoneLabel, f.Button);
+        Assert.Equal(1, f.Stored(PrefKeys.TotalGamesFinished));
     }
 
     [Fact]
