@@ -30,7 +30,12 @@ public sealed class RecordsKeeper(VantorManager table, GameSettlement settlement
     {
         if (_game is not { } game) return;
         settlement.Settle(game, _lines);
-        if (_lines.SettledBank is { } bank) table.Seams.Vegas?.SettledAt(bank, tableCleared: game.CardsLeft == 0);
+        if (_lines.SettledBank is { } bank && table.Seams.Vegas is { } vegas)
+        {
+            vegas.SettledAt(bank, tableCleared: game.CardsLeft == 0);
+            // The HUD shows the settled bank even when the card is left before its totals line.
+            vegas.SetTotalVegasSavingsText();
+        }
         if (_lines.ButtonToMainMenu)
             table.TryAgainTarget = table.Seams.Camera is { } camera ? camera.MoveCameraUp : toDealList();
         table.GameOverManager.Fill(_lines, table.AddClearBonusToMultiplier, IncrementLifetimeClears);

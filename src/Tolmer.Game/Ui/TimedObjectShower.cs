@@ -20,10 +20,8 @@ public sealed class TimedObjectShower : Component
     public string MixerGroup = "";
 
     public bool Showing { get; private set; }
-    public bool Paused { get; private set; }
     public float LastShowTime { get; private set; }
     public int LastShownIndex { get; private set; }
-    private float _pauseOffset;
     private SequenceHandle _next;
 
     private float Now => World.Time;
@@ -46,7 +44,6 @@ public sealed class TimedObjectShower : Component
     {
         AdvanceButton?.SetActive(true);
         Showing = true;
-        Paused = false;
         LastShownIndex = 0;
         LastShowTime = Now;
         SkipHidden();
@@ -60,35 +57,19 @@ public sealed class TimedObjectShower : Component
         ScheduleNext();
     }
 
-    public void Pause(bool pause)
-    {
-        if (pause == Paused) return;
-        Paused = pause;
-        if (pause)
-        {
-            _pauseOffset = Now - LastShowTime;
-            _next.Stop();
-        }
-        else
-        {
-            LastShowTime = Now - _pauseOffset;
-            ScheduleNext();
-        }
-    }
-
     /// <summary>Every item (and aux object) has been shown and every follow-up step has run.</summary>
     public bool Done => LastShownIndex >= Objects.Count;
 
     private void ScheduleNext()
     {
         _next.Stop();
-        if (!Showing || Paused || Done) return;
+        if (!Showing || Done) return;
         _next = World.Sequences.Start(Owner, Run());
     }
 
     private System.Collections.IEnumerator Run()
     {
-        while (Showing && !Paused && !Done)
+        while (Showing && !Done)
         {
             float wait = LastShowTime + Delay - Now;
             yield return wait > 0f ? Wait.Seconds(wait) : Wait.NextFrame;

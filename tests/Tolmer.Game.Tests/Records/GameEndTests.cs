@@ -68,10 +68,11 @@ public class GameEndTests
         Assert.Equal("Won: $40<#BE3A46> x 0.50", f.Line("ScoreLine"));
         Assert.Equal("Total: $20", f.Line("TimeLine"));
         Assert.Equal("Total Bank: <#94B77B>$980", f.Line("TotalsLine"));
+        // The HUD shows the settled bank at once; the card's totals line reaches it with its follow-up.
+        Assert.Equal("$1,000", f.Vm.HighscoreLabel.Text);
         f.RevealAll();
         Assert.Equal(GameOverLines.NewBiggestWin, f.Line("TimeAux"));
         Assert.Equal("Total Bank: <#94B77B>$1,000", f.Line("TotalsLine"));
-        Assert.Equal("$1,000", f.Vm.HighscoreLabel.Text);
     }
 
     [Fact]
