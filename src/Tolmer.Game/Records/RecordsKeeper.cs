@@ -19,6 +19,8 @@ public sealed class RecordsKeeper(VantorManager table, GameSettlement settlement
 
     public void OnGameOverDetected()
     {
+        // Never the last game's: a detection without a table settles nothing.
+        _game = null;
         if (table.Model is not { } model) return;
         _game = FinishedGame.Of(table.ModeName, model, table.Time,
             table.ModeName == VantorManager.TournamentModeName ? table.InstaTournamentId : null);

@@ -20,9 +20,10 @@ internal sealed class GameEndFixture
     public VantorManager Vm => Table.Vm;
     public PrefStores Keys => Vm.Stores.Keys;
 
-    public GameEndFixture(string mode = VantorManager.SingleModeName, Action<PrefStores>? stored = null, GameServices? services = null)
+    public GameEndFixture(string mode = VantorManager.SingleModeName, Action<PrefStores>? stored = null, GameServices? services = null,
+        bool realAchievements = false)
     {
-        Table = new TableFixture(services: services);
+        Table = new TableFixture(services: services, realAchievements: realAchievements);
         stored?.Invoke(Table.Vm.Stores.Keys);
         Table.Dealt(mode);
         if (GameSettlement.IsMoneyMode(mode)) PayBet();
@@ -81,8 +82,9 @@ internal sealed class GameEndFixture
     /// <param name="startCopying">called just before the clearing move (a test that copies the store's file from then on)</param>
     public void Clear(float? endAt = null, int score = 0, int trashes = 0, int turns = 0, Action? startCopying = null)
     {
-        Table.KeepOnlyTops(3, 6);
+        // The bonus suit first, while cards beneath the tops can still change places with the bonus card.
         Table.SetBonusSuit((int)Suit.Spade);
+        Table.KeepOnlyTops(3, 6);
         Table.SetTops("- - - 7H - - 7C - -");
         Restore(s => s with { Score = score, Trashes = trashes, Turns = turns, Clock = endAt is { } t ? t - 5f : 20f });
         Table.Settle();

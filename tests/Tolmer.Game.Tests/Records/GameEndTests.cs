@@ -285,6 +285,28 @@ public class GameEndTests
     }
 
     [Fact]
+    public void Achievements_a_second_clear_asks_for_again_are_not_reported_or_uploaded_again()
+    {
+        var service = new FakeGameService();
+        var cloud = new RecordingCloud();
+        var clock = new Tolmer.Engine.Time.FixedClock(AchievementFixture.Now, TimeSpan.Zero);
+        var f = new GameEndFixture(services: GameServices.InMemory(clock) with { PlatformGameService = service, AchievementCloud = cloud },
+            realAchievements: true);
+        f.Clear();
+        int reports = service.ReportedAchievements.Count;
+        int uploads = cloud.Uploads.Count;
+        Assert.Equal(1, service.ReportedAchievements.Count(id => id == "FINALLY"));
+
+        f.Table.Host.Tap("TryAgainButton");
+        f.Table.Host.RunUntil(() => f.Vm.GameReady && !f.Vm.GameOverManager.GameOver && !f.Vm.CheckPending && f.Table.AllTopCardsSettled(), 8f, "the next deal");
+        f.Clear();
+
+        Assert.Equal(2, f.Stored(PrefKeys.TotalClears));
+        Assert.Equal(reports, service.ReportedAchievements.Count);
+        Assert.Equal(uploads, cloud.Uploads.Count);
+    }
+
+    [Fact]
     public void A_press_on_the_card_brings_its_next_step_on_the_next_frame()
     {
         var f = new GameEndFixture();

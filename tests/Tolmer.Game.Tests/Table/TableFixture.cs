@@ -17,10 +17,12 @@ internal sealed class TableFixture
     public FixedClock Clock { get; } = new(new DateTime(2026, 12, 18, 1, 25, 3, 500), TimeSpan.Zero);
 
     /// <param name="services">stores shared with another run (a game saved there, restored here); fresh ones on <see cref="Clock"/> when not given</param>
-    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null)
+    /// <param name="realAchievements">the game's own achievement handler instead of <see cref="Achievements"/>, which then hears nothing</param>
+    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null, bool realAchievements = false)
     {
         Host = new HeadlessHost(frameSeconds);
-        Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock), new TableSeams { Achievements = Achievements });
+        Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock),
+            realAchievements ? new TableSeams() : new TableSeams { Achievements = Achievements });
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>
