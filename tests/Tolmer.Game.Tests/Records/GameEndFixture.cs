@@ -25,8 +25,19 @@ internal sealed class GameEndFixture
     {
         Table = new TableFixture(services: services, realAchievements: realAchievements);
         stored?.Invoke(Table.Vm.Stores.Keys);
-        Table.Dealt(mode);
+        if (GameSettlement.IsSeededMode(mode)) PlayDeal(Table, mode);
+        else Table.Dealt(mode);
         if (GameSettlement.IsMoneyMode(mode)) PayBet();
+    }
+
+    /// <summary>The numbered deal the seeded modes are played on here.</summary>
+    public const int SeededDeal = 5;
+
+    /// <summary>Plays <see cref="SeededDeal"/> of a seeded mode (or its saved game), as picking it in the deal list does.</summary>
+    public static void PlayDeal(TableFixture table, string mode)
+    {
+        table.Game.PlaySeededDeal(mode, SeededDeal);
+        table.Host.RunUntil(() => table.Vm.GameReady && !table.Vm.CheckPending && table.AllTopCardsSettled(), 6f, "the numbered deal");
     }
 
     /// <summary>The bet window's cheapest bet, so that money games accept moves.</summary>

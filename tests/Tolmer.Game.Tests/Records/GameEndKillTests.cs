@@ -65,13 +65,20 @@ public sealed class GameEndKillTests : IDisposable
         PrefKeys.NumTurns, PrefKeys.BiggestWin, PrefKeys.LifetimeWins, PrefKeys.VegasStateTotalSavings, .. PrefKeys.HandCounts,
     ];
 
-    private static Dictionary<string, int> RecordsOf(IPreferenceStore store, string mode) =>
-        Counted.ToDictionary(k => k.For(mode).Name, k => k.For(mode).Read(store));
+    private static Dictionary<string, int> RecordsOf(IPreferenceStore store, string mode)
+    {
+        var records = Counted.ToDictionary(k => k.For(mode).Name, k => k.For(mode).Read(store));
+        records["deals cleared"] = StoredRecords.Of(new GameStores(store, new InMemoryPreferenceStore()), mode).DealsCleared ?? 0;
+        return records;
+    }
 
     private static GameServices Services(IPreferenceStore protectedStore, TableFixture like) =>
         new(new InMemoryPreferenceStore(), protectedStore, like.Clock);
 
-    public static TheoryData<string> Modes => new() { VantorManager.SingleModeName, VantorManager.VegasModeName, VantorManager.GritModeName };
+    public static TheoryData<string> Modes => new()
+    {
+        VantorManager.SingleModeName, VantorManager.VegasModeName, VantorManager.GritModeName, VantorManager.SingleSeededModeName,
+    };
 
     [Theory]
     [MemberData(nameof(Modes))]
@@ -84,6 +91,7 @@ public sealed class GameEndKillTests : IDisposable
         first.RevealAll();
         var settled = RecordsOf(live, mode);
         Assert.Equal(1, settled[PrefKeys.TotalGamesFinished.For(mode).Name]);
+        if (GameSettlement.IsSeededMode(mode)) Assert.Equal(1, settled["deals cleared"]);
         Assert.True(live.Copies.Count >= 4, $"the end should flush several times, not {live.Copies.Count}");
 
         for (int k = 0; k < live.Copies.Count; k++)
@@ -120,7 +128,8 @@ public sealed class GameEndKillTests : IDisposable
         if (File.Exists(file)) File.Copy(file, path);
         var store = new ProtectedFileStore(path, Secret);
         var f = new TableFixture(services: Services(store, new TableFixture()));
-        f.Game.EnterMode(mode);
+        if (GameSettlement.IsSeededMode(mode)) f.Game.PlaySeededDeal(mode, GameEndFixture.SeededDeal);
+        else f.Game.EnterMode(mode);
         f.Host.RunUntil(() => f.Vm.GameOverManager.PanelShown
             || (f.Vm.GameReady && !f.Vm.CheckPending && !f.Vm.GameOverManager.GameOver && f.AllTopCardsSettled()), 10f, "the recovered table");
         bool over = f.Vm.GameOverManager.GameOver;
