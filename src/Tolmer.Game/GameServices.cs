@@ -29,6 +29,9 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
     /// <summary>The platform game service's ids for the achievements and the achievement-count board.</summary>
     public GameServiceIds GameServiceIds { get; init; } = GameServiceIds.Unconfigured;
 
+    /// <summary>The cloud copy of each mode's records and banks; none by default.</summary>
+    public IRecordsCloud RecordsCloud { get; init; } = new NoRecordsCloud();
+
     /// <summary>The cloud copy of the achievement flags; none by default.</summary>
     public IAchievementCloud AchievementCloud { get; init; } = new NoAchievementCloud();
 }

@@ -82,7 +82,6 @@ public sealed class TolmerGame
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
-        table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
         var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
@@ -92,9 +91,9 @@ public sealed class TolmerGame
             table.Seams.HandListTutorial = tutorial;
         }
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
-        // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
+        table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
         var fallingCards = BuildFallingCards(world, table, services.Clock);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
@@ -120,7 +119,6 @@ public sealed class TolmerGame
             hud, VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
         table.Seams.Vegas = vegas;
         table.Seams.SavedGame = vegas;
-        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
         // The main menu's lines and unlocks as the stored records stand at start-up.
         menu.SetupMainMenuText();
         menu.UpdateTeaserText();
@@ -139,6 +137,39 @@ public sealed class TolmerGame
 
     /// <summary>The menu's falling-cards backdrop (see the Ui folder's README for when to call what).</summary>
     public FallingCardManager FallingCards { get; private init; } = null!;
+
+    /// <summary>
+    /// The game end: the settlement over the stores, with the achievements, bet notices, the
+    /// numbered deals' completion, the tournament's list, the platform's boards and the cloud;
+    /// the keeper that runs it for the table and writes the game-over card.
+    /// </summary>
+    private static RecordsKeeper WireRecords(GameContext context, GameServices services, VantorManager table,
+        AchievementHandler achievements, SeededDeckSetManager seededDecks)
+    {
+        var ports = new SettlementPorts(table.Seams.Achievements)
+        {
+            BetNotice = achievements.ShowNotice,
+            CompletedLevel = seededDecks.CompletedLevel,
+            TournamentScores = new TournamentScoresOf(table.Seams),
+            GameService = services.PlatformGameService,
+            Ids = services.GameServiceIds,
+            Cloud = services.RecordsCloud,
+        };
+        var settlement = new GameSettlement(context.Stores, context.Clock, ports, context.Logs.CreateLogger("Records"));
+        // Until the menus exist, a completed page leads back to its deal list.
+        return new RecordsKeeper(table, settlement, () =>
+        {
+            string set = seededDecks.ModeName;
+            return () => seededDecks.Init(set);
+        });
+    }
+
+    /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
+    private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
+    {
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
+    }
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }

@@ -26,11 +26,8 @@ internal static class GameComposition
     /// </summary>
     public static GameServices FileServices(string dataFolder, ILoggerFactory? logs = null)
     {
-        var log = logs?.CreateLogger("Tolmer.Stores");
-        return new(
-            new PlainFileStore(Path.Combine(dataFolder, "options.prefs"), log),
-            new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), () => StoreSecret.LoadOrCreate(dataFolder), log),
-            SystemClock.Instance);
+        var (plain, records) = DataFolderStores.Open(dataFolder, logs?.CreateLogger("Tolmer.Stores"));
+        return new(plain, records, SystemClock.Instance);
     }
 
     /// <summary>

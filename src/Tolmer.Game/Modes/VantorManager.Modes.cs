@@ -133,6 +133,8 @@ public sealed partial class VantorManager
         SetupGameDefaults();
         TotalGamesStarted++;
         PrefKeys.TotalGamesStarted.For(ModeName).Write(prefKeys, TotalGamesStarted);
+        // Nothing of this game's end has happened yet; the save's flush makes that durable with the deal.
+        PrefKeys.GameEndStage.For(ModeName).Delete(prefKeys);
         // The new deal replaces the mode's save at once (the save flushes the store): a kill
         // during the deal brings back this table, not the game before it.
         SaveState();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
@@ -62,11 +63,13 @@ public sealed partial class VantorManager
         }
         // Every mode's record (a money game's with its bank and bet) is kept beside its table.
         string? record = GameRecord.Of(model) is { } played ? GameRecordJson.Write(played) : null;
+        // The bank and bet go into the same flush as the table: a table saved after a move with
+        // the bet of before it would lose (or, the other way round, repeat) that move's pile bonus.
+        if (IsMoneyMode) Seams.SavedGame.WriteVegasState();
         savedGames.Save(ModeName, state,
             seed: IsSeededMode ? Seed : null,
             tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null,
             record: record);
-        if (IsMoneyMode) Seams.SavedGame.SaveVegasState();
     }
 
     /// <summary>
@@ -81,6 +84,13 @@ public sealed partial class VantorManager
 
         var games = savedGames;
         bool found = games.Exists(ModeName);
+        if (found && ((GameEndStage)PrefKeys.GameEndStage.For(ModeName).Read(prefKeys)).HasFlag(GameEndStage.Settled))
+        {
+            // Killed after its records were settled but before its save was removed: the game is
+            // over and counted; what is left of it is the removal.
+            ClearState();
+            found = false;
+        }
         if (IsMoneyMode) Seams.Vegas?.LoadVegasState();
         else if (ModeName == TournamentModeName) found = found && TryLoadInstaTournamentState();
         if (IsSeededMode) found = found && LoadSeededState(ModeName);

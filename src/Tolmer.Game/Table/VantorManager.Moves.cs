@@ -334,7 +334,7 @@ public sealed partial class VantorManager
         var vegas = Seams.Vegas;
         if (vegas is null) return;
         vegas.CashMultiplier += vegas.TableClearBonus();
-        GameOverManager.ScoreLine = "Won: $" + Score + "<#FCCD32> x " + vegas.CashMultiplier.ToCommaStringDecimal();
+        GameOverManager.Score.Label.Text = "Won: $" + Score + "<#FCCD32> x " + vegas.CashMultiplier.ToCommaStringDecimal();
         vegas.ResetVegasGame();
         Seams.SavedGame.SaveVegasState();
     }

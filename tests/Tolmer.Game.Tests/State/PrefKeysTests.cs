@@ -22,7 +22,7 @@ public class PrefKeysTests
         ("Score_LastGCRank_*", PrefStore.Protected, "int", 0), ("Time_LastGCRank_*", PrefStore.Protected, "int", 0),
         ("Clears_LastGCRank_*", PrefStore.Protected, "int", 0),
         ("savestate_*", PrefStore.Protected, "int", 0), ("savestateData_*", PrefStore.Protected, "record", null),
-        ("savestateRecord_*", PrefStore.Protected, "string", null),
+        ("savestateRecord_*", PrefStore.Protected, "string", null), ("gameEndStage_*", PrefStore.Protected, "int", 0),
         ("savestateseed_*", PrefStore.Protected, "int", -1), ("savestateDataVegas_*", PrefStore.Protected, "record", null),
         ("vegasStateExists_*", PrefStore.Protected, "int", 0), ("vegasStateTotalSavings_*", PrefStore.Protected, "int", 500),
         ("vegasSaveTicks_*", PrefStore.Protected, "long", 0L),
