@@ -82,6 +82,7 @@ public sealed partial class TableModel
         for (int i = 0; i < _selection.Count; i++)
             used[i] = UseTopCard(_selection[i], uncovered, bonuses);
         _handCounts[CounterIndex(quality)]++;
+        LastHand = new CashedHand(quality, _selection.Count, _selectionValue.HoldsBonusSuit, value);
         return Finish(MoveKind.CashIn, time, used, uncovered, quality, value, bonuses, regained);
     }
 

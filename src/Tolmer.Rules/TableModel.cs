@@ -58,6 +58,9 @@ public sealed partial class TableModel
 
     public int Score { get; private set; }
 
+    /// <summary>The last hand cashed in (not kept in a saved state); null before the first.</summary>
+    public CashedHand? LastHand { get; private set; }
+
     /// <summary>Hands cashed in since the last trash, in a mode that counts a streak; 0 elsewhere.</summary>
     public int Streak { get; private set; }
 
