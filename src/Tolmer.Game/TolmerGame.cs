@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -39,7 +40,7 @@ public sealed class TolmerGame
     [
         VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
         VantorManager.VegasModeName, VantorManager.GritModeName,
-        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName, VantorManager.TournamentModeName,
     ];
 
     private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
@@ -79,10 +80,11 @@ public sealed class TolmerGame
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
+        var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas };
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, Tournaments = tournaments };
         world.Input.BackPressed += game.Back;
         return game;
     }
@@ -110,6 +112,9 @@ public sealed class TolmerGame
         return vegas;
     }
 
+    /// <summary>The instant tournaments: lists, calendar, medals, notices and the round on the table.</summary>
+    public TournamentSystem Tournaments { get; private init; } = null!;
+
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
 
@@ -136,6 +141,8 @@ public sealed class TolmerGame
                 Table.GotoGrit();
                 break;
             case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            // Tournaments ask for the platform sign-in, and wait for the server's calendar when it is not known yet.
+            case VantorManager.TournamentModeName: Tournaments.Notifications.DoActionIfLoggedInToGameCenter(Tournaments.Round.GotoWhenAvailable); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
         }
     }

@@ -144,6 +144,14 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
         return drop.Count;
     }
 
+    /// <summary>A deal of <paramref name="seed"/> has been dealt: its list exists from now on, so it counts as played.</summary>
+    public void MarkStarted(string family, string seed)
+    {
+        if (!Groups.TryGetValue(family, out var group) || group.HasList(seed)) return;
+        group.HighscoreLists[seed] = new LocalHighscoreList(seed, group);
+        SaveGroup(group);
+    }
+
     public LocalHighscoreList? GetScores(string prefix, string seed) => Groups.GetValueOrDefault(prefix)?.GetScores(seed);
 
     public int GetBestScoreForName(string name, string prefix, string seed) =>

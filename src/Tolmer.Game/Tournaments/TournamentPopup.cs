@@ -66,7 +66,7 @@ public sealed class TournamentPopup : Component
 }
 
 /// <summary>The tournament's streak indicator: "x" and the multiplier the next long hand gets, in its colour.</summary>
-public sealed class StreakHud : Component
+public sealed class StreakHud : Component, Engine.IRestAware
 {
     public const string Caption = "<size=75%>5 CARD BONUS</size>";
 
@@ -77,5 +77,27 @@ public sealed class StreakHud : Component
 
     public void Show(bool show) => Owner.SetActive(show);
 
-    public void SetStreak(int streakBonus) => Multiplier.Text = TournamentStreak.StreakText(streakBonus);
+    /// <summary>The streak to show, and whether the table plays a tournament (the round sets both).</summary>
+    public Func<int> Streak { get; set; } = () => 0;
+    public Func<bool> Visible { get; set; } = () => true;
+
+    private int _shown = -1;
+
+    public bool IsAtRest => !Visible() || _shown == Streak();
+
+    public void SetStreak(int streakBonus)
+    {
+        _shown = streakBonus;
+        Multiplier.Text = TournamentStreak.StreakText(streakBonus);
+    }
+
+    protected override void Update()
+    {
+        if (!Visible())
+        {
+            Show(false);
+            return;
+        }
+        if (_shown != Streak()) SetStreak(Streak());
+    }
 }
