@@ -110,9 +110,12 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
         string text = RecordSerializer.EncodeToString(ToRecord(group));
         while (text.Length > GroupBudget && group.HighscoreLists.Count > 0)
         {
-            string oldest = group.HighscoreLists.Keys.Order(StringComparer.Ordinal).First();
-            _log.LogWarning("The {Family} lists passed their size budget; dropped the oldest, {Seed}", group.Family, oldest);
-            group.HighscoreLists.Remove(oldest);
+            // Lists are of a size, so the share of them to drop is about the share of text over the budget (a tenth more for room).
+            int count = group.HighscoreLists.Count;
+            int drop = Math.Clamp((int)Math.Ceiling(count * (1.0 - 0.9 * GroupBudget / text.Length)), 1, count);
+            var oldest = group.HighscoreLists.Keys.Order(StringComparer.Ordinal).Take(drop).ToList();
+            _log.LogWarning("The {Family} lists passed their size budget; dropped the {Count} oldest, from {Seed}", group.Family, drop, oldest[0]);
+            foreach (string seed in oldest) group.HighscoreLists.Remove(seed);
             text = RecordSerializer.EncodeToString(ToRecord(group));
         }
         _stores.Protected.SetString(KeyOf(group.Family), text);

@@ -82,16 +82,20 @@ public sealed class LocalHighscoreListTests
     {
         var (m, _, stores) = Lists(new("tournament"));
         var start = new DateTime(2018, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        for (int t = 0; t < 400; t++)
+        var group = m.Groups["tournament"];
+        // Months of hourly tournaments with a full top each, as a device that never pruned would hold.
+        for (int t = 0; t < 2000; t++)
         {
             string id = TournamentUtils.FormatId(start.AddHours(t), TimeSpan.FromHours(1));
-            m.SubmitScore(1000 + t, "!", "tournament", id, "");
-            for (int p = 0; p < 12; p++) m.SubmitScore(p, "player-with-a-long-identifier-" + p, "tournament", id, "");
+            var list = group.HighscoreLists[id] = new LocalHighscoreList(id, group);
+            list.Scores.Add(new LocalHighscore(1000 + t, "!", "desktop", posted: false));
+            for (int p = 0; p < 12; p++) list.Scores.Add(new LocalHighscore(p, "player-with-a-long-identifier-" + p, "desktop", posted: true));
         }
+        m.SubmitScore(5, "!", "tournament", TournamentUtils.FormatId(start.AddHours(1999), TimeSpan.FromHours(1)), "");
         string stored = stores.Protected.GetString(PrefKeys.LocalHighscoreGroup.For("tournament").Name, "");
         Assert.InRange(stored.Length, 1, LocalHighscoreListManager.GroupBudget);
         Assert.NotNull(RecordSerializer.Decode<HighscoreGroupRecord>(stored));
-        Assert.True(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start.AddHours(399), TimeSpan.FromHours(1))));
+        Assert.True(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start.AddHours(1999), TimeSpan.FromHours(1))));
         Assert.False(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start, TimeSpan.FromHours(1))));
     }
 }
