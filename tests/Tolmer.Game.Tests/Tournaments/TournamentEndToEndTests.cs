@@ -1,0 +1,141 @@
+using Tolmer.Client;
+using Tolmer.Engine.Time;
+using Tolmer.Game.Services;
+using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Game.Tests.Tournaments;
+
+/// <summary>Installations with data folders of their own playing against one leaderboard server on loopback.</summary>
+public sealed class TournamentEndToEndTests
+{
+    private sealed class MedalBoardRecorder : IPlatformGameService
+    {
+        public List<(string Board, long Score)> Reports { get; } = [];
+        public bool IsSignedIn => true;
+        public void ReportAchievement(string storeId, double percent, Action<bool> done) => done(true);
+        public void LoadAchievements(Action<IReadOnlyList<PlatformAchievement>> done) => done([]);
+        public void ReportScore(string leaderboardId, long score, Action<bool> done)
+        {
+            Reports.Add((leaderboardId, score));
+            done(true);
+        }
+        public void ShowAchievementsScreen() { }
+    }
+
+    private sealed record Player(TournamentFixture Game, MedalBoardRecorder Boards, LeaderboardsManager Leaderboards);
+
+    private static Player Install(LoopbackLeaderboards lb, int n)
+    {
+        var clock = new FixedClock(new DateTime(2018, 4, 12, 13, 27, 5), TimeSpan.Zero);
+        var boards = new MedalBoardRecorder();
+        var services = GameServices.InMemory(clock) with
+        {
+            PlatformSignIn = new TestSignIn("player-" + n + "-id", "Player " + n),
+            PlatformGameService = boards,
+        };
+        var f = new TournamentFixture(services: services, clock: clock, settings: "");
+        var (leaderboards, settings) = OnlineServices.AddTo(f.Host.World.CreateObject("Online"), lb.Server.Address, lb.Http,
+            services.ProtectedPrefs, new Rules.SeededRandom(n));
+        f.T.Connect(leaderboards, settings);
+        return new Player(f, boards, leaderboards);
+    }
+
+    /// <summary>Steps every installation's world (a tenth of a second each) until the condition holds; the server answers in real time.</summary>
+    private static async Task RunAllUntil(IEnumerable<Player> players, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException(what);
+            foreach (var p in players) p.Game.Host.Step(0.1f);
+            await Task.Delay(2);
+        }
+    }
+
+    [Fact]
+    public async Task FourPlayersFinishOneTournamentAndEachGetsTheMedalOfItsRank()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var players = Enumerable.Range(1, 4).Select(n => Install(lb, n)).ToList();
+        await RunAllUntil(players, () => players.All(p => p.Leaderboards.LoggedIn() && p.Game.T.Calendar.TournamentAvailable), "the server");
+
+        // Player n cashes in n hands of the same deal, so their scores rise with n.
+        var scores = new List<int>();
+        foreach (var (p, n) in players.Select((p, i) => (p, i + 1)))
+        {
+            var f = p.Game;
+            f.Enter();
+            Assert.Equal(TournamentFixture.Four, f.Vm.InstaTournamentId);
+            for (int hand = 0; hand < n; hand++) Assert.True(f.PlayBestHand());
+            scores.Add(f.Vm.Score);
+            f.FinishDeal();
+            f.Game.EnterMode(VantorManager.SingleModeName);
+        }
+        Assert.True(scores.SequenceEqual(scores.Order()) && scores.Distinct().Count() == 4, string.Join(", ", scores));
+        await RunAllUntil(players, () => players.All(p =>
+            p.Game.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!").Posted), "every score acknowledged");
+
+        // Each sees the others on the deal's leaderboard, by their shown names.
+        LeaderboardResults? seen = null;
+        players[0].Game.T.Scores.GetLeaderboardInfo(r => seen = r, "tournament", TournamentFixture.Four, false, DownloadType.Online, 0, 10, false);
+        await RunAllUntil(players, () => seen is not null, "the leaderboard");
+        Assert.Equal(["Player 4", "Player 3", "Player 2", "Player 1"], seen!.Records.Select(r => r.UserName));
+        Assert.Equal(scores.AsEnumerable().Reverse(), seen.Records.Select(r => r.Score));
+
+        // Nothing is final before half past four; after it, one notice each.
+        foreach (var p in players) p.Game.SetTime(new DateTime(2018, 4, 12, 16, 29, 0));
+        foreach (var p in players) p.Game.Host.Step(3f);
+        Assert.All(players, p => Assert.False(p.Game.T.Popup.Showing));
+        foreach (var p in players) p.Game.SetTime(new DateTime(2018, 4, 12, 16, 31, 0));
+        await RunAllUntil(players, () => players.All(p => p.Game.T.Popup.Showing), "the notices");
+
+        string[] lines =
+        [
+            "#12160000 - You ranked #4\n",
+            "<color=#BAA479><b>#12160000 - You ranked #3\n</b></color>",
+            "<color=#CCE2E2><b>#12160000 - You ranked #2\n</b></color>",
+            "<color=#EFE267><b>#12160000 - You ranked #1\n</b></color>",
+        ];
+        MedalCounts[] medals = [new(0, 0, 0), new(0, 0, 1), new(0, 1, 0), new(1, 0, 0)];
+        for (int i = 0; i < 4; i++)
+        {
+            var t = players[i].Game.T;
+            Assert.Equal(NotificationsManager.CatchingUp, t.Popup.Current!.Title);
+            Assert.Equal(lines[i], t.Popup.Current.Body);
+            Assert.Equal(medals[i], t.Tournaments.Medals);
+            Assert.Contains(TournamentFixture.Four, t.Notifications.AlreadyCheckedTournaments);
+        }
+        // The medal boards hear of the new counts.
+        Assert.Contains((ScoresManager.GoldTournament, 1L), players[3].Boards.Reports);
+        Assert.Contains((ScoresManager.CombinedTournament, 100L), players[3].Boards.Reports);
+        Assert.Contains((ScoresManager.SilverTournament, 1L), players[2].Boards.Reports);
+        Assert.Contains((ScoresManager.BronzeTournament, 1L), players[1].Boards.Reports);
+        Assert.DoesNotContain(players[0].Boards.Reports, r => r.Board != ScoresManager.CombinedTournament || r.Score != 0);
+
+        // One notice only: the next passes find nothing new.
+        foreach (var p in players) p.Game.T.Popup.PressFirst();
+        foreach (var p in players) p.Game.Host.Step(5f);
+        Assert.All(players, p => Assert.False(p.Game.T.Popup.Showing));
+        Assert.Equal(new MedalCounts(1, 0, 0), players[3].Game.T.Tournaments.Medals);
+    }
+
+    [Fact]
+    public async Task AScoreEnteredWhileTheServerIsAwayIsSentOnceItAnswers()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var clock = new FixedClock(new DateTime(2018, 4, 12, 13, 27, 5), TimeSpan.Zero);
+        var f = new TournamentFixture(services: GameServices.InMemory(clock) with { PlatformSignIn = new TestSignIn("solo-id", "Solo") }, clock: clock);
+        f.Enter();
+        f.PlayBestHand();
+        f.FinishDeal();
+        var entry = f.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single();
+        Assert.False(entry.Posted);
+
+        var (leaderboards, settings) = OnlineServices.AddTo(f.Host.World.CreateObject("Online"), lb.Server.Address, lb.Http,
+            f.Services.ProtectedPrefs, new Rules.SeededRandom(9));
+        f.T.Connect(leaderboards, settings);
+        var player = new Player(f, new MedalBoardRecorder(), leaderboards);
+        await RunAllUntil([player], () => entry.Posted, "the resubmitted score");
+    }
+}
