@@ -60,7 +60,7 @@ public static class TournamentScene
     private static (SceneObject, TextLabel) Button(World world, SceneObject parent, string name, Vector3 position, Action click)
     {
         var obj = Sprite(world, parent, name, CardArtNames.ButtonWide, L.ButtonSize, position, L.PanelRim, L.PopupLayer, order: 4).Owner;
-        var caption = Label(world, obj, "Caption", new Vector3(0f, 0f, -0.01f), L.ButtonCaptionSize, Palette.ButtonText, L.PopupLayer, 5);
+        var caption = Label(world, obj, "Caption", new Vector3(0f, 0f, -0.01f), L.ButtonCaptionSize, L.PanelColour, L.PopupLayer, 5);
         obj.AddComponent(new TouchArea { Size = L.ButtonSize, Priority = L.ButtonPriority, Click = _ => click() });
         return (obj, caption);
     }
