@@ -83,6 +83,15 @@ public sealed class TournamentEndToEndTests
         Assert.Equal(["Player 4", "Player 3", "Player 2", "Player 1"], seen!.Records.Select(r => r.UserName));
         Assert.Equal(scores.AsEnumerable().Reverse(), seen.Records.Select(r => r.Score));
 
+        // The paged table of the deal shows the player as "You" in its colour and the others by name.
+        ScoreTable? table = null;
+        players[1].Game.T.Scores.HighscoresSetCallback = t => table = t;
+        players[1].Game.T.Scores.GetAndDisplayLeaderboard("tournament", TournamentFixture.Four, "FCCD32", 0, 3);
+        await RunAllUntil(players, () => table is not null, "the paged table");
+        Assert.Equal(["Player 4", "Player 3", "<#FCCD32>You</color>"], table!.Scores.Select(s => s.Name));
+        Assert.True(players[1].Game.T.Scores.MorePages);
+        Assert.False(players[1].Game.T.Scores.IdlerVisible);
+
         // Nothing is final before half past four; after it, one notice each.
         foreach (var p in players) p.Game.SetTime(new DateTime(2018, 4, 12, 16, 29, 0));
         foreach (var p in players) p.Game.Host.Step(3f);

@@ -137,3 +137,54 @@ public sealed class TournamentRoundTests
         Assert.False(hud.ActiveSelf);
     }
 }
+
+public sealed class TournamentNoticeTests
+{
+    [Fact]
+    public void ASignedOutPlayerIsAskedToSignInBeforeATournament()
+    {
+        var f = new TournamentFixture(signedIn: false);
+        f.Game.EnterMode(VantorManager.TournamentModeName);
+        var notice = f.T.Popup.Current!;
+        Assert.Equal("Google Play Required", notice.Title);
+        Assert.Equal(("Ok", "Nevermind"), (notice.FirstButton, notice.SecondButton));
+        Assert.Null(f.Vm.Model);
+
+        f.SignIn.IsSignedIn = true;
+        f.T.Popup.PressFirst();
+        Assert.True(f.T.Tournaments.AllowedGameCenterLogin);
+        Assert.True(f.T.Scores.LoggedIntoGameCenter);
+        // Signed in now, the next entry deals at once.
+        f.Enter();
+        Assert.Equal(TournamentFixture.Four, f.Vm.InstaTournamentId);
+    }
+
+    [Theory]
+    [InlineData("1.2.3", "1.2.4", false)]
+    [InlineData("1.2.4", "1.3.0", true)]
+    public void AnUpdateShowsItsTextOnce(string before, string now, bool shown)
+    {
+        var clock = new Engine.Time.FixedClock(new DateTime(2018, 4, 12, 13, 27, 5), TimeSpan.Zero);
+        var services = GameServices.InMemory(clock) with
+        {
+            PlatformSignIn = new TestSignIn("p", "P"),
+            Settings = AppSettings.Default with { Version = now, UpdateText = "Tournaments now show the streak." },
+        };
+        PrefKeys.LastUpdateInfoVersion.Write(services.ProtectedPrefs, before);
+        var f = new TournamentFixture(services: services, clock: clock);
+        Assert.Equal(shown, f.T.Popup.Showing);
+        if (!shown) return;
+        Assert.Equal(now + " Update!", f.T.Popup.Current!.Title);
+        f.T.Popup.PressSecond();
+        f.Host.Step();
+        Assert.Equal(now, PrefKeys.LastUpdateInfoVersion.Read(services.ProtectedPrefs));
+    }
+
+    [Fact]
+    public void AFreshInstallShowsNoUpdateAndRemembersItsVersion()
+    {
+        var f = new TournamentFixture();
+        Assert.False(f.T.Popup.Showing);
+        Assert.Equal(AppSettings.Default.Version, PrefKeys.LastUpdateInfoVersion.Read(f.Stores.Keys));
+    }
+}
