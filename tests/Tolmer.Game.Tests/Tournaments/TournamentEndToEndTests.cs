@@ -147,4 +147,45 @@ public sealed class TournamentEndToEndTests
         var player = new Player(f, new MedalBoardRecorder(), leaderboards);
         await RunAllUntil([player], () => entry.Posted, "the resubmitted score");
     }
+
+    [Fact]
+    public async Task AStartedDealWithoutAScoreIsCheckedSilentlyAndAnUnansweredOneWaits()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var player = Install(lb, 1);
+        var f = player.Game;
+        await RunAllUntil([player], () => player.Leaderboards.LoggedIn() && f.T.Calendar.TournamentAvailable, "the server");
+        f.Enter();
+        f.Game.EnterMode(VantorManager.SingleModeName);
+        f.SetTime(new DateTime(2018, 4, 12, 16, 31, 0));
+        await RunAllUntil([player], () => f.T.Notifications.AlreadyCheckedTournaments.Contains(TournamentFixture.Four), "the silent check");
+        Assert.False(f.T.Popup.Showing);
+        Assert.Equal(new MedalCounts(0, 0, 0), f.T.Tournaments.Medals);
+
+        // Signed out, the results of a played tournament cannot be fetched: nothing is awarded or checked, and it is tried again.
+        var offline = new TournamentFixture("p-2", "Two", signedIn: false);
+        offline.T.Lists.SubmitScore(500, "!", "tournament", TournamentFixture.Four, "");
+        offline.SetTime(new DateTime(2018, 4, 12, 16, 31, 0));
+        offline.Host.Step(5f);
+        Assert.Empty(offline.T.Notifications.AlreadyCheckedTournaments);
+        Assert.False(offline.T.Popup.Showing);
+    }
+
+    [Fact]
+    public async Task AFriendsDownloadMergesOnlyTheFriendsScoresUnderTheirNames()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        // The server's records carry each player's shown name ("name of f1"), which replaces what was recorded here.
+        await lb.SeedAsync([("f1", 700), ("stranger", 650), ("f2", 600)]);
+        var player = Install(lb, 1);
+        var f = player.Game;
+        await RunAllUntil([player], () => player.Leaderboards.LoggedIn(), "the server");
+        f.T.Lists.AddNameToFriendsList("f1", "Robin");
+        f.T.Lists.AddNameToFriendsList("f2", "Sam");
+        f.T.Lists.SubmitScore(100, "!", "tournament", LoopbackLeaderboards.Board, "");
+        var list = f.T.Lists.GetScores("tournament", LoopbackLeaderboards.Board)!;
+        list.LoadFriendScores(player.Leaderboards, f.T.Lists.FriendsList.GetFriendsList());
+        await RunAllUntil([player], () => !list.CurrentlyLoadingFromCloud, "the friends' scores");
+        Assert.Equal("name of f1 700\nname of f2 600\nYou 100", list.ToStringNamesAndScores(" ", "", 0, 10));
+    }
 }
