@@ -48,7 +48,13 @@ public sealed class LocalHighscoreList(string seed, LocalHighscoreListGroup grou
         var ordered = MyGroup.HigherIsBetter ? Scores.OrderByDescending(s => s.Score).ToList() : Scores.OrderBy(s => s.Score).ToList();
         Scores.Clear();
         Scores.AddRange(ordered);
-        if (MyGroup.MaxScores != 0 && Scores.Count > MyGroup.MaxScores) Scores.RemoveAt(Scores.Count - 1);
+        // A full list loses its last entry, but never the player's own: a download of others'
+        // scores must not push out a score the service may not hold yet.
+        if (MyGroup.MaxScores != 0 && Scores.Count > MyGroup.MaxScores)
+        {
+            int last = Scores.FindLastIndex(s => s.Name != CurrentLocalUser);
+            Scores.RemoveAt(last >= 0 ? last : Scores.Count - 1);
+        }
         return true;
     }
 

@@ -24,6 +24,8 @@ public sealed class LocalHighscoreListTests
         { new("g", AllowOnlyOneSubmissionPerUser: true), [("!", 100), ("!", 500)], ["!:100"] },
         { new("g"), [("a", 100), ("b", 100)], ["a:100", "b:100"] },
         { new("g", MaxScores: 3), [("a", 10), ("b", 20), ("c", 30), ("d", 40)], ["d:40", "c:30", "b:20"] },
+        // The player's own score is never the one pushed out of a full list.
+        { new("g", MaxScores: 3), [("!", 10), ("b", 20), ("c", 30), ("d", 40)], ["d:40", "c:30", "!:10"] },
         { new("g", HigherIsBetter: false), [("a", 30), ("b", 20), ("a", 10)], ["a:10", "b:20"] },
         { new("g", StoreMultipleScoresPerUser: true), [("a", 30), ("a", 20)], ["a:30", "a:20"] },
     };
