@@ -82,6 +82,10 @@ public sealed class GamecenterHandler : Component, IRestAware
 
     private string FriendName(LeaderboardRecord record) => _localScores.FriendsList.Learn(record);
 
+    /// <summary>A downloaded record into the local list; the player's own comes from the service, so it is posted already.</summary>
+    private void Merge(LeaderboardRecord record, string family, string seed) =>
+        _localScores.MergeDownloaded(record.Score, FriendName(record), family, seed, record.Provider);
+
     /// <summary>
     /// One page as results: online (with <paramref name="cache"/>, merged into the local list) when
     /// signed in and allowed, else from the local list, else "No records found". A page asks for
@@ -100,7 +104,7 @@ public sealed class GamecenterHandler : Component, IRestAware
                     for (int i = 0; i < results.Records.Count; i++)
                     {
                         var record = results.Records[i];
-                        _localScores.SubmitScore(record.Score, FriendName(record), family, seed, record.Provider);
+                        Merge(record, family, seed);
                         _log.LogInformation("Added Record {Position}: {User} - {Score}", i, record.UserName, record.Score);
                     }
                 }
@@ -209,8 +213,7 @@ public sealed class GamecenterHandler : Component, IRestAware
                 DeliverFailure(identity);
                 return;
             }
-            foreach (var record in results.Records)
-                _localScores.SubmitScore(record.Score, FriendName(record), family, seed, record.Provider);
+            foreach (var record in results.Records) Merge(record, family, seed);
             if (_localScores.Groups.TryGetValue(family, out var group)) group.SaveGroup();
             QueueLocalPage(identity, playerColor, pageSize);
         });

@@ -178,6 +178,20 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
             Publish(cloud, seed, family, platform, score);
     }
 
+    /// <summary>
+    /// Enters a score downloaded from the service under the list's rules. It is never published
+    /// again: the player's own (under "!") is posted already, since the service sent it.
+    /// </summary>
+    public void MergeDownloaded(int score, string name, string family, string seed, string platform)
+    {
+        if (!Groups.TryGetValue(family, out var group)) return;
+        if (group.SubmitScore(score, name, seed, platform) && name == CurrentLocalUser)
+        {
+            group.ScoreSuccessfullySubmittedToCloud(score, name, seed);
+            group.SaveGroup();
+        }
+    }
+
     /// <summary>A publish that fails stays unposted; it never reaches the caller.</summary>
     private void Publish(LeaderboardsManager cloud, string seed, string family, string platform, int score)
     {

@@ -100,4 +100,16 @@ public sealed class LocalHighscoreListTests
         Assert.True(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start.AddHours(1999), TimeSpan.FromHours(1))));
         Assert.False(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start, TimeSpan.FromHours(1))));
     }
+
+    [Fact]
+    public void ThePlayersOwnDownloadedScoreEntersAsPostedAndOthersAsTheyAre()
+    {
+        var (m, _, _) = Lists(new("g"));
+        m.MergeDownloaded(400, "!", "g", "s", "desktop");
+        m.MergeDownloaded(300, "other-id", "g", "s", "desktop");
+        Assert.All(m.GetScores("g", "s")!.Scores, e => Assert.True(e.Posted));
+        // A better local score stays unposted until acknowledged.
+        m.SubmitScore(500, "!", "g", "s", "");
+        Assert.False(m.GetScores("g", "s")!.Scores[0].Posted);
+    }
 }
