@@ -89,6 +89,7 @@ public static class Program
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
             var game = GameComposition.Build(world, services, options.Mode ?? VantorManager.SingleModeName, options.Deal, records);
+            if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
             // Tournaments need the leaderboards: to play one, and to collect the results of those played.
             if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();

@@ -8,6 +8,7 @@ using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
+using Tolmer.Game.Ui;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -80,11 +81,15 @@ public sealed class TolmerGame
         table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = table.Seams.Vegas is null ? WireVegas(context, table, new NoticeVegasPrompts(achievements)) : null;
+        var fallingCards = BuildFallingCards(world, table, services.Clock);
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, Tournaments = tournaments };
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
+        {
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+        };
         world.Input.BackPressed += game.Back;
         return game;
     }
@@ -114,6 +119,19 @@ public sealed class TolmerGame
 
     /// <summary>The instant tournaments: lists, calendar, medals, notices and the round on the table.</summary>
     public TournamentSystem Tournaments { get; private init; } = null!;
+
+    /// <summary>
+    /// The menu's falling cards, made before the table starts up so that its start-up step can set
+    /// them falling. Their generator is their own, seeded from the clock: nothing they draw shifts
+    /// the game's shared one. They are drawn behind everything: with the background when the
+    /// camera draws one to the window's edges, else under the menus and the table.
+    /// </summary>
+    private static FallingCardManager BuildFallingCards(World world, VantorManager table, Engine.Time.IClock clock) =>
+        FallingCardScene.Build(world, new TableCardLook(table), new SeededRandom(unchecked((int)clock.UtcNow.Ticks)),
+            world.MainCamera?.BackdropLayer ?? FallingCardLayout.SortingLayer);
+
+    /// <summary>The menu's falling-cards backdrop (see the Ui folder's README for when to call what).</summary>
+    public FallingCardManager FallingCards { get; private init; } = null!;
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
@@ -156,10 +174,11 @@ public sealed class TolmerGame
         SeededDecks.LoadLevel(level);
     }
 
-    /// <summary>The back key closes the achievement list when it is open, and otherwise acts for the table.</summary>
+    /// <summary>The back key closes the achievement list or the hand list when one is open (the achievement list lies over the other), and otherwise acts for the table.</summary>
     private void Back()
     {
         if (Achievements.ShowingList) Achievements.Hide();
+        else if (Table.HandListOpen) Table.HandList.HideHandList();
         else BackBetweenTableAndDealList();
     }
 

@@ -56,3 +56,12 @@ public sealed class DisplayFontFactAttribute : FactAttribute
         Skip = new DisplayFactAttribute().Skip ?? FontAvailability.SkipReason;
     }
 }
+
+/// <summary>Cases that draw real frames with text: skipped, saying why, without a display or a system font.</summary>
+public sealed class DisplayFontTheoryAttribute : TheoryAttribute
+{
+    public DisplayFontTheoryAttribute()
+    {
+        Skip = new DisplayFactAttribute().Skip ?? FontAvailability.SkipReason;
+    }
+}

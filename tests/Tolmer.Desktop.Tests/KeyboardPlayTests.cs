@@ -27,6 +27,8 @@ public class KeyboardPlayTests
     [InlineData(Key.Escape, TableKeyAction.Back)]
     [InlineData(Key.D0, TableKeyAction.None)]
     [InlineData(Key.A, TableKeyAction.None)]
+    [InlineData(Key.F1, TableKeyAction.None)]
+    [InlineData(Key.L, TableKeyAction.None)]
     public void Other_keys(Key key, TableKeyAction action)
     {
         Assert.Equal(action, KeyboardPlay.Map(key).Action);

@@ -22,6 +22,7 @@ internal static class IconPainter
         yield return () => Plate(CardArtNames.ButtonWide, 3.2f, 1.1f, icon: null);
         yield return () => Plate(CardArtNames.ButtonNewGame, 1.3f, 1.1f, NewDealIcon);
         yield return () => Plate(CardArtNames.ButtonHint, 1.3f, 1.1f, BulbIcon);
+        yield return () => Plate(CardArtNames.ButtonHandList, 1.3f, 1.1f, ListIcon);
         yield return () => Plate(CardArtNames.ButtonPrevPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: false));
         yield return () => Plate(CardArtNames.ButtonNextPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: true));
         yield return TickBadge;
@@ -121,16 +122,19 @@ internal static class IconPainter
     private static PaintedSprite HandList()
     {
         var k = Square(1f);
-        float u = Ppu;
-        var c = k.Centre;
+        ListIcon(k, k.Centre, Ppu, new Solid(Ink));
+        return new PaintedSprite(CardArtNames.HandList, k, Ppu);
+    }
+
+    /// <summary>Three lines, each led by a tiny card: the list of hands.</summary>
+    private static void ListIcon(PixelCanvas k, Vector2 c, float u, Solid ink)
+    {
         for (int i = -1; i <= 1; i++)
         {
             float y = c.Y + i * 0.27f * u;
-            // A tiny card for the bullet, then the line.
-            k.Fill(new RoundedBox(new(c.X - 0.3f * u, y), new(0.07f * u, 0.1f * u), 0.025f * u), Ink);
-            k.Fill(new Capsule(new(c.X - 0.12f * u, y), new(c.X + 0.38f * u, y), 0.05f * u), Ink);
+            k.Fill(new RoundedBox(new(c.X - 0.3f * u, y), new(0.07f * u, 0.1f * u), 0.025f * u), ink);
+            k.Fill(new Capsule(new(c.X - 0.12f * u, y), new(c.X + 0.38f * u, y), 0.05f * u), ink);
         }
-        return new PaintedSprite(CardArtNames.HandList, k, Ppu);
     }
 
     private static PaintedSprite Selector()

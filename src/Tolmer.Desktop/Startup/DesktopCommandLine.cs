@@ -68,6 +68,10 @@ public static class DesktopCommandLine
         {
             Description = "Open the achievement list at start (at the table its key is A).",
         };
+        var handList = new Option<bool>("--hand-list")
+        {
+            Description = "Open the hand list at start (at the table its keys are F1 and L).",
+        };
         var verbose = new Option<bool>("--verbose")
         {
             Description = "Print every log line (start-up, consent, leaderboards), not only the problems a player should know of.",
@@ -77,7 +81,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, achievements, backend, locale, verbose,
+            dataDir, font, screenshot, after, mode, deal, achievements, handList, backend, locale, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -97,6 +101,7 @@ public static class DesktopCommandLine
             Mode = parse.GetValue(mode),
             Deal = parse.GetValue(deal),
             OpenAchievements = parse.GetValue(achievements),
+            OpenHandList = parse.GetValue(handList),
             Verbose = parse.GetValue(verbose),
         }));
         return root;

@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Open the achievement list at start (--achievements), as its key does at the table.</summary>
     public bool OpenAchievements { get; init; }
 
+    /// <summary>Open the hand list at start (--hand-list), as its keys do at the table.</summary>
+    public bool OpenHandList { get; init; }
+
     /// <summary>Print every log line, not only the problems a player should know of.</summary>
     public bool Verbose { get; init; }
 }

@@ -16,12 +16,14 @@ public static class VegasTexts
     public const string StartingMultiplier = "x0";
     public const string GritDeadEntry = "<#383838><s>True Grit Mode</s>";
 
-    /// <summary>What each hand pays in the money modes, best first.</summary>
-    public const string VegasHandValues = "$40\n$20\n$10\n$8\n$5\n$3\n$2\n$1";
+    /// <summary>What each hand pays in the money modes, best first, as the hand list writes it: "$40" … "$1".</summary>
+    public static readonly string VegasHandValues = HandValues(Rules.GameMode.Vegas);
 
-    /// <summary>What each hand pays in the point modes, best first.</summary>
-    public static readonly string PointHandValues = string.Join("\n",
-        new[] { 150, 100, 90, 70, 50, 30, 20, 10 }.Select(n => n + "<size=70%>pts</size>"));
+    /// <summary>What each hand pays in the point modes, best first: "150&lt;size=70%&gt;pts&lt;/size&gt;" … "10…".</summary>
+    public static readonly string PointHandValues = HandValues(Rules.GameMode.Single);
+
+    private static string HandValues(Rules.GameMode mode) =>
+        string.Join("\n", Table.HandListContent.MainHands.Select(q => Table.HandListContent.Value(mode, q)));
 
     /// <summary>
     /// The bet button: "BET $500", "BET $10,000". One format for every level, whichever button

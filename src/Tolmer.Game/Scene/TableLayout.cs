@@ -54,6 +54,8 @@ public static class TableLayout
     public static readonly Vector3 NewGameButtonPosition = new(-3.45f, -7.3f, -1f);
     public static readonly Vector2 SmallButtonSize = new(1.1f, 0.95f);
     public static readonly Vector3 HintButtonPosition = new(-2.2f, -7.3f, -1f);
+    /// <summary>The hand list's button mirrors the hint's across the cash-in button, clear of the trash icons.</summary>
+    public static readonly Vector3 HandListButtonPosition = new(2.2f, -7.3f, -1f);
     // Under the pile's cards: the label shows once the pile is cleared, then flies to the score.
     public static readonly Vector3 PileBonusLabelOffset = new(0f, -0.2f, -0.5f);
     public const float PileBonusLabelSize = 0.55f;

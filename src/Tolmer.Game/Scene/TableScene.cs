@@ -53,6 +53,7 @@ public static class TableScene
         BuildTrashIcons(world, root, vm);
         BuildHud(world, root, vm);
         BuildGameOver(world, root, vm);
+        vm.HandList = HandListScene.Build(world, root, vm);
         return vm;
     }
 
@@ -220,18 +221,7 @@ public static class TableScene
     {
         var world = vm.World;
         var obj = world.CreateObject("[" + def.Text + "_" + def.Symbol + "]");
-        var art = obj.AddComponent<CardArtManager>();
-        art.FrontBacking = Layer(world, obj, "frontBacking", front: true, TableLayout.CardSize, -0.001f);
-        art.BigSuit = Layer(world, obj, "bigSuit", front: true, TableLayout.BigSuitSize, -0.002f, TableLayout.BigSuitOffset);
-        art.Number = Layer(world, obj, "number", front: true, TableLayout.RankSize, -0.002f, TableLayout.RankOffset);
-        art.MiniSuit = Layer(world, obj, "miniSuit", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniSuitOffset);
-        art.MiniNumber = Layer(world, obj, "miniNumber", front: true, TableLayout.MiniSize, -0.002f, TableLayout.MiniNumberOffset);
-        // The corner marks show only once the card lies on the trash (ShowMiniSuit).
-        art.MiniSuit.Enabled = false;
-        art.MiniNumber.Enabled = false;
-        art.BackBacking = Layer(world, obj, "backBacking", front: false, TableLayout.CardSize, 0.001f);
-        art.BackPattern = Layer(world, obj, "backPattern", front: false, TableLayout.CardSize * 0.965f, 0.002f);
-
+        var art = CardArtScene.AddArt(world, obj, CardLayer);
         var info = obj.AddComponent<CardInfo>();
         info.Def = def;
         info.CardArt = art;
@@ -240,15 +230,6 @@ public static class TableScene
         obj.Position = position;
         info.Init();
         return info;
-    }
-
-    /// <summary>Back layers are turned about y so that they face the camera while the card lies face down.</summary>
-    private static SpriteRenderer Layer(World world, SceneObject card, string name, bool front, Vector2 size, float z, Vector2 offset = default)
-    {
-        var obj = world.CreateObject(name, card);
-        obj.LocalPosition = new Vector3(offset, z);
-        if (!front) obj.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        return obj.AddComponent(new SpriteRenderer { SortingLayer = CardLayer, Size = size });
     }
 
     public static void AddCardTouchArea(CardInfo card) =>

@@ -64,6 +64,20 @@ public sealed class CardArtManager : Component
         Layer = order;
     }
 
+    /// <summary>Every layer takes <paramref name="alpha"/>, keeping its red, green and blue (a fading falling card).</summary>
+    public void UpdateAlpha(float alpha)
+    {
+        SetAlpha(BackPattern, alpha);
+        SetAlpha(BackBacking, alpha);
+        SetAlpha(FrontBacking, alpha);
+        SetAlpha(BigSuit, alpha);
+        SetAlpha(MiniSuit, alpha);
+        SetAlpha(MiniNumber, alpha);
+        SetAlpha(Number, alpha);
+    }
+
+    private static void SetAlpha(SpriteRenderer layer, float alpha) => layer.Color = layer.Color.WithAlpha(alpha);
+
     public void ShowMiniSuit()
     {
         MiniSuit.Enabled = true;

@@ -35,6 +35,20 @@ public interface ITableTutorial
     void StartIntroTutorial();
 }
 
+/// <summary>The tutorial cards the first closings of the hand list lead to; the hand list writes their flags itself.</summary>
+public interface IHandListTutorial
+{
+    /// <summary>
+    /// Whether tutorial cards are shown at all. Without them the money modes' note in the hand
+    /// list waits for no card and shows from the first opening.
+    /// </summary>
+    bool Active { get; }
+    /// <summary>In Vegas and True Grit, after the overview: why only bonus-suit hands win dollars.</summary>
+    void ShowVegasHandRequirement();
+    /// <summary>In the other modes, after the card tutorial: the card that asks the player to try a hand.</summary>
+    void ShowTryIt();
+}
+
 /// <summary>The arrows that point at the bonus suit, the trash and the jackpot until their cards are seen.</summary>
 public enum TutorialIndicator { Bonus, Trash, Jackpot }
 
@@ -151,6 +165,7 @@ public sealed class TableSeams
 {
     public IAchievements Achievements { get; set; } = new NoAchievements();
     public ITableTutorial Tutorial { get; set; } = new NoTutorial();
+    public IHandListTutorial HandListTutorial { get; set; } = new NoHandListTutorial();
     public IVegasController? Vegas { get; set; }
     public ISavedGame SavedGame { get; set; } = new NoSavedGame();
     public IGameEnd? GameEnd { get; set; }
@@ -192,6 +207,12 @@ public sealed class TableSeams
     {
         public int ApplyStreakToCaption(VantorManager table) => 1;
         public void AwardStreakAchievements(VantorManager table) { }
+    }
+    private sealed class NoHandListTutorial : IHandListTutorial
+    {
+        public bool Active => false;
+        public void ShowVegasHandRequirement() { }
+        public void ShowTryIt() { }
     }
     private sealed class NoTutorial : ITableTutorial
     {

@@ -95,6 +95,8 @@ public sealed partial class VantorManager : Component, IRestAware
     public bool NoGooglePlay { get; private set; }
     /// <summary>The hand list is open over the table.</summary>
     public bool HandListOpen { get; set; }
+    /// <summary>The panel of the hands and what they pay, opened from the table.</summary>
+    public HandListDisplay HandList { get; internal set; } = null!;
 
     /// <summary>Local position of the camera during a first start-up, left of the table; the guided game slides it over.</summary>
     public static readonly System.Numerics.Vector2 IntroCameraPosition = new(-13f, 0f);

@@ -41,6 +41,7 @@ public static class CardArtNames
     /// <summary>Small square-ish buttons, 1.3 × 1.1 world units, with their icon.</summary>
     public const string ButtonNewGame = "buttonNewGame";
     public const string ButtonHint = "buttonHint";
+    public const string ButtonHandList = "buttonHandList";
     /// <summary>The deal list's paging buttons, 1.3 × 1.1 world units, with a chevron pointing the way the pages go.</summary>
     public const string ButtonPrevPage = "buttonPrevPage";
     public const string ButtonNextPage = "buttonNextPage";
@@ -109,6 +110,7 @@ public static class CardArtNames
         yield return ButtonWide;
         yield return ButtonNewGame;
         yield return ButtonHint;
+        yield return ButtonHandList;
         yield return ButtonPrevPage;
         yield return ButtonNextPage;
         yield return TickBadge;

@@ -9,6 +9,7 @@ using Vector3 = System.Numerics.Vector3;
 namespace Tolmer.Desktop.Tests.Rendering;
 
 /// <summary>Real frames of a tiny scene: a fade group's alpha must reach the pixels of what it covers.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FadePixelTests
 {
     private const int Size = 200;

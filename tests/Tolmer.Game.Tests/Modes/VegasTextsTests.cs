@@ -14,6 +14,13 @@ public class VegasTextsTests
     public void TheVegasTeaserCountsTheClearsStillMissing(int clears, string teaser) =>
         Assert.Equal(teaser, VegasTexts.VegasTeaser(clears));
 
+    [Fact]
+    public void TheHudListsWhatEachHandPaysBestFirst()
+    {
+        Assert.Equal("$40\n$20\n$10\n$8\n$5\n$3\n$2\n$1", VegasTexts.VegasHandValues);
+        Assert.Equal(string.Join("\n", new[] { 150, 100, 90, 70, 50, 30, 20, 10 }.Select(n => n + "<size=70%>pts</size>")), VegasTexts.PointHandValues);
+    }
+
     [Theory]
     [InlineData(50, "BET $50")]
     [InlineData(500, "BET $500")]

@@ -52,7 +52,7 @@ public class HudLayoutTests
     }
 }
 
-/// <summary>The desktop paints exactly the sprites <see cref="Ui.CardArtNames"/> lists; the table may ask for no other.</summary>
+/// <summary>The desktop paints exactly the sprites <see cref="Game.Ui.CardArtNames"/> lists; the table may ask for no other.</summary>
 public class TableSpriteNamesTests
 {
     [Fact]
@@ -66,7 +66,7 @@ public class TableSpriteNamesTests
 
         var renderers = new List<Engine.SpriteRenderer>();
         f.Vm.Table.GetComponentsInChildren(renderers, includeInactive: true);
-        var known = Ui.CardArtNames.All().ToHashSet();
+        var known = Game.Ui.CardArtNames.All().ToHashSet();
         var unknown = renderers.Select(r => r.SpriteName).Where(n => !string.IsNullOrEmpty(n) && !known.Contains(n!)).Distinct().ToList();
         Assert.True(renderers.Count > 9 * 7, "the table's card layers were not found");
         Assert.Empty(unknown);

@@ -1,0 +1,118 @@
+using Microsoft.Xna.Framework;
+using Tolmer.Desktop.Art;
+using Tolmer.Desktop.Rendering;
+using Tolmer.Desktop.Startup;
+using Tolmer.Desktop.Text;
+using Tolmer.Engine;
+using Tolmer.Engine.Time;
+using Tolmer.Game;
+using Tolmer.Game.Table;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Tolmer.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Real frames of the desktop's scene with the camera over the menu area: the falling cards must
+/// draw over the background, tumble from frame to frame, and leave it bare when paused. With
+/// TOLMER_SHOT_DIR set, the falling frame is saved there as falling-cards.png.
+/// </summary>
+[Collection(InProcessWindow.Name)]
+public sealed class FallingCardsPixelTests
+{
+    private const int Width = 540, Height = 960;
+    private const float Frame = 1f / 60f;
+
+    [DisplayFontFact]
+    public void The_falling_cards_tumble_over_the_background_in_the_menus_view_and_paused_leave_it_bare()
+    {
+        using var host = new ArtHost();
+        var world = new World(new NullAudio()) { ScreenSize = new Vector2(Width, Height) };
+        host.Register(world);
+        var game = GameComposition.Build(world, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
+        // The menus' place: the camera over the menu area, the background behind it as it lies behind the table.
+        var camera = world.MainCamera!.Owner;
+        camera.Position = camera.Position with { Y = VantorManager.MenuCameraY };
+        var background = world.Find("Background")!;
+        background.Position += new Vector3(0f, VantorManager.MenuCameraY, 0f);
+        world.Step(Frame);
+        var bare = host.Draw(world);
+
+        game.FallingCards.StartFalling(paused: false);
+        Steps(world, 2f);
+        var falling = host.Draw(world);
+        if (Environment.GetEnvironmentVariable("TOLMER_SHOT_DIR") is { Length: > 0 } folder)
+            Screenshot.SaveBackBuffer(host.GraphicsDevice, Path.Combine(folder, "falling-cards.png"));
+        Steps(world, 0.5f);
+        var later = host.Draw(world);
+
+        Assert.True(ChangedShare(bare, falling) > 0.25, $"the cards should cover much of the view (changed {ChangedShare(bare, falling):P0})");
+        Assert.True(ChangedShare(falling, later) > 0.1, $"the cards should move between frames (changed {ChangedShare(falling, later):P0})");
+
+        game.FallingCards.Pause();
+        world.Step(Frame);
+        var paused = host.Draw(world);
+        Assert.True(ChangedShare(bare, paused) < 0.001, $"paused cards should not draw (changed {ChangedShare(bare, paused):P1})");
+    }
+
+    private static void Steps(World world, float seconds)
+    {
+        for (float t = 0; t < seconds; t += Frame) world.Step(Frame);
+    }
+
+    /// <summary>The share of pixels whose colour differs by more than a little.</summary>
+    private static double ChangedShare(byte[] a, byte[] b)
+    {
+        int changed = 0;
+        for (int i = 0; i < a.Length; i += 4)
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) changed++;
+        return changed / (a.Length / 4.0);
+    }
+
+    /// <summary>A hidden window with a GL device and the game's real painted art and fonts.</summary>
+    private sealed class ArtHost : Microsoft.Xna.Framework.Game
+    {
+        private readonly GraphicsDeviceManager _graphics;
+        private readonly DirectoryInfo _artFolder;
+        private readonly ArtLibrary _art;
+        private readonly AtlasTextures _atlas;
+        private readonly GameFonts _fonts;
+        private readonly SceneRenderer _renderer;
+
+        public ArtHost()
+        {
+            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
+            RunOneFrame(); // creates the window and the device
+            var faces = FontLocator.Locate(null);
+            _artFolder = Directory.CreateTempSubdirectory("tolmer-falling-art-");
+            _art = ArtLibrary.Open(_artFolder.FullName, faces.BoldPath);
+            _atlas = new AtlasTextures(GraphicsDevice, _art, _art.StartSet);
+            _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
+            _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
+        }
+
+        /// <summary>The sprites' sizes, as the window registers them before the scene is built.</summary>
+        public void Register(World world) => ArtRegistration.Register(world.Resources, _art.Sizes);
+
+        public byte[] Draw(World world)
+        {
+            _renderer.Draw(GraphicsDevice, world);
+            var pixels = new byte[Width * Height * 4];
+            GraphicsDevice.GetBackBufferData(pixels);
+            return pixels;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _renderer.Dispose();
+                _atlas.Dispose();
+                _fonts.Dispose();
+                _graphics.Dispose();
+                _artFolder.Delete(recursive: true);
+            }
+            base.Dispose(disposing);
+        }
+    }
+}
