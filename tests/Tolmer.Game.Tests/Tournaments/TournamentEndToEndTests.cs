@@ -188,4 +188,21 @@ public sealed class TournamentEndToEndTests
         await RunAllUntil([player], () => !list.CurrentlyLoadingFromCloud, "the friends' scores");
         Assert.Equal("name of f1 700\nname of f2 600\nYou 100", list.ToStringNamesAndScores(" ", "", 0, 10));
     }
+
+    [Fact]
+    public async Task ASyncThatFailsAtTheServerDeliversNoInternetAndHidesTheIndicator()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var player = Install(lb, 1);
+        await RunAllUntil([player], () => player.Leaderboards.LoggedIn(), "the server");
+        await lb.Server.DisposeAsync();
+        var handler = player.Game.T.Scores;
+        ScoreTable? delivered = null;
+        handler.HighscoresSetCallback = t => delivered = t;
+        handler.GetAndSyncLeaderboard("tournament", TournamentFixture.Four, "", 10, useFriends: false);
+        Assert.True(handler.IdlerVisible);
+        await RunAllUntil([player], () => delivered is not null, "the failure");
+        Assert.Equal(GamecenterHandler.NoInternet, delivered!.ErrorTitle);
+        Assert.False(handler.IdlerVisible);
+    }
 }
