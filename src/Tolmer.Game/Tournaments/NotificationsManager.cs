@@ -13,7 +13,13 @@ namespace Tolmer.Game.Tournaments;
 public sealed class NotificationsManager : Component
 {
     public const string CatchingUp = "Catching up:";
+    /// <summary>The pause after a pass that fetched nothing it asked for; it doubles pass by pass up to <see cref="LongestPause"/>.</summary>
     public static readonly float PassPause = 2f;
+    /// <summary>
+    /// The longest pause between passes. Every pass wakes the resting game for a frame, so a pass
+    /// with nothing to do waits until the next tournament's results are due, but never longer than this.
+    /// </summary>
+    public static readonly float LongestPause = 60f;
     public static readonly float ReturnToMenuPause = 0.5f;
     /// <summary>How often a pass looks for its answer; the answer's delivery wakes the world anyway.</summary>
     public static readonly float AnswerPoll = 0.05f;
@@ -132,14 +138,31 @@ public sealed class NotificationsManager : Component
     private void StoreCheckedUnsaved() => _ports.Stores.Protected.SetString(PrefKeys.AlreadyCheckedTournaments.Name,
         RecordSerializer.EncodeToString(AlreadyCheckedTournaments));
 
+    private float _failedPause;
+
     private IEnumerator Collection()
     {
         while (true)
         {
+            _failedPause = 0f;
             yield return CollectOnce();
-            yield return Wait.Seconds(PassPause);
+            yield return Wait.Seconds(_failedPause > 0f ? _failedPause : PauseUntilResultsDue());
         }
     }
+
+    /// <summary>Seconds until the next unchecked tournament's results are final (at least the short pause, at most the long one).</summary>
+    private float PauseUntilResultsDue()
+    {
+        if (!_ports.Lists.Groups.TryGetValue(TournamentCalendar.Family, out var group)) return LongestPause;
+        var now = _ports.Calendar.Now;
+        double soonest = LongestPause;
+        foreach (string id in group.HighscoreLists.Keys)
+            if (TournamentUtils.GetDateTimeOfResults(id) is { } due && due > now && !AlreadyCheckedTournaments.Contains(id))
+                soonest = Math.Min(soonest, (due - now).TotalSeconds);
+        return (float)Math.Max(soonest, PassPause);
+    }
+
+    private int _failedPasses;
 
     /// <summary>One pass: prune, find the final and unchecked tournaments, fetch and rank each, announce the batch.</summary>
     private IEnumerator CollectOnce()
@@ -157,6 +180,7 @@ public sealed class NotificationsManager : Component
 
         var batch = new TournamentsCompleteInfo();
         var unplayed = new List<string>();
+        bool failed = false;
         foreach (string id in candidates)
         {
             LeaderboardResults? answer = null;
@@ -175,6 +199,7 @@ public sealed class NotificationsManager : Component
             if (!answer!.Success)
             {
                 _log.LogInformation("The results of {Tournament} are not in: {Reason}", id, answer.Message);
+                failed = true;
                 continue;
             }
             string alias = _ports.Lists.ServiceAlias;
@@ -200,6 +225,9 @@ public sealed class NotificationsManager : Component
         }
         AlreadyCheckedTournaments.AddRange(unplayed);
         TryDisplayFinishedTournaments(batch);
+        // Results that could not be fetched are asked for again soon, then less and less often.
+        _failedPasses = failed ? _failedPasses + 1 : 0;
+        if (failed) _failedPause = Math.Min(PassPause * (1 << Math.Min(_failedPasses - 1, 5)), LongestPause);
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public sealed class TournamentCalendar(IClock clock, OnlineLink online, LocalHig
 
     public bool TournamentAvailable => TournamentLength.HasValue;
 
+    /// <summary>Now, in UTC.</summary>
+    public DateTime Now => clock.UtcNow;
+
     /// <summary>The close of the running tournament; null without a length (or at the calendar's end).</summary>
     public DateTime? Current => TournamentLength is { } length ? TournamentUtils.RoundUp(clock.UtcNow, length) : null;
 

@@ -94,7 +94,7 @@ public sealed class TournamentEndToEndTests
 
         // Nothing is final before half past four; after it, one notice each.
         foreach (var p in players) p.Game.SetTime(new DateTime(2018, 4, 12, 16, 29, 0));
-        foreach (var p in players) p.Game.Host.Step(3f);
+        foreach (var p in players) p.Game.Host.Step(70f);
         Assert.All(players, p => Assert.False(p.Game.T.Popup.Showing));
         foreach (var p in players) p.Game.SetTime(new DateTime(2018, 4, 12, 16, 31, 0));
         await RunAllUntil(players, () => players.All(p => p.Game.T.Popup.Showing), "the notices");
@@ -124,7 +124,7 @@ public sealed class TournamentEndToEndTests
 
         // One notice only: the next passes find nothing new.
         foreach (var p in players) p.Game.T.Popup.PressFirst();
-        foreach (var p in players) p.Game.Host.Step(5f);
+        foreach (var p in players) p.Game.Host.Step(70f);
         Assert.All(players, p => Assert.False(p.Game.T.Popup.Showing));
         Assert.Equal(new MedalCounts(1, 0, 0), players[3].Game.T.Tournaments.Medals);
     }
@@ -166,7 +166,7 @@ public sealed class TournamentEndToEndTests
         var offline = new TournamentFixture("p-2", "Two", signedIn: false);
         offline.T.Lists.SubmitScore(500, "!", "tournament", TournamentFixture.Four, "");
         offline.SetTime(new DateTime(2018, 4, 12, 16, 31, 0));
-        offline.Host.Step(5f);
+        offline.Host.Step(130f);
         Assert.Empty(offline.T.Notifications.AlreadyCheckedTournaments);
         Assert.False(offline.T.Popup.Showing);
     }

@@ -188,3 +188,18 @@ public sealed class TournamentNoticeTests
         Assert.Equal(AppSettings.Default.Version, PrefKeys.LastUpdateInfoVersion.Read(f.Stores.Keys));
     }
 }
+
+public sealed class TournamentRestTests
+{
+    [Fact]
+    public void ADealtTournamentTableComesToRest()
+    {
+        var f = new TournamentFixture();
+        f.Enter();
+        f.Host.RunUntil(() => f.Host.World.TimeUntilNextStep() != 0, 10f, "the tournament table to rest");
+        f.PlayBestHand();
+        f.Host.RunUntil(() => f.Host.World.TimeUntilNextStep() != 0, 10f, "the table to rest after a move");
+        // Nothing of the tournaments wakes the resting table often: each wake-up draws a frame.
+        Assert.True((f.Host.World.TimeUntilNextStep() ?? double.MaxValue) > 10.0, $"next step in {f.Host.World.TimeUntilNextStep()} s");
+    }
+}
