@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
 using SeededRandom = Tolmer.Rules.SeededRandom;
@@ -41,7 +42,7 @@ public sealed class TolmerGame
     [
         VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
         VantorManager.VegasModeName, VantorManager.GritModeName,
-        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName, VantorManager.TournamentModeName,
     ];
 
     private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
@@ -95,10 +96,14 @@ public sealed class TolmerGame
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
         table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
         var fallingCards = BuildFallingCards(world, table, services.Clock);
+        var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         table.StartUp();
         // No menu yet, so no privacy button for the callback to reveal.
         consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
+        {
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+        };
         world.Input.BackPressed += game.Back;
         return game;
     }
@@ -124,6 +129,9 @@ public sealed class TolmerGame
         menu.UpdateTeaserText();
         return vegas;
     }
+
+    /// <summary>The instant tournaments: lists, calendar, medals, notices and the round on the table.</summary>
+    public TournamentSystem Tournaments { get; private init; } = null!;
 
     /// <summary>
     /// The menu's falling cards, made before the table starts up so that its start-up step can set
@@ -197,6 +205,8 @@ public sealed class TolmerGame
                 Table.GotoGrit();
                 break;
             case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            // Tournaments ask for the platform sign-in, and wait for the server's calendar when it is not known yet.
+            case VantorManager.TournamentModeName: Tournaments.Notifications.DoActionIfLoggedInToGameCenter(Tournaments.Round.GotoWhenAvailable); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
         }
     }
