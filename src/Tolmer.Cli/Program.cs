@@ -28,10 +28,11 @@ public static class Program
     /// <summary>The <c>tolmer</c> command; each subcommand lives in Commands/ and is added here.</summary>
     public static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Tolmer Solitaire from the command line: simulate and replay games, print deals, run the leaderboard server.");
+        var root = new RootCommand("Tolmer Solitaire from the command line: simulate and replay games, print deals and the records kept, run the leaderboard server.");
         root.Subcommands.Add(Commands.SimulateCommand.Create());
         root.Subcommands.Add(Commands.ReplayCommand.Create());
         root.Subcommands.Add(Commands.DealCommand.Create());
+        root.Subcommands.Add(Commands.StatsCommand.Create());
         root.Subcommands.Add(Commands.ServeCommand.Create());
         root.Subcommands.Add(Commands.LoadTestCommand.Create());
         return root;

@@ -82,7 +82,7 @@ public static class Program
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var services = GameComposition.FileServices(dataFolder, logs) with
+            var services = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs)) with
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
@@ -94,7 +94,9 @@ public static class Program
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
             if (options.PressKeys.Count > 0) world.CreateObject("ScriptedKeys").AddComponent(new ScriptedKeys { Keys = options.PressKeys });
-            GameComposition.AddOnlineServicesWhenReady(world, backend, services);
+            // Tournaments need the leaderboards: to play one, and to collect the results of those played.
+            if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();
+            GameComposition.AddOnlineServicesWhenReady(world, backend, services, game);
         }));
         StartupClock.Mark(log, "window made");
         // SDL's video is up once the window object exists; the window itself opens in Run.

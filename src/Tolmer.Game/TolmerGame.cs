@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
 using SeededRandom = Tolmer.Rules.SeededRandom;
@@ -41,7 +42,7 @@ public sealed class TolmerGame
     [
         VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
         VantorManager.VegasModeName, VantorManager.GritModeName,
-        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName, VantorManager.TournamentModeName,
     ];
 
     private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
@@ -83,7 +84,6 @@ public sealed class TolmerGame
         // A host that brings its own camera keeps it.
         if (world.MainCamera == null) TableScene.BuildCamera(world);
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
-        table.Seams.GameEnd ??= new SeededDealGameEnd(table, seededDecks);
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
         var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
@@ -93,11 +93,15 @@ public sealed class TolmerGame
             table.Seams.HandListTutorial = tutorial;
         }
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
-        // The money modes settle their bank first; every other mode's end goes on to the one above.
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
+        table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
         var fallingCards = BuildFallingCards(world, table, services.Clock);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
+        var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
+        {
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+        };
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
         // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
@@ -177,12 +181,14 @@ public sealed class TolmerGame
             hud, VegasScene.BuildBetWindow(world, table.Table), menu, prompts, context.Logs.CreateLogger("Vegas")));
         table.Seams.Vegas = vegas;
         table.Seams.SavedGame = vegas;
-        table.Seams.GameEnd = new VegasGameEnd(table, vegas, table.Seams.GameEnd);
         // The main menu's lines and unlocks as the stored records stand at start-up.
         menu.SetupMainMenuText();
         menu.UpdateTeaserText();
         return vegas;
     }
+
+    /// <summary>The instant tournaments: lists, calendar, medals, notices and the round on the table.</summary>
+    public TournamentSystem Tournaments { get; private init; } = null!;
 
     /// <summary>
     /// The menu's falling cards, made before the table starts up so that its start-up step can set
@@ -196,6 +202,39 @@ public sealed class TolmerGame
 
     /// <summary>The menu's falling-cards backdrop (see the Ui folder's README for when to call what).</summary>
     public FallingCardManager FallingCards { get; private init; } = null!;
+
+    /// <summary>
+    /// The game end: the settlement over the stores, with the achievements, bet notices, the
+    /// numbered deals' completion, the tournament's list, the platform's boards and the cloud;
+    /// the keeper that runs it for the table and writes the game-over card.
+    /// </summary>
+    private static RecordsKeeper WireRecords(GameContext context, GameServices services, VantorManager table,
+        AchievementHandler achievements, SeededDeckSetManager seededDecks)
+    {
+        var ports = new SettlementPorts(table.Seams.Achievements)
+        {
+            BetNotice = achievements.ShowNotice,
+            CompletedLevel = seededDecks.CompletedLevel,
+            TournamentScores = new TournamentScoresOf(table.Seams),
+            GameService = services.PlatformGameService,
+            Ids = services.GameServiceIds,
+            Cloud = services.RecordsCloud,
+        };
+        var settlement = new GameSettlement(context.Stores, context.Clock, ports, context.Logs.CreateLogger("Records"));
+        // Until the menus exist, a completed page leads back to its deal list.
+        return new RecordsKeeper(table, settlement, () =>
+        {
+            string set = seededDecks.ModeName;
+            return () => seededDecks.Init(set);
+        });
+    }
+
+    /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
+    private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
+    {
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
+    }
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
@@ -222,6 +261,8 @@ public sealed class TolmerGame
             case VantorManager.SingleSeededModeName when Menus is { } menus: menus.GotoSingleSeeds(); break;
             case VantorManager.DoubleSeededModeName when Menus is { } menus: menus.GotoDoubleSeeds(); break;
             case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            // Tournaments ask for the platform sign-in, and wait for the server's calendar when it is not known yet.
+            case VantorManager.TournamentModeName: Tournaments.Notifications.DoActionIfLoggedInToGameCenter(Tournaments.Round.GotoWhenAvailable); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
         }
     }

@@ -27,10 +27,14 @@ public static class SimulateCommand
             CustomParser = r => ParseWholeNumber(r, "--parallel", 1, Environment.ProcessorCount * 4),
         };
         var record = new Option<DirectoryInfo?>("--record") { Description = "write one game record (JSON) per game into this folder" };
+        var dataDir = new Option<DirectoryInfo?>("--data-dir")
+        {
+            Description = "settle every game into the game's stores in this folder, as the game does (records, achievements; a money mode plays from the folder's bank)",
+        };
 
         var command = new Command("simulate", "Play complete games with the bot on the table model and print mean, median and best score, clear rate and hands per game.")
         {
-            mode, games, seed, noSpeed, parallel, record,
+            mode, games, seed, noSpeed, parallel, record, dataDir,
         };
         command.SetAction(parse =>
         {
@@ -45,13 +49,19 @@ public static class SimulateCommand
                 error.WriteLine($"simulate: --parallel deals every game on its own, but {chain}; leave --parallel out");
                 return 1;
             }
+            if (parse.GetValue(dataDir) is not null && parse.GetValue(parallel) is not null)
+            {
+                error.WriteLine("simulate: --data-dir settles the games one after another, as the game does; leave --parallel out");
+                return 1;
+            }
             try
             {
                 var progress = Console.IsErrorRedirected ? null : error;
+                var folder = parse.GetValue(dataDir) is { } dir ? new DataFolderRecords(dir.FullName) : null;
                 if (numberedSet is not null)
-                    RunNumbered(modeName, numberedSet, chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(record), output, progress, !parse.GetValue(noSpeed));
+                    RunNumbered(modeName, numberedSet, chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(record), output, progress, !parse.GetValue(noSpeed), folder);
                 else
-                    Run(chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel), parse.GetValue(record), output, progress, showSpeed: !parse.GetValue(noSpeed));
+                    Run(chosen, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(parallel), parse.GetValue(record), output, progress, showSpeed: !parse.GetValue(noSpeed), folder);
                 return 0;
             }
             catch (Exception e) when (RecordWriteFailure(e) is { } failure)
@@ -85,15 +95,16 @@ public static class SimulateCommand
     /// (point modes only: a money mode's bank runs through the chain).
     /// Either way the same arguments print the same lines, apart from the speed line.
     /// </summary>
+    /// <param name="folder">the data folder every game is settled into; none when not given</param>
     public static SimulationSummary Run(GameMode mode, int games, int seed, int? parallel, DirectoryInfo? recordDir,
-        TextWriter output, TextWriter? progress, bool showSpeed)
+        TextWriter output, TextWriter? progress, bool showSpeed, DataFolderRecords? folder = null)
     {
         var records = recordDir is null ? null : new RecordFolder(recordDir, mode, games);
         var bar = progress != null && games >= 20 ? new ProgressBar(progress, games) : null;
         var watch = Stopwatch.StartNew();
         var summary = parallel is { } cores
             ? PlayIndependent(mode, games, seed, cores, records, bar)
-            : PlayChain(mode, games, seed, records, bar);
+            : PlayChain(mode, games, seed, records, bar, folder);
         var elapsed = watch.Elapsed;
         bar?.Done();
 
@@ -110,7 +121,7 @@ public static class SimulateCommand
     /// list would: game i is deal ((seed + i) mod 1000) + 1, dealt with that deal's fixed seed.
     /// </summary>
     public static SimulationSummary RunNumbered(string modeName, string set, GameMode rules, int games, int seed, DirectoryInfo? recordDir,
-        TextWriter output, TextWriter? progress, bool showSpeed)
+        TextWriter output, TextWriter? progress, bool showSpeed, DataFolderRecords? folder = null)
     {
         var records = recordDir is null ? null : new RecordFolder(recordDir, rules, games);
         var bar = progress != null && games >= 20 ? new ProgressBar(progress, games) : null;
@@ -122,6 +133,7 @@ public static class SimulateCommand
         {
             summary.Add(game.Score, game.Hands, game.Cleared);
             records?.Write(game);
+            folder?.Settle(modeName, game, (firstLevel + game.Index) % SeededDeals.DealCount);
             bar?.Report(++done);
         }
         var elapsed = watch.Elapsed;
@@ -131,16 +143,18 @@ public static class SimulateCommand
         return summary;
     }
 
-    private static SimulationSummary PlayChain(GameMode mode, int games, int seed, RecordFolder? records, ProgressBar? bar)
+    private static SimulationSummary PlayChain(GameMode mode, int games, int seed, RecordFolder? records, ProgressBar? bar, DataFolderRecords? folder)
     {
         var summary = new SimulationSummary();
-        if (mode.Money is not null) summary.StartBank(MoneyScoring.StartingBank);
+        int? startBank = mode.Money is null ? null : folder?.BankOf(mode.Name) ?? MoneyScoring.StartingBank;
+        if (startBank is { } start) summary.StartBank(start);
         int done = 0;
-        foreach (var game in Simulator.PlayChain(mode, seed, games))
+        foreach (var game in Simulator.PlayChain(mode, seed, games, startBank))
         {
             summary.Add(game.Score, game.Hands, game.Cleared);
             if (game.Bank is { } bank) summary.AddBank(bank);
             records?.Write(game);
+            folder?.Settle(mode.Name, game);
             bar?.Report(++done);
         }
         return summary;

@@ -3,9 +3,9 @@ using Tolmer.Rules.Records;
 
 namespace Tolmer.Cli.Simulation;
 
-/// <summary>One simulated game: its place in the run, the seed it was dealt with, how it ended, and its record.</summary>
+/// <summary>One simulated game: its place in the run, the seed it was dealt with, how it ended, its record and its table as it ended.</summary>
 /// <param name="Bank">Money modes: the bank once the game was settled; null in the point modes.</param>
-public sealed record SimulatedGame(int Index, int Seed, int Score, int Hands, int Trashes, bool Cleared, GameRecord Record, int? Bank = null);
+public sealed record SimulatedGame(int Index, int Seed, int Score, int Hands, int Trashes, bool Cleared, GameRecord Record, TableModel Game, int? Bank = null);
 
 /// <summary>
 /// Plays complete games with the bot on the table model. Two ways to deal a run:
@@ -27,12 +27,13 @@ public static class Simulator
     /// longer play: a True Grit bank at $0 or less is gone for good, and a Vegas bank below
     /// every level's requirement can bet nothing.
     /// </summary>
-    public static IEnumerable<SimulatedGame> PlayChain(GameMode mode, int seed, int games)
+    /// <param name="startBank">a money mode's bank before the first game; the starting bank when not given</param>
+    public static IEnumerable<SimulatedGame> PlayChain(GameMode mode, int seed, int games, int? startBank = null)
     {
         var start = ChainStart(seed);
         var pace = new BotPace();
         var bot = new SimulationBot(new SeededRandom(seed));
-        int? bank = mode.Money is null ? null : MoneyScoring.StartingBank;
+        int? bank = mode.Money is null ? null : startBank ?? MoneyScoring.StartingBank;
         for (int i = 0; i < games; i++)
         {
             if (bank is { } dollars && !CanPlay(mode, dollars)) yield break;
@@ -85,7 +86,7 @@ public static class Simulator
     }
 
     private static SimulatedGame Result(int index, TableModel game) =>
-        new(index, game.Seed, game.Score, game.HandsScored, game.Trashes, game.IsCleared, GameRecord.Of(game)!,
+        new(index, game.Seed, game.Score, game.HandsScored, game.Trashes, game.IsCleared, GameRecord.Of(game)!, game,
             game.Mode.Money is null ? null : game.SettledBank);
 
     private static int TallestPile(TableModel game)

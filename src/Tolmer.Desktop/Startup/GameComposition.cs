@@ -6,6 +6,7 @@ using Tolmer.Engine.Prefs;
 using Tolmer.Engine.Time;
 using Tolmer.Game;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Services;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Desktop.Input;
@@ -26,12 +27,15 @@ internal static class GameComposition
     /// </summary>
     public static GameServices FileServices(string dataFolder, ILoggerFactory? logs = null)
     {
-        var log = logs?.CreateLogger("Tolmer.Stores");
-        return new(
-            new PlainFileStore(Path.Combine(dataFolder, "options.prefs"), log),
-            new ProtectedFileStore(Path.Combine(dataFolder, "records.prefs"), () => StoreSecret.LoadOrCreate(dataFolder), log),
-            SystemClock.Instance);
+        var (plain, records) = DataFolderStores.Open(dataFolder, logs?.CreateLogger("Tolmer.Stores"));
+        return new(plain, records, SystemClock.Instance);
     }
+
+    /// <summary>The local profile that stands in for a platform sign-in: made on the first run, shown by the system user's name.</summary>
+    public static GameServices WithLocalProfile(GameServices services) => services with
+    {
+        PlatformSignIn = new LocalProfileSignIn(services.ProtectedPrefs, Environment.UserName),
+    };
 
     /// <summary>
     /// The camera, the background, the menus and the game. Without <paramref name="mode"/> the game
@@ -85,11 +89,15 @@ internal static class GameComposition
     /// The tournaments' online managers (leaderboards, server settings), put into the scene once the
     /// leaderboard server answers; without a server the game plays on offline.
     /// </summary>
-    public static void AddOnlineServicesWhenReady(World world, GameBackend backend, GameServices services) =>
-        backend.WhenReady(world.MainThread, address => OnlineServices.AddTo(
-            world.CreateObject("Online"), address, DesktopHttp.Client, services.ProtectedPrefs,
-            // Its own generator: the cache-busting draw must not shift the table's shared sequence.
-            new SeededRandom(Environment.TickCount), logs: services.Logs));
+    public static void AddOnlineServicesWhenReady(World world, GameBackend backend, GameServices services, TolmerGame game) =>
+        backend.WhenReady(world.MainThread, address =>
+        {
+            var (leaderboards, settings) = OnlineServices.AddTo(
+                world.CreateObject("Online"), address, DesktopHttp.Client, services.ProtectedPrefs,
+                // Its own generator: the cache-busting draw must not shift the table's shared sequence.
+                new SeededRandom(Environment.TickCount), logs: services.Logs);
+            game.Tournaments.Connect(leaderboards, settings);
+        });
 
     /// <summary>Keyboard play, and a line at the top of the table saying how it works.</summary>
     private static void AddKeyboardPlay(World world, TolmerGame game)

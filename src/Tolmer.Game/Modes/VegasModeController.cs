@@ -79,6 +79,16 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     /// <summary>The money game still being played: its bank, bet and multiplier are the model's until it is settled.</summary>
     private TableModel? GameInPlay => MoneyGame is { IsOver: false } game ? game : null;
 
+    /// <summary>The last money game the game end has settled.</summary>
+    private TableModel? _settled;
+
+    /// <summary>
+    /// The money game whose bet is still open: in play, or over but not yet settled. Its save keeps
+    /// the model's whole multiplier (the last pile's bonus included, whose label is still flying),
+    /// so a game killed before its settlement is settled with what it won.
+    /// </summary>
+    private TableModel? UnsettledGame => MoneyGame is { } game && !ReferenceEquals(game, _settled) ? game : null;
+
     private float _multiplierShown = float.NaN;
 
     /// <summary>At rest once the HUD's multiplier label shows the multiplier (a landing pile label changes it).</summary>
@@ -186,10 +196,19 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void SaveVegasState()
     {
         if (!IsMoneyMode) return;
-        var bet = GameInPlay is { } game
+        WriteVegasState();
+        _stores.Protected.Save();
+    }
+
+    /// <summary>The bank and the bet in progress, stored for the caller's next flush; the menu's bank lines follow.</summary>
+    public void WriteVegasState()
+    {
+        if (!IsMoneyMode) return;
+        var open = UnsettledGame;
+        var bet = open is { } game
             ? new GameStateVegasAdditional { CurrentMultiplier = game.Multiplier, MadeWager = game.Wager is not null, WagerLevel = game.Wager?.Level ?? CurrentWagerLevel }
             : new GameStateVegasAdditional { CurrentMultiplier = CashMultiplier, MadeWager = MadeWager, WagerLevel = CurrentWagerLevel };
-        _saved.Save(_table.ModeName, GameInPlay?.Bank ?? TotalVegasSavings, bet);
+        _saved.Write(_table.ModeName, open?.Bank ?? TotalVegasSavings, bet);
         Menu.SetupMainMenuText();
     }
 
@@ -317,29 +336,20 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     }
 
     /// <summary>
-    /// The game is over: its winnings go to the bank and the bank is saved with no bet in
-    /// progress. A cleared table keeps its level afterwards, for the clear bonus the game-over
-    /// panel adds. Returns the winnings.
+    /// The game end has stored the bank with no bet in progress. A cleared table keeps its level
+    /// afterwards, for the clear bonus the game-over card adds. The menu's lines and unlocks
+    /// follow the new bank and best bank (True Grit opens on the best Vegas bank; its own end
+    /// once its bank is gone).
     /// </summary>
-    public int SettleGame(int score, bool tableCleared)
+    public void SettledAt(int bank, bool tableCleared)
     {
-        int won;
-        if (MoneyGame is { Wager: not null } game)
-        {
-            won = game.Winnings;
-            TotalVegasSavings = game.SettledBank;
-        }
-        else
-        {
-            won = MoneyScoring.Winnings(score, CashMultiplier, Level, tableCleared);
-            TotalVegasSavings += won;
-        }
+        _settled = MoneyGame;
         int level = CurrentWagerLevel;
+        TotalVegasSavings = bank;
         ResetVegasGame();
-        SaveVegasState();
         if (tableCleared) CurrentWagerLevel = level;
-        if (_table.ModeName == VantorManager.GritModeName) Menu.UpdateTeaserText();
-        return won;
+        Menu.SetupMainMenuText();
+        Menu.UpdateTeaserText();
     }
 
     /// <summary>The bet in progress in the rules model's terms: what a presenter restores the model's money state from.</summary>

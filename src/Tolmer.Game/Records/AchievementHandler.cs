@@ -210,6 +210,9 @@ public sealed class AchievementHandler : IAchievements
 
     // ---- notices ----
 
+    /// <summary>Queues one of the bet or unlock notices.</summary>
+    public void ShowNotice(NoticeCode code) => NotifiersToShow.Enqueue((int)code);
+
     public void ShowUnlockedVegas() => NotifiersToShow.Enqueue((int)NoticeCode.UnlockedVegas);
     public void ShowUnlockedGrit() => NotifiersToShow.Enqueue((int)NoticeCode.UnlockedGrit);
     public void Show500Bet() => NotifiersToShow.Enqueue((int)NoticeCode.Bet500);

@@ -16,6 +16,8 @@ public static class TableScene
     public const int CardLayer = 1;
     public const int HudLayer = 3;
     public const int OverlayLayer = 5;
+    /// <summary>The card's button answers before the card's own touch area (which hurries its reveal).</summary>
+    private const int TryAgainPriority = 20;
 
     /// <summary>The caption over the high score on the table.</summary>
     public const string HighscoreCaption = "Best";
@@ -177,16 +179,14 @@ public static class TableScene
         var panel = world.CreateObject("GameOverPanel", managerObject);
         panel.LocalPosition = TableLayout.GameOverPanelPosition;
         gom.Text = panel;
-        gom.Headline = Label(world, panel, "Headline", new Vector3(0, 2.2f, 0), 0.9f, OverlayLayer);
-        // The game end writes the headline when it is detected.
-        gom.Headline.Text = "";
-        gom.ScoreLabel = Label(world, panel, "ScoreLine", new Vector3(0, 1.0f, 0), 0.6f, OverlayLayer);
-        gom.DetailLabel = Label(world, panel, "DetailLine", new Vector3(0, 0.1f, 0), 0.45f, OverlayLayer);
+        GameOverCardScene.Build(world, panel, gom, OverlayLayer, buttonPriority: TryAgainPriority);
         var tryAgain = Button(world, panel, "TryAgainButton", vm.TryAgain, TableLayout.TryAgainButtonPosition - TableLayout.GameOverPanelPosition,
-            TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: 20);
-        tryAgain.GetComponent<SpriteRenderer>()!.Color = Palette.ScoreColor;
+            TableLayout.TryAgainButtonSize, CardArtNames.ButtonWide, OverlayLayer, priority: TryAgainPriority);
+        var plate = tryAgain.GetComponent<SpriteRenderer>()!;
+        plate.Color = Palette.ScoreColor;
+        plate.Order = GameOverCardLayout.ButtonOrder;
         var again = Label(world, tryAgain, "Caption", new Vector3(0, 0, -0.05f), 0.55f, OverlayLayer);
-        again.Text = GameOverManager.DoneLabel;
+        again.Text = Records.GameOverLines.DoneLabel;
         again.Color = Palette.ButtonText;
         gom.ButtonLabel = again;
         vm.GameOverManager = gom;

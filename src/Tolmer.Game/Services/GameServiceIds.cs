@@ -9,6 +9,13 @@ public sealed record GameServiceIds(IReadOnlyDictionary<string, string> Achievem
 {
     public static GameServiceIds Unconfigured { get; } = new(new Dictionary<string, string>(), "");
 
+    /// <summary>The three boards of each main mode, by mode + "_" + kind ("single_Score", "vegas_Time", ...).</summary>
+    public IReadOnlyDictionary<string, string> LeaderboardIds { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The service's id of a mode's "Score", "Time" or "Clears" board; "" when the mode has no such board.</summary>
+    public string LeaderboardIdOf(string mode, string kind) =>
+        LeaderboardIds.TryGetValue(mode + "_" + kind, out var id) ? id : "";
+
     public string StoreIdOf(string achievementId) =>
         AchievementStoreIds.TryGetValue(achievementId, out var storeId) ? storeId : achievementId;
 }

@@ -1,20 +1,16 @@
 namespace Tolmer.Game.Services;
 
-/// <summary>Signing in to and out of the platform game service, as the options menu offers it.</summary>
+/// <summary>
+/// Sign-in to the platform game service: who the player is there (a stable unique id and the
+/// name to show) and whether they are signed in.
+/// </summary>
 public interface IPlatformSignIn
 {
     bool IsSignedIn { get; }
-
-    /// <summary>Asks the service to sign the player in; <paramref name="done"/> gets whether it did.</summary>
-    void SignIn(Action<bool> done);
-
-    void SignOut();
-}
-
-/// <summary>No platform game service on this host: a sign-in never succeeds, and the game plays on locally.</summary>
-public sealed class NoPlatformSignIn : IPlatformSignIn
-{
-    public bool IsSignedIn => false;
-    public void SignIn(Action<bool> done) => done(false);
-    public void SignOut() { }
+    /// <summary>The player's stable, unique identifier on the service; "" while signed out.</summary>
+    string PlayerId { get; }
+    /// <summary>The name shown for the player; need not be unique.</summary>
+    string DisplayName { get; }
+    /// <summary>Starts a sign-in; <paramref name="done"/> gets the result.</summary>
+    void Authenticate(Action<bool> done);
 }

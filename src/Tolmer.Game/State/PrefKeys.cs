@@ -23,7 +23,10 @@ public static class PrefKeys
     /// <summary>Fastest clear in seconds.</summary>
     public static readonly KeyFamily<FloatKey> BestTime = new("bestTime_", KeySuffix.Mode, n => new FloatKey(n, Protected, 999999f));
     public static readonly KeyFamily<IntKey> TotalGamesStarted = ModeInt("totalGamesStarted_", 0);
-    /// <summary>Games finished with at least one hand scored.</summary>
+    /// <summary>
+    /// Games that reached their end after their clock had started (their first cash-in or trash):
+    /// a game of trashes only counts too, one that ended before any move does not.
+    /// </summary>
     public static readonly KeyFamily<IntKey> TotalGamesFinished = ModeInt("totalGamesFinished_", 0);
     /// <summary>Sum of the final scores of finished games (the average is taken when shown).</summary>
     public static readonly KeyFamily<IntKey> AvgScore = ModeInt("avgScore_", 0);
@@ -71,6 +74,13 @@ public static class PrefKeys
     /// <summary>Local date and time of the last bank save, in ticks.</summary>
     public static readonly KeyFamily<LongKey> VegasSaveTicks = new("vegasSaveTicks_", KeySuffix.Mode, n => new LongKey(n, Protected, 0L));
 
+    /// <summary>
+    /// How far the end of the mode's last game has got (<see cref="Records.GameEndStage"/> flags):
+    /// written in the same flush as the records of each step, so that a game restored after a kill
+    /// never has its records written twice. A new deal clears it in the flush of its first save.
+    /// </summary>
+    public static readonly KeyFamily<IntKey> GameEndStage = ModeInt("gameEndStage_", 0);
+
     /// <summary>Tournament id of the saved tournament game.</summary>
     public static readonly StringKey TournamentSeedName = new("tournamentseedName", Protected, "");
     /// <summary>Streak bonus of the saved tournament game.</summary>
@@ -108,6 +118,8 @@ public static class PrefKeys
     public static readonly StringKey ServiceAlias = new("serviceAlias", Protected, "");
     public static readonly StringKey ServiceDisplayName = new("serviceDisplayName", Protected, "");
     public static readonly StringKey PlatformCode = new("platformCode", Protected, "");
+    /// <summary>The local profile's stable identifier, made on the first run (stands in for a platform sign-in).</summary>
+    public static readonly StringKey LocalProfileId = new("localProfileId", Protected, "");
     /// <summary>A local highscore group; the group name follows the prefix directly.</summary>
     public static readonly KeyFamily<RecordKey> LocalHighscoreGroup = new("LHGroup", KeySuffix.HighscoreFamily, n => new RecordKey(n));
     public static readonly RecordKey LocalHighscoreFriendList = new("LHFriendList");
@@ -173,7 +185,7 @@ public static class PrefKeys
         CardBackground, CardBackgroundNight, BgPattern, BgPatternNight,
         TournamentGold, TournamentSilver, TournamentBronze, TournamentAllowedGameCenterLogin,
         LastUpdateInfoVersion, AlreadyCheckedTournaments, ServerSettings,
-        ServiceAlias, ServiceDisplayName, PlatformCode, LocalHighscoreFriendList,
+        ServiceAlias, ServiceDisplayName, PlatformCode, LocalProfileId, LocalHighscoreFriendList,
         NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay,
         DoneTutorialCards, DoneTutorialTryIt, DoneTutorialBonus, DoneTutorialTrash, ExecutedTutorialTrash,
         DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialFifteens, DoneTutorialVegasJackpot,
@@ -189,7 +201,7 @@ public static class PrefKeys
         TotalGamesFinished, AvgScore, NumTurns,
         NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush,
         ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
-        SaveState, SaveStateData, SaveStateRecord, SaveStateSeed, SaveStateDataVegas, VegasStateExists,
+        SaveState, SaveStateData, SaveStateRecord, SaveStateSeed, GameEndStage, SaveStateDataVegas, VegasStateExists,
         VegasStateTotalSavings, VegasSaveTicks,
         Achievement, AchievementDate, CompletedSets, LocalHighscoreGroup, SetsPage,
     ];

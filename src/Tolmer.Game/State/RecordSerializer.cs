@@ -28,6 +28,9 @@ public sealed class RecordSerializer(IPreferenceStore protectedStore, ILogger? l
 
     public void Save(RecordKey key, object record) => Save(key.Name, record);
 
+    /// <summary>Encodes the record and stores it under the key without flushing: the caller's next flush makes it durable with its other writes.</summary>
+    public void Write(RecordKey key, object record) => protectedStore.SetString(key.Name, EncodeToString(record));
+
     /// <summary>The record of class T stored under the key, or null when there is none to use.</summary>
     public T? Load<T>(string prefKey) where T : class
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.State;
 using Tolmer.Game.State.Records;
@@ -62,11 +63,13 @@ public sealed partial class VantorManager
         }
         // Every mode's record (a money game's with its bank and bet) is kept beside its table.
         string? record = GameRecord.Of(model) is { } played ? GameRecordJson.Write(played) : null;
+        // The bank and bet go into the same flush as the table: a table saved after a move with
+        // the bet of before it would lose (or, the other way round, repeat) that move's pile bonus.
+        if (IsMoneyMode) Seams.SavedGame.WriteVegasState();
         savedGames.Save(ModeName, state,
             seed: IsSeededMode ? Seed : null,
             tournament: ModeName == TournamentModeName ? (InstaTournamentId, StreakBonus) : null,
             record: record);
-        if (IsMoneyMode) Seams.SavedGame.SaveVegasState();
     }
 
     /// <summary>
@@ -81,6 +84,13 @@ public sealed partial class VantorManager
 
         var games = savedGames;
         bool found = games.Exists(ModeName);
+        if (found && ((GameEndStage)PrefKeys.GameEndStage.For(ModeName).Read(prefKeys)).HasFlag(GameEndStage.Settled))
+        {
+            // Killed after its records were settled but before its save was removed: the game is
+            // over and counted; what is left of it is the removal.
+            ClearState();
+            found = false;
+        }
         if (IsMoneyMode) Seams.Vegas?.LoadVegasState();
         else if (ModeName == TournamentModeName) found = found && TryLoadInstaTournamentState();
         if (IsSeededMode) found = found && LoadSeededState(ModeName);
@@ -99,7 +109,6 @@ public sealed partial class VantorManager
         _gameSettled = false;
         Model = model;
         Time = model.Clock;
-        if (ModeName == TournamentModeName) StreakBonus = PrefKeys.TournamentStreakBonus.Read(Stores.Protected);
 
         if (model.TrashesLeft > 1) SlideTrashIconIn(ReusableTrashIcon);
         if (model.TrashesLeft >= 1) SlideTrashIconIn(TrashIcon);
@@ -142,6 +151,8 @@ public sealed partial class VantorManager
             // The stored table holds no money: the bank and bet are the Vegas controller's save beside it.
             if (mode.Money is not null)
                 table = table with { Money = Seams.Vegas?.ToMoneyState() ?? new MoneyState(MoneyScoring.StartingBank, null, 0f) };
+            // Nor its streak: the tournament key saved beside it holds that.
+            if (mode.CountsStreak) table = table with { Streak = PrefKeys.TournamentStreakBonus.Read(Stores.Protected) };
         }
         catch (ArgumentException bad)
         {

@@ -22,11 +22,21 @@ public sealed class VegasSavedState(PrefStores stores, RecordSerializer records,
     /// </summary>
     public void Save(string mode, int bank, GameStateVegasAdditional bet)
     {
+        Write(mode, bank, bet);
+        stores.Protected.Save();
+    }
+
+    /// <summary>
+    /// Stores the same keys as <see cref="Save"/> without flushing: the game end settles the bank
+    /// with the mode's records, and one flush makes them durable together.
+    /// </summary>
+    public void Write(string mode, int bank, GameStateVegasAdditional bet)
+    {
         long ticks = clock.LocalNow.Ticks;
         PrefKeys.VegasStateTotalSavings.For(mode).Write(stores, bank);
         PrefKeys.VegasSaveTicks.For(mode).Write(stores, ticks);
         PrefKeys.VegasStateExists.For(mode).Write(stores, 1);
-        records.Save(PrefKeys.SaveStateDataVegas.For(mode), bet);
+        records.Write(PrefKeys.SaveStateDataVegas.For(mode), bet);
         _log.LogInformation("Vegas Mode Saved Value: {Bank} Mode: {Mode} Ticks: {Ticks}", bank, mode, ticks);
     }
 

@@ -61,6 +61,11 @@ public interface IVegasController
     void Reset();
     void SetupResetBox();
     void ResetVegasGame();
+    /// <summary>
+    /// The game end has stored <paramref name="bank"/> with no bet in progress: the controller
+    /// holds it too; a cleared table keeps its level for the card's clear-bonus step.
+    /// </summary>
+    void SettledAt(int bank, bool tableCleared);
     void SetTotalVegasSavingsText();
     void LoadVegasState();
     float CashMultiplier { get; set; }
@@ -85,6 +90,8 @@ public interface IVegasController
 public interface ISavedGame
 {
     void SaveVegasState();
+    /// <summary>Stores the bank and bet as <see cref="SaveVegasState"/> does, unflushed: the table's save flushes them with its table.</summary>
+    void WriteVegasState();
     void ClearVegasState();
 }
 
@@ -110,13 +117,15 @@ public interface ITournamentScores
     void SubmitScore(int score, string player, string mode, string tournamentId, string extra);
 }
 
-/// <summary>What happens when a game ends: records, statistics, the panel lines.</summary>
+/// <summary>What happens when a game ends: records, statistics, the game-over card's lines.</summary>
 public interface IGameEnd
 {
-    /// <summary>Runs at detection: table-clear records and the panel's headline, time and totals lines.</summary>
-    void OnGameOverDetected(bool tableCleared);
-    /// <summary>0.75 s after detection: records are settled; the game-over dimmer then opens.</summary>
+    /// <summary>Runs at detection: table-clear records and the card's headline, time and totals lines.</summary>
+    void OnGameOverDetected();
+    /// <summary>0.75 s after detection: the records are settled and the card written; the table then removes the save.</summary>
     void EndGame();
+    /// <summary>Once the save is removed: the result goes to the platform's board; the card then opens.</summary>
+    void ReportResult();
 }
 
 /// <summary>Camera moves between the menu and the table, and the pause menu.</summary>
@@ -203,6 +212,7 @@ public sealed class TableSeams
     private sealed class NoSavedGame : ISavedGame
     {
         public void SaveVegasState() { }
+        public void WriteVegasState() { }
         public void ClearVegasState() { }
     }
     private sealed class NoStreak : ITournamentStreak

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolmer.Engine;
+using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Util;
 using Tolmer.Game.State;
@@ -24,10 +25,9 @@ public sealed partial class VantorManager
         if (check.IsOver)
         {
             GameOverManager.GameOver = true;
-            // The records subsystem fills in the other lines (and may rewrite these texts).
-            GameOverManager.Headline.Text = check.CardsOnPiles == 0 && Time > 0 ? GameOverManager.TableClearHeadline : GameOverManager.GameOverHeadline;
             if (GameRecord.Of(model) is { } record) Seams.GameRecords.Keep(record);
-            Seams.GameEnd?.OnGameOverDetected(check.CardsOnPiles == 0);
+            if (Seams.GameEnd is { } end) end.OnGameOverDetected();
+            else GameOverManager.Headline.Label.Text = check.CardsOnPiles == 0 && Time > 0 ? GameOverLines.TableClearHeadline : GameOverLines.GameOverHeadline;
             ForceGameOver();
         }
 
@@ -43,19 +43,17 @@ public sealed partial class VantorManager
 
     private void endGameIn()
     {
-        // A tournament game that was never started can be played again; any other ends with "Done".
-        // The records subsystem may relabel it ("Try Again", "Next Deck", ...).
-        GameOverManager.ButtonLabel.Text = ModeName == TournamentModeName && Time <= 0
-            ? GameOverManager.PlayAgainLabel
-            : GameOverManager.DoneLabel;
-        // The records subsystem writes the panel's lines; without it the panel still shows the score.
-        if (Seams.GameEnd != null) Seams.GameEnd.EndGame();
-        else GameOverManager.ScoreLine = GameOverManager.PlainScoreLine(Score);
-        GameOverManager.DoGameOver();
+        // The records keeper settles the game and writes the card; without one the card still shows the score.
+        var end = Seams.GameEnd;
+        if (end != null) end.EndGame();
+        else GameOverManager.Score.Label.Text = GameSettlement.FinalScore(Score);
         // Settled: a finished game has nothing to resume. Until now the save was kept, so a game
-        // killed between its last move and here ends (and is settled) again when it is restored.
+        // killed before its records were made durable ends (and is settled) again when it is
+        // restored; one killed after them is dropped at its restore (its end stage says settled).
         _gameSettled = true;
         ClearState();
+        end?.ReportResult();
+        GameOverManager.DoGameOver();
     }
 
     public const string HintTrash = "No hand on the table: trash a card";

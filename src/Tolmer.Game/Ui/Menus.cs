@@ -282,24 +282,22 @@ public sealed class Menus : ICameraMenus
     // ---- the options' outside parts ----
 
     /// <summary>Start-up sign-in (none when the player chose none), or, on a first run, once the camera first comes back up.</summary>
-    public void StartSignIn() => _ports.SignIn.SignIn(signedIn => Options.ShowSignIn(signedIn));
+    public void StartSignIn() => _ports.SignIn.Authenticate(signedIn => Options.ShowSignIn(signedIn));
 
     public void DeferSignIn() => _signInDeferred = true;
 
     public bool SignedIn => _ports.SignIn.IsSignedIn;
 
-    /// <summary>The sign-in option: signs in (and remembers that the player wants to be), or out (and remembers not to ask again).</summary>
+    /// <summary>
+    /// The sign-in option: while signed out it signs in, and remembers that the player wants to be
+    /// signed in at every start. Signed in, it says so (the service's port offers no sign-out).
+    /// </summary>
     public void ToggleSignIn()
     {
-        bool signOut = _ports.SignIn.IsSignedIn;
-        PrefKeys.NoGooglePlay.Write(_stores.Keys, signOut ? 1 : 0);
+        if (_ports.SignIn.IsSignedIn) return;
+        PrefKeys.NoGooglePlay.Write(_stores.Keys, 0);
         _stores.Plain.Save();
-        if (signOut)
-        {
-            _ports.SignIn.SignOut();
-            Options.ShowSignIn(false);
-        }
-        else StartSignIn();
+        StartSignIn();
     }
 
     /// <summary>The privacy button shows the consent card again; the answer is kept by the consent service itself.</summary>

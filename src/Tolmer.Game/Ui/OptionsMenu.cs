@@ -19,7 +19,7 @@ public sealed class OptionsMenu
     public const string CardBackCaption = "Card Back";
     public const string BackgroundCaption = "Background";
     public const string SignInText = "SIGN IN";
-    public const string SignOutText = "SIGN OUT";
+    public const string SignedInText = "SIGNED IN";
     public const string PrivacyCaption = "Privacy";
     public const string MoreGamesCaption = "More Games";
     public const string BackCaption = "Back";
@@ -54,7 +54,7 @@ public sealed class OptionsMenu
         Title.Color = options.NightMode ? MenuPalette.TitleNight : MenuPalette.Title;
     }
 
-    public void ShowSignIn(bool signedIn) => SignIn.Caption.Text = signedIn ? SignOutText : SignInText;
+    public void ShowSignIn(bool signedIn) => SignIn.Caption.Text = signedIn ? SignedInText : SignInText;
 
     /// <summary>The privacy entry is there only for players the consent rules apply to; the rows below close up without it.</summary>
     public void ShowPrivacy(bool show)

@@ -63,10 +63,13 @@ public sealed class SmokeGame : IDisposable
         return info;
     }
 
+    /// <summary>Where the last screenshot was saved.</summary>
+    public string ScreenshotPath => Path.Combine(_root, "screenshot.png");
+
     /// <summary>Runs the game until it saves a screenshot after <paramref name="afterSeconds"/> of game time, and reads it.</summary>
     public ImageResult Screenshot(double afterSeconds, Action<ProcessStartInfo>? adjust = null, params string[] args)
     {
-        string png = Path.Combine(_root, "screenshot.png");
+        string png = ScreenshotPath;
         var info = StartInfo([.. args, "--screenshot", png, "--after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;

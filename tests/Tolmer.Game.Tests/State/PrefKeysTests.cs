@@ -22,7 +22,7 @@ public class PrefKeysTests
         ("Score_LastGCRank_*", PrefStore.Protected, "int", 0), ("Time_LastGCRank_*", PrefStore.Protected, "int", 0),
         ("Clears_LastGCRank_*", PrefStore.Protected, "int", 0),
         ("savestate_*", PrefStore.Protected, "int", 0), ("savestateData_*", PrefStore.Protected, "record", null),
-        ("savestateRecord_*", PrefStore.Protected, "string", null),
+        ("savestateRecord_*", PrefStore.Protected, "string", null), ("gameEndStage_*", PrefStore.Protected, "int", 0),
         ("savestateseed_*", PrefStore.Protected, "int", -1), ("savestateDataVegas_*", PrefStore.Protected, "record", null),
         ("vegasStateExists_*", PrefStore.Protected, "int", 0), ("vegasStateTotalSavings_*", PrefStore.Protected, "int", 500),
         ("vegasSaveTicks_*", PrefStore.Protected, "long", 0L),
@@ -42,6 +42,8 @@ public class PrefKeysTests
         ("serverSettings", PrefStore.Protected, "string", null),
         ("serviceAlias", PrefStore.Protected, "string", ""), ("serviceDisplayName", PrefStore.Protected, "string", ""),
         ("platformCode", PrefStore.Protected, "string", ""),
+        // The local profile that stands in for a platform sign-in keeps its stable id here.
+        ("localProfileId", PrefStore.Protected, "string", ""),
         ("LHGroup*", PrefStore.Protected, "record", null), ("LHFriendList", PrefStore.Protected, "record", null),
         ("nightMode", PrefStore.Plain, "int", 0), ("lowMotion", PrefStore.Plain, "int", 0),
         ("conserveBattery", PrefStore.Plain, "int", 0), ("volume", PrefStore.Plain, "float", 0.75f),

@@ -16,6 +16,7 @@ public class NewGameButtonTests
         public void SetupResetBox() { }
         public void ResetVegasGame() { }
         public void SetTotalVegasSavingsText() { }
+        public void SettledAt(int bank, bool tableCleared) { }
         public void LoadVegasState() { }
         public float CashMultiplier { get; set; }
         public string ClearBonusLabel { get; set; } = "";
@@ -31,14 +32,16 @@ public class NewGameButtonTests
     private sealed class CountingGameEnd : IGameEnd
     {
         public int Ended;
-        public void OnGameOverDetected(bool tableCleared) { }
+        public void OnGameOverDetected() { }
         public void EndGame() => Ended++;
+        public void ReportResult() { }
     }
 
     private sealed class CountingSavedGame : ISavedGame
     {
         public int cleared;
         public void SaveVegasState() { }
+        public void WriteVegasState() { }
         public void ClearVegasState() => cleared++;
     }
 

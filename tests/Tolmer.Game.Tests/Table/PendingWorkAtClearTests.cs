@@ -11,8 +11,9 @@ public class PendingWorkAtClearTests
     private sealed class CountingGameEnd : IGameEnd
     {
         public int Detected, Ended;
-        public void OnGameOverDetected(bool tableCleared) => Detected++;
+        public void OnGameOverDetected() => Detected++;
         public void EndGame() => Ended++;
+        public void ReportResult() { }
     }
 
     public static TheoryData<string> Scenarios => new()

@@ -8,18 +8,20 @@ public class TableCheckTests
     // No hand anywhere: the only repeated value lies in one row (piles 0-2), no three in sequence, no flush.
     private const string NoHandTops = "5S 5H 5D 2C 3S 8H 9D JC QS";
 
-    private sealed class RecordingGameEnd : IGameEnd
+    /// <summary>Notes at each detection whether the table it was called for is cleared.</summary>
+    private sealed class RecordingGameEnd(VantorManager table) : IGameEnd
     {
         public List<bool> Detected { get; } = [];
         public int Ended;
-        public void OnGameOverDetected(bool tableCleared) => Detected.Add(tableCleared);
+        public void OnGameOverDetected() => Detected.Add(table.Model!.CardsOnPiles == 0);
         public void EndGame() => Ended++;
+        public void ReportResult() { }
     }
 
     private static (TableFixture, RecordingGameEnd) Dealt()
     {
         var f = new TableFixture().Dealt();
-        var end = new RecordingGameEnd();
+        var end = new RecordingGameEnd(f.Vm);
         f.Vm.Seams.GameEnd = end;
         return (f, end);
     }

@@ -1,4 +1,3 @@
-using Tolmer.Game.Modes;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tests.Table;
 using Tolmer.Game.Ui;
@@ -25,7 +24,7 @@ public class GameEndToMenuTests
         f.Game.PlaySeededDeal(VantorManager.SingleSeededModeName, 20);
         f.Host.RunUntil(() => f.Vm.GameReady && !f.Vm.CheckPending && f.AllTopCardsSettled(), 6f, "the deal");
         ClearWithAPair(f);
-        Assert.Equal(SeededDealGameEnd.PageCompleteLabel, f.Vm.GameOverManager.ButtonLabel.Text);
+        Assert.Equal(Tolmer.Game.Records.GameOverLines.PageCompleteLabel, f.Vm.GameOverManager.ButtonLabel.Text);
 
         f.Host.Tap("TryAgainButton");
         f.Host.RunUntil(() => !f.Vm.CameraOnGame && !f.Game.Menus!.Camera.Moving, 6f, "the way back up");
