@@ -122,8 +122,9 @@ public sealed class TolmerGame
         var world = game.World;
         var table = game.Table;
         var camera = world.MainCamera!;
-        // Windows over whatever the camera shows follow it between menu and table.
-        foreach (var overView in new[] { game.Achievements.List.Owner, game.Achievements.Banner.Owner })
+        // Windows over whatever the camera shows follow it between menu and table (the tournament
+        // popups are shown at the menu).
+        foreach (var overView in new[] { game.Achievements.List.Owner, game.Achievements.Banner.Owner, game.Tournaments.Popup.Owner })
             overView.SetParent(camera.Owner, keepWorldPosition: true);
 
         Menus? menus = null;
