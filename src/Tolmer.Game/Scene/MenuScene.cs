@@ -57,6 +57,8 @@ public static class MenuScene
         var title = SceneParts.Label(world, root, "Title", L.TitlePosition, L.TitleSize, MenuPalette.Title, MenuLayer, 10);
         title.Text = "<b>" + Title;
         SceneParts.Label(world, root, "Tagline", L.TaglinePosition, L.TaglineSize, MenuPalette.Help, MenuLayer, 10).Text = Tagline;
+        // The key help sits over the falling cards: a faint plate keeps it (and a host's line under it) legible.
+        SceneParts.Sprite(world, root, "HelpPlate", CardArtNames.ButtonWide, L.HelpPlateSize, L.HelpPlatePosition, MenuPalette.HelpPlate, MenuLayer, 8);
         SceneParts.Label(world, root, "MenuHelp", L.HelpPosition, L.HelpSize, MenuPalette.Help, MenuLayer, 10).Text = HelpText;
 
         MenuButton Mode(string name, string caption, string mode) => Entry(world, root, panel, name, caption, () => actions.EnterMode(mode), actions);
