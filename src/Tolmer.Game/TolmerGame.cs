@@ -86,7 +86,7 @@ public sealed class TolmerGame
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
-        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
+        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner, world.MainCamera!.Owner) : null;
         if (tutorial != null)
         {
             table.Seams.Tutorial = tutorial;
