@@ -133,6 +133,7 @@ public sealed class TolmerGame
             EnterMode: mode => game.EnterMode(mode),
             GotoSingleSeeds: () => It().GotoSingleSeeds(),
             GotoDoubleSeeds: () => It().GotoDoubleSeeds(),
+            PlayTournament: game.Tournaments.PlayFromMenu,
             GotoOptions: () => It().GotoOptions(),
             ReturnFromOptions: () => It().ReturnFromOptions(),
             Quit: world.App.RequestQuit,
