@@ -220,14 +220,16 @@ public sealed class Menus : ICameraMenus
     /// <summary>
     /// New Game from the table's button, the pause menu or a key: a game in progress is thrown away
     /// only once the player says so. The money modes ask in their own way (Vegas resets its bank,
-    /// True Grit has none to reset), so their button goes straight to the table.
+    /// True Grit has none to reset), so their button goes straight to the table. A tournament deal
+    /// is never thrown away: its button leads back to the menu and the entry resumes the deal, so
+    /// there is nothing to ask.
     /// </summary>
     public void RequestNewGame()
     {
         if (!_table.OnTable) return;
         if (!Pause.Hidden) Pause.Hide();
-        bool money = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
-        if (!money && _table.GameInProgress) Confirmation.Show(_table.NewGame);
+        bool asksItsOwnWay = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName or VantorManager.TournamentModeName;
+        if (!asksItsOwnWay && _table.GameInProgress) Confirmation.Show(_table.NewGame);
         else _table.NewGame();
     }
 

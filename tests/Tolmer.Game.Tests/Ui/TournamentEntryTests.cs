@@ -96,6 +96,28 @@ public class TournamentEntryTests
     }
 
     [Fact]
+    public void New_Game_on_a_tournament_table_asks_nothing_and_leads_back_up_keeping_the_deal_to_resume()
+    {
+        var f = new Fixture();
+        f.TapEntry();
+        f.WaitForDeal();
+        f.Table.Select(8);
+        f.Table.TouchCashIn();
+        f.Table.Settle();
+        var played = f.Tops();
+
+        f.Table.Host.Tap("NewGameButton");
+        Assert.False(f.Menus.Confirmation.IsOpen);
+        f.WaitForMenu();
+        Assert.Equal(VantorManager.MenuCameraY, f.Table.Host.World.MainCamera!.Owner.Position.Y, 3);
+
+        f.TapEntry();
+        f.WaitForDeal();
+        Assert.Equal((1, TournamentFixture.Four), (f.Vm.NumTrashes, f.Vm.InstaTournamentId));
+        Assert.Equal(played, f.Tops());
+    }
+
+    [Fact]
     public void Signed_out_the_entry_asks_for_the_sign_in_and_Nevermind_stays_at_the_menu()
     {
         var f = new Fixture(signedIn: false);
