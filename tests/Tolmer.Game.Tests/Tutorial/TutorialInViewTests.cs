@@ -53,6 +53,36 @@ public class TutorialInViewTests
     }
 
     [Fact]
+    public void Over_the_menu_the_card_keeps_the_back_key_and_Enter_taps_it_away_without_entering_a_mode()
+    {
+        var f = GritUnlockedAtStart();
+        var grit = Steps(f).Grit;
+        f.Host.RunUntil(() => grit.Showing, 2f, "True Grit's introduction");
+
+        Assert.True(f.Menus.TutorialCardOverMenu);
+        f.Host.PressBack();
+        Assert.False(f.World.App.QuitRequested);
+        // Within its first second the card stays, as it does for a tap.
+        f.Host.PressKey(Engine.Key.Enter);
+        Assert.True(grit.Showing);
+        f.Host.Advance(TutorialTimings.HideDelay + 0.1f);
+        f.Host.PressKey(Engine.Key.Enter);
+        f.Host.RunUntil(() => !grit.Content.ActiveSelf, 2f, "the card to go");
+        Assert.False(f.Vm.CameraOnGame);
+
+        // Then the keys are the menu's again: Enter opens the focused entry, the back key quits.
+        f.Host.PressKey(Engine.Key.Enter);
+        Assert.True(f.Vm.CameraOnGame);
+        var again = GritUnlockedAtStart();
+        again.Host.RunUntil(() => Steps(again).Grit.Showing, 2f, "True Grit's introduction");
+        again.Host.Advance(TutorialTimings.HideDelay + 0.1f);
+        again.Host.Tap(Steps(again).Grit.FadeUp.Owner);
+        again.Host.RunUntil(() => !Steps(again).Grit.Content.ActiveSelf, 2f, "the card to go");
+        again.Host.PressBack();
+        Assert.True(again.World.App.QuitRequested);
+    }
+
+    [Fact]
     public void A_card_shown_at_the_table_stands_over_the_table()
     {
         var f = new MenuFixture(withTutorial: true).Dealt(VantorManager.CribbageModeName);
