@@ -1,6 +1,7 @@
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.Records;
+using Tolmer.Game.State;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tests.Table;
 using Tolmer.Game.Tests.Tournaments;
@@ -21,10 +22,13 @@ public class TournamentEntryTests
         public VantorManager Vm => Table.Vm;
         public Menus Menus => Game.Menus!;
 
-        public Fixture(bool signedIn = true, string settings = "tournamentLength=14400")
+        /// <param name="withTutorial">the game's tutorial, for a player who has had the guided first game</param>
+        public Fixture(bool signedIn = true, string settings = "tournamentLength=14400", bool withTutorial = false)
         {
             SignIn = new TestSignIn("player-1", "Ann", signedIn);
-            Table = new TableFixture(services: GameServices.InMemory(Clock) with { PlatformSignIn = SignIn }, menus: new MenuSetup());
+            var services = GameServices.InMemory(Clock) with { PlatformSignIn = SignIn };
+            PrefKeys.DoneTutorialCards.Write(services.PlainPrefs, 1);
+            Table = new TableFixture(services: services, withTutorial: withTutorial, menus: new MenuSetup());
             if (settings.Length > 0) Game.Tournaments.Online.Settings = new FixedServerSettings(settings);
             Table.Host.Step();
         }
@@ -116,6 +120,30 @@ public class TournamentEntryTests
         Assert.Equal((1, TournamentFixture.Four), (f.Vm.NumTrashes, f.Vm.InstaTournamentId));
         Assert.Equal(played, f.Tops());
     }
+
+    [Fact]
+    public void The_first_entry_ever_shows_the_tournament_card_over_the_table_and_later_ones_do_not()
+    {
+        var f = new Fixture(withTutorial: true);
+        var insta = ((Tolmer.Game.Tutorial.TableTutorial)f.Vm.Seams.Tutorial).Steps.Insta;
+        f.TapEntry();
+        f.WaitForDeal();
+        Assert.True(insta.Showing);
+        Assert.Equal(1, PrefKeys.DoneTutorialInsta.Read(f.Game.Context.Stores.Keys));
+        // It stands in the view at the table, where the camera went.
+        Assert.InRange(insta.Content.Position.Y, -TableLayoutHalfHeight, TableLayoutHalfHeight);
+
+        f.Table.Host.Advance(Tolmer.Game.Scene.TutorialTimings.HideDelay + 0.1f);
+        f.Table.Host.Tap(insta.FadeUp.Owner);
+        f.Table.Host.RunUntil(() => !insta.Content.ActiveSelf, 2f, "the card to go");
+        f.Menus.MoveCameraUp();
+        f.WaitForMenu();
+        f.TapEntry();
+        f.WaitForDeal();
+        Assert.False(insta.Showing);
+    }
+
+    private const float TableLayoutHalfHeight = Tolmer.Game.Scene.TableLayout.CameraHalfHeight;
 
     [Fact]
     public void Signed_out_the_entry_asks_for_the_sign_in_and_Nevermind_stays_at_the_menu()
