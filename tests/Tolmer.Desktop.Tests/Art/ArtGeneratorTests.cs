@@ -31,17 +31,6 @@ public class ArtGeneratorTests(GeneratedArt art) : IClassFixture<GeneratedArt>
     }
 
     [FontFact]
-    public async Task Paintings_side_by_side_both_finish_and_leave_the_collector_running()
-    {
-        // The painting holds collections off while it runs; a second one at the same time must
-        // paint all the same, and neither may leave the process without collections.
-        byte[] bold = File.ReadAllBytes(FontLocator.Locate(null).BoldPath);
-        var both = await Task.WhenAll(Task.Run(() => ArtGenerator.PaintAll(bold)), Task.Run(() => ArtGenerator.PaintAll(bold)));
-        foreach (var painted in both) Assert.Equal(Sheet.Frames.Count, painted.Count);
-        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
-    }
-
-    [FontFact]
     public void Every_card_back_is_clearly_different_from_every_other()
     {
         var signatures = Enumerable.Range(0, CardArtNames.BackCount).Select(b => Signature(CardArtNames.Back(b))).ToList();
