@@ -67,7 +67,7 @@ public static class Program
         using var runningBackend = backend;
 
         // Fonts, the consent's language and the art are made while the window opens (painting the
-        // art takes a few hundred milliseconds on all cores but one, so it is cached in the data folder).
+        // art takes a few hundred milliseconds on all cores, so it is cached in the data folder).
         // The sounds are made once the window is up. The leaderboard server inside the game starts
         // only when something needs it: the consent's one question and its privacy page, until the
         // player has answered.

@@ -5,15 +5,11 @@ namespace Tolmer.Desktop.Art;
 /// <summary>Paints every sprite the game names (in parallel), or one of them, and packs them into atlas pages.</summary>
 internal static class ArtGenerator
 {
-    /// <summary>
-    /// Every sprite, painted on all cores but one: a first start paints while its window opens,
-    /// and the spare core is the window's.
-    /// </summary>
+    /// <summary>Every sprite, painted on all cores.</summary>
     public static IReadOnlyList<PaintedSprite> PaintAll(byte[] boldFontData)
     {
         var painted = new ConcurrentBag<PaintedSprite>();
-        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.ForEach(Jobs(new GlyphRasterizer(boldFontData)), cores, job =>
+        Parallel.ForEach(Jobs(new GlyphRasterizer(boldFontData)), job =>
         {
             foreach (var sprite in job()) painted.Add(sprite);
         });

@@ -34,7 +34,7 @@ internal sealed class ArtLibrary
     /// <summary>
     /// The sprites of the cache in <paramref name="dataFolder"/> made with the bold face at
     /// <paramref name="boldFontPath"/>; with no such cache, every sprite is painted (<paramref name="paintAll"/>,
-    /// a few hundred milliseconds on all cores but one) and the cache written for the next start.
+    /// a few hundred milliseconds on all cores) and the cache written for the next start.
     /// </summary>
     public static ArtLibrary Open(string dataFolder, string boldFontPath, Func<IReadOnlyList<PaintedSprite>>? paintAll = null)
     {
