@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Platform;
+using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
 using Tolmer.Game.Consent;
@@ -79,12 +80,17 @@ public static class Program
             return SoundBank.SynthesizeAll();
         };
         // The stores are opened when the scene is built, after the window is up.
+        var capture = new FrameCapture();
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var services = GameComposition.FileServices(dataFolder, logs) with
+            var files = GameComposition.FileServices(dataFolder, logs);
+            var services = files with
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
+                ScreenCapture = capture,
+                ShareSheet = new DesktopShareSheet(dataFolder, PicturesFolder.Locate, new SdlClipboard(), files.Clock,
+                    world.MainThread.Post, logs.CreateLogger("Sharing")),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
@@ -92,7 +98,7 @@ public static class Program
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services);
-        }));
+        }) { Capture = capture });
         StartupClock.Mark(log, "window made");
         // SDL's video is up once the window object exists; the window itself opens in Run.
         if (DisplayCheck.ProblemAfterStart(SdlNative.CurrentVideoDriver()) is { } unseen)
