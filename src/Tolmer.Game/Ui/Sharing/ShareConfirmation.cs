@@ -4,7 +4,8 @@ namespace Tolmer.Game.Ui.Sharing;
 
 /// <summary>
 /// The small note under the game-over card that tells where a shared picture went. It stays up
-/// for <see cref="Seconds"/> (a timed step, so the world rests meanwhile), or until clicked.
+/// for <see cref="Seconds"/> (a timed step, so the world rests meanwhile), or until clicked, or
+/// until the card goes.
 /// </summary>
 public sealed class ShareConfirmation : Component
 {
@@ -15,8 +16,10 @@ public sealed class ShareConfirmation : Component
     public bool Showing => Owner.ActiveSelf;
     public string Text => Label.Text;
 
+    /// <summary>Shows the note, unless its card has gone meanwhile (the player moved on: the share itself is done).</summary>
     public void Show(string text)
     {
+        if (Owner.Parent is { ActiveInHierarchy: false }) return;
         Label.Text = text;
         Owner.SetActive(true);
         _hide.Stop();
@@ -24,6 +27,13 @@ public sealed class ShareConfirmation : Component
     }
 
     public void Hide()
+    {
+        _hide.Stop();
+        Owner.SetActive(false);
+    }
+
+    /// <summary>The card went (the next game began): the note goes with it, and does not come back with the next card.</summary>
+    protected override void OnDisable()
     {
         _hide.Stop();
         Owner.SetActive(false);

@@ -16,23 +16,17 @@ public sealed class TweetAScreenshot(IScreenCapture capture, IShareSheet shareSh
     /// <summary>Switched off for the captured frame (those that were on), and on again after it.</summary>
     public List<Renderer> HideOnScreenshot { get; } = [];
     public ShareConfirmation Confirmation = null!;
-    public ShareStyle Style { get; private set; } = ShareStyle.Score;
 
     /// <summary>A capture or a share is under way.</summary>
     public bool Busy { get; private set; }
 
-    /// <summary>The boast of the last share (empty when it had none).</summary>
-    public string LastMessage { get; private set; } = "";
-
     public void ScreenshotScore() => Capture(ShareStyle.Score);
     public void ScreenshotTime() => Capture(ShareStyle.Time);
     public void ScreenshotClears() => Capture(ShareStyle.Clears);
-    public void TakeScreenshot() => Capture(Style);
 
     private void Capture(ShareStyle style)
     {
         if (Busy || facts() is not { } shared) return;
-        Style = style;
         Busy = true;
         // Hidden before this frame is drawn: the capture reads the very next one. An earlier
         // confirmation goes too, for good: the new share brings its own.
@@ -50,7 +44,6 @@ public sealed class TweetAScreenshot(IScreenCapture capture, IShareSheet shareSh
                 return;
             }
             string message = ShareMessage.For(shared, style);
-            LastMessage = message;
             log.LogInformation("Sharing a {Width} × {Height} picture: \"{Message}\"", picture.Width, picture.Height, message);
             shareSheet.Share(picture, message, outcome =>
             {

@@ -220,4 +220,28 @@ public class ShareTests
         host.Step();
         Assert.False(f.Confirmation.Showing);
     }
+
+    [Fact]
+    public void A_note_goes_with_its_card_and_a_share_answered_after_the_card_went_brings_none_to_the_next_card()
+    {
+        var f = ClearedCard();
+        var gom = f.End.Vm.GameOverManager;
+        f.Share(ScoreButton);
+        Assert.True(f.Confirmation.Showing);
+        gom.Hide();
+        Assert.False(f.Confirmation.Showing);
+
+        gom.DoGameOver();
+        f.End.Table.Host.RunUntil(() => gom.PanelShown && f.End.Shower.Done, 10f, "the card again");
+        Assert.False(f.Confirmation.Showing);
+
+        f.Sheet.Slow = true;
+        f.Share(TimeButton);
+        gom.Hide();
+        f.Sheet.Answer();
+        gom.DoGameOver();
+        f.End.Table.Host.RunUntil(() => gom.PanelShown && f.End.Shower.Done, 10f, "the card once more");
+        Assert.False(f.Confirmation.Showing);
+        Assert.False(f.Screenshotter.Busy);
+    }
 }
