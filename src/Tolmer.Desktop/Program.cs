@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
+using Tolmer.Desktop.Input;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
@@ -83,21 +84,25 @@ public static class Program
         var capture = new FrameCapture();
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var files = GameComposition.FileServices(dataFolder, logs);
+            var files = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs));
             var services = files with
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
+                Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
                 ScreenCapture = capture,
                 ShareSheet = new DesktopShareSheet(dataFolder, PicturesFolder.Locate, new SdlClipboard(), files.Clock,
                     world.MainThread.Post, logs.CreateLogger("Sharing")),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
-            var game = GameComposition.Build(world, services, options.Mode, options.Deal, records);
+            var game = GameComposition.Build(world, services, options.Mode, options.Deal, records, MoreGames.Page(backend));
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
-            GameComposition.AddOnlineServicesWhenReady(world, backend, services);
+            if (options.PressKeys.Count > 0) world.CreateObject("ScriptedKeys").AddComponent(new ScriptedKeys { Keys = options.PressKeys });
+            // Tournaments need the leaderboards: to play one, and to collect the results of those played.
+            if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();
+            GameComposition.AddOnlineServicesWhenReady(world, backend, services, game);
         }) { Capture = capture });
         StartupClock.Mark(log, "window made");
         // SDL's video is up once the window object exists; the window itself opens in Run.

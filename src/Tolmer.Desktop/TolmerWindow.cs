@@ -215,6 +215,8 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         var (events, onlyMotion) = ReadInput();
         bool windowChanged = _input.TakeWindowChanged();
         _world.Step(frame);
+        // F11 is the window's own: full screen and back, as desktop programs do.
+        if (_world.Input.WasKeyPressed(Key.F11)) _graphics.ToggleFullScreen();
         if (_world.App.TargetFrameRate != _frameRate) ApplyFrameRate(_world.App.TargetFrameRate);
         if (_world.App.QuitRequested) Exit();
 

@@ -38,6 +38,15 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
     /// <summary>The cloud copy of each mode's records and banks; none by default.</summary>
     public IRecordsCloud RecordsCloud { get; init; } = new NoRecordsCloud();
 
+    /// <summary>Sign-in to the platform game service, which tournaments ask for; none by default (never signed in).</summary>
+    public IPlatformSignIn PlatformSignIn { get; init; } = new NoPlatformSignIn();
+
+    /// <summary>What this build ships with (accent colour, update notice, version).</summary>
+    public AppSettings Settings { get; init; } = AppSettings.Default;
+
+    /// <summary>Opens the publisher's pages in the browser (other games, the privacy page); none by default.</summary>
+    public IBrowserService? Browser { get; init; }
+
     /// <summary>The cloud copy of the achievement flags; none by default.</summary>
     public IAchievementCloud AchievementCloud { get; init; } = new NoAchievementCloud();
 }

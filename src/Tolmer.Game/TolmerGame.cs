@@ -7,6 +7,7 @@ using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
 using Tolmer.Game.Table;
+using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
 using Tolmer.Game.Ui.Sharing;
@@ -42,7 +43,7 @@ public sealed class TolmerGame
     [
         VantorManager.SingleModeName, VantorManager.DoubleModeName, VantorManager.CribbageModeName,
         VantorManager.VegasModeName, VantorManager.GritModeName,
-        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName,
+        VantorManager.SingleSeededModeName, VantorManager.DoubleSeededModeName, VantorManager.TournamentModeName,
     ];
 
     private TolmerGame(GameContext context, GameServices services, VantorManager table, ConsentPopup? consentPopup,
@@ -64,7 +65,8 @@ public sealed class TolmerGame
     /// the tutorial's cards and arrows, and on a first run the guided first game (the desktop);
     /// headless runs (tests, simulations) play without them, as a player who has seen them all
     /// </param>
-    public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null, bool withTutorial = false)
+    /// <param name="menus">the menus and what the host adds to them; without them the table is always in view and a mode is entered straight away</param>
+    public static TolmerGame Create(World world, GameServices services, TableSeams? seams = null, bool withTutorial = false, MenuSetup? menus = null)
     {
         var stores = new GameStores(services.ProtectedPrefs, services.PlainPrefs, services.Logs.CreateLogger("SavedGame"));
         var context = new GameContext(world, stores, new SeededRandom(0), services.Clock, services.Logs);
@@ -101,12 +103,73 @@ public sealed class TolmerGame
             WireSharing(context, services, table, keeper);
         }
         var fallingCards = BuildFallingCards(world, table, services.Clock);
+        var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
+        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
+        {
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+        };
+        if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
-        // No menu yet, so no privacy button for the callback to reveal.
-        consentPopup?.ShowIfRequired(null);
-        var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents) { Vegas = vegas, FallingCards = fallingCards };
+        // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
+        consentPopup?.ShowIfRequired(_ => game.Menus?.Options.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));
         world.Input.BackPressed += game.Back;
         return game;
+    }
+
+    /// <summary>The menus; null when the host has none (the table is then always in view).</summary>
+    public Menus? Menus { get; private set; }
+
+    /// <summary>
+    /// The menus above the table, the camera's moves, the options and the keys that work them;
+    /// the table takes the menus as its camera seam and their start-up steps as its own.
+    /// </summary>
+    private static Menus WireMenus(TolmerGame game, MenuSetup setup)
+    {
+        var world = game.World;
+        var table = game.Table;
+        var camera = world.MainCamera!;
+        // Windows over whatever the camera shows follow it between menu and table (the tournament
+        // popups are shown at the menu).
+        foreach (var overView in new[] { game.Achievements.List.Owner, game.Achievements.Banner.Owner, game.Tournaments.Popup.Owner })
+            overView.SetParent(camera.Owner, keepWorldPosition: true);
+
+        Menus? menus = null;
+        Menus It() => menus!;
+        var actions = new MenuActions(
+            EnterMode: mode => game.EnterMode(mode),
+            GotoSingleSeeds: () => It().GotoSingleSeeds(),
+            GotoDoubleSeeds: () => It().GotoDoubleSeeds(),
+            GotoOptions: () => It().GotoOptions(),
+            ReturnFromOptions: () => It().ReturnFromOptions(),
+            Quit: world.App.RequestQuit,
+            Resume: () => It().HidePauseMenu(),
+            NewGame: () => It().RequestNewGame(),
+            MainMenu: () => It().MoveCameraUp(),
+            MenuButton: () => It().MenuButtonPressed(),
+            ToggleSignIn: () => It().ToggleSignIn(),
+            Privacy: () => It().PrivacyPressed(),
+            MoreGames: () => It().OpenMoreGames(),
+            LowMotion: () => table.LowMotion);
+
+        var display = new DisplayOptions(table, game.Context.Stores, game.FallingCards, camera, setup.Background);
+        var root = MenuScene.BuildMenusRoot(world);
+        var main = MenuScene.BuildMain(world, root, actions);
+        var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores));
+        var dealList = MenuScene.AdoptDealList(root, game.SeededDecks.Screen.Owner);
+        var (sideBar, menuIcon, overlay) = MenuScene.BuildSideBar(world, table, actions);
+        var pause = MenuScene.BuildPause(world, table, actions);
+        var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
+        var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
+        var ports = new MenuPorts(game.FallingCards, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
+            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
+        menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
+        root.AddComponent(new MenuKeys { Menus = menus });
+
+        // The table's new-game button asks before it throws a game in progress away.
+        table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();
+        table.Seams.Camera = menus;
+        table.Seams.StartUp = new MenuStartUp(menus, game.FallingCards);
+        return menus;
     }
 
     /// <summary>
@@ -130,6 +193,9 @@ public sealed class TolmerGame
         menu.UpdateTeaserText();
         return vegas;
     }
+
+    /// <summary>The instant tournaments: lists, calendar, medals, notices and the round on the table.</summary>
+    public TournamentSystem Tournaments { get; private init; } = null!;
 
     /// <summary>
     /// The menu's falling cards, made before the table starts up so that its start-up step can set
@@ -189,9 +255,6 @@ public sealed class TolmerGame
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }
 
-    /// <summary>Until the menus exist the game goes straight to a single-deck table.</summary>
-    public void StartDefaultGame() => EnterMode(VantorManager.SingleModeName);
-
     public const string GritOver = "True Grit is over: its bank is gone, and it can never be reset";
 
     /// <summary>
@@ -211,7 +274,11 @@ public sealed class TolmerGame
                 if (Vegas?.Menu.GritDead == true) throw new InvalidOperationException(GritOver);
                 Table.GotoGrit();
                 break;
+            case VantorManager.SingleSeededModeName when Menus is { } menus: menus.GotoSingleSeeds(); break;
+            case VantorManager.DoubleSeededModeName when Menus is { } menus: menus.GotoDoubleSeeds(); break;
             case VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName: SeededDecks.Init(SeededDeals.SetOf(mode)!); break;
+            // Tournaments ask for the platform sign-in, and wait for the server's calendar when it is not known yet.
+            case VantorManager.TournamentModeName: Tournaments.Notifications.DoActionIfLoggedInToGameCenter(Tournaments.Round.GotoWhenAvailable); break;
             default: throw new ArgumentException($"unknown mode \"{mode}\" ({string.Join(", ", EnterableModes)})", nameof(mode));
         }
     }
@@ -225,30 +292,15 @@ public sealed class TolmerGame
         SeededDecks.LoadLevel(level);
     }
 
-    /// <summary>The back key closes the achievement list or the hand list when one is open (the achievement list lies over the other), and otherwise acts for the table.</summary>
+    /// <summary>
+    /// The back key is the menus' (the lists over the table, the pause menu, the slides, quitting);
+    /// without menus it only closes the achievement list or the hand list (the achievement list
+    /// lies over the other).
+    /// </summary>
     private void Back()
     {
-        if (Achievements.ShowingList) Achievements.Hide();
+        if (Menus is { } menus) menus.HandleBackButton();
+        else if (Achievements.ShowingList) Achievements.Hide();
         else if (Table.HandListOpen) Table.HandList.HideHandList();
-        else BackBetweenTableAndDealList();
-    }
-
-    /// <summary>
-    /// Until the menus exist, the back key goes between a numbered deal and its list: from the
-    /// table (the game is saved, as leaving for the menu saves it) to the list, and from the list
-    /// back to a game still laid out behind it.
-    /// </summary>
-    private void BackBetweenTableAndDealList()
-    {
-        if (SeededDecks.IsOpen)
-        {
-            if (Table.GameReady && !Table.GameOverManager.GameOver) SeededDecks.Close();
-            return;
-        }
-        if (SeededDeals.SetOf(Table.ModeName) is not null && Table.GameReady)
-        {
-            Table.SaveState();
-            SeededDecks.ReturnToList();
-        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class GameMode
     public static GameMode Grit { get; } = new("grit", decks: 1, countsFifteens: false, MoneyScoring.Standard);
 
     /// <summary>The tournament deal: one deck, and emptied piles pay twice the usual row bonus.</summary>
-    public static GameMode Tournament { get; } = new("tournament", decks: 1, countsFifteens: false, new PointScoring(100, 200, 300));
+    public static GameMode Tournament { get; } = new("tournament", decks: 1, countsFifteens: false, new PointScoring(100, 200, 300)) { CountsStreak = true };
 
     public static IReadOnlyList<GameMode> All { get; } = [Single, Double, Fifteens, Vegas, Grit, Tournament];
 
@@ -42,6 +42,18 @@ public sealed class GameMode
     public int Decks { get; }
 
     public bool CountsFifteens { get; }
+
+    /// <summary>
+    /// Hands cashed in a row (since the last trash) multiply what a hand of more than three cards
+    /// adds: ×1 for the first, then ×2, ×3, ×4 and ×5 from the fifth on.
+    /// </summary>
+    public bool CountsStreak { get; private init; }
+
+    /// <summary>The highest streak multiplier.</summary>
+    public const int MaxStreakMultiplier = 5;
+
+    /// <summary>The multiplier a streak of <paramref name="streak"/> hands gives the next hand (1 to 5).</summary>
+    public static int StreakMultiplier(int streak) => Math.Clamp(streak + 1, 1, MaxStreakMultiplier);
 
     public Scoring Scoring { get; }
 
@@ -66,7 +78,8 @@ public sealed class GameMode
 /// <param name="Payout">The hand's value in the mode's payout table.</param>
 /// <param name="Doubled">The hand holds the bonus suit, which doubles what it adds.</param>
 /// <param name="Added">What cashing it in adds to the score.</param>
-public readonly record struct HandValue(int Payout, bool Doubled, int Added);
+/// <param name="StreakMultiplier">The streak's multiplier already in <paramref name="Added"/>; 1 where no streak counts.</param>
+public readonly record struct HandValue(int Payout, bool Doubled, int Added, int StreakMultiplier = 1);
 
 /// <summary>How a mode pays for hands and for emptied piles.</summary>
 public abstract class Scoring

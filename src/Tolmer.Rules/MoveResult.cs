@@ -77,3 +77,6 @@ public readonly record struct SelectionValue(HandQuality Quality, int Count, boo
 
 /// <summary>A move the rules do not allow; the message says why. The table is left as it was.</summary>
 public sealed class MoveRefusedException(string message) : InvalidOperationException(message);
+
+/// <summary>A hand as it was cashed in: its kind, its size, whether it held the bonus suit, and what it paid.</summary>
+public readonly record struct CashedHand(HandQuality Quality, int Count, bool HoldsBonusSuit, HandValue Value);

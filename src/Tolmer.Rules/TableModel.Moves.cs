@@ -75,12 +75,14 @@ public sealed partial class TableModel
         bool regained = TrashesLeft < MaxTrashes;
         if (regained) TrashesLeft++;
         Score += value.Added;
+        if (Mode.CountsStreak) Streak++;
         var used = new UsedCard[_selection.Count];
         var uncovered = new List<UncoveredCard>(_selection.Count);
         var bonuses = new List<RowBonusPaid>(0);
         for (int i = 0; i < _selection.Count; i++)
             used[i] = UseTopCard(_selection[i], uncovered, bonuses);
         _handCounts[CounterIndex(quality)]++;
+        LastHand = new CashedHand(quality, _selection.Count, _selectionValue.HoldsBonusSuit, value);
         return Finish(MoveKind.CashIn, time, used, uncovered, quality, value, bonuses, regained);
     }
 
@@ -93,6 +95,7 @@ public sealed partial class TableModel
         Turns++;
         Trashes++;
         TrashesLeft--;
+        Streak = 0;
         var uncovered = new List<UncoveredCard>(1);
         var bonuses = new List<RowBonusPaid>(0);
         var used = new[] { UseTopCard(_selection[0], uncovered, bonuses) };
@@ -162,6 +165,9 @@ public sealed partial class TableModel
         var quality = HandEvaluator.Evaluate(cards, Mode.CountsFifteens);
         bool bonusSuit = HandEvaluator.ContainsSuit(cards, BonusSuit);
         var value = quality.IsHand() ? Mode.Scoring.ValueOf(quality, bonusSuit) : default;
+        // Only hands of more than three cards ride the streak.
+        if (Mode.CountsStreak && quality.IsHand() && n > 3 && GameMode.StreakMultiplier(Streak) is var streak and > 1)
+            value = value with { Added = value.Added * streak, StreakMultiplier = streak };
         var offer = quality.IsHand() ? Offer.CashIn : n == 1 && TrashesLeft >= 1 ? Offer.Trash : Offer.None;
         return _selectionValue = new SelectionValue(quality, n, bonusSuit, value, offer);
     }

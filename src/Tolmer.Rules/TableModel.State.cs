@@ -13,6 +13,7 @@ public sealed partial class TableModel
         Trash = _trash.ToArray(),
         Selection = _selection.ToArray(),
         Score = Score,
+        Streak = Streak,
         TrashesLeft = TrashesLeft,
         Trashes = Trashes,
         Turns = Turns,
@@ -52,6 +53,7 @@ public sealed partial class TableModel
             Multiplier = state.Money?.Multiplier ?? 0f,
             Bonus = state.Bonus,
             Score = state.Score,
+            Streak = mode.CountsStreak ? state.Streak : 0,
             TrashesLeft = state.TrashesLeft,
             Trashes = state.Trashes,
             Turns = state.Turns,
@@ -81,7 +83,8 @@ public sealed partial class TableModel
         if (state.Mode != mode.Name) return $"it is a game of \"{state.Mode}\", not \"{mode.Name}\"";
         if (state.Piles is not { Count: DealPlan.PileCount }) return "it does not have nine piles";
         if (state.TrashesLeft is < 0 or > MaxTrashes) return $"it leaves {state.TrashesLeft} trashes";
-        if (state.Score < 0 || state.Trashes < 0 || state.Turns < 0) return "its counters are out of range";
+        if (state.Score < 0 || state.Trashes < 0 || state.Turns < 0 || state.Streak < 0 || state.Streak > state.Turns)
+            return "its counters are out of range";
         if (state.HandCounts.Count > HandQualities.Scoring.Count || state.HandCounts.Any(n => n < 0))
             return "its hand counters are out of range";
         if (!float.IsFinite(state.Clock) || state.Clock < -1f) return $"its clock reads {state.Clock}";

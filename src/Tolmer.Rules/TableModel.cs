@@ -57,6 +57,13 @@ public sealed partial class TableModel
     public SelectionValue SelectionValue => _selectionValue;
 
     public int Score { get; private set; }
+
+    /// <summary>The last hand cashed in (not kept in a saved state); null before the first.</summary>
+    public CashedHand? LastHand { get; private set; }
+
+    /// <summary>Hands cashed in since the last trash, in a mode that counts a streak; 0 elsewhere.</summary>
+    public int Streak { get; private set; }
+
     public int TrashesLeft { get; private set; }
 
     /// <summary>Trashes used.</summary>

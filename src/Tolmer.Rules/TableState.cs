@@ -25,6 +25,10 @@ public sealed record TableState
     public IReadOnlyList<int> Selection { get; init; } = [];
 
     public int Score { get; init; }
+
+    /// <summary>Hands cashed in since the last trash (a mode that counts a streak).</summary>
+    public int Streak { get; init; }
+
     public int TrashesLeft { get; init; } = TableModel.MaxTrashes;
 
     /// <summary>Trashes used.</summary>

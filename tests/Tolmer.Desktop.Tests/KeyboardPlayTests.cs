@@ -37,14 +37,16 @@ public class KeyboardPlayTests
 
 public class KeyHelpTests
 {
-    [FontFact]
-    public void The_key_help_stays_one_line_at_its_smallest_size_in_a_laptop_window()
+    [FontTheory]
+    [InlineData(KeyboardPlay.HelpText)]
+    [InlineData(KeyboardPlay.ShortcutsText)]
+    public void The_key_help_stays_one_line_at_its_smallest_size_in_a_laptop_window(string help)
     {
         // A 1366 × 768 screen gives the window some 690 pixels of height: the table is 388 wide.
         var faces = Tolmer.Desktop.Text.FontLocator.Locate(null);
         using var fonts = new Tolmer.Desktop.Text.GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
         float tableWidth = 690f * 9f / 16f;
-        float lineWidth = fonts.MeasureWidth(KeyboardPlay.HelpText, Tolmer.Desktop.Startup.GameComposition.KeyHelpMinPixels, bold: false);
+        float lineWidth = fonts.MeasureWidth(help, Tolmer.Desktop.Startup.GameComposition.KeyHelpMinPixels, bold: false);
         Assert.True(lineWidth < tableWidth - 10, $"the key help is {lineWidth:0} pixels wide at its smallest size; the table {tableWidth:0}");
     }
 }

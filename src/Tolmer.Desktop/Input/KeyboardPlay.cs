@@ -13,7 +13,10 @@ public enum TableKeyAction { None, TogglePile, CashIn, Hint, Back }
 public static class KeyboardPlay
 {
     /// <summary>The line shown on screen so players find the keys; short enough to stay one line at a readable size.</summary>
-    public const string HelpText = "1–9 piles · Enter cash in · H hint · F1 hands · A achievements · Esc back";
+    public const string HelpText = "1–9 piles · Enter cash in · H hint · F1 hands · A achievements · Esc menu";
+
+    /// <summary>The desktop's shortcuts, under the main menu and the pause menu: wherever a player stops to look.</summary>
+    public const string ShortcutsText = "Ctrl+N new game · Ctrl+Q quit · F11 full screen";
 
     public static (TableKeyAction Action, int Pile) Map(Key key)
     {

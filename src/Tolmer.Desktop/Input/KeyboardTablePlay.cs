@@ -17,6 +17,8 @@ internal sealed class KeyboardTablePlay : Component
     public const int KeyboardPointer = 9;
 
     public VantorManager? Table;
+    /// <summary>While a menu is in front (the main menu, the pause menu, the New Game question) the keys are the menu's.</summary>
+    public Game.Ui.Menus? Menus;
 
     protected override void OnEnable() => World.Input.KeyPressed += OnKeyPressed;
 
@@ -24,7 +26,10 @@ internal sealed class KeyboardTablePlay : Component
 
     private void OnKeyPressed(Key key)
     {
-        if (Table is null) return;
+        if (Table is null || Menus?.CurrentPanel != null) return;
+        if (Menus != null && !Table.OnTable) return;
+        // Ctrl with a key is a shortcut (Ctrl+N, Ctrl+Q), never a move.
+        if (World.Input.IsKeyDown(Key.LeftControl) || World.Input.IsKeyDown(Key.RightControl)) return;
         var (action, pileIndex) = KeyboardPlay.Map(key);
         switch (action)
         {

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Tolmer.Desktop.Input;
+using Tolmer.Engine;
 using Tolmer.Game;
 using Tolmer.Game.Modes;
 using Tolmer.Game.Table;
@@ -43,7 +45,7 @@ public static class DesktopCommandLine
 
         var mode = new Option<string?>("--mode")
         {
-            Description = "Mode to enter at start: " + string.Join(", ", TolmerGame.EnterableModes) + " (default single). A seeded mode opens its deal list unless --deal names one.",
+            Description = "Mode to enter at start: " + string.Join(", ", TolmerGame.EnterableModes) + " (default: the main menu). A seeded mode opens its deal list unless --deal names one.",
             HelpName = "NAME",
         };
         mode.AcceptOnlyFromAmong([.. TolmerGame.EnterableModes]);
@@ -76,12 +78,31 @@ public static class DesktopCommandLine
         {
             Description = "Print every log line (start-up, consent, leaderboards), not only the problems a player should know of.",
         };
+        var press = new Option<IReadOnlyList<Key>?>("--press")
+        {
+            Description = $"Keys to press one after another once the game is up ({ScriptedKeys.FirstPress} s, then every {ScriptedKeys.Interval} s), comma-separated engine key names (Down,Enter,Escape,...): for scripted screenshots.",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                var keys = new List<Key>();
+                foreach (var name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                    {
+                        result.AddError($"--press: '{name}' is no key (keys are named as {string.Join(", ", Enum.GetNames<Key>().Skip(1).Take(8))}, ...).");
+                        return null;
+                    }
+                    keys.Add(key);
+                }
+                return keys;
+            },
+        };
         var backend = BackendStartup.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, achievements, handList, backend, locale, verbose,
+            dataDir, font, screenshot, after, mode, deal, achievements, handList, press, backend, locale, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -102,6 +123,7 @@ public static class DesktopCommandLine
             Deal = parse.GetValue(deal),
             OpenAchievements = parse.GetValue(achievements),
             OpenHandList = parse.GetValue(handList),
+            PressKeys = parse.GetValue(press) ?? [],
             Verbose = parse.GetValue(verbose),
         }));
         return root;

@@ -20,7 +20,10 @@ public sealed record DesktopOptions
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
 
-    /// <summary>The mode to enter at start (--mode); null = single deck.</summary>
+    /// <summary>Keys pressed one after another once the game is up (--press); empty: none.</summary>
+    public IReadOnlyList<Tolmer.Engine.Key> PressKeys { get; init; } = [];
+
+    /// <summary>The mode to enter at start (--mode); null = the main menu (the guided first game on a first run).</summary>
     public string? Mode { get; init; }
 
     /// <summary>The numbered deal to play at start (--deal, 1 to 1000, seeded modes only); null = open the deal list.</summary>

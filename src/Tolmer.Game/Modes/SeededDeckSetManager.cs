@@ -79,16 +79,6 @@ public sealed class SeededDeckSetManager
         Screen.Show();
     }
 
-    /// <summary>Opens the deal list on the page of the deal being played, with the focus on it.</summary>
-    public void ReturnToList()
-    {
-        StopPaging();
-        Setup(ModeName);
-        GotoPage(CurLevel / DealsPerPage);
-        Screen.SetFocus(CurLevel % DealsPerPage);
-        Screen.Show();
-    }
-
     /// <summary>Closes the deal list; a page turn under way stops where it is and the grid rests.</summary>
     public void Close()
     {

@@ -35,6 +35,8 @@ public sealed partial class VantorManager
     public void GotoDoubleSeeded() => EnterMode(DoubleSeededModeName, NewGameDoubleSeeded);
     public void GotoVegas() => EnterMode(VegasModeName, NewGameVegas);
     public void GotoGrit() => EnterMode(GritModeName, NewGameGrit);
+    /// <summary>Enters the tournament mode; the tournament round decides what a new deal is (it sets <see cref="InstaTournamentId"/> first).</summary>
+    public void GotoTournament(Action newGameEntry) => EnterMode(TournamentModeName, newGameEntry);
 
     public void NewGameSingle() => StartGameSingle();
     public void NewGameDouble() => StartGameDouble();
@@ -62,6 +64,8 @@ public sealed partial class VantorManager
     public void StartGameDoubleSeeded() => StartGame(DoubleSeededModeName);
     public void StartGameVegas() => StartGame(VegasModeName);
     public void StartGameGrit() => StartGame(GritModeName);
+    /// <summary>Deals tournament <see cref="InstaTournamentId"/>; its seed comes from the identifier.</summary>
+    public void StartGameTournament() => StartGame(TournamentModeName);
 
     /// <summary>The HUD label of each mode; the seeded ones show the deal number.</summary>
     public string ModeCaption() => ModeName switch

@@ -80,6 +80,9 @@ public static class VegasTexts
         ? "Get " + 1 + " more Clear in Single Deck to Unlock<#ffffff><b> Vegas Mode"
         : "Get " + (3 - singleDeckClears) + " more Clears in Single Deck to Unlock<#ffffff><b> Vegas Mode";
 
+    /// <summary>The True Grit teaser of the main menu once Vegas is open and True Grit is not.</summary>
+    public const string GritTeaser = "Reach a Best Bank of $800 in Vegas to Unlock<#ffffff><b> True Grit Mode";
+
     /// <summary>A main-menu bank line: the bank, and the best bank once there is one.</summary>
     public static string BankLine(int bank, int best, bool grit)
     {

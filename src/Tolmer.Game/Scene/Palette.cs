@@ -40,6 +40,7 @@ public static class Palette
     public static readonly Color TableTextDim = Color.FromHex("#6B7385");
     /// <summary>Trash, hint and menu icons.</summary>
     public static readonly Color IconTint = Color.FromHex("#3A4356");
+    public static readonly Color IconTintNight = Color.FromHex("#C9D1DE");
     /// <summary>The game-over dimmer fades to this at 0.8 alpha.</summary>
     public static readonly Color Dimmer = Color.Black;
     /// <summary>Text on a coloured button plate.</summary>

@@ -16,4 +16,8 @@ public static class TableCurves
     /// <summary>A bet-window bonus line lifts off slowly, then leaves fast.</summary>
     public static readonly KeyframeCurve BetInfoOut = new(
         new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2.4f, 2.4f));
+
+    /// <summary>The pause menu's entries lift off slowly, then leave fast, as its dimming clears.</summary>
+    public static readonly KeyframeCurve PauseHide = new(
+        new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
 }

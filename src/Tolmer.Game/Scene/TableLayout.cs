@@ -49,6 +49,8 @@ public static class TableLayout
     public static readonly Vector3 HighscoreLabelPosition = new(-1.2f, 6.7f, -1f);
     public static readonly Vector3 HighscoreCaptionPosition = new(-1.2f, 7.08f, -1f);
     public static readonly Vector3 ModeLabelPosition = new(1.4f, 6.7f, -1f);
+    /// <summary>The hint's line, between the bottom row of piles and the buttons.</summary>
+    public static readonly Vector3 HintLinePosition = new(0f, -6.15f, -1f);
     public static readonly Vector3 CashInButtonPosition = new(0f, -7.3f, -1f);
     public static readonly Vector2 CashInButtonSize = new(3.2f, 1.1f);
     public static readonly Vector3 NewGameButtonPosition = new(-3.45f, -7.3f, -1f);

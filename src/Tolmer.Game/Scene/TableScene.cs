@@ -149,6 +149,9 @@ public static class TableScene
         vm.HighscoreCaptionLabel.Text = HighscoreCaption;
         vm.HighscoreCaptionLabel.Color = Palette.TableTextDim;
         vm.ModeLabel = Label(world, root, "ModeLabel", TableLayout.ModeLabelPosition, 0.4f);
+        vm.HintLabel = Label(world, root, "HintLine", TableLayout.HintLinePosition, 0.32f);
+        vm.HintLabel.FitWidth = 2f * TableLayout.TrashInPosition;
+        vm.HintLabel.Owner.SetActive(false);
 
         vm.CashInButton = Button(world, root, "CashInButton", vm.CashIn, TableLayout.CashInButtonPosition, TableLayout.CashInButtonSize, CardArtNames.ButtonWide);
         vm.CashInLabel = Label(world, vm.CashInButton, "Caption", new Vector3(0, 0, -0.05f), 0.55f);

@@ -73,6 +73,8 @@ public static class TableTimings
 
     /// <summary>A hinted card's (or the trash icon's) wiggle.</summary>
     public const float HintWiggle = 2f;
+    /// <summary>The hint's line (no hand, trash a card) stays long enough to be read twice.</summary>
+    public const float HintLineShown = 4f;
     /// <summary>A pile selector's pulse as the selection grows into a hand.</summary>
     public const float SelectorPulse = 1f;
     /// <summary>An emptied pile's bonus label punches after this wait…</summary>

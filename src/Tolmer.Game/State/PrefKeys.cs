@@ -118,6 +118,8 @@ public static class PrefKeys
     public static readonly StringKey ServiceAlias = new("serviceAlias", Protected, "");
     public static readonly StringKey ServiceDisplayName = new("serviceDisplayName", Protected, "");
     public static readonly StringKey PlatformCode = new("platformCode", Protected, "");
+    /// <summary>The local profile's stable identifier, made on the first run (stands in for a platform sign-in).</summary>
+    public static readonly StringKey LocalProfileId = new("localProfileId", Protected, "");
     /// <summary>A local highscore group; the group name follows the prefix directly.</summary>
     public static readonly KeyFamily<RecordKey> LocalHighscoreGroup = new("LHGroup", KeySuffix.HighscoreFamily, n => new RecordKey(n));
     public static readonly RecordKey LocalHighscoreFriendList = new("LHFriendList");
@@ -183,7 +185,7 @@ public static class PrefKeys
         CardBackground, CardBackgroundNight, BgPattern, BgPatternNight,
         TournamentGold, TournamentSilver, TournamentBronze, TournamentAllowedGameCenterLogin,
         LastUpdateInfoVersion, AlreadyCheckedTournaments, ServerSettings,
-        ServiceAlias, ServiceDisplayName, PlatformCode, LocalHighscoreFriendList,
+        ServiceAlias, ServiceDisplayName, PlatformCode, LocalProfileId, LocalHighscoreFriendList,
         NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay,
         DoneTutorialCards, DoneTutorialTryIt, DoneTutorialBonus, DoneTutorialTrash, ExecutedTutorialTrash,
         DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialFifteens, DoneTutorialVegasJackpot,

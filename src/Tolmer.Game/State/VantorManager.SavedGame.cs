@@ -109,7 +109,6 @@ public sealed partial class VantorManager
         _gameSettled = false;
         Model = model;
         Time = model.Clock;
-        if (ModeName == TournamentModeName) StreakBonus = PrefKeys.TournamentStreakBonus.Read(Stores.Protected);
 
         if (model.TrashesLeft > 1) SlideTrashIconIn(ReusableTrashIcon);
         if (model.TrashesLeft >= 1) SlideTrashIconIn(TrashIcon);
@@ -152,6 +151,8 @@ public sealed partial class VantorManager
             // The stored table holds no money: the bank and bet are the Vegas controller's save beside it.
             if (mode.Money is not null)
                 table = table with { Money = Seams.Vegas?.ToMoneyState() ?? new MoneyState(MoneyScoring.StartingBank, null, 0f) };
+            // Nor its streak: the tournament key saved beside it holds that.
+            if (mode.CountsStreak) table = table with { Streak = PrefKeys.TournamentStreakBonus.Read(Stores.Protected) };
         }
         catch (ArgumentException bad)
         {

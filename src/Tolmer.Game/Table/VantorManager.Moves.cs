@@ -45,8 +45,8 @@ public sealed partial class VantorManager
     /// <summary>The value of the card beneath the last trashed one, while the trashes in a row keep uncovering it; −1 otherwise.</summary>
     public int LastTrashedCard { get; private set; } = -1;
 
-    /// <summary>Tournament: hands cashed in since the last trash.</summary>
-    public int StreakBonus { get; private set; }
+    /// <summary>Tournament: hands cashed in since the last trash (the model counts them).</summary>
+    public int StreakBonus => Model?.Streak ?? 0;
 
     public const string CashInCaption = "Cash In";
     public const string TrashCaption = "Trash";
@@ -191,7 +191,6 @@ public sealed partial class VantorManager
         CancelTrashWiggle();
         var selected = model.Selection.ToArray();
         var result = offer == Offer.CashIn ? model.CashIn(Time) : model.Trash(Time);
-        if (ModeName == TournamentModeName) StreakBonus = result.Kind == MoveKind.Trash ? 0 : StreakBonus + 1;
         // Saved before anything is shown: a kill from here on loses nothing of the move.
         SaveState();
 

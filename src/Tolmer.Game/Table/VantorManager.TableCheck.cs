@@ -56,7 +56,13 @@ public sealed partial class VantorManager
         GameOverManager.DoGameOver();
     }
 
-    /// <summary>Shows the best hand's cards, or the trash when no hand is left.</summary>
+    public const string HintTrash = "No hand on the table: trash a card";
+    public const string HintOver = "No hand and no trash left: the game is over";
+
+    /// <summary>
+    /// Shows the best hand's cards; when there is none it says so, and points at the trash (or says
+    /// the game is over). The line stays up for <see cref="TableTimings.HintLineShown"/>.
+    /// </summary>
     public void ShowHint()
     {
         if (Model is not { } model) return;
@@ -65,11 +71,23 @@ public sealed partial class VantorManager
         {
             foreach (int pile in check.BestHand)
                 if (model.Top(pile) is { } top && CardObject(top) is { } card) card.Wiggle(0);
+            return;
         }
-        else if (TrashesRemaining >= 1)
+        if (TrashesRemaining >= 1) WiggleTrash(0);
+        ShowHintLine(TrashesRemaining >= 1 ? HintTrash : HintOver);
+    }
+
+    private int _hintShown;
+
+    private void ShowHintLine(string text)
+    {
+        HintLabel.Text = text;
+        HintLabel.Owner.SetActive(true);
+        int shown = ++_hintShown;
+        After(TableTimings.HintLineShown, () =>
         {
-            WiggleTrash(0);
-        }
+            if (shown == _hintShown) HintLabel.Owner.SetActive(false);
+        });
     }
 
     /// <summary>The table's new-game button.</summary>

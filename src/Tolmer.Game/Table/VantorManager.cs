@@ -46,6 +46,8 @@ public sealed partial class VantorManager : Component, IRestAware
     /// <summary>"Best" over the high score; hidden where that label shows a bank.</summary>
     public TextLabel HighscoreCaptionLabel { get; internal set; } = null!;
     public TextLabel ModeLabel { get; internal set; } = null!;
+    /// <summary>The hint's line when no hand is on the table.</summary>
+    public TextLabel HintLabel { get; internal set; } = null!;
     public SceneObject CashInButton { get; internal set; } = null!;
     public SceneObject NewGameButton { get; internal set; } = null!;
     public TextLabel CashInLabel { get; internal set; } = null!;

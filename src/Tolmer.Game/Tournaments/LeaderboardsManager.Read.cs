@@ -105,9 +105,10 @@ public sealed partial class LeaderboardsManager
     }
 
     /// <summary>
-    /// A read that fails with an error ends there: the error is logged and the read releases its
-    /// in-flight state, so parked and later requests still run. The late answer of a read that has
-    /// already ended is only logged: it must not end the read now in flight.
+    /// A read that fails with an error ends there: the error is logged, its caller is answered
+    /// with the failure (so nobody waits for ever) and the read releases its in-flight state, so
+    /// parked and later requests still run. The late answer of a read that has already ended is
+    /// only logged: it must not end the read now in flight.
     /// </summary>
     private void DeliverRead(int read, Action handle)
     {
@@ -118,8 +119,8 @@ public sealed partial class LeaderboardsManager
         catch (LeaderboardsManagerException e)
         {
             _log.LogError(e, "{Message}", e.Message);
-            if (read == _currentRead)
-                ResetGetLeaderboard();
+            if (read == _currentRead && _lbGetLeaderboardCallback is { } callback)
+                Finish(callback, new LeaderboardResults { Success = false, Message = e.Message });
         }
     }
 

@@ -15,7 +15,7 @@ namespace Tolmer.Game.Tournaments;
 /// return to the foreground, the last good copy cached in the protected store so the values hold
 /// on offline starts, read through typed lookups with the caller's defaults.
 /// </summary>
-public sealed class ServerSettingsManager : Component
+public sealed class ServerSettingsManager : Component, IServerSettings
 {
     public const string SettingsPath = "/" + Routes.GameSettings;
     public static string CacheKey => PrefKeys.ServerSettings.Name;

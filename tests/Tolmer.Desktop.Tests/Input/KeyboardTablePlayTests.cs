@@ -10,7 +10,7 @@ public class KeyboardTablePlayTests
     private static (HeadlessHost Host, TolmerGame Game) DealtTable()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory(), Tolmer.Game.Table.VantorManager.SingleModeName);
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f); // the bonus card lands and the top cards settle
         return (host, game);
@@ -76,6 +76,68 @@ public class KeyboardTablePlayTests
         Press(host, Key.Enter);
         Assert.Equal(0, Selected(game));
         Assert.Equal(1, game.Table.TrashesRemaining);
+    }
+}
+
+public class DesktopKeysTests
+{
+    private static (HeadlessHost Host, TolmerGame Game) AtMenu()
+    {
+        var host = new HeadlessHost();
+        // A returning player: the menu, not the guided first game.
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
+        host.Step();
+        return (host, game);
+    }
+
+    private static void Chord(HeadlessHost host, Key key)
+    {
+        host.KeyDown(Key.LeftControl);
+        host.PressKey(key);
+        host.KeyUp(Key.LeftControl);
+    }
+
+    [Fact]
+    public void Ctrl_Q_quits_from_the_menu_and_from_the_table()
+    {
+        var (host, _) = AtMenu();
+        Chord(host, Key.Q);
+        Assert.True(host.World.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Ctrl_N_asks_before_it_throws_a_game_in_progress_away()
+    {
+        var (host, game) = AtMenu();
+        host.PressKey(Key.Enter);
+        host.RunUntil(() => game.Table.GameReady, maxSeconds: 6, what: "the deal");
+        host.Advance(1.5f);
+        host.PressKey(Key.D5);
+        host.Advance(1f);
+        host.PressKey(Key.Enter);
+        host.Advance(1f);
+        Assert.Equal(1, game.Table.NumTurns);
+
+        Chord(host, Key.N);
+        Assert.True(game.Menus!.Confirmation.IsOpen);
+        // The question has the keys now: a digit selects nothing beneath it.
+        host.PressKey(Key.D7);
+        host.Advance(0.5f);
+        Assert.Empty(game.Table.SelectedCards);
+        host.PressBack();
+        Assert.False(game.Menus.Confirmation.IsOpen);
+        Assert.Equal(1, game.Table.NumTurns);
+    }
+
+    [Fact]
+    public void At_the_menu_the_digits_and_Enter_work_the_menu_not_the_table()
+    {
+        var (host, game) = AtMenu();
+        host.PressKey(Key.Down);
+        host.PressKey(Key.D5);
+        Assert.Same(game.Menus!.Main.Double, game.Menus.Main.Panel.Focused);
+        host.PressKey(Key.Enter);
+        Assert.Equal(Tolmer.Game.Table.VantorManager.DoubleModeName, game.Table.ModeName);
     }
 }
 

@@ -77,7 +77,7 @@ public class WindowInputTests
     public void A_click_pressed_and_released_within_one_frame_presses_the_button()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory(), Tolmer.Game.Table.VantorManager.SingleModeName);
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.Advance(1.5f);
         host.PressKey(Key.D5); // one card selected: the button offers to trash it

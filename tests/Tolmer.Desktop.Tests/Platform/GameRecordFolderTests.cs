@@ -21,7 +21,7 @@ public sealed class GameRecordFolderTests : IDisposable
     {
         var host = new HeadlessHost();
         var records = GameRecordFolder.In(_dir, _clock);
-        var game = GameComposition.Build(host.World, GameServices.InMemory(_clock), records: records);
+        var game = GameComposition.Build(host.World, GameServices.InMemory(_clock), Tolmer.Game.Table.VantorManager.SingleModeName, records: records);
         host.RunUntil(() => game.Table.GameReady, 5f, "the deal");
 
         var played = new TableBot(host, game.Table, seed: 4).PlayGame();

@@ -29,12 +29,10 @@ public sealed class FallingCardsPixelTests
         using var host = new ArtHost();
         var world = new World(new NullAudio()) { ScreenSize = new Vector2(Width, Height) };
         host.Register(world);
-        var game = GameComposition.Build(world, GameServices.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
-        // The menus' place: the camera over the menu area, the background behind it as it lies behind the table.
-        var camera = world.MainCamera!.Owner;
-        camera.Position = camera.Position with { Y = VantorManager.MenuCameraY };
-        var background = world.Find("Background")!;
-        background.Position += new Vector3(0f, VantorManager.MenuCameraY, 0f);
+        var game = GameComposition.Build(world, ReturningPlayer.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
+        // The game opens at the main menu with the cards falling; the bare view is the menu over the background alone.
+        Assert.Equal(VantorManager.MenuCameraY, world.MainCamera!.Owner.Position.Y);
+        game.FallingCards.Pause();
         world.Step(Frame);
         var bare = host.Draw(world);
 

@@ -76,7 +76,7 @@ public class FramePacingTests
     public void The_desktop_table_comes_to_rest_once_dealt()
     {
         var host = new HeadlessHost();
-        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory());
+        var game = GameComposition.Build(host.World, ReturningPlayer.InMemory(), Tolmer.Game.Table.VantorManager.SingleModeName);
         host.RunUntil(() => game.Table.GameReady, maxSeconds: 5, what: "the deal");
         host.RunUntil(() => host.World.TimeUntilNextStep() != 0, maxSeconds: 10, what: "the dealt table to come to rest");
     }

@@ -52,7 +52,7 @@ public sealed class SharePixelTests : IDisposable
         };
         new GameStores(services.ProtectedPrefs, services.PlainPrefs).SavedGames.Save(VantorManager.SingleModeName,
             SavedTable.ToRecord(GameOverCardSmokeTests.ClearedGame().Export()));
-        var game = GameComposition.Build(world, services);
+        var game = GameComposition.Build(world, services, VantorManager.SingleModeName);
         var gom = game.Table.GameOverManager;
         StepUntil(world, () => gom.PanelShown && gom.Shower.Done, 15f, "the revealed game-over card");
 

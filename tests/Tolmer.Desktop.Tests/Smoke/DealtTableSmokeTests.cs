@@ -17,7 +17,7 @@ public sealed class DealtTableSmokeTests : IDisposable
     [DisplayFact]
     public void A_dealt_table_shows_face_up_top_cards_and_the_bonus_card()
     {
-        var image = _game.OutsideConsentRules().Screenshot(afterSeconds: 3);
+        var image = _game.OutsideConsentRules().Screenshot(afterSeconds: 4, adjust: null, "--mode", "single");
 
         // Not blank: the picture has real contrast.
         Assert.True(LuminanceSpread(image, 0, 0, image.Width, image.Height) > 20, "the frame is (nearly) one flat colour");

@@ -26,13 +26,25 @@ public sealed class ShareSmokeTests : IDisposable
     {
         var records = new ProtectedFileStore(Path.Combine(_game.DataDir, DataFolderStores.ProtectedFile), StoreSecret.LoadOrCreate(_game.DataDir));
         new GameStores(records, new InMemoryPreferenceStore()).SavedGames.Save("single", SavedTable.ToRecord(GameOverCardSmokeTests.ClearedGame().Export()));
-        var info = _game.OutsideConsentRules().WithWindow(540, 960).StartInfo("--mode", "single");
+        // Low motion: the camera is on the table from the first frame, so no click lands on a menu on its way down.
+        var options = new PlainFileStore(Path.Combine(_game.DataDir, "options.prefs"));
+        PrefKeys.LowMotion.Write(options, 1);
+        options.Save();
+        var info = _game.OutsideConsentRules().WithWindow(540, 960).StartInfo("--verbose", "--mode", "single");
         info.Environment[PicturesFolder.OverrideVariable] = Path.GetFullPath(Pictures);
         using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
         process.StandardOutput.ReadToEndAsync();
+        var stderr = new System.Text.StringBuilder();
+        var tableDrawn = new TaskCompletionSource();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (e.Data?.Contains("First table frame drawn") == true) tableDrawn.TrySetResult();
+        };
+        process.BeginErrorReadLine();
         try
         {
+            Assert.True(tableDrawn.Task.Wait(60_000), "the table was not drawn within 60 s");
             string saved = ClickUntilSaved(process, new Vector2(
                 TableLayout.GameOverPanelPosition.X + GameOverCardLayout.ScorePosition.X + ShareLayout.ButtonOffset.X,
                 TableLayout.GameOverPanelPosition.Y + GameOverCardLayout.ScorePosition.Y + ShareLayout.ButtonOffset.Y));
@@ -58,7 +70,7 @@ public sealed class ShareSmokeTests : IDisposable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit();
         }
-        Assert.DoesNotContain("Unhandled", stderr.Result);
+        lock (stderr) Assert.DoesNotContain("Unhandled", stderr.ToString());
     }
 
     /// <summary>Clicks the world point in the game's window, again each half second, until a picture is in the pictures folder.</summary>

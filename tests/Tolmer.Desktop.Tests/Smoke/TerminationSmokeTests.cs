@@ -20,7 +20,7 @@ public sealed class TerminationSmokeTests : IDisposable
     [DisplayFact]
     public void A_SIGTERM_saves_the_table_and_the_window_placement()
     {
-        var info = _game.OutsideConsentRules().StartInfo("--verbose");
+        var info = _game.OutsideConsentRules().StartInfo("--verbose", "--mode", "single");
         info.Environment[BackendStartup.EnvironmentVariable] = "http://127.0.0.1:9/"; // no server needed
         using var process = Process.Start(info)!;
         process.StandardOutput.ReadToEndAsync();

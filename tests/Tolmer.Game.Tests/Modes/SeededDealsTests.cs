@@ -360,27 +360,6 @@ public class SeededDealsTests
     }
 
     [Fact]
-    public void TheBackKeyGoesFromADealToItsListAndBack()
-    {
-        var f = Playing(VantorManager.DoubleSeededModeName, 45);
-        var top = f.Top(4);
-
-        f.Host.PressBack();
-
-        Assert.True(Sets(f).IsOpen);
-        Assert.Equal(("Double Deck - Seeded (41-60)", 4), (List(f).SetTitle.Text, List(f).Focus));
-        Assert.Equal(1, f.Vm.Stores.Protected.GetInt("savestate_doubleSeeded", 0));
-        // The list lies over the table: a press where a card lies does not reach it.
-        f.Touch(top);
-        Assert.False(top.Selected);
-
-        f.Host.PressBack();
-        Assert.False(Sets(f).IsOpen);
-        f.Touch(top);
-        Assert.True(top.Selected);
-    }
-
-    [Fact]
     public void WithNoGameBehindItTheListStaysOnBack()
     {
         var f = new TableFixture();

@@ -76,7 +76,7 @@ public class AchievementListTests
     {
         var host = new HeadlessHost();
         var game = TolmerGame.Create(host.World, GameServices.InMemory(new FixedClock(AchievementFixture.Now, TimeSpan.Zero)));
-        game.StartDefaultGame();
+        game.EnterMode(Tolmer.Game.Table.VantorManager.SingleModeName);
         host.RunUntil(() => game.Table.GameReady, 5f, "the deal");
         host.Advance(0.5f);
         return (host, game);

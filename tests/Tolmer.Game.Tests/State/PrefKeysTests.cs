@@ -42,6 +42,8 @@ public class PrefKeysTests
         ("serverSettings", PrefStore.Protected, "string", null),
         ("serviceAlias", PrefStore.Protected, "string", ""), ("serviceDisplayName", PrefStore.Protected, "string", ""),
         ("platformCode", PrefStore.Protected, "string", ""),
+        // The local profile that stands in for a platform sign-in keeps its stable id here.
+        ("localProfileId", PrefStore.Protected, "string", ""),
         ("LHGroup*", PrefStore.Protected, "record", null), ("LHFriendList", PrefStore.Protected, "record", null),
         ("nightMode", PrefStore.Plain, "int", 0), ("lowMotion", PrefStore.Plain, "int", 0),
         ("conserveBattery", PrefStore.Plain, "int", 0), ("volume", PrefStore.Plain, "float", 0.75f),

@@ -184,7 +184,8 @@ public class HandListTests
     [Fact]
     public void The_back_key_closes_the_list_before_it_does_anything_else()
     {
-        // At a numbered deal the back key otherwise returns to the deal list.
+        // The menus' back key is tried with the list open in the menus' own tests; without menus
+        // nothing else answers it at a numbered deal.
         var f = SeededTable(VantorManager.SingleSeededModeName);
         Open(f);
 
@@ -194,7 +195,8 @@ public class HandListTests
         WaitClosed(f);
 
         f.Host.PressBack();
-        Assert.True(f.Game.SeededDecks.IsOpen);
+        Assert.False(f.Game.SeededDecks.IsOpen);
+        Assert.False(List(f).IsOpen);
     }
 
     [Fact]

@@ -19,11 +19,13 @@ internal sealed class TableFixture
     /// <param name="services">stores shared with another run (a game saved there, restored here); fresh ones on <see cref="Clock"/> when not given</param>
     /// <param name="withTutorial">the game's tutorial, as the desktop has it (a first run then starts the guided game)</param>
     /// <param name="realAchievements">the game's own achievement handler instead of <see cref="Achievements"/>, which then hears nothing</param>
-    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null, bool withTutorial = false, bool realAchievements = false)
+    /// <param name="menus">the menus over the table (the camera then goes down to it); none when not given</param>
+    public TableFixture(float frameSeconds = 1f / 60f, GameServices? services = null, bool withTutorial = false, bool realAchievements = false,
+        Tolmer.Game.Ui.MenuSetup? menus = null)
     {
         Host = new HeadlessHost(frameSeconds);
         Game = TolmerGame.Create(Host.World, services ?? GameServices.InMemory(Clock),
-            realAchievements ? new TableSeams() : new TableSeams { Achievements = Achievements }, withTutorial);
+            realAchievements ? new TableSeams() : new TableSeams { Achievements = Achievements }, withTutorial, menus);
     }
 
     /// <summary>Enters the mode and plays the deal out until the table accepts play.</summary>

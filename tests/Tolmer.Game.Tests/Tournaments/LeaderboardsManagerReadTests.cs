@@ -124,16 +124,20 @@ public sealed class LeaderboardsManagerReadTests
     }
 
     [Fact]
-    public async Task AnUnknownFamilyEndsTheReadAndTheNextOneStillRuns()
+    public async Task AnUnknownFamilyAnswersTheReadWithItsFailureAndTheNextOneStillRuns()
     {
         await using var lb = await LoopbackLeaderboards.StartAsync();
         await lb.SeedAsync(Ranked(3));
         var manager = lb.CreateManager();
-        bool called = false;
-        manager.GetLeaderboard(LoopbackLeaderboards.Board, "no-such-family", 1, 10, "", null, _ => called = true);
+        var answers = new List<LeaderboardResults>();
+        manager.GetLeaderboard(LoopbackLeaderboards.Board, "no-such-family", 1, 10, "", null, answers.Add);
         await lb.PumpUntilAsync(() => lb.Log.Errors.Any());
         Assert.Equal("Settings do not exist for that leaderboard family.", lb.Log.Errors.Single());
-        Assert.False(called);
+        // A caller that waits for its answer is never left waiting: the read fails to it.
+        var answer = Assert.Single(answers);
+        Assert.False(answer.Success);
+        Assert.Equal("Settings do not exist for that leaderboard family.", answer.Message);
+        Assert.False(manager.IsReadInFlight);
 
         Assert.Equal(3, (await lb.ReadAsync(manager, 1, 10)).Records.Count);
     }

@@ -16,7 +16,11 @@ internal static class RecordContracts
         StoredCardDef.Contract,
         GameState.Contract,
         GameStateVegasAdditional.Contract,
-        CompletedSeedSet.Contract);
+        CompletedSeedSet.Contract,
+        HighscoreEntryRecord.Contract,
+        HighscoreListRecord.Contract,
+        HighscoreGroupRecord.Contract,
+        FriendNamesRecord.Contract);
 
     public static bool TryGet(Type type, [NotNullWhen(true)] out RecordContract? contract) =>
         ByType.TryGetValue(type, out contract);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tolmer.Engine;
+using Tolmer.Game.Modes;
+using Tolmer.Game.Scene;
+
+namespace Tolmer.Game.Ui;
+
+/// <summary>
+/// The main menu: every mode's entry, the options and quitting. Vegas shows its teaser until it
+/// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
+/// becomes an entry with its bank line once it is unlocked itself, and is struck through and
+/// refused once its bank is gone. The entries stack without gaps whatever is shown.
+/// </summary>
+public sealed class MainMenu
+{
+    public const string SingleCaption = "Single Deck";
+    public const string DoubleCaption = "Double Deck";
+    public const string FifteensCaption = "Fifteens";
+    public const string VegasCaption = "Vegas Mode";
+    public const string GritCaption = "True Grit Mode";
+    public const string SeededSingleCaption = "Seeded Single Deck";
+    public const string SeededDoubleCaption = "Seeded Double Deck";
+    public const string OptionsCaption = "Options";
+    public const string QuitCaption = "Quit";
+
+    public required SceneObject Root { get; init; }
+    public required MenuPanel Panel { get; init; }
+    public required TextLabel Title { get; init; }
+    public required MenuButton Single { get; init; }
+    public required MenuButton Double { get; init; }
+    public required MenuButton Fifteens { get; init; }
+    public required MenuButton Vegas { get; init; }
+    public required TextLabel VegasBank { get; init; }
+    public required MenuButton Grit { get; init; }
+    public required TextLabel GritBank { get; init; }
+    public required MenuButton SeededSingle { get; init; }
+    public required MenuButton SeededDouble { get; init; }
+    public required MenuButton Options { get; init; }
+    public required MenuButton Quit { get; init; }
+
+    /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
+    public void Refresh(VegasMenu? vegas)
+    {
+        bool vegasOpen = vegas?.VegasUnlocked ?? false;
+        SetEntry(Vegas, VegasBank, vegasOpen ? VegasCaption : vegas?.VegasTeaser ?? VegasTexts.VegasTeaser(0), vegasOpen,
+            vegasOpen ? vegas!.VegasBankLine : null);
+
+        Grit.Owner.SetActive(vegasOpen);
+        if (vegas is { GritUnlocked: true } || vegas is { GritDead: true })
+        {
+            bool dead = vegas.GritDead;
+            Grit.LockedColor = dead ? MenuPalette.EntryDead : MenuPalette.EntryLocked;
+            SetEntry(Grit, GritBank, dead ? vegas.GritEntry : GritCaption, !dead, vegas.GritBankLine);
+        }
+        else
+        {
+            SetEntry(Grit, GritBank, VegasTexts.GritTeaser, interactable: false, bankLine: null);
+        }
+        Stack();
+        Panel.Refresh();
+    }
+
+    private static void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
+    {
+        bool teaser = !interactable && bankLine is null;
+        entry.Caption.Text = caption;
+        entry.Caption.FontSize = teaser ? MenuLayout.TeaserSize : MenuLayout.EntryTextSize;
+        entry.Caption.Color = teaser ? MenuPalette.TeaserText : MenuPalette.EntryText;
+        entry.Caption.Owner.LocalPosition = entry.Caption.Owner.LocalPosition with { Y = bankLine is null ? 0f : MenuLayout.EntryNameRaise };
+        bank.Owner.SetActive(bankLine is not null);
+        bank.Text = bankLine ?? "";
+        entry.Interactable = interactable;
+    }
+
+    private void Stack()
+    {
+        float y = MenuLayout.FirstEntryY;
+        foreach (var entry in Panel.Entries)
+        {
+            if (!entry.Owner.ActiveSelf) continue;
+            entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
+            y -= MenuLayout.EntrySpacing;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Tolmer.Engine;
+using Tolmer.Game.Scene;
+
+namespace Tolmer.Game.Ui;
+
+/// <summary>
+/// The entries of one menu in their order and the one the keyboard's focus is on, shown by a rim
+/// around it. Up and Down move the focus over the entries that can be chosen; the pointer moves it
+/// by hovering.
+/// </summary>
+public sealed class MenuPanel
+{
+    private readonly List<MenuButton> _entries = [];
+    private readonly SpriteRenderer _rim;
+
+    public MenuPanel(SceneObject root, SpriteRenderer focusRim)
+    {
+        Root = root;
+        _rim = focusRim;
+    }
+
+    /// <summary>The menu's root object: while it is inactive the menu takes no keys.</summary>
+    public SceneObject Root { get; }
+
+    public IReadOnlyList<MenuButton> Entries => _entries;
+
+    public int FocusIndex { get; private set; } = -1;
+
+    public MenuButton? Focused => FocusIndex >= 0 && FocusIndex < _entries.Count ? _entries[FocusIndex] : null;
+
+    /// <summary>The rim around the focused entry (its object is hidden when nothing has the focus).</summary>
+    public SpriteRenderer FocusRim => _rim;
+
+    public void Add(MenuButton entry)
+    {
+        entry.Panel = this;
+        _entries.Add(entry);
+    }
+
+    /// <summary>Puts the focus on the first entry that can be chosen.</summary>
+    public void FocusFirst()
+    {
+        FocusIndex = -1;
+        Move(+1);
+    }
+
+    public void FocusOn(MenuButton entry)
+    {
+        int index = _entries.IndexOf(entry);
+        if (index < 0 || !entry.Interactable) return;
+        SetFocus(index);
+    }
+
+    /// <summary>Moves the focus to the next (or previous) entry that can be chosen, wrapping round.</summary>
+    public void Move(int direction)
+    {
+        int count = _entries.Count;
+        for (int step = 1; step <= count; step++)
+        {
+            int index = ((FocusIndex < 0 && direction < 0 ? 0 : FocusIndex) + direction * step + count * step) % count;
+            if (_entries[index].Interactable && _entries[index].Owner.ActiveSelf)
+            {
+                SetFocus(index);
+                return;
+            }
+        }
+    }
+
+    /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
+    public void Refresh()
+    {
+        if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveSelf)) Move(+1);
+        else if (Focused is { } still) PlaceRim(still);
+    }
+
+    private void SetFocus(int index)
+    {
+        Focused?.SetFocused(false);
+        FocusIndex = index;
+        var entry = _entries[index];
+        entry.SetFocused(true);
+        PlaceRim(entry);
+    }
+
+    private void PlaceRim(MenuButton entry)
+    {
+        var rim = _rim.Owner;
+        rim.SetParent(entry.Owner, keepWorldPosition: false);
+        rim.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.01f);
+        _rim.Size = entry.Size + MenuLayout.FocusMargin;
+        rim.SetActive(true);
+    }
+}

@@ -1,0 +1,115 @@
+using Tolmer.Game.State;
+using Tolmer.Game.State.Records;
+using Tolmer.Game.Tournaments;
+
+namespace Tolmer.Game.Tests.Tournaments;
+
+public sealed class LocalHighscoreListTests
+{
+    private static (LocalHighscoreListManager Manager, ListLogger Log, GameStores Stores) Lists(LocalHighscoreListPrefixConfig config, GameStores? stores = null)
+    {
+        var log = new ListLogger();
+        stores ??= new GameStores(new Engine.Prefs.InMemoryPreferenceStore(), new Engine.Prefs.InMemoryPreferenceStore());
+        return (new LocalHighscoreListManager(stores, [config], () => null, () => false, log), log, stores);
+    }
+
+    private static string[] Entries(LocalHighscoreListManager m, string family = "g", string seed = "s") =>
+        m.GetScores(family, seed)!.Scores.Select(e => e.Name + ":" + e.Score).ToArray();
+
+    public static TheoryData<LocalHighscoreListPrefixConfig, (string Name, int Score)[], string[]> Rules => new()
+    {
+        { new("g"), [("!", 100), ("!", 90)], ["!:100"] },
+        { new("g"), [("!", 100), ("!", 120)], ["!:120"] },
+        { new("g"), [("!", 100), ("!", 100)], ["!:100"] },
+        { new("g", AllowOnlyOneSubmissionPerUser: true), [("!", 100), ("!", 500)], ["!:100"] },
+        { new("g"), [("a", 100), ("b", 100)], ["a:100", "b:100"] },
+        { new("g", MaxScores: 3), [("a", 10), ("b", 20), ("c", 30), ("d", 40)], ["d:40", "c:30", "b:20"] },
+        // The player's own score is never the one pushed out of a full list.
+        { new("g", MaxScores: 3), [("!", 10), ("b", 20), ("c", 30), ("d", 40)], ["d:40", "c:30", "!:10"] },
+        { new("g", HigherIsBetter: false), [("a", 30), ("b", 20), ("a", 10)], ["a:10", "b:20"] },
+        { new("g", StoreMultipleScoresPerUser: true), [("a", 30), ("a", 20)], ["a:30", "a:20"] },
+    };
+
+    [Theory, MemberData(nameof(Rules))]
+    public void TheGroupsRulesDecideWhatIsKept(LocalHighscoreListPrefixConfig config, (string Name, int Score)[] submitted, string[] kept)
+    {
+        var (m, _, _) = Lists(config);
+        foreach (var (name, score) in submitted) m.SubmitScore(score, name, "g", "s", "p");
+        Assert.Equal(kept, Entries(m));
+    }
+
+    [Fact]
+    public void TheListTextsShowThePlayerAsYouAndOthersByDisplayName()
+    {
+        var (m, _, _) = Lists(new("g"));
+        m.SubmitScore(300, "!", "g", "s", "");
+        m.SubmitScore(200, "p42", "g", "s", "");
+        m.SubmitScore(100, "an-identifier-of-20c", "g", "s", "");
+        var list = m.GetScores("g", "s")!;
+        Assert.Equal("<#FCCD32>You 300</color>\np42 200", list.ToStringNamesAndScores(" ", "FCCD32", 0, 2));
+        Assert.Equal("an-identifier-o...", list.ToStringNamesOnly("", 1, 2));
+        m.AddNameToFriendsList("p42", "Pat");
+        Assert.Equal("You\nPat", list.ToStringNamesOnly("", 0, 2));
+    }
+
+    [Fact]
+    public void GroupsAndNamesComeBackFromTheStore()
+    {
+        var (m, _, stores) = Lists(new("g"));
+        m.SubmitScore(300, "!", "g", "s", "desk");
+        m.AddNameToFriendsList("p42", "Pat");
+        var (again, _, _) = Lists(new("g"), stores);
+        var entry = again.GetScores("g", "s")!.Scores.Single();
+        Assert.Equal((300, "!", "desk", false), (entry.Score, entry.Name, entry.Platform, entry.Posted));
+        Assert.Equal("Pat", again.FriendsList.GetDisplayName("p42"));
+    }
+
+    [Fact]
+    public void ExpiredAndMalformedListsArePrunedWithALogLine()
+    {
+        var (m, log, stores) = Lists(LocalHighscoreListPrefixConfig.Tournament);
+        foreach (string seed in new[] { "20180412160000-00040000", "20180401160000-00040000", "not-a-tournament" })
+            m.SubmitScore(100, "!", "tournament", seed, "");
+        var clock = new Engine.Time.FixedClock(new DateTime(2018, 4, 12, 17, 0, 0), TimeSpan.Zero);
+        var calendar = new TournamentCalendar(clock, new OnlineLink(), m, stores.Keys);
+        Assert.Equal(2, m.PruneLists("tournament", calendar.ShouldDeleteResults));
+        Assert.Equal(["20180412160000-00040000"], m.Groups["tournament"].HighscoreLists.Keys);
+        Assert.Contains(log.Lines, l => l.Message.Contains("\"not-a-tournament\" has no readable tournament identifier"));
+        var (again, _, _) = Lists(LocalHighscoreListPrefixConfig.Tournament, stores);
+        Assert.Single(again.Groups["tournament"].HighscoreLists);
+    }
+
+    [Fact]
+    public void TheGroupStaysWellUnderTheReadersLimitAndKeepsItsNewestLists()
+    {
+        var (m, _, stores) = Lists(new("tournament"));
+        var start = new DateTime(2018, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var group = m.Groups["tournament"];
+        // Months of hourly tournaments with a full top each, as a device that never pruned would hold.
+        for (int t = 0; t < 2000; t++)
+        {
+            string id = TournamentUtils.FormatId(start.AddHours(t), TimeSpan.FromHours(1));
+            var list = group.HighscoreLists[id] = new LocalHighscoreList(id, group);
+            list.Scores.Add(new LocalHighscore(1000 + t, "!", "desktop", posted: false));
+            for (int p = 0; p < 12; p++) list.Scores.Add(new LocalHighscore(p, "player-with-a-long-identifier-" + p, "desktop", posted: true));
+        }
+        m.SubmitScore(5, "!", "tournament", TournamentUtils.FormatId(start.AddHours(1999), TimeSpan.FromHours(1)), "");
+        string stored = stores.Protected.GetString(PrefKeys.LocalHighscoreGroup.For("tournament").Name, "");
+        Assert.InRange(stored.Length, 1, LocalHighscoreListManager.GroupBudget);
+        Assert.NotNull(RecordSerializer.Decode<HighscoreGroupRecord>(stored));
+        Assert.True(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start.AddHours(1999), TimeSpan.FromHours(1))));
+        Assert.False(m.Groups["tournament"].HasList(TournamentUtils.FormatId(start, TimeSpan.FromHours(1))));
+    }
+
+    [Fact]
+    public void ThePlayersOwnDownloadedScoreEntersAsPostedAndOthersAsTheyAre()
+    {
+        var (m, _, _) = Lists(new("g"));
+        m.MergeDownloaded(400, "!", "g", "s", "desktop");
+        m.MergeDownloaded(300, "other-id", "g", "s", "desktop");
+        Assert.All(m.GetScores("g", "s")!.Scores, e => Assert.True(e.Posted));
+        // A better local score stays unposted until acknowledged.
+        m.SubmitScore(500, "!", "g", "s", "");
+        Assert.False(m.GetScores("g", "s")!.Scores[0].Posted);
+    }
+}
