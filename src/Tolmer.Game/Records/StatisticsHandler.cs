@@ -96,6 +96,8 @@ public sealed class StatisticsHandler
             Statistics.HideStatistics();
             Open = false;
         }
+        // The keyboard's focus does not stay on a button folded away.
+        if (MoreButton.Focused) MoreButton.Panel?.FocusOn(StatsButton);
         _world.Tweens.Cancel(Panel);
         Panel.LocalPosition = Panel.LocalPosition with { Y = 0f };
         Panel.LocalScale = Panel.LocalScale with { Y = L.PanelFoldedScaleY };

@@ -78,6 +78,15 @@ public static class StatisticsScene
         more.Caption.FontSize = L.MoreButtonTextSize;
         menu.Panel.InsertAfter(button, more);
 
+        // Right goes from the entry to its chart button and on into an open panel; Left comes back.
+        entry.OnStep = direction => { if (direction > 0) menu.Panel.FocusOn(button); };
+        button.OnStep = direction =>
+        {
+            if (direction < 0) menu.Panel.FocusOn(entry);
+            else if (handler!.Open) menu.Panel.FocusOn(more);
+        };
+        more.OnStep = direction => { if (direction < 0) menu.Panel.FocusOn(button); };
+
         handler = new StatisticsHandler(world, panels, entry, panel, statistics, button, more, lowMotion);
         handler.DeactivateStats();
         return handler;

@@ -61,14 +61,19 @@ public sealed class MenuPanel
         SetFocus(index);
     }
 
-    /// <summary>Moves the focus to the next (or previous) entry that can be chosen, wrapping round.</summary>
-    public void Move(int direction)
+    /// <summary>
+    /// Moves the focus to the next (or previous) entry that can be chosen, wrapping round; the
+    /// buttons inside an entry (its statistics) only with <paramref name="intoEntries"/> (Tab).
+    /// </summary>
+    public void Move(int direction, bool intoEntries = false)
     {
         int count = _entries.Count;
         for (int step = 1; step <= count; step++)
         {
             int index = ((FocusIndex < 0 && direction < 0 ? 0 : FocusIndex) + direction * step + count * step) % count;
-            if (_entries[index].Interactable && _entries[index].Owner.ActiveInHierarchy)
+            var entry = _entries[index];
+            if (!intoEntries && entry.Owner.Parent != Root) continue;
+            if (entry.Interactable && entry.Owner.ActiveInHierarchy)
             {
                 SetFocus(index);
                 return;
@@ -79,7 +84,7 @@ public sealed class MenuPanel
     /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
     public void Refresh()
     {
-        if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1);
+        if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1, intoEntries: true);
         else if (Focused is { } still) PlaceRim(still);
     }
 
