@@ -60,8 +60,8 @@ public static class StatisticsLayout
     public static readonly Vector3 TitlePosition = new(0f, 6.95f, -0.01f);
     public const float TitleSize = 0.5f;
     /// <summary>The two columns: categories right-aligned at their x, values left-aligned at theirs; the block's top at its y.</summary>
-    public const float StatsTextSize = 0.34f;
-    public const float StatsBlockY = 6.25f, StatsBlockYFifteens = 6.35f;
+    public const float StatsTextSize = 0.4f;
+    public const float StatsBlockY = 6.2f, StatsBlockYFifteens = 6.3f;
     public const float CategoriesX = 1.48f, ValuesX = 2.45f;
     /// <summary>The columns shift left as a money mode's numbers grow long (longest text, category x), longest first.</summary>
     public static readonly (int LongerThan, float CategoriesX)[] MoneyColumns = [(10, 0.65f), (7, 1.06f), (4, 1.29f)];
@@ -70,12 +70,12 @@ public static class StatisticsLayout
     public const float ColumnsOffsetX = -1.2f;
 
     /// <summary>The ranks on the boards, a line under the records.</summary>
-    public static readonly Vector3 RanksPosition = new(0f, -2.35f, -0.01f);
+    public static readonly Vector3 RanksPosition = new(0f, -1.45f, -0.01f);
     public const float RanksSize = 0.3f;
 
     /// <summary>The chart of the last results: its box's centre and size, bars between its edges.</summary>
-    public static readonly Vector3 ChartPosition = new(0f, -4.55f, -0.01f);
-    public static readonly Vector2 ChartSize = new(7.4f, 2.6f);
+    public static readonly Vector3 ChartPosition = new(0f, -4.0f, -0.01f);
+    public static readonly Vector2 ChartSize = new(7.4f, 3.3f);
     public static readonly Color ChartPlate = Color.FromHex("#2A3246");
     public static readonly Color ChartBar = Color.FromHex("#94B77B");
     public static readonly Color ChartBarNewest = Color.FromHex("#FCCD32");
@@ -83,12 +83,12 @@ public static class StatisticsLayout
     public static readonly Color ChartAxis = Color.FromHex("#9AA7B8");
     public const float ChartBarGap = 0.03f;
     public const float ChartInset = 0.2f;
-    public static readonly Vector3 ChartCaptionPosition = new(0f, -2.95f, -0.01f);
+    public static readonly Vector3 ChartCaptionPosition = new(0f, -2.1f, -0.01f);
     public const float ChartCaptionSize = 0.3f, ChartNoteSize = 0.24f;
 
-    public static readonly Vector3 CloseButtonPosition = new(0f, -6.75f, -0.02f);
+    public static readonly Vector3 CloseButtonPosition = new(0f, -6.5f, -0.02f);
     public static readonly Vector2 CloseButtonSize = new(3f, 0.85f);
-    public static readonly Vector3 HelpPosition = new(0f, -7.7f, -0.01f);
+    public static readonly Vector3 HelpPosition = new(0f, -7.25f, -0.01f);
     public const float HelpSize = 0.24f;
 
     /// <summary>Falls fast, overshoots its rest a touch and settles.</summary>
