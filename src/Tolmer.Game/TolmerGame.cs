@@ -10,6 +10,7 @@ using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
+using Tolmer.Game.Ui.Sharing;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -95,7 +96,12 @@ public sealed class TolmerGame
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
-        table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
+        if (table.Seams.GameEnd is null)
+        {
+            var keeper = WireRecords(context, services, table, achievements, seededDecks);
+            table.Seams.GameEnd = keeper;
+            WireSharing(context, services, table, keeper);
+        }
         var fallingCards = BuildFallingCards(world, table, services.Clock);
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
@@ -233,6 +239,15 @@ public sealed class TolmerGame
             return () => seededDecks.Init(set);
         });
     }
+
+    /// <summary>The game-over card's share buttons, boasting of the game the keeper ended last.</summary>
+    private static void WireSharing(GameContext context, GameServices services, VantorManager table, RecordsKeeper keeper) =>
+        ShareScene.Build(context.World, table.GameOverManager, TableScene.OverlayLayer, services.ScreenCapture, services.ShareSheet,
+            () => keeper.LastGame is { } game
+                // A money game shows its lines, and so its share buttons, only once its bank is settled.
+                ? ShareFacts.Of(game, table.GetModeName(), context.Stores.Keys, keeper.Lines.SettledBank ?? 0)
+                : null,
+            context.Logs.CreateLogger("Sharing"));
 
     /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
     private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
