@@ -51,22 +51,8 @@ public static class StatisticsTexts
     /// <summary>A stored board rank ("3rd"); 0 (never learnt) reads "n/a".</summary>
     public static string Rank(int rank) => rank > 0 ? Ordinal(rank) : NotAvailable;
 
-    /// <summary>
-    /// An English ordinal: 1st, 2nd, 3rd, 4th … 11th, 12th, 13th … 21st, 111th, 112th, 122nd; the
-    /// last two digits 11 to 13 always take "th".
-    /// </summary>
-    public static string Ordinal(int n)
-    {
-        int lastTwo = Math.Abs(n % 100);
-        string ending = lastTwo is >= 11 and <= 13 ? "th" : Math.Abs(n % 10) switch
-        {
-            1 => "st",
-            2 => "nd",
-            3 => "rd",
-            _ => "th",
-        };
-        return n.ToString(CultureInfo.InvariantCulture) + ending;
-    }
+    /// <summary>A rank with its English ending (1st, 2nd, 3rd, 11th, 112th, 122nd).</summary>
+    public static string Ordinal(int n) => n.ToString(CultureInfo.InvariantCulture) + Ordinals.GetEndingForNumber(n);
 
     public static string Dollars(int amount) => "$" + amount.ToCommaString();
 
