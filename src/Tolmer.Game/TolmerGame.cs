@@ -165,6 +165,10 @@ public sealed class TolmerGame
             mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
+        menus.Statistics = StatisticsScene.Build(world, main,
+            new StatisticsPorts(game.Context.Stores, game.Services.PlatformGameService, game.Services.GameServiceIds, new ScoreListEvents(),
+                game.Services.Logs.CreateLogger("Statistics")),
+            actions.LowMotion);
 
         // The table's new-game button asks before it throws a game in progress away.
         table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();

@@ -63,9 +63,16 @@ public sealed class MainMenu
         Panel.Refresh();
     }
 
-    private static void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
+    private readonly HashSet<MenuButton> _teasers = [];
+
+    /// <summary>The entry shows a locked mode's teaser rather than the mode (which has no records yet).</summary>
+    public bool IsTeaser(MenuButton entry) => _teasers.Contains(entry);
+
+    private void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
     {
         bool teaser = !interactable && bankLine is null;
+        if (teaser) _teasers.Add(entry);
+        else _teasers.Remove(entry);
         entry.Caption.Text = caption;
         entry.Caption.FontSize = teaser ? MenuLayout.TeaserSize : MenuLayout.EntryTextSize;
         entry.Caption.Color = teaser ? MenuPalette.TeaserText : MenuPalette.EntryText;
@@ -80,7 +87,8 @@ public sealed class MainMenu
         float y = MenuLayout.FirstEntryY;
         foreach (var entry in Panel.Entries)
         {
-            if (!entry.Owner.ActiveSelf) continue;
+            // Buttons inside an entry (its statistics) go with their entry.
+            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root) continue;
             entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
             y -= MenuLayout.EntrySpacing;
         }

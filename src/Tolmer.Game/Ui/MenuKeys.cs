@@ -3,8 +3,9 @@ using Tolmer.Engine;
 namespace Tolmer.Game.Ui;
 
 /// <summary>
-/// The menus from the keyboard: Up and Down move the focus, Left and Right step a switch, the
-/// volume or a picture choice, Enter or Space acts on the focused entry. Escape is the back key,
+/// The menus from the keyboard: Up and Down move the focus from entry to entry, Tab also through
+/// the buttons inside an entry (a mode's statistics), Left and Right step a switch, the volume or a
+/// picture choice (or reach a mode's statistics buttons), Enter or Space acts on the focused entry. Escape is the back key,
 /// which the menus answer themselves. A window over the menu (the consent card) keeps the keys
 /// from it, as it keeps the pointer; a tutorial card over it is tapped away with Enter.
 /// </summary>
@@ -31,7 +32,8 @@ public sealed class MenuKeys : Component, IRestAware
             return;
         }
         if (input.WasKeyPressed(Key.Up)) panel.Move(-1);
-        else if (input.WasKeyPressed(Key.Down) || input.WasKeyPressed(Key.Tab)) panel.Move(+1);
+        else if (input.WasKeyPressed(Key.Down)) panel.Move(+1);
+        else if (input.WasKeyPressed(Key.Tab)) panel.Move(+1, intoEntries: true);
         else if (input.WasKeyPressed(Key.Left)) panel.Focused?.Step(-1);
         else if (input.WasKeyPressed(Key.Right)) panel.Focused?.Step(+1);
         else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) panel.Focused?.Activate();

@@ -65,6 +65,9 @@ public sealed class Menus : ICameraMenus
     }
 
     public MainMenu Main { get; }
+
+    /// <summary>The mode entries' statistics panels and their full page; null when the menu shows none.</summary>
+    public StatisticsPanels? Statistics { get; set; }
     public OptionsMenu Options { get; }
     public PauseMenu Pause { get; }
     public NewGameConfirmation Confirmation { get; }
@@ -145,6 +148,8 @@ public sealed class Menus : ICameraMenus
             vegas.SetupMainMenuText();
         }
         Main.Refresh(_ports.Vegas?.Menu);
+        // An open statistics panel keeps its place and shows the records as they stand now.
+        Statistics?.Restacked();
     }
 
     public void GotoOptions()
@@ -268,6 +273,7 @@ public sealed class Menus : ICameraMenus
         }
         if (ShowingOptions) ReturnFromOptions();
         else if (ShowingSeeded) ReturnFromSeeded();
+        else if (Statistics?.Back() == true) return;
         else _world.App.RequestQuit();
     }
 
@@ -281,6 +287,7 @@ public sealed class Menus : ICameraMenus
         {
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
+            if (Statistics?.Page.Shown == true) return Statistics.Page.Panel;
             if (_table.OnTable || _camera.Moving) return null;
             if (ShowingSeeded) return null;
             return ShowingOptions ? Options.Panel : Main.Panel;
