@@ -87,6 +87,7 @@ public static class Program
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
                 Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
+                CloudStore = CloudFolder.Open(options.CloudDir, world, logs),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
