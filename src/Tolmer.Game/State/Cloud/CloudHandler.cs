@@ -152,7 +152,15 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
         int bank = Keys.Protected.GetInt(PrefKeys.VegasStateTotalSavings.For(mode).Name, AbsentBank);
         if (bank == AbsentBank) return;
         var data = new VegasModeData { TotalSavings = bank, LastSaveTicks = PrefKeys.VegasSaveTicks.For(mode).Read(Keys) };
-        store.SetBytes(mode + SavingsSuffix, RecordSerializer.EncodeToBytes(data));
+        string key = mode + SavingsSuffix;
+        // A bank saved later elsewhere is never written over: the refresh reads it in after the mode's records.
+        if (store.Get(key) is { } entry && RecordSerializer.DecodeBytes<VegasModeData>(entry.Bytes, log, "the cloud's " + key) is { } cloud
+            && cloud.LastSaveTicks > data.LastSaveTicks)
+        {
+            log.LogInformation("kept the newer {Mode} bank in the cloud", mode);
+            return;
+        }
+        store.SetBytes(key, RecordSerializer.EncodeToBytes(data));
         log.LogInformation("saved vegas Mode {Mode}", mode);
     }
 
