@@ -273,6 +273,22 @@ public sealed class CloudSyncTests : IDisposable
         Assert.Equal(1, PrefKeys.TotalClears.For("single").Read(other.Keys));
     }
 
+    [Fact]
+    public void An_award_on_one_installation_reaches_the_other_without_a_notice_there()
+    {
+        var other = _cloud.Start();
+        var (services, _, _) = _cloud.Installation();
+        var player = new GameEndFixture(services: services, realAchievements: true);
+        player.Clear();
+        int finally_ = AchievementCatalogue.Entries.ToList().FindIndex(e => e.Id == "FINALLY");
+        Assert.True(player.Table.Game.Achievements.Achievements[finally_].Achieved);
+
+        other.BackToForeground();
+
+        Assert.True(other.Game.Achievements.Achievements[finally_].Achieved);
+        Assert.Empty(other.Game.Achievements.NotifiersToShow);
+    }
+
     // ---- bad files ----
 
     [Fact]
