@@ -54,12 +54,20 @@ public sealed class CloudSyncTests : IDisposable
 
         Assert.Equal(kept, family.For(mode).Read(game.Keys));
         var uploaded = Read<ModeData>(_cloud.Direct().Get(mode));
-        int expectedUpload = family == PrefKeys.TotalClears && GameSettlement.IsMoneyMode(mode) ? 75 : kept;
-        Assert.Contains(expectedUpload, new[]
-        {
-            uploaded.BestScore, (int)uploaded.BestTime, uploaded.LifetimeClears, uploaded.TotalGames,
-            uploaded.LeastTurns, uploaded.LeastTrashes, uploaded.NFlush, uploaded.NStrFlush,
-        });
+        Assert.Equal(family.For(mode).Read(game.Keys), UploadedField(uploaded, family, mode));
+    }
+
+    /// <summary>Where the cloud copy carries a record (the money modes carry their wins in the time and clear fields).</summary>
+    private static int UploadedField(ModeData d, KeyFamily<IntKey> family, string mode)
+    {
+        if (family == PrefKeys.Highscore) return d.BestScore;
+        if (family == PrefKeys.BiggestWin) return (int)d.BestTime;
+        if (family == PrefKeys.LifetimeWins) return d.LifetimeClears;
+        if (family == PrefKeys.TotalClears) return GameSettlement.IsMoneyMode(mode) ? 0 : d.LifetimeClears;
+        if (family == PrefKeys.TotalGamesFinished) return d.TotalGames;
+        if (family == PrefKeys.NumTurns) return d.LeastTurns;
+        if (family == PrefKeys.LeastTrashes) return d.LeastTrashes;
+        return d.HandCounts[PrefKeys.HandCounts.ToList().IndexOf(family)];
     }
 
     [Theory]
