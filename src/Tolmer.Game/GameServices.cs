@@ -24,6 +24,12 @@ public sealed record GameServices(IPreferenceStore PlainPrefs, IPreferenceStore 
     /// <summary>The consent service's ports; null: no consent service and no popup (headless runs).</summary>
     public ConsentServices? Consent { get; init; }
 
+    /// <summary>The host's screen, read back for a shared picture; none by default (headless runs).</summary>
+    public IScreenCapture ScreenCapture { get; init; } = new NoScreenCapture();
+
+    /// <summary>Where shared pictures and their texts go; none by default.</summary>
+    public IShareSheet ShareSheet { get; init; } = new NoShareSheet();
+
     /// <summary>The platform game service (achievements, leaderboards); none by default, so nothing is reported.</summary>
     public IPlatformGameService PlatformGameService { get; init; } = new NoPlatformGameService();
 

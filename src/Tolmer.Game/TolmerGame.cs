@@ -11,6 +11,7 @@ using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
+using Tolmer.Game.Ui.Sharing;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -89,7 +90,7 @@ public sealed class TolmerGame
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
-        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
+        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner, world.MainCamera!.Owner) : null;
         if (tutorial != null)
         {
             table.Seams.Tutorial = tutorial;
@@ -99,7 +100,12 @@ public sealed class TolmerGame
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
         if (vegas != null) cloud.BankReplaced = vegas.Menu.SetupMainMenuText;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
-        table.Seams.GameEnd ??= WireRecords(context, services.RecordsCloud ?? cloud, services, table, achievements, seededDecks);
+        if (table.Seams.GameEnd is null)
+        {
+            var keeper = WireRecords(context, services.RecordsCloud ?? cloud, services, table, achievements, seededDecks);
+            table.Seams.GameEnd = keeper;
+            WireSharing(context, services, table, keeper);
+        }
         var fallingCards = BuildFallingCards(world, table, services.Clock);
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
@@ -137,6 +143,7 @@ public sealed class TolmerGame
             EnterMode: mode => game.EnterMode(mode),
             GotoSingleSeeds: () => It().GotoSingleSeeds(),
             GotoDoubleSeeds: () => It().GotoDoubleSeeds(),
+            PlayTournament: game.Tournaments.PlayFromMenu,
             GotoOptions: () => It().GotoOptions(),
             ReturnFromOptions: () => It().ReturnFromOptions(),
             Quit: world.App.RequestQuit,
@@ -233,6 +240,15 @@ public sealed class TolmerGame
             return () => seededDecks.Init(set);
         });
     }
+
+    /// <summary>The game-over card's share buttons, boasting of the game the keeper ended last.</summary>
+    private static void WireSharing(GameContext context, GameServices services, VantorManager table, RecordsKeeper keeper) =>
+        ShareScene.Build(context.World, table.GameOverManager, TableScene.OverlayLayer, services.ScreenCapture, services.ShareSheet,
+            () => keeper.LastGame is { } game
+                // A money game shows its lines, and so its share buttons, only once its bank is settled.
+                ? ShareFacts.Of(game, table.GetModeName(), context.Stores.Keys, keeper.Lines.SettledBank ?? 0)
+                : null,
+            context.Logs.CreateLogger("Sharing"));
 
     /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
     private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores

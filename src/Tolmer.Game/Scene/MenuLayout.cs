@@ -37,6 +37,9 @@ public static class MenuLayout
     public const float TeaserSize = 0.3f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;
+    /// <summary>The plate behind the key help: from under the last entry to the view's bottom edge, room for a second line of the host's.</summary>
+    public static readonly Vector3 HelpPlatePosition = new(0f, -7.56f, -0.08f);
+    public static readonly Vector2 HelpPlateSize = new(8.6f, 0.88f);
 
     // The options menu.
     public const float OptionsFirstRowY = 5.1f;

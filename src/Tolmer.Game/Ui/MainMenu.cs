@@ -9,7 +9,8 @@ namespace Tolmer.Game.Ui;
 /// The main menu: every mode's entry, the options and quitting. Vegas shows its teaser until it
 /// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
 /// becomes an entry with its bank line once it is unlocked itself, and is struck through and
-/// refused once its bank is gone. The entries stack without gaps whatever is shown.
+/// refused once its bank is gone. The instant tournaments' entry plays the tournament deal the
+/// player is due. The entries stack without gaps whatever is shown.
 /// </summary>
 public sealed class MainMenu
 {
@@ -20,6 +21,7 @@ public sealed class MainMenu
     public const string GritCaption = "True Grit Mode";
     public const string SeededSingleCaption = "Seeded Single Deck";
     public const string SeededDoubleCaption = "Seeded Double Deck";
+    public const string TournamentCaption = "Instant Tournaments";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
 
@@ -35,6 +37,7 @@ public sealed class MainMenu
     public required TextLabel GritBank { get; init; }
     public required MenuButton SeededSingle { get; init; }
     public required MenuButton SeededDouble { get; init; }
+    public required MenuButton Tournament { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
 

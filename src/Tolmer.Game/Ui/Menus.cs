@@ -220,26 +220,31 @@ public sealed class Menus : ICameraMenus
     /// <summary>
     /// New Game from the table's button, the pause menu or a key: a game in progress is thrown away
     /// only once the player says so. The money modes ask in their own way (Vegas resets its bank,
-    /// True Grit has none to reset), so their button goes straight to the table.
+    /// True Grit has none to reset), so their button goes straight to the table. A tournament deal
+    /// is never thrown away: its button leads back to the menu and the entry resumes the deal, so
+    /// there is nothing to ask.
     /// </summary>
     public void RequestNewGame()
     {
         if (!_table.OnTable) return;
         if (!Pause.Hidden) Pause.Hide();
-        bool money = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
-        if (!money && _table.GameInProgress) Confirmation.Show(_table.NewGame);
+        bool asksItsOwnWay = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName or VantorManager.TournamentModeName;
+        if (!asksItsOwnWay && _table.GameInProgress) Confirmation.Show(_table.NewGame);
         else _table.NewGame();
     }
 
     /// <summary>
-    /// The back key, the first case that holds: a window over everything (the consent card) keeps
-    /// it; the achievement list (or the hand list beneath it) closes; the New Game question is answered no; on the table the pause
+    /// The back key, the first case that holds: a window over everything (the consent card, a
+    /// tutorial card over the menu) keeps it; the achievement list (or the hand list beneath it) closes; the New Game question is answered no; on the table the pause
     /// menu closes, or opens once the deal lies (or, after the game, the menu returns); the options
     /// or the deal list slide back; at the main menu the app quits.
     /// </summary>
     public void HandleBackButton()
     {
         if (_ports.Consent?.IsOpen == true) return;
+        // A tutorial card over the menu (True Grit's introduction) is for tapping away; the back
+        // key would otherwise quit the game from under it.
+        if (TutorialCardOverMenu) return;
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
@@ -265,6 +270,9 @@ public sealed class Menus : ICameraMenus
         else if (ShowingSeeded) ReturnFromSeeded();
         else _world.App.RequestQuit();
     }
+
+    /// <summary>A tutorial card shows while the camera is on the menus.</summary>
+    public bool TutorialCardOverMenu => !_table.OnTable && _table.Seams.Tutorial.ShowingTutorial;
 
     /// <summary>The menu the keyboard works in now, or null when the table (or the deal list, which has keys of its own) has them.</summary>
     public MenuPanel? CurrentPanel
