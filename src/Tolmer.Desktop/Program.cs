@@ -90,6 +90,7 @@ public static class Program
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
                 Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
+                CloudStore = CloudFolder.Open(options.CloudDir, world, logs),
                 ScreenCapture = capture,
                 ShareSheet = new DesktopShareSheet(dataFolder, PicturesFolder.Locate, new SdlClipboard(), files.Clock,
                     world.MainThread.Post, logs.CreateLogger("Sharing")),

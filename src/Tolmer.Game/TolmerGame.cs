@@ -6,6 +6,7 @@ using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
+using Tolmer.Game.State.Cloud;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
@@ -76,8 +77,10 @@ public sealed class TolmerGame
             ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
             : null;
         var scoreEvents = new ScoreReportEvents();
+        var cloud = world.CreateObject("CloudDataManager").AddComponent(new CloudHandler(services.CloudStore, stores, services.Logs.CreateLogger("Cloud")));
         var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
-            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud));
+            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud ?? cloud));
+        cloud.AchievementsManager = achievements;
         seams ??= new TableSeams();
         // A host (a test) that brings achievements of its own keeps them.
         if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
@@ -95,10 +98,11 @@ public sealed class TolmerGame
         }
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
+        if (vegas != null) cloud.BankReplaced = vegas.Menu.SetupMainMenuText;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
         if (table.Seams.GameEnd is null)
         {
-            var keeper = WireRecords(context, services, table, achievements, seededDecks);
+            var keeper = WireRecords(context, services.RecordsCloud ?? cloud, services, table, achievements, seededDecks);
             table.Seams.GameEnd = keeper;
             WireSharing(context, services, table, keeper);
         }
@@ -106,7 +110,7 @@ public sealed class TolmerGame
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
         {
-            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, Cloud = cloud,
         };
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
@@ -220,7 +224,7 @@ public sealed class TolmerGame
     /// numbered deals' completion, the tournament's list, the platform's boards and the cloud;
     /// the keeper that runs it for the table and writes the game-over card.
     /// </summary>
-    private static RecordsKeeper WireRecords(GameContext context, GameServices services, VantorManager table,
+    private static RecordsKeeper WireRecords(GameContext context, IRecordsCloud cloud, GameServices services, VantorManager table,
         AchievementHandler achievements, SeededDeckSetManager seededDecks)
     {
         var ports = new SettlementPorts(table.Seams.Achievements)
@@ -230,7 +234,7 @@ public sealed class TolmerGame
             TournamentScores = new TournamentScoresOf(table.Seams),
             GameService = services.PlatformGameService,
             Ids = services.GameServiceIds,
-            Cloud = services.RecordsCloud,
+            Cloud = cloud,
         };
         var settlement = new GameSettlement(context.Stores, context.Clock, ports, context.Logs.CreateLogger("Records"));
         // Until the menus exist, a completed page leads back to its deal list.
@@ -256,6 +260,9 @@ public sealed class TolmerGame
         public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
             seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
     }
+
+    /// <summary>The cloud copy of the records, banks, achievements and medals, and its merges.</summary>
+    public CloudHandler Cloud { get; private init; } = null!;
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }

@@ -78,7 +78,7 @@ public static class PrefKeys
     public static readonly KeyFamily<IntKey> VegasStateExists = ModeInt("vegasStateExists_", 0);
     /// <summary>The bank of "vegas" or "grit" in dollars.</summary>
     public static readonly KeyFamily<IntKey> VegasStateTotalSavings = ModeInt("vegasStateTotalSavings_", 500);
-    /// <summary>Local date and time of the last bank save, in ticks.</summary>
+    /// <summary>When the bank was last saved, in UTC ticks (the cloud copy keeps the newer bank by it).</summary>
     public static readonly KeyFamily<LongKey> VegasSaveTicks = new("vegasSaveTicks_", KeySuffix.Mode, n => new LongKey(n, Protected, 0L));
 
     /// <summary>
