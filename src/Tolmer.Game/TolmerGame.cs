@@ -112,7 +112,13 @@ public sealed class TolmerGame
         {
             Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, Cloud = cloud,
         };
-        if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
+        if (menus != null && table.Seams.Camera is null)
+        {
+            var wired = WireMenus(game, menus);
+            game.Menus = wired;
+            // What another installation did shows in the menu's lines and open statistics panel at once.
+            cloud.Merged = wired.RefreshMain;
+        }
         table.StartUp();
         // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
         consentPopup?.ShowIfRequired(_ => game.Menus?.Options.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));

@@ -51,6 +51,9 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
     /// <summary>Told when a bank from the cloud replaced a local one (the main menu's bank lines).</summary>
     public Action? BankReplaced { get; set; }
 
+    /// <summary>Told after a pass or another installation's change has been merged (the menus show the records as they now stand).</summary>
+    public Action? Merged { get; set; }
+
     /// <summary>False until the handler has started; nothing is uploaded before.</summary>
     public bool Inited { get; private set; }
 
@@ -268,12 +271,14 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
     public void RefreshiCloudData()
     {
         foreach (string key in RefreshKeys) OnCloudDataReceivedAction(store.Get(key), key);
+        Merged?.Invoke();
     }
 
     public void StoreDidChangeExternally(CloudChange change)
     {
         log.LogInformation("cloud store changed ({Reason}): {Count} entries", change.Reason, change.Entries.Count);
         foreach (var entry in change.Entries) OnCloudDataReceivedAction(entry, "");
+        Merged?.Invoke();
     }
 
     private static bool IsMoneyMode(string mode) => GameSettlement.IsMoneyMode(mode);

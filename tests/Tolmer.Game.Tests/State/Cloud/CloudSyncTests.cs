@@ -269,6 +269,26 @@ public sealed class CloudSyncTests : IDisposable
     }
 
     [Fact]
+    public void An_open_statistics_panel_shows_a_table_cleared_on_the_other_installation_when_it_returns_to_the_foreground()
+    {
+        var (watching, _, _) = _cloud.Installation();
+        var other = new TableFixture(services: watching, menus: new Tolmer.Game.Ui.MenuSetup());
+        other.Host.Step();
+        other.Host.Tap("SingleDeckStatsButton");
+        var panel = other.Game.Menus!.Statistics!.Handlers.Single(h => h.Statistics.ModeName == VantorManager.SingleModeName);
+        other.Host.RunUntil(() => panel.Open && !other.Host.World.Tweens.IsTweening(panel.Panel), 2f, "the panel to open");
+        Assert.Equal("0", panel.Statistics.Clears.Text);
+
+        var (services, _, _) = _cloud.Installation();
+        new GameEndFixture(services: services).Clear(endAt: 42f);
+        other.Host.World.NotifyApplicationPause(true);
+        other.Host.World.NotifyApplicationPause(false);
+
+        Assert.Equal("1", panel.Statistics.Clears.Text);
+        Assert.Equal("1", panel.Statistics.TotalGames.Text);
+    }
+
+    [Fact]
     public void What_another_installation_writes_while_this_one_runs_is_merged_as_it_arrives()
     {
         var other = _cloud.Start();
