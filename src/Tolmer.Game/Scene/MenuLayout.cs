@@ -32,9 +32,21 @@ public static class MenuLayout
     public const float EntrySpacing = 1.18f;
     public static readonly Vector2 EntrySize = new(6.6f, 1.0f);
     public const float EntryTextSize = 0.46f;
+    /// <summary>A caption is kept this much narrower than its plate.</summary>
+    public const float EntryTextInset = 0.5f;
     /// <summary>Vegas and True Grit carry their bank line under the name.</summary>
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
     public const float TeaserSize = 0.3f;
+    /// <summary>
+    /// The privacy entry, when shown, shares Quit's row at its right: the two fill one entry's
+    /// width, so the menu grows no taller however many modes are open.
+    /// </summary>
+    public const float PrivacyRowGap = 0.2f;
+    public static readonly Vector2 PrivacyEntrySize = new(2.1f, EntrySize.Y);
+    public static readonly Vector2 QuitBesidePrivacySize = new(EntrySize.X - PrivacyRowGap - PrivacyEntrySize.X, EntrySize.Y);
+    public static readonly float QuitBesidePrivacyX = (QuitBesidePrivacySize.X - EntrySize.X) / 2f;
+    public static readonly float PrivacyEntryX = (EntrySize.X - PrivacyEntrySize.X) / 2f;
+    public const float PrivacyTextSize = 0.36f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;
     /// <summary>The plate behind the key help: from under the last entry to the view's bottom edge, room for a second line of the host's.</summary>
