@@ -38,14 +38,24 @@ public static class MenuLayout
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
     public const float TeaserSize = 0.3f;
     /// <summary>
-    /// The privacy entry, when shown, shares Quit's row at its right: the two fill one entry's
-    /// width, so the menu grows no taller however many modes are open.
+    /// The wide plate's picture leaves this share of its width clear at each side (room for its
+    /// shadow), so a narrower plate's drawn edge sits further out than a wide one's.
     /// </summary>
-    public const float PrivacyRowGap = 0.2f;
-    public static readonly Vector2 PrivacyEntrySize = new(2.1f, EntrySize.Y);
-    public static readonly Vector2 QuitBesidePrivacySize = new(EntrySize.X - PrivacyRowGap - PrivacyEntrySize.X, EntrySize.Y);
-    public static readonly float QuitBesidePrivacyX = (QuitBesidePrivacySize.X - EntrySize.X) / 2f;
-    public static readonly float PrivacyEntryX = (EntrySize.X - PrivacyEntrySize.X) / 2f;
+    public const float PlateClearEdge = 0.025f;
+    /// <summary>What share of a plate's width is drawn.</summary>
+    public const float PlateDrawnShare = 1f - 2f * PlateClearEdge;
+    /// <summary>
+    /// The privacy entry, when shown, shares Quit's row at its right: the two plates' drawn edges
+    /// line up with a whole entry's, so the menu grows no taller however many modes are open.
+    /// The gap and the privacy plate's width are as drawn.
+    /// </summary>
+    public const float PrivacyRowGap = 0.4f, PrivacyDrawnWidth = 2.0f;
+    private static readonly float RowDrawnWidth = EntrySize.X * PlateDrawnShare;
+    private static readonly float QuitDrawnWidth = RowDrawnWidth - PrivacyRowGap - PrivacyDrawnWidth;
+    public static readonly Vector2 PrivacyEntrySize = new(PrivacyDrawnWidth / PlateDrawnShare, EntrySize.Y);
+    public static readonly Vector2 QuitBesidePrivacySize = new(QuitDrawnWidth / PlateDrawnShare, EntrySize.Y);
+    public static readonly float QuitBesidePrivacyX = (QuitDrawnWidth - RowDrawnWidth) / 2f;
+    public static readonly float PrivacyEntryX = (RowDrawnWidth - PrivacyDrawnWidth) / 2f;
     public const float PrivacyTextSize = 0.36f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;

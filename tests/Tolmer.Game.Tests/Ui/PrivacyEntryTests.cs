@@ -84,11 +84,14 @@ public class PrivacyEntryTests
         var privacy = main.Privacy.Owner.LocalPosition;
         Assert.Equal(quitYWithout, quit.Y, 3);
         Assert.Equal(quit.Y, privacy.Y, 3);
-        float quitRight = quit.X + main.Quit.Size.X / 2f, privacyLeft = privacy.X - main.Privacy.Size.X / 2f;
+        // Drawn, the two plates leave a gap between them and line up with a whole entry's edges.
+        static float Drawn(MenuButton entry) => entry.Size.X * MenuLayout.PlateDrawnShare / 2f;
+        float quitRight = quit.X + Drawn(main.Quit), privacyLeft = privacy.X - Drawn(main.Privacy);
         Assert.True(quitRight < privacyLeft, $"{modes}: Quit ends at {quitRight}, Privacy starts at {privacyLeft}");
-        // Together they are no wider than any other entry, and stay above the key help's plate.
-        Assert.True(quit.X - main.Quit.Size.X / 2f >= -MenuLayout.EntrySize.X / 2f - 0.001f, modes);
-        Assert.True(privacy.X + main.Privacy.Size.X / 2f <= MenuLayout.EntrySize.X / 2f + 0.001f, modes);
+        float wholeEdge = Drawn(main.Options);
+        Assert.Equal(-wholeEdge, quit.X - Drawn(main.Quit), 3);
+        Assert.Equal(wholeEdge, privacy.X + Drawn(main.Privacy), 3);
+        // The row stays above the key help's plate.
         float plateTop = MenuLayout.HelpPlatePosition.Y + MenuLayout.HelpPlateSize.Y / 2f;
         Assert.True(quit.Y - main.Quit.Size.Y / 2f > plateTop, $"{modes}: the Quit row reaches {quit.Y - main.Quit.Size.Y / 2f}, the plate starts at {plateTop}");
 
