@@ -120,8 +120,8 @@ public sealed class TolmerGame
             cloud.Merged = wired.RefreshMain;
         }
         table.StartUp();
-        // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
-        consentPopup?.ShowIfRequired(_ => game.Menus?.Options.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));
+        // Once the consent service knows, the main menu offers the privacy entry to the players its rules apply to.
+        consentPopup?.ShowIfRequired(_ => game.Menus?.Main.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));
         world.Input.BackPressed += game.Back;
         return game;
     }

@@ -12,6 +12,8 @@ public static class MenuPalette
     public static readonly Color EntryLocked = Color.FromHex("#2F3A4F").WithAlpha(0.55f);
     /// <summary>True Grit once its bank is gone: a pale plate under its dark, struck-through name.</summary>
     public static readonly Color EntryDead = Color.FromHex("#D5DAE3").WithAlpha(0.85f);
+    /// <summary>The privacy entry: a quieter plate than the modes', lit like any entry under the focus.</summary>
+    public static readonly Color EntryQuiet = Color.FromHex("#2F3A4F").WithAlpha(0.7f);
     public static readonly Color EntryText = Color.FromHex("#FFFFFF");
     public static readonly Color TeaserText = Color.FromHex("#C9D1DE");
     public static readonly Color Focus = Palette.BonusColor;

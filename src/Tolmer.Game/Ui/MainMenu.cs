@@ -6,7 +6,8 @@ using Tolmer.Game.Scene;
 namespace Tolmer.Game.Ui;
 
 /// <summary>
-/// The main menu: every mode's entry, the options and quitting. Vegas shows its teaser until it
+/// The main menu: every mode's entry, the options, quitting and, for players the consent rules
+/// apply to, the privacy entry beside Quit that asks the consent question again. Vegas shows its teaser until it
 /// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
 /// becomes an entry with its bank line once it is unlocked itself, and is struck through and
 /// refused once its bank is gone. The instant tournaments' entry plays the tournament deal the
@@ -24,6 +25,7 @@ public sealed class MainMenu
     public const string TournamentCaption = "Instant Tournaments";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
+    public const string PrivacyCaption = "Privacy";
 
     public required SceneObject Root { get; init; }
     public required MenuPanel Panel { get; init; }
@@ -40,6 +42,23 @@ public sealed class MainMenu
     public required MenuButton Tournament { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
+    public required MenuButton Privacy { get; init; }
+
+    /// <summary>Offers the privacy entry (it shares Quit's row) or takes it away, Quit then filling the row again.</summary>
+    public void ShowPrivacy(bool show)
+    {
+        Privacy.Owner.SetActive(show);
+        Resize(Quit, show ? MenuLayout.QuitBesidePrivacySize : MenuLayout.EntrySize);
+        Stack();
+        Panel.Refresh();
+    }
+
+    private static void Resize(MenuButton entry, Vector2 size)
+    {
+        entry.Plate.Size = size;
+        entry.Owner.GetComponent<TouchArea>()!.Size = size;
+        entry.Caption.FitWidth = size.X - MenuLayout.EntryTextInset;
+    }
 
     /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
     public void Refresh(VegasMenu? vegas)
@@ -87,10 +106,14 @@ public sealed class MainMenu
         float y = MenuLayout.FirstEntryY;
         foreach (var entry in Panel.Entries)
         {
-            // Buttons inside an entry (its statistics) go with their entry.
-            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root) continue;
+            // Buttons inside an entry (its statistics) go with their entry; privacy shares Quit's row.
+            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root || entry == Privacy) continue;
             entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
             y -= MenuLayout.EntrySpacing;
         }
+        if (!Privacy.Owner.ActiveSelf) return;
+        float quitY = Quit.Owner.LocalPosition.Y;
+        Quit.Owner.LocalPosition = Quit.Owner.LocalPosition with { X = MenuLayout.QuitBesidePrivacyX };
+        Privacy.Owner.LocalPosition = new Vector3(MenuLayout.PrivacyEntryX, quitY, Privacy.Owner.LocalPosition.Z);
     }
 }
