@@ -77,6 +77,8 @@ public sealed class TolmerGame
         var scoreEvents = new ScoreReportEvents();
         var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
             new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud));
+        var gameServiceScores = new GameServiceScores(stores, services.PlatformGameService, services.GameServiceIds, achievements, scoreEvents,
+            services.Logs.CreateLogger("GameService"));
         seams ??= new TableSeams();
         // A host (a test) that brings achievements of its own keeps them.
         if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
@@ -100,7 +102,7 @@ public sealed class TolmerGame
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
         {
-            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, GameServiceScores = gameServiceScores,
         };
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
@@ -109,6 +111,9 @@ public sealed class TolmerGame
         world.Input.BackPressed += game.Back;
         return game;
     }
+
+    /// <summary>The bests sent again after each sign-in, and what a sign-in, its failure or a sign-out changes.</summary>
+    public GameServiceScores GameServiceScores { get; private init; } = null!;
 
     /// <summary>The menus; null when the host has none (the table is then always in view).</summary>
     public Menus? Menus { get; private set; }
@@ -155,7 +160,7 @@ public sealed class TolmerGame
         var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
         var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
         var ports = new MenuPorts(game.FallingCards, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
-            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
+            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup, game.GameServiceScores);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
 

@@ -76,8 +76,22 @@ public sealed class LocalProfileSignIn : IPlatformSignIn
         if (_plainStore is null) return;
         PrefKeys.GameServiceName.Write(_plainStore, CleanName(name));
         _plainStore.Save();
-        if (IsSignedIn && _server is not null)
-            _server.SaveProfile(PlayerId, DisplayName, answer => ProfilePending = answer == ServerAnswer.Unreachable);
+        if (IsSignedIn) SendProfile(_ => { });
+    }
+
+    /// <summary>Saves the profile on the server (again); <paramref name="done"/> hears how that went.</summary>
+    public void SendProfile(Action<ServerAnswer> done)
+    {
+        if (_server is null)
+        {
+            done(ServerAnswer.Done);
+            return;
+        }
+        _server.SaveProfile(PlayerId, DisplayName, answer =>
+        {
+            ProfilePending = answer == ServerAnswer.Unreachable;
+            done(answer);
+        });
     }
 
     /// <summary>Printable characters only, no spaces at the ends, at most <see cref="MaxNameLength"/>.</summary>

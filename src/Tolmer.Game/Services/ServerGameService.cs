@@ -8,7 +8,7 @@ namespace Tolmer.Game.Services;
 /// when it answers again (at the next report, sign-in, or <see cref="ResendPending"/>). An
 /// achievement is a board of its own ("achievement:" + store id) holding its percentage.
 /// </summary>
-public sealed class ServerGameService(IPlatformSignIn signIn, IGameServiceServer server, GameServiceIds ids, GameServiceOutbox outbox, ILogger log)
+public sealed class ServerGameService(LocalProfileSignIn signIn, IGameServiceServer server, GameServiceIds ids, GameServiceOutbox outbox, ILogger log)
     : IPlatformGameService
 {
     public const string AchievementBoardPrefix = "achievement:";
@@ -20,7 +20,7 @@ public sealed class ServerGameService(IPlatformSignIn signIn, IGameServiceServer
 
     public string PlayerId => signIn.PlayerId;
 
-    public bool HasPending => outbox.Pending.Count > 0;
+    public bool HasPending => outbox.Pending.Count > 0 || signIn.ProfilePending;
 
     public GameServiceIds Ids => ids;
 
@@ -77,7 +77,19 @@ public sealed class ServerGameService(IPlatformSignIn signIn, IGameServiceServer
     /// <summary>One report at a time, oldest board first; an unreachable server stops the round until the next try.</summary>
     private void SendNext()
     {
-        if (_sending || outbox.Pending.Count == 0) return;
+        if (_sending) return;
+        if (signIn.ProfilePending)
+        {
+            // The rows carry the profile's name: it goes first.
+            _sending = true;
+            signIn.SendProfile(answer =>
+            {
+                _sending = false;
+                if (answer != ServerAnswer.Unreachable) SendNext();
+            });
+            return;
+        }
+        if (outbox.Pending.Count == 0) return;
         var next = outbox.Pending[0];
         _sending = true;
         server.Report(next.BoardId, PlayerId, next.Value, next.LowerIsBetter, answer =>

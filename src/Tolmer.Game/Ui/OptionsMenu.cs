@@ -19,7 +19,7 @@ public sealed class OptionsMenu
     public const string CardBackCaption = "Card Back";
     public const string BackgroundCaption = "Background";
     public const string SignInText = "SIGN IN";
-    public const string SignedInText = "SIGNED IN";
+    public const string SignedInText = "SIGN OUT";
     public const string PrivacyCaption = "Privacy";
     public const string MoreGamesCaption = "More Games";
     public const string BackCaption = "Back";
