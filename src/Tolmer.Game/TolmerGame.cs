@@ -104,6 +104,8 @@ public sealed class TolmerGame
         {
             Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, GameServiceScores = gameServiceScores,
         };
+        if (services.PlatformGameService is ServerGameService server)
+            world.CreateObject("GameServiceRetry").AddComponent(new GameServiceRetry(server));
         if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
         table.StartUp();
         // Once the consent service knows, the privacy choice is offered to the players its rules apply to.

@@ -14,7 +14,7 @@ public sealed class GameServiceRetry(ServerGameService service) : Component, IRe
 
     public bool IsAtRest => !service.HasPending;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!service.HasPending)
         {

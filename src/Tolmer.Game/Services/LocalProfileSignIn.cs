@@ -9,7 +9,8 @@ namespace Tolmer.Game.Services;
 /// system user's name). Signing in saves the profile on the game-service server; a server that
 /// cannot be reached does not keep the player out (the profile is sent with the next sign-in or
 /// rename), but one that refuses the profile (its id is another's) fails the sign-in. A player
-/// who signed out (the plain store's "noGooglePlay") starts signed out.
+/// who signed out (the plain store's "noGooglePlay") starts signed out, and no automatic sign-in
+/// (the tournaments' at start) signs them in.
 /// </summary>
 public sealed class LocalProfileSignIn : IPlatformSignIn
 {
@@ -37,10 +38,16 @@ public sealed class LocalProfileSignIn : IPlatformSignIn
         _userName = CleanName(userName) is { Length: > 0 } name ? name : "Player";
         _plainStore = plainStore;
         _server = server;
-        IsSignedIn = plainStore is null || PrefKeys.NoGooglePlay.Read(plainStore) != 1;
     }
 
-    public bool IsSignedIn { get; private set; }
+    /// <summary>Until the first sign-in or sign-out: signed in unless the player chose not to be.</summary>
+    public bool IsSignedIn
+    {
+        get => _signedIn ?? (_plainStore is null || PrefKeys.NoGooglePlay.Read(_plainStore) != 1);
+        private set => _signedIn = value;
+    }
+
+    private bool? _signedIn;
     public string PlayerId { get; }
 
     /// <summary>The profile could not reach the server yet: it goes with the next sign-in or rename.</summary>
@@ -51,6 +58,13 @@ public sealed class LocalProfileSignIn : IPlatformSignIn
 
     public void Authenticate(Action<bool> done)
     {
+        // Signed out by choice (or after a failed sign-in): only the option signs in again, and it clears the flag first.
+        if (_plainStore is not null && PrefKeys.NoGooglePlay.Read(_plainStore) == 1)
+        {
+            IsSignedIn = false;
+            done(false);
+            return;
+        }
         if (_server is null)
         {
             IsSignedIn = true;
