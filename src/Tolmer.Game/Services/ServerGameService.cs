@@ -86,6 +86,7 @@ public sealed class ServerGameService(LocalProfileSignIn signIn, IGameServiceSer
             {
                 _sending = false;
                 if (answer != ServerAnswer.Unreachable) SendNext();
+                else CompleteAllKept();
             });
             return;
         }
@@ -97,8 +98,7 @@ public sealed class ServerGameService(LocalProfileSignIn signIn, IGameServiceSer
             _sending = false;
             if (answer == ServerAnswer.Unreachable)
             {
-                log.LogInformation("The game-service server did not answer; {Count} report(s) kept to send again", outbox.Pending.Count);
-                Complete(next.BoardId, false);
+                CompleteAllKept();
                 return;
             }
             if (answer == ServerAnswer.Refused) log.LogWarning("The game-service server refused a report to {Board}", next.BoardId);
@@ -106,6 +106,13 @@ public sealed class ServerGameService(LocalProfileSignIn signIn, IGameServiceSer
             Complete(next.BoardId, answer == ServerAnswer.Done);
             SendNext();
         });
+    }
+
+    /// <summary>No answer: every report waiting hears "not yet"; they stay kept and go with the next try.</summary>
+    private void CompleteAllKept()
+    {
+        log.LogInformation("The game-service server did not answer; {Count} report(s) kept to send again", outbox.Pending.Count);
+        foreach (string board in _waiting.Keys.ToList()) Complete(board, false);
     }
 
     private void Complete(string boardId, bool ok)
