@@ -150,21 +150,30 @@ public sealed class TolmerGame
             ToggleSignIn: () => It().ToggleSignIn(),
             Privacy: () => It().PrivacyPressed(),
             MoreGames: () => It().OpenMoreGames(),
-            LowMotion: () => table.LowMotion);
+            LowMotion: () => table.LowMotion)
+        {
+            OpenLeaderboards = game.Services.PlatformGameService is ServerGameService ? () => It().OpenLeaderboards() : null,
+        };
+        var server = game.Services.PlatformGameService as ServerGameService;
+        var leaderboards = server is not null ? LeaderboardScene.Build(world, server) : null;
+        if (server is not null && leaderboards is not null) server.OpenBoardScreen = leaderboards.Show;
 
         var display = new DisplayOptions(table, game.Context.Stores, game.FallingCards, camera, setup.Background);
         var root = MenuScene.BuildMenusRoot(world);
         var main = MenuScene.BuildMain(world, root, actions);
-        var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores));
+        var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores),
+            server is not null ? game.Services.PlatformSignIn as LocalProfileSignIn : null);
         var dealList = MenuScene.AdoptDealList(root, game.SeededDecks.Screen.Owner);
         var (sideBar, menuIcon, overlay) = MenuScene.BuildSideBar(world, table, actions);
         var pause = MenuScene.BuildPause(world, table, actions);
         var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
         var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
         var ports = new MenuPorts(game.FallingCards, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
-            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup, game.GameServiceScores);
+            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup, game.GameServiceScores, leaderboards);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
+        game.GameServiceScores.ButtonsShown += main.ShowLeaderboards;
+        main.ShowLeaderboards(game.Services.PlatformSignIn.IsSignedIn && server is not null);
 
         // The table's new-game button asks before it throws a game in progress away.
         table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();

@@ -99,6 +99,7 @@ public sealed class GameServiceScores
         PrefKeys.NoGooglePlay.Write(stores.Keys, 1);
         stores.Plain.Save();
         SignInShown?.Invoke(false);
+        ButtonsShown?.Invoke(false);
     }
 
     public void UserSignedOut()

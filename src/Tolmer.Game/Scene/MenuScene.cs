@@ -22,7 +22,11 @@ public sealed record MenuActions(
     Action ToggleSignIn,
     Action Privacy,
     Action MoreGames,
-    Func<bool> LowMotion);
+    Func<bool> LowMotion)
+{
+    /// <summary>The main menu's leaderboards entry (shown while signed in); none without a game service of ours.</summary>
+    public Action? OpenLeaderboards { get; init; }
+}
 
 /// <summary>
 /// Builds the menus in code: above the table the main menu with the options parked to its right
@@ -67,6 +71,10 @@ public static class MenuScene
         var grit = Mode("TrueGritEntry", MainMenu.GritCaption, VantorManager.GritModeName);
         var seededSingle = Entry(world, root, panel, "SeededSingleEntry", MainMenu.SeededSingleCaption, actions.GotoSingleSeeds, actions);
         var seededDouble = Entry(world, root, panel, "SeededDoubleEntry", MainMenu.SeededDoubleCaption, actions.GotoDoubleSeeds, actions);
+        var leaderboards = actions.OpenLeaderboards is { } open
+            ? Entry(world, root, panel, "LeaderboardsEntry", MainMenu.LeaderboardsCaption, open, actions)
+            : null;
+        leaderboards?.Owner.SetActive(false);
         var options = Entry(world, root, panel, "OptionsEntry", MainMenu.OptionsCaption, actions.GotoOptions, actions);
         var quit = Entry(world, root, panel, "QuitEntry", MainMenu.QuitCaption, actions.Quit, actions);
 
@@ -76,14 +84,16 @@ public static class MenuScene
             Single = single, Double = doubleDeck, Fifteens = fifteens,
             Vegas = vegas, VegasBank = SubLine(world, vegas, "VegasBank"),
             Grit = grit, GritBank = SubLine(world, grit, "TrueGritBank"),
-            SeededSingle = seededSingle, SeededDouble = seededDouble, Options = options, Quit = quit,
+            SeededSingle = seededSingle, SeededDouble = seededDouble, Leaderboards = leaderboards, Options = options, Quit = quit,
         };
         menu.Refresh(null);
         panel.FocusFirst();
         return menu;
     }
 
-    public static OptionsMenu BuildOptions(World world, SceneObject menus, MenuActions actions, DisplayOptions display, VolumeSliderParts volume)
+    /// <param name="profile">the game-service profile whose name the options set; none: no name row</param>
+    public static OptionsMenu BuildOptions(World world, SceneObject menus, MenuActions actions, DisplayOptions display, VolumeSliderParts volume,
+        Services.LocalProfileSignIn? profile = null)
     {
         var root = world.CreateObject("OptionsMenu", menus);
         root.LocalPosition = new Vector3(L.SlideDistance, 0f, 0f);
@@ -114,6 +124,16 @@ public static class MenuScene
             display.PrevPattern, display.NextPattern, actions);
 
         var signIn = Row(world, root, panel, "SignInOption", OptionsMenu.SignInText, Next(), L.OptionRowSize, actions.ToggleSignIn, actions, centred: true);
+        NameEntry? name = null;
+        if (profile is not null)
+        {
+            var nameRow = Row(world, root, panel, "NameOption", NameEntry.Caption, Next(), L.OptionRowSize, onClick: null, actions);
+            var nameValue = SceneParts.Label(world, nameRow.Owner, "Value", new Vector3(L.OptionValueX + 0.9f, 0f, -0.05f), L.OptionTextSize, MenuPalette.Focus,
+                MenuLayer, 12, TextAlign.Right);
+            nameValue.FitWidth = L.NameValueWidth;
+            name = nameRow.Owner.AddComponent(new NameEntry { Row = nameRow, Value = nameValue, Profile = profile });
+            nameRow.OnClick = name.Activate;
+        }
         var privacy = Row(world, root, panel, "PrivacyOption", OptionsMenu.PrivacyCaption, Next(), L.OptionRowSize, actions.Privacy, actions, centred: true);
         var moreGames = Row(world, root, panel, "MoreGamesOption", OptionsMenu.MoreGamesCaption, Next(), L.OptionRowSize, actions.MoreGames, actions, centred: true);
         var back = Row(world, root, panel, "OptionsBack", OptionsMenu.BackCaption, Next(), L.OptionRowSize, actions.ReturnFromOptions, actions, centred: true);
@@ -124,7 +144,7 @@ public static class MenuScene
             NightMode = night, NightModeValue = nightValue, LowMotion = low, LowMotionValue = lowValue, Battery = battery, BatteryValue = batteryValue,
             Volume = volumeRow, Slider = slider,
             CardBack = cardBack, CardBackPreview = cardPreview, Background = background, BackgroundPreview = patternPreview,
-            SignIn = signIn, Privacy = privacy, MoreGames = moreGames, Back = back,
+            SignIn = signIn, Name = name, Privacy = privacy, MoreGames = moreGames, Back = back,
         };
         menu.ShowPrivacy(false);
         menu.Redraw(display);

@@ -20,6 +20,7 @@ public sealed class MainMenu
     public const string GritCaption = "True Grit Mode";
     public const string SeededSingleCaption = "Seeded Single Deck";
     public const string SeededDoubleCaption = "Seeded Double Deck";
+    public const string LeaderboardsCaption = "Leaderboards";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
 
@@ -35,8 +36,19 @@ public sealed class MainMenu
     public required TextLabel GritBank { get; init; }
     public required MenuButton SeededSingle { get; init; }
     public required MenuButton SeededDouble { get; init; }
+    /// <summary>Shown while signed in to the game service; null without one of ours.</summary>
+    public MenuButton? Leaderboards { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
+
+    /// <summary>The leaderboard buttons: shown only while signed in; the entries close up without them.</summary>
+    public void ShowLeaderboards(bool shown)
+    {
+        if (Leaderboards is null || Leaderboards.Owner.ActiveSelf == shown) return;
+        Leaderboards.Owner.SetActive(shown);
+        Stack();
+        Panel.Refresh();
+    }
 
     /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
     public void Refresh(VegasMenu? vegas)

@@ -20,7 +20,8 @@ public sealed record MenuPorts(
     AchievementHandler? Achievements,
     VegasModeController? Vegas,
     Consent.ConsentPopup? Consent,
-    GameServiceScores? GameService = null);
+    GameServiceScores? GameService = null,
+    LeaderboardScreen? Leaderboards = null);
 
 /// <summary>
 /// The menus as one: which one shows (the main menu, the options or the deal list slid in beside
@@ -241,6 +242,16 @@ public sealed class Menus : ICameraMenus
     public void HandleBackButton()
     {
         if (_ports.Consent?.IsOpen == true) return;
+        if (Options.Name is { Editing: true } name)
+        {
+            name.Cancel();
+            return;
+        }
+        if (_ports.Leaderboards is { IsOpen: true } boards)
+        {
+            boards.Hide();
+            return;
+        }
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
@@ -272,6 +283,7 @@ public sealed class Menus : ICameraMenus
     {
         get
         {
+            if (_ports.Leaderboards?.IsOpen == true) return null;
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
             if (_table.OnTable || _camera.Moving) return null;
@@ -323,6 +335,13 @@ public sealed class Menus : ICameraMenus
         PrefKeys.NoGooglePlay.Write(_stores.Keys, 0);
         _stores.Plain.Save();
         StartSignIn();
+    }
+
+    /// <summary>The main menu's leaderboards entry: the board of the mode last played (its score board), else the first.</summary>
+    public void OpenLeaderboards()
+    {
+        if (_ports.Leaderboards is not { } boards) return;
+        boards.Show(_table.ModeName, "Score");
     }
 
     /// <summary>The privacy button shows the consent card again; the answer is kept by the consent service itself.</summary>

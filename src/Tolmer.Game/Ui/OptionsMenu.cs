@@ -40,6 +40,8 @@ public sealed class OptionsMenu
     public required MenuButton Background { get; init; }
     public required SpriteRenderer BackgroundPreview { get; init; }
     public required MenuButton SignIn { get; init; }
+    /// <summary>The name shown on the boards; null without a game service of ours.</summary>
+    public NameEntry? Name { get; init; }
     public required MenuButton Privacy { get; init; }
     public required MenuButton MoreGames { get; init; }
     public required MenuButton Back { get; init; }
