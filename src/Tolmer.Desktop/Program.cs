@@ -82,17 +82,20 @@ public static class Program
         // The stores are opened when the scene is built, after the window is up.
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var services = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs)) with
+            var services = GameComposition.WithGameService(GameComposition.FileServices(dataFolder, logs) with { Logs = logs }, backend, world.MainThread) with
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
                 Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
+            // A signed-in player's boards live on the server (signed out, nothing is reported).
+            if (services.PlatformSignIn.IsSignedIn) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
             var game = GameComposition.Build(world, services, options.Mode, options.Deal, records, MoreGames.Page(backend));
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
+            if (options.OpenLeaderboard is { } board) game.OpenLeaderboard(board);
             if (options.PressKeys.Count > 0) world.CreateObject("ScriptedKeys").AddComponent(new ScriptedKeys { Keys = options.PressKeys });
             // Tournaments need the leaderboards: to play one, and to collect the results of those played.
             if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();

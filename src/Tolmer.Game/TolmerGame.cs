@@ -117,6 +117,12 @@ public sealed class TolmerGame
     /// <summary>The bests sent again after each sign-in, and what a sign-in, its failure or a sign-out changes.</summary>
     public GameServiceScores GameServiceScores { get; private init; } = null!;
 
+    /// <summary>The game's own leaderboard screen; null without the menus or a game service of ours.</summary>
+    public LeaderboardScreen? Leaderboards { get; private set; }
+
+    /// <summary>Opens the leaderboard screen on a board (as the main menu's entry does), when there is one.</summary>
+    public void OpenLeaderboard(string boardId) => Leaderboards?.Show(boardId);
+
     /// <summary>The menus; null when the host has none (the table is then always in view).</summary>
     public Menus? Menus { get; private set; }
 
@@ -157,6 +163,7 @@ public sealed class TolmerGame
         var server = game.Services.PlatformGameService as ServerGameService;
         var leaderboards = server is not null ? LeaderboardScene.Build(world, server) : null;
         if (server is not null && leaderboards is not null) server.OpenBoardScreen = leaderboards.Show;
+        game.Leaderboards = leaderboards;
 
         var display = new DisplayOptions(table, game.Context.Stores, game.FallingCards, camera, setup.Background);
         var root = MenuScene.BuildMenusRoot(world);
