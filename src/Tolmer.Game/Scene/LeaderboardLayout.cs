@@ -44,7 +44,8 @@ public static class LeaderboardLayout
     public static readonly Vector3 BoardNumberPosition = new(0f, -4.95f, -0.01f);
     public static readonly Vector3 CloseButtonPosition = new(0f, -6.3f, -0.01f);
 
-    public static readonly Vector3 HelpPosition = AchievementLayout.HelpPosition;
+    /// <summary>Inside the card under Close, clear of the menu's own keys line beneath the backdrop.</summary>
+    public static readonly Vector3 HelpPosition = new(0f, -7.02f, -0.01f);
 
     public static readonly Color OwnRowInk = Color.FromHex("#1E2433");
     public static readonly Color OwnRowPlate = Color.FromHex("#FCCD32");

@@ -49,7 +49,7 @@ public static class LeaderboardScene
         Button(world, panel, "NextBoard", CardArtNames.ButtonNextPage, A.PagingButtonSize, L.NextButtonPosition, () => screen.Step(+1));
         screen.BoardNumber = Label(world, panel, "BoardNumber", L.BoardNumberPosition, A.PageLabelSize, A.DescriptionInk);
         Button(world, panel, "CloseBoard", CardArtNames.ButtonWide, A.WideButtonSize, L.CloseButtonPosition, screen.Hide, "Close");
-        Label(world, root, "BoardHelp", L.HelpPosition, A.HelpSize, A.HelpInk).Text = HelpText;
+        Label(world, panel, "BoardHelp", L.HelpPosition, A.HelpSize, A.HelpInk).Text = HelpText;
         root.SetActive(false);
         return screen;
     }
