@@ -126,8 +126,9 @@ public sealed class BackendServer : IAsyncDisposable
         BoardStore boards;
         if (!string.IsNullOrEmpty(options.PostgresConnectionString))
         {
-            store = new PostgresLeaderboardStore(options.PostgresConnectionString, Math.Max(1, settings.PostgresMaxPoolSize));
-            boards = new PostgresBoardStore(options.PostgresConnectionString);
+            var scores = new PostgresLeaderboardStore(options.PostgresConnectionString, Math.Max(1, settings.PostgresMaxPoolSize));
+            store = scores;
+            boards = new PostgresBoardStore(scores);
             storage = "PostgreSQL";
         }
         else

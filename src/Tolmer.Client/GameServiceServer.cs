@@ -17,6 +17,9 @@ public sealed class GameServiceServer(HttpClient http, Func<Uri?> address, IPref
     /// <summary>Few rows and no waiting for long: an answer that does not come is tried again later.</summary>
     private static readonly CloudClientOptions Limits = new(TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(5));
 
+    /// <summary>The game service's identity is kept apart from the tournaments' (see <see cref="KeyPrefixedStore"/>).</summary>
+    public const string IdentityKeyPrefix = "gameService.";
+
     private readonly LeaderboardServiceSettings _settings = settings ?? new LeaderboardServiceSettings();
     private CloudBoardsClient? _client;
 
@@ -68,7 +71,8 @@ public sealed class GameServiceServer(HttpClient http, Func<Uri?> address, IPref
     {
         if (_client is not null) return _client;
         if (address() is not { } baseAddress) return null;
-        var cloud = new CloudServiceLayer(http, new CloudConfig(baseAddress, _settings.IdentityPoolId, _settings.Region), protectedStore, dispatcher);
+        var cloud = new CloudServiceLayer(http, new CloudConfig(baseAddress, _settings.IdentityPoolId, _settings.Region),
+            new KeyPrefixedStore(protectedStore, IdentityKeyPrefix), dispatcher);
         return _client = new CloudBoardsClient(new CloudHttpTransport(http, baseAddress, Limits), cloud.CreateCredentials(), dispatcher);
     }
 }

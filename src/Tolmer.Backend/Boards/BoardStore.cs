@@ -23,6 +23,9 @@ public abstract class BoardStore : IAsyncDisposable
 
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>Run first in the schema transaction, so that servers starting together do not race; none by default.</summary>
+    protected virtual string? SchemaLockStatement => null;
+
     private static readonly string[] Schema =
     [
         "CREATE TABLE IF NOT EXISTS board_players (player_id TEXT PRIMARY KEY, identity_id TEXT NOT NULL, player_name TEXT NOT NULL)",
@@ -33,10 +36,12 @@ public abstract class BoardStore : IAsyncDisposable
         "CREATE INDEX IF NOT EXISTS board_entries_by_player ON board_entries (player_id)",
     ];
 
-    public Task InitializeAsync(CancellationToken ct = default) => RunAsync(async c =>
+    public Task InitializeAsync(CancellationToken ct = default) => InTransactionAsync(async (c, tx) =>
     {
+        if (SchemaLockStatement is { } schemaLock)
+            await ExecuteAsync(c, tx, schemaLock, ct);
         foreach (string statement in Schema)
-            await ExecuteAsync(c, null, statement, ct);
+            await ExecuteAsync(c, tx, statement, ct);
         return 0;
     }, ct);
 

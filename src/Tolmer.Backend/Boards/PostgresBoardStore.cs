@@ -4,17 +4,22 @@ using Tolmer.Backend.Storage;
 
 namespace Tolmer.Backend.Boards;
 
-/// <summary>The boards in the shared PostgreSQL database; a small pool of their own beside the score writers'.</summary>
-public sealed class PostgresBoardStore(string connectionString) : BoardStore
+/// <summary>
+/// The boards in the shared PostgreSQL database, on the score store's pool (the server keeps to
+/// its one configured pool size); the pool is the score store's to close.
+/// </summary>
+public sealed class PostgresBoardStore : BoardStore
 {
-    private const int PoolSize = 4;
+    private readonly NpgsqlDataSource _dataSource;
 
-    private readonly NpgsqlDataSource _dataSource =
-        NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = PoolSize }.ConnectionString);
+    internal PostgresBoardStore(PostgresLeaderboardStore scores) => _dataSource = scores.DataSource;
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
     protected override string? UnavailableReason(Exception e) => PostgresLeaderboardStore.Unavailable(e);
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    /// <summary>Servers starting together create the tables one after another.</summary>
+    protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316002)";
+
+    public override ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -28,7 +28,7 @@ public sealed class GameServiceLoopbackTests : IAsyncLifetime
         Directory.Delete(_folder, recursive: true);
     }
 
-    private sealed record Player(MenuFixture Game, QueuedDispatcher MainThread, ServerGameService Service);
+    private sealed record Player(MenuFixture Game, QueuedDispatcher MainThread, ServerGameService Service, HashSet<string> Submitted);
 
     private Player Install(string name, Action<PrefStores> stored)
     {
@@ -36,7 +36,10 @@ public sealed class GameServiceLoopbackTests : IAsyncLifetime
         var mainThread = new QueuedDispatcher();
         var server = new GameServiceServer(_http, () => _server.Address, stores.ProtectedPrefs, mainThread);
         var game = new MenuFixture(stored, services: GameServiceSetup.OnServer(stores, server, name));
-        return new Player(game, mainThread, (ServerGameService)game.Game.Services.PlatformGameService);
+        // The server's answers arrive only when the test delivers them, so nothing is missed here.
+        var submitted = new HashSet<string>();
+        game.Game.ScoreEvents.Submitted += (board, _) => submitted.Add(board);
+        return new Player(game, mainThread, (ServerGameService)game.Game.Services.PlatformGameService, submitted);
     }
 
     /// <summary>Steps the game and delivers the server's answers until the condition holds.</summary>
@@ -66,8 +69,8 @@ public sealed class GameServiceLoopbackTests : IAsyncLifetime
     {
         var ann = Install("Ann", keys => PrefKeys.Highscore.For("single").Write(keys, 1500));
         var bob = Install("Bob", keys => PrefKeys.Highscore.For("single").Write(keys, 1800));
-        await PumpUntilAsync(ann, () => !ann.Service.HasPending, "Ann's bests");
-        await PumpUntilAsync(bob, () => !bob.Service.HasPending, "Bob's bests");
+        await PumpUntilAsync(ann, () => ann.Submitted.Contains("single_Score"), "Ann's best");
+        await PumpUntilAsync(bob, () => bob.Submitted.Contains("single_Score"), "Bob's best");
 
         foreach (var (player, me) in new[] { (ann, "Ann"), (bob, "Bob") })
         {
@@ -75,6 +78,10 @@ public sealed class GameServiceLoopbackTests : IAsyncLifetime
             Assert.Equal(2, page.Total);
             Assert.Equal([("Bob", 1800L, 1), ("Ann", 1500L, 2)], page.Rows.Select(r => (r.PlayerName, r.Value, r.Rank)));
             Assert.Equal(me, page.Rows.Single(r => r.PlayerId == player.Service.PlayerId).PlayerName);
+            // The game service's identity is its own, apart from the one the tournaments make in the same store.
+            var store = player.Game.Services.ProtectedPrefs;
+            Assert.True(store.HasKey(GameServiceServer.IdentityKeyPrefix + Tolmer.Client.Cloud.CloudCredentials.IdentityIdKey));
+            Assert.False(store.HasKey(Tolmer.Client.Cloud.CloudCredentials.IdentityIdKey));
         }
     }
 
@@ -82,7 +89,7 @@ public sealed class GameServiceLoopbackTests : IAsyncLifetime
     public async Task A_best_time_of_41_5_s_beats_45_s_but_not_40_s()
     {
         var ann = Install("Ann", keys => PrefKeys.BestTime.For("single").Write(keys, 45f));
-        await PumpUntilAsync(ann, () => !ann.Service.HasPending, "Ann's bests");
+        await PumpUntilAsync(ann, () => ann.Submitted.Contains("single_Time"), "Ann's best time");
         Assert.Equal(45_000, (await PageAsync(ann, "single_Time")).Rows.Single().Value);
 
         var scores = ann.Game.Game.GameServiceScores;
