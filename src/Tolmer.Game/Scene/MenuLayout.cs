@@ -46,8 +46,8 @@ public static class MenuLayout
     public const float OptionLabelX = -3.0f;
     public const float OptionValueX = 2.4f;
     public const float OptionTextSize = 0.4f;
-    /// <summary>The chosen name, right-aligned at the row's right end.</summary>
-    public const float NameValueWidth = 3.6f;
+    /// <summary>The chosen name, right-aligned a little inside the row's right end.</summary>
+    public const float NameValueX = 2.95f, NameValueWidth = 3.6f;
     /// <summary>The volume bar: its centre and half width, local to its row.</summary>
     public const float VolumeBarX = 1.15f, VolumeBarHalfWidth = 1.75f;
     public static readonly Vector2 VolumeBarSize = new(2f * VolumeBarHalfWidth, 0.12f);

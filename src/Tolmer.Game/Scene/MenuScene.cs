@@ -128,7 +128,7 @@ public static class MenuScene
         if (profile is not null)
         {
             var nameRow = Row(world, root, panel, "NameOption", NameEntry.Caption, Next(), L.OptionRowSize, onClick: null, actions);
-            var nameValue = SceneParts.Label(world, nameRow.Owner, "Value", new Vector3(L.OptionValueX + 0.9f, 0f, -0.05f), L.OptionTextSize, MenuPalette.Focus,
+            var nameValue = SceneParts.Label(world, nameRow.Owner, "Value", new Vector3(L.NameValueX, 0f, -0.05f), L.OptionTextSize, MenuPalette.Focus,
                 MenuLayer, 12, TextAlign.Right);
             nameValue.FitWidth = L.NameValueWidth;
             name = nameRow.Owner.AddComponent(new NameEntry { Row = nameRow, Value = nameValue, Profile = profile });
