@@ -116,6 +116,22 @@ public sealed class GameServiceSignInTests
     }
 
     [Fact]
+    public void After_a_sign_out_the_tournaments_ask_to_sign_in_and_their_ok_signs_in()
+    {
+        var server = new FakeGameServiceServer();
+        var f = Start(Stores(), server);
+        f.Menus.ToggleSignIn();
+        bool ran = false;
+        f.Game.Tournaments.Notifications.DoActionIfLoggedInToGameCenter(() => ran = true);
+        var popup = f.Game.Tournaments.Popup;
+        Assert.Equal("Google Play Required", popup.Current?.Title);
+        popup.PressFirst();
+        Assert.True(f.Game.Services.PlatformSignIn.IsSignedIn);
+        Assert.Equal(0, PrefKeys.NoGooglePlay.Read(f.Vm.Stores.Keys));
+        Assert.False(ran);
+    }
+
+    [Fact]
     public void The_board_name_lookup_matches_no_empty_id()
     {
         var ids = GameServiceIds.OwnServer with
