@@ -32,11 +32,16 @@ public static class MenuLayout
     public const float EntrySpacing = 1.18f;
     public static readonly Vector2 EntrySize = new(6.6f, 1.0f);
     public const float EntryTextSize = 0.46f;
+    /// <summary>Between two entries that share a row (the options and the leaderboards).</summary>
+    public const float SideBySideGap = 0.2f;
     /// <summary>Vegas and True Grit carry their bank line under the name.</summary>
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
     public const float TeaserSize = 0.3f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;
+    /// <summary>The plate behind the key help: from under the last entry to the view's bottom edge, room for a second line of the host's.</summary>
+    public static readonly Vector3 HelpPlatePosition = new(0f, -7.56f, -0.08f);
+    public static readonly Vector2 HelpPlateSize = new(8.6f, 0.88f);
 
     // The options menu.
     public const float OptionsFirstRowY = 5.1f;

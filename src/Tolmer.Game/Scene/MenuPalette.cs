@@ -18,6 +18,8 @@ public static class MenuPalette
     public static readonly Color Title = Palette.TableText;
     public static readonly Color TitleNight = Palette.TableTextNight;
     public static readonly Color Help = Palette.TableTextDim;
+    /// <summary>Behind the key help: the paper of the confirmation card, a little see-through, by day and by night.</summary>
+    public static readonly Color HelpPlate = Color.FromHex("#F7F4EC").WithAlpha(0.9f);
     public static readonly Color VolumeBar = Color.FromHex("#9AA7B8");
     public static readonly Color VolumeKnob = Palette.BonusColor;
     public static readonly Color Dimmer = Color.Black.WithAlpha(0.6f);

@@ -12,6 +12,7 @@ public sealed record MenuActions(
     Action<string> EnterMode,
     Action GotoSingleSeeds,
     Action GotoDoubleSeeds,
+    Action PlayTournament,
     Action GotoOptions,
     Action ReturnFromOptions,
     Action Quit,
@@ -61,6 +62,8 @@ public static class MenuScene
         var title = SceneParts.Label(world, root, "Title", L.TitlePosition, L.TitleSize, MenuPalette.Title, MenuLayer, 10);
         title.Text = "<b>" + Title;
         SceneParts.Label(world, root, "Tagline", L.TaglinePosition, L.TaglineSize, MenuPalette.Help, MenuLayer, 10).Text = Tagline;
+        // The key help sits over the falling cards: a faint plate keeps it (and a host's line under it) legible.
+        SceneParts.Sprite(world, root, "HelpPlate", CardArtNames.ButtonWide, L.HelpPlateSize, L.HelpPlatePosition, MenuPalette.HelpPlate, MenuLayer, 8);
         SceneParts.Label(world, root, "MenuHelp", L.HelpPosition, L.HelpSize, MenuPalette.Help, MenuLayer, 10).Text = HelpText;
 
         MenuButton Mode(string name, string caption, string mode) => Entry(world, root, panel, name, caption, () => actions.EnterMode(mode), actions);
@@ -71,6 +74,7 @@ public static class MenuScene
         var grit = Mode("TrueGritEntry", MainMenu.GritCaption, VantorManager.GritModeName);
         var seededSingle = Entry(world, root, panel, "SeededSingleEntry", MainMenu.SeededSingleCaption, actions.GotoSingleSeeds, actions);
         var seededDouble = Entry(world, root, panel, "SeededDoubleEntry", MainMenu.SeededDoubleCaption, actions.GotoDoubleSeeds, actions);
+        var tournament = Entry(world, root, panel, "TournamentEntry", MainMenu.TournamentCaption, actions.PlayTournament, actions);
         var leaderboards = actions.OpenLeaderboards is { } open
             ? Entry(world, root, panel, "LeaderboardsEntry", MainMenu.LeaderboardsCaption, open, actions)
             : null;
@@ -84,7 +88,7 @@ public static class MenuScene
             Single = single, Double = doubleDeck, Fifteens = fifteens,
             Vegas = vegas, VegasBank = SubLine(world, vegas, "VegasBank"),
             Grit = grit, GritBank = SubLine(world, grit, "TrueGritBank"),
-            SeededSingle = seededSingle, SeededDouble = seededDouble, Leaderboards = leaderboards, Options = options, Quit = quit,
+            SeededSingle = seededSingle, SeededDouble = seededDouble, Tournament = tournament, Leaderboards = leaderboards, Options = options, Quit = quit,
         };
         menu.Refresh(null);
         panel.FocusFirst();

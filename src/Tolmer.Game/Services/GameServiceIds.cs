@@ -32,14 +32,14 @@ public sealed record GameServiceIds(IReadOnlyDictionary<string, string> Achievem
         LeaderboardIds.TryGetValue(mode + "_" + kind, out var id) ? id : "";
 
     /// <summary>
-    /// Mode + "_" + kind of one of the mode boards, "" for any other id. An empty id (a board the
-    /// configuration leaves out) names no board, even when several are left out.
+    /// The mode + "_" + kind a board id belongs to ("single_Score"); "" for any other id. An empty
+    /// id is no board's, even while boards are unconfigured.
     /// </summary>
-    public string LeaderboardNameOf(string id)
+    public string LeaderboardNameOf(string leaderboardId)
     {
-        if (id.Length == 0) return "";
-        foreach (var (name, boardId) in LeaderboardIds)
-            if (boardId == id) return name;
+        if (string.IsNullOrEmpty(leaderboardId)) return "";
+        foreach (var (name, id) in LeaderboardIds)
+            if (id == leaderboardId) return name;
         return "";
     }
 

@@ -27,7 +27,10 @@ public interface IGameServiceServer
 
     void Report(string boardId, string playerId, long value, bool lowerIsBetter, Action<ServerAnswer> done);
 
-    /// <summary>Up to <paramref name="count"/> rows centred on the player's row (from the top when they have none); null when unreachable.</summary>
+    /// <summary>
+    /// Up to <paramref name="count"/> rows centred on the player's row, from the top when the
+    /// player has none there or <paramref name="playerId"/> is ""; null when unreachable.
+    /// </summary>
     void PageAround(string boardId, string playerId, int count, Action<BoardPage?> done);
 
     /// <summary>The player's value on every board they are on; null when unreachable.</summary>

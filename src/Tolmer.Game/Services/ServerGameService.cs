@@ -55,6 +55,30 @@ public sealed class ServerGameService(LocalProfileSignIn signIn, IGameServiceSer
     /// <summary>Rows of a board around the player; null when the server cannot be reached.</summary>
     public void PageAround(string boardId, int count, Action<BoardPage?> done) => server.PageAround(boardId, PlayerId, count, done);
 
+    public void LoadScores(string leaderboardId, ScoreWindow window, int count, Action<BoardScores> done)
+    {
+        if (!IsSignedIn)
+        {
+            done(BoardScores.Unreadable(leaderboardId, "not signed in"));
+            return;
+        }
+        if (leaderboardId.Length == 0)
+        {
+            done(BoardScores.Unreadable(leaderboardId, "no such board"));
+            return;
+        }
+        server.PageAround(leaderboardId, window == ScoreWindow.AroundPlayer ? PlayerId : "", Math.Clamp(count, 1, Wire.BoardRoutes.MaxPageRows), page =>
+        {
+            if (page is null)
+            {
+                done(BoardScores.Unreadable(leaderboardId, "the leaderboard server cannot be reached"));
+                return;
+            }
+            var rows = page.Rows.Select(r => new BoardScore(r.PlayerId, r.PlayerName, r.Value, r.Rank)).ToList();
+            done(new BoardScores(leaderboardId, true, "", rows, rows.FirstOrDefault(r => r.PlayerId == PlayerId)));
+        });
+    }
+
     /// <summary>Sends what the server could not take earlier.</summary>
     public void ResendPending()
     {

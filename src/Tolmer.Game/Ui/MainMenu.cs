@@ -9,7 +9,8 @@ namespace Tolmer.Game.Ui;
 /// The main menu: every mode's entry, the options and quitting. Vegas shows its teaser until it
 /// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
 /// becomes an entry with its bank line once it is unlocked itself, and is struck through and
-/// refused once its bank is gone. The entries stack without gaps whatever is shown.
+/// refused once its bank is gone. The instant tournaments' entry plays the tournament deal the
+/// player is due. The entries stack without gaps whatever is shown.
 /// </summary>
 public sealed class MainMenu
 {
@@ -20,6 +21,7 @@ public sealed class MainMenu
     public const string GritCaption = "True Grit Mode";
     public const string SeededSingleCaption = "Seeded Single Deck";
     public const string SeededDoubleCaption = "Seeded Double Deck";
+    public const string TournamentCaption = "Instant Tournaments";
     public const string LeaderboardsCaption = "Leaderboards";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
@@ -36,18 +38,35 @@ public sealed class MainMenu
     public required TextLabel GritBank { get; init; }
     public required MenuButton SeededSingle { get; init; }
     public required MenuButton SeededDouble { get; init; }
+    public required MenuButton Tournament { get; init; }
     /// <summary>Shown while signed in to the game service; null without one of ours.</summary>
     public MenuButton? Leaderboards { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
 
-    /// <summary>The leaderboard buttons: shown only while signed in; the entries close up without them.</summary>
+    /// <summary>
+    /// The leaderboard button: shown only while signed in, sharing the options' row (the menu has
+    /// no room for another whole row once every mode is open); without it the options fill the row.
+    /// </summary>
     public void ShowLeaderboards(bool shown)
     {
         if (Leaderboards is null || Leaderboards.Owner.ActiveSelf == shown) return;
         Leaderboards.Owner.SetActive(shown);
+        float full = MenuLayout.EntrySize.X, half = (full - MenuLayout.SideBySideGap) / 2f;
+        float offset = (half + MenuLayout.SideBySideGap) / 2f;
+        Fit(Options, shown ? half : full, shown ? -offset : 0f);
+        Fit(Leaderboards, half, offset);
         Stack();
         Panel.Refresh();
+    }
+
+    private static void Fit(MenuButton entry, float width, float x)
+    {
+        var size = new Vector2(width, MenuLayout.EntrySize.Y);
+        entry.Plate.Size = size;
+        if (entry.Owner.GetComponent<TouchArea>() is { } area) area.Size = size;
+        entry.Caption.FitWidth = width - 0.5f;
+        entry.Owner.LocalPosition = entry.Owner.LocalPosition with { X = x };
     }
 
     /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
@@ -72,9 +91,16 @@ public sealed class MainMenu
         Panel.Refresh();
     }
 
-    private static void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
+    private readonly HashSet<MenuButton> _teasers = [];
+
+    /// <summary>The entry shows a locked mode's teaser rather than the mode (which has no records yet).</summary>
+    public bool IsTeaser(MenuButton entry) => _teasers.Contains(entry);
+
+    private void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
     {
         bool teaser = !interactable && bankLine is null;
+        if (teaser) _teasers.Add(entry);
+        else _teasers.Remove(entry);
         entry.Caption.Text = caption;
         entry.Caption.FontSize = teaser ? MenuLayout.TeaserSize : MenuLayout.EntryTextSize;
         entry.Caption.Color = teaser ? MenuPalette.TeaserText : MenuPalette.EntryText;
@@ -89,8 +115,11 @@ public sealed class MainMenu
         float y = MenuLayout.FirstEntryY;
         foreach (var entry in Panel.Entries)
         {
-            if (!entry.Owner.ActiveSelf) continue;
-            entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
+            // Buttons inside an entry (its statistics) go with their entry; the leaderboards sit beside the options.
+            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root || entry == Leaderboards) continue;
+            entry.Owner.LocalPosition = entry.Owner.LocalPosition with { Y = y };
+            if (entry == Options && Leaderboards is { } boards && boards.Owner.ActiveSelf)
+                boards.Owner.LocalPosition = boards.Owner.LocalPosition with { Y = y };
             y -= MenuLayout.EntrySpacing;
         }
     }
