@@ -23,7 +23,7 @@ internal static class BoardEndpoints
             string name = (body.PlayerName ?? "").Trim();
             if (name.Length == 0 || name.Length > BoardRoutes.MaxNameLength || name.Any(char.IsControl))
                 return ApiResults.Validation($"player_name must be 1 to {BoardRoutes.MaxNameLength} printable characters.");
-            var claim = await boards.SaveProfileAsync(identity!, body.PlayerId!, name, request.HttpContext.RequestAborted);
+            var claim = await boards.SaveProfileAsync(identity!, body.PlayerId!, name, ctx.Time.GetUtcNow(), request.HttpContext.RequestAborted);
             return claim == BoardClaim.Taken ? Taken() : ApiResults.Ok(new BoardProfileRequest(body.PlayerId, name));
         });
 

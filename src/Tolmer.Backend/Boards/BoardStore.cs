@@ -46,13 +46,20 @@ public abstract class BoardStore : IAsyncDisposable
     }, ct);
 
     /// <summary>Claims <paramref name="playerId"/> for the identity when nobody owns it, and sets its name when the identity owns it.</summary>
-    public Task<BoardClaim> SaveProfileAsync(string identity, string playerId, string playerName, CancellationToken ct = default) =>
-        InTransactionAsync((c, tx) => ClaimAsync(c, tx, identity, playerId, playerName, ct), ct);
+    public Task<BoardClaim> SaveProfileAsync(string identity, string playerId, string playerName, DateTimeOffset at, CancellationToken ct = default) =>
+        InTransactionAsync((c, tx) => ClaimAsync(c, tx, identity, playerId, playerName, at, ct), ct);
+
+    /// <summary>
+    /// The owner of a board player id also owns this user id among the server's owned ids, so the
+    /// sweep of unused identities keeps it as it keeps a tournament player's: a player away for a
+    /// month comes back to their own boards.
+    /// </summary>
+    public const string OwnedIdPrefix = "gameservice:";
 
     public Task<BoardReportOutcome> ReportAsync(string identity, string boardId, string playerId, long value, bool lowerIsBetter,
         DateTimeOffset at, CancellationToken ct = default) => InTransactionAsync(async (c, tx) =>
     {
-        if (await ClaimAsync(c, tx, identity, playerId, null, ct) == BoardClaim.Taken)
+        if (await ClaimAsync(c, tx, identity, playerId, null, at, ct) == BoardClaim.Taken)
             return new BoardReportOutcome(BoardClaim.Taken, false, 0);
         await ExecuteAsync(c, tx, "INSERT INTO boards (board_id, lower_is_better) VALUES (@b, @l) ON CONFLICT (board_id) DO NOTHING", ct,
             ("@b", boardId), ("@l", lowerIsBetter ? 1 : 0));
@@ -123,10 +130,15 @@ public abstract class BoardStore : IAsyncDisposable
     }
 
     /// <summary>Owned: the identity owns the id now (newly claimed or already); a name given is then stored.</summary>
-    private static async Task<BoardClaim> ClaimAsync(DbConnection c, DbTransaction tx, string identity, string playerId, string? name, CancellationToken ct)
+    private static async Task<BoardClaim> ClaimAsync(DbConnection c, DbTransaction tx, string identity, string playerId, string? name,
+        DateTimeOffset at, CancellationToken ct)
     {
-        await ExecuteAsync(c, tx, "INSERT INTO board_players (player_id, identity_id, player_name) VALUES (@p, @i, @n) ON CONFLICT (player_id) DO NOTHING", ct,
+        int claimed = await ExecuteAsync(c, tx,
+            "INSERT INTO board_players (player_id, identity_id, player_name) VALUES (@p, @i, @n) ON CONFLICT (player_id) DO NOTHING", ct,
             ("@p", playerId), ("@i", identity), ("@n", name ?? ""));
+        if (claimed > 0)
+            await ExecuteAsync(c, tx, "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES (@u, @i, @t) ON CONFLICT (user_id) DO NOTHING", ct,
+                ("@u", OwnedIdPrefix + playerId), ("@i", identity), ("@t", at.ToUnixTimeMilliseconds()));
         string? owner = (string?)await ScalarAsync(c, tx, "SELECT identity_id FROM board_players WHERE player_id = @p", ct, ("@p", playerId));
         if (owner != identity) return BoardClaim.Taken;
         if (name != null)

@@ -99,6 +99,22 @@ public sealed class BoardTests
         Assert.Empty(page.Rows!);
     }
 
+    [Theory, SqliteStore, PostgresStore]
+    public async Task A_board_players_identity_outlives_the_sweep_of_unused_identities(string store)
+    {
+        var clock = new ManualTimeProvider(DateTimeOffset.UtcNow);
+        await using var backend = await TestBackend.StartOnAsync(store, time: clock);
+        await backend.NewIdentityAsync(); // one that never claims anything: the only one the sweep takes
+        var player = await backend.NewIdentityAsync();
+        await ProfileAsync(backend, player.Token, "p1", "Ann");
+
+        clock.Now += TimeSpan.FromDays(31);
+        Assert.Equal(1, await backend.Server.SweepUnusedIdentitiesAsync());
+        var renewal = await backend.Http.PostAsJsonAsync("identity/credentials",
+            new { identity_pool_id = "tolmer-local-pool", identity_id = player.IdentityId, identity_secret = player.Secret });
+        Assert.Equal(HttpStatusCode.OK, renewal.StatusCode);
+    }
+
     public static TheoryData<object> BadRequests => new()
     {
         new BoardReportRequest("", "p1", 1, false),
