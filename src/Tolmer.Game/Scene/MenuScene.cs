@@ -75,11 +75,12 @@ public static class MenuScene
         var seededSingle = Entry(world, root, panel, "SeededSingleEntry", MainMenu.SeededSingleCaption, actions.GotoSingleSeeds, actions);
         var seededDouble = Entry(world, root, panel, "SeededDoubleEntry", MainMenu.SeededDoubleCaption, actions.GotoDoubleSeeds, actions);
         var tournament = Entry(world, root, panel, "TournamentEntry", MainMenu.TournamentCaption, actions.PlayTournament, actions);
+        var options = Entry(world, root, panel, "OptionsEntry", MainMenu.OptionsCaption, actions.GotoOptions, actions);
+        // Beside the options, after them for the keys.
         var leaderboards = actions.OpenLeaderboards is { } open
             ? Entry(world, root, panel, "LeaderboardsEntry", MainMenu.LeaderboardsCaption, open, actions)
             : null;
         leaderboards?.Owner.SetActive(false);
-        var options = Entry(world, root, panel, "OptionsEntry", MainMenu.OptionsCaption, actions.GotoOptions, actions);
         var quit = Entry(world, root, panel, "QuitEntry", MainMenu.QuitCaption, actions.Quit, actions);
 
         var menu = new MainMenu
