@@ -9,6 +9,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Tolmer.Backend.Boards;
 using Tolmer.Backend.Documents;
 using Tolmer.Backend.Identity;
 using Tolmer.Backend.Scores;
@@ -27,6 +28,7 @@ public sealed class BackendServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ILeaderboardStore _store;
+    private BoardStore? _boards;
     private readonly IdentityLimits _identityLimits;
     private readonly IdentitySweeper _sweeper;
     private readonly CancellationTokenSource _stopping = new();
@@ -121,15 +123,19 @@ public sealed class BackendServer : IAsyncDisposable
 
         string storage;
         ILeaderboardStore store;
+        BoardStore boards;
         if (!string.IsNullOrEmpty(options.PostgresConnectionString))
         {
-            store = new PostgresLeaderboardStore(options.PostgresConnectionString, Math.Max(1, settings.PostgresMaxPoolSize));
+            var scores = new PostgresLeaderboardStore(options.PostgresConnectionString, Math.Max(1, settings.PostgresMaxPoolSize));
+            store = scores;
+            boards = new PostgresBoardStore(scores);
             storage = "PostgreSQL";
         }
         else
         {
             string path = options.SqlitePath ?? Path.Combine(options.DataDirectory, "leaderboards.db");
             store = new SqliteLeaderboardStore(path);
+            boards = new SqliteBoardStore(path);
             storage = "SQLite " + Path.GetFullPath(path);
         }
 
@@ -138,6 +144,7 @@ public sealed class BackendServer : IAsyncDisposable
         {
             app = builder.Build();
             await InitializeWhenReachableAsync(store, settings, app.Logger, ct);
+            await boards.InitializeAsync(ct);
             byte[] key = TokenKeyStore.Load(settings.TokenKey, options.DataDirectory);
 
             var tokenLifetime = TimeSpan.FromMinutes(Math.Max(1, settings.TokenLifetimeMinutes));
@@ -152,6 +159,7 @@ public sealed class BackendServer : IAsyncDisposable
             TopicEndpoints.Map(app, ctx);
             DocumentEndpoints.Map(app, ctx);
             PublisherEndpoints.Map(app, ctx);
+            BoardEndpoints.Map(app, ctx, boards);
 
             await app.StartAsync(ct);
             string first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -164,6 +172,7 @@ public sealed class BackendServer : IAsyncDisposable
             return new BackendServer(app, store, new Uri(first.EndsWith('/') ? first : first + "/"), ctx.IdentityLimits, sweeper)
             {
                 StorageDescription = storage,
+                _boards = boards,
             };
         }
         catch
@@ -171,6 +180,7 @@ public sealed class BackendServer : IAsyncDisposable
             if (app is not null)
                 await app.DisposeAsync();
             await store.DisposeAsync();
+            await boards.DisposeAsync();
             throw;
         }
     }
@@ -224,5 +234,6 @@ public sealed class BackendServer : IAsyncDisposable
         _identityLimits.Dispose();
         _stopping.Dispose();
         await _store.DisposeAsync();
+        if (_boards is not null) await _boards.DisposeAsync();
     }
 }

@@ -84,7 +84,7 @@ public static class Program
         var capture = new FrameCapture();
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var files = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs));
+            var files = GameComposition.WithGameService(GameComposition.FileServices(dataFolder, logs) with { Logs = logs }, backend, world.MainThread);
             var services = files with
             {
                 Logs = logs,
@@ -96,10 +96,13 @@ public static class Program
                     world.MainThread.Post, logs.CreateLogger("Sharing")),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
+            // A signed-in player's boards live on the server (signed out, nothing is reported).
+            if (services.PlatformSignIn.IsSignedIn) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
             var game = GameComposition.Build(world, services, options.Mode, options.Deal, records, MoreGames.Page(backend));
             if (options.OpenHandList) game.Table.HandList.ShowHandList();
             if (options.OpenAchievements) game.Achievements.Show();
+            if (options.OpenLeaderboard is { } board) game.OpenLeaderboard(board);
             if (options.PressKeys.Count > 0) world.CreateObject("ScriptedKeys").AddComponent(new ScriptedKeys { Keys = options.PressKeys });
             // Tournaments need the leaderboards: to play one, and to collect the results of those played.
             if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();

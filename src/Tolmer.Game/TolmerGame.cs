@@ -81,6 +81,8 @@ public sealed class TolmerGame
         var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
             new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud ?? cloud));
         cloud.AchievementsManager = achievements;
+        var gameServiceScores = new GameServiceScores(stores, services.PlatformGameService, services.GameServiceIds, achievements, scoreEvents,
+            services.Logs.CreateLogger("GameService"));
         seams ??= new TableSeams();
         // A host (a test) that brings achievements of its own keeps them.
         if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
@@ -110,8 +112,10 @@ public sealed class TolmerGame
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
         {
-            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, Cloud = cloud,
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, Cloud = cloud, GameServiceScores = gameServiceScores,
         };
+        if (services.PlatformGameService is ServerGameService server)
+            world.CreateObject("GameServiceRetry").AddComponent(new GameServiceRetry(server));
         if (menus != null && table.Seams.Camera is null)
         {
             var wired = WireMenus(game, menus);
@@ -125,6 +129,15 @@ public sealed class TolmerGame
         world.Input.BackPressed += game.Back;
         return game;
     }
+
+    /// <summary>The bests sent again after each sign-in, and what a sign-in, its failure or a sign-out changes.</summary>
+    public GameServiceScores GameServiceScores { get; private init; } = null!;
+
+    /// <summary>The game's own leaderboard screen; null without the menus or a game service of ours.</summary>
+    public LeaderboardScreen? Leaderboards { get; private set; }
+
+    /// <summary>Opens the leaderboard screen on a board (as the main menu's entry does), when there is one.</summary>
+    public void OpenLeaderboard(string boardId) => Leaderboards?.Show(boardId);
 
     /// <summary>The menus; null when the host has none (the table is then always in view).</summary>
     public Menus? Menus { get; private set; }
@@ -160,25 +173,35 @@ public sealed class TolmerGame
             ToggleSignIn: () => It().ToggleSignIn(),
             Privacy: () => It().PrivacyPressed(),
             MoreGames: () => It().OpenMoreGames(),
-            LowMotion: () => table.LowMotion);
+            LowMotion: () => table.LowMotion)
+        {
+            OpenLeaderboards = game.Services.PlatformGameService is ServerGameService ? () => It().OpenLeaderboards() : null,
+        };
+        var server = game.Services.PlatformGameService as ServerGameService;
+        var leaderboards = server is not null ? LeaderboardScene.Build(world, server) : null;
+        if (server is not null && leaderboards is not null) server.OpenBoardScreen = leaderboards.Show;
+        game.Leaderboards = leaderboards;
 
         var display = new DisplayOptions(table, game.Context.Stores, game.FallingCards, camera, setup.Background);
         var root = MenuScene.BuildMenusRoot(world);
         var main = MenuScene.BuildMain(world, root, actions);
-        var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores));
+        var options = MenuScene.BuildOptions(world, root, actions, display, new VolumeSliderParts(game.Context.Stores),
+            server is not null ? game.Services.PlatformSignIn as LocalProfileSignIn : null);
         var dealList = MenuScene.AdoptDealList(root, game.SeededDecks.Screen.Owner);
         var (sideBar, menuIcon, overlay) = MenuScene.BuildSideBar(world, table, actions);
         var pause = MenuScene.BuildPause(world, table, actions);
         var confirmation = MenuScene.BuildConfirmation(world, table, () => It().Confirmation.Confirm(), () => It().Confirmation.Close(), actions);
         var moves = new MenuCamera(world, table, camera.Owner, sideBar, overlay, setup.Background?.Owner);
         var ports = new MenuPorts(game.FallingCards, game.Services.PlatformSignIn, game.Services.Browser, setup.MoreGamesPage ?? (() => Task.FromResult<Uri?>(null)),
-            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
+            mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup, game.GameServiceScores, leaderboards);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
         menus.Statistics = StatisticsScene.Build(world, main,
             new StatisticsPorts(game.Context.Stores, game.Services.PlatformGameService, game.Services.GameServiceIds, new ScoreListEvents(),
                 game.Services.Logs.CreateLogger("Statistics")),
             actions.LowMotion);
+        game.GameServiceScores.ButtonsShown += main.ShowLeaderboards;
+        main.ShowLeaderboards(game.Services.PlatformSignIn.IsSignedIn && server is not null);
 
         // The table's new-game button asks before it throws a game in progress away.
         table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();

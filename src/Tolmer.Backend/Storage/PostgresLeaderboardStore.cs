@@ -10,6 +10,9 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 {
     private readonly NpgsqlDataSource _dataSource;
 
+    /// <summary>The pool, which the game-service boards share so that the server keeps to one pool size.</summary>
+    internal NpgsqlDataSource DataSource => _dataSource;
+
     /// <param name="maxPoolSize">connections kept to the database at most; as many batches are written at once</param>
     public PostgresLeaderboardStore(string connectionString, int maxPoolSize = 20)
     {

@@ -67,6 +67,7 @@ internal sealed class WindowInputQueue
                     case WindowInputKind.PointerUp: input.QueuePointerUp(at); break;
                     case WindowInputKind.KeyDown: input.QueueKeyDown(e.Key); break;
                     case WindowInputKind.KeyUp: input.QueueKeyUp(e.Key); break;
+                    case WindowInputKind.TextTyped: input.QueueText(e.Text!); break;
                 }
             }
         }

@@ -26,7 +26,7 @@ internal static unsafe partial class SdlNative
     }
 
     /// <summary>Event types this game reads (SDL_EventType).</summary>
-    public const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301,
+    public const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301, TextInput = 0x303,
         MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, UserEvent = 0x8000;
 
     /// <summary>sizeof(SDL_Event).</summary>

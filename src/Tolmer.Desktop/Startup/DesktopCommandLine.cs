@@ -70,6 +70,11 @@ public static class DesktopCommandLine
         {
             Description = "Open the achievement list at start (at the table its key is A).",
         };
+        var leaderboard = new Option<string?>("--leaderboard")
+        {
+            Description = "Open the game-service leaderboard screen at start on this board (single_Score, vegas_Time, achievements_count, ...).",
+            HelpName = "BOARD",
+        };
         var handList = new Option<bool>("--hand-list")
         {
             Description = "Open the hand list at start (at the table its keys are F1 and L).",
@@ -103,7 +108,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, achievements, handList, press, backend, cloudDir, locale, verbose,
+            dataDir, font, screenshot, after, mode, deal, achievements, leaderboard, handList, press, backend, cloudDir, locale, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -124,6 +129,7 @@ public static class DesktopCommandLine
             Mode = parse.GetValue(mode),
             Deal = parse.GetValue(deal),
             OpenAchievements = parse.GetValue(achievements),
+            OpenLeaderboard = parse.GetValue(leaderboard),
             OpenHandList = parse.GetValue(handList),
             PressKeys = parse.GetValue(press) ?? [],
             Verbose = parse.GetValue(verbose),

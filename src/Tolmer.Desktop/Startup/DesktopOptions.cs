@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Open the achievement list at start (--achievements), as its key does at the table.</summary>
     public bool OpenAchievements { get; init; }
 
+    /// <summary>Open the leaderboard screen at start on this board (--leaderboard), as the main menu's entry does.</summary>
+    public string? OpenLeaderboard { get; init; }
+
     /// <summary>Open the hand list at start (--hand-list), as its keys do at the table.</summary>
     public bool OpenHandList { get; init; }
 

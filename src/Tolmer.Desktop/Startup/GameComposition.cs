@@ -38,6 +38,19 @@ internal static class GameComposition
     };
 
     /// <summary>
+    /// The game service on the leaderboard server: the local profile signs in there (shown by the
+    /// name chosen in the options, else the system user's), and the boards and achievements go to
+    /// it. Until the server answers, reports are kept and sent later.
+    /// </summary>
+    public static GameServices WithGameService(GameServices services, GameBackend backend, MainThreadQueue mainThread)
+    {
+        var server = new GameServiceServer(DesktopHttp.Client,
+            () => backend.Address.IsCompletedSuccessfully ? backend.Address.Result : null,
+            services.ProtectedPrefs, new Tolmer.Game.Services.Cloud.MainThreadQueueDispatcher(mainThread));
+        return GameServiceSetup.OnServer(services, server, Environment.UserName);
+    }
+
+    /// <summary>
     /// The camera, the background, the menus and the game. Without <paramref name="mode"/> the game
     /// starts as a player's does: at the main menu, or with the guided first game on a first run.
     /// With one it goes straight into it (a seeded mode opens its deal list, or plays numbered deal

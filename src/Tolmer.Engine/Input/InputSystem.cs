@@ -27,6 +27,9 @@ public sealed partial class InputSystem
     /// <summary>The back key (Escape) was released.</summary>
     public event Action? BackPressed;
 
+    /// <summary>Text the player typed (after the keyboard layout: letters with their case, accents), for text entries.</summary>
+    public event Action<string>? TextTyped;
+
     // ---- queueing (host side) ----
 
     public void QueuePointerDown(Vector2 screen, int pointerId = 0) => queue.Add(new RawInput(RawKind.PointerDown, screen, pointerId, Key.None));
@@ -34,6 +37,10 @@ public sealed partial class InputSystem
     public void QueuePointerUp(Vector2 screen, int pointerId = 0) => queue.Add(new RawInput(RawKind.PointerUp, screen, pointerId, Key.None));
     public void QueueKeyDown(Key key) => queue.Add(new RawInput(RawKind.KeyDown, default, 0, key));
     public void QueueKeyUp(Key key) => queue.Add(new RawInput(RawKind.KeyUp, default, 0, key));
+    public void QueueText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) queue.Add(new RawInput(RawKind.Text, default, 0, Key.None, text));
+    }
 
     // ---- per-frame state (game side) ----
 
@@ -106,6 +113,10 @@ public sealed partial class InputSystem
                     }
                     catch (Exception ex) when (world.Absorb(ex, null, "a key handler")) { }
                     break;
+                case RawKind.Text:
+                    try { TextTyped?.Invoke(e.Text!); }
+                    catch (Exception ex) when (world.Absorb(ex, null, "a text handler")) { }
+                    break;
                 default:
                     RoutePointer(e);
                     break;
@@ -114,7 +125,7 @@ public sealed partial class InputSystem
         processing.Clear();
     }
 
-    private enum RawKind : byte { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp }
+    private enum RawKind : byte { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text }
 
-    private readonly record struct RawInput(RawKind Kind, Vector2 Screen, int PointerId, Key Key);
+    private readonly record struct RawInput(RawKind Kind, Vector2 Screen, int PointerId, Key Key, string? Text = null);
 }

@@ -34,6 +34,9 @@ public static class MenuLayout
     public const float EntryTextSize = 0.46f;
     /// <summary>A caption is kept this much narrower than its plate.</summary>
     public const float EntryTextInset = 0.5f;
+
+    /// <summary>Between two entries that share a row (the options and the leaderboards).</summary>
+    public const float SideBySideGap = 0.2f;
     /// <summary>Vegas and True Grit carry their bank line under the name.</summary>
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
     public const float TeaserSize = 0.3f;
@@ -71,6 +74,8 @@ public static class MenuLayout
     public const float OptionLabelX = -3.0f;
     public const float OptionValueX = 2.4f;
     public const float OptionTextSize = 0.4f;
+    /// <summary>The chosen name, right-aligned a little inside the row's right end.</summary>
+    public const float NameValueX = 2.95f, NameValueWidth = 3.6f;
     /// <summary>The volume bar: its centre and half width, local to its row.</summary>
     public const float VolumeBarX = 1.15f, VolumeBarHalfWidth = 1.75f;
     public static readonly Vector2 VolumeBarSize = new(2f * VolumeBarHalfWidth, 0.12f);

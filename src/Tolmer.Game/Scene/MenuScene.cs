@@ -23,7 +23,11 @@ public sealed record MenuActions(
     Action ToggleSignIn,
     Action Privacy,
     Action MoreGames,
-    Func<bool> LowMotion);
+    Func<bool> LowMotion)
+{
+    /// <summary>The main menu's leaderboards entry (shown while signed in); none without a game service of ours.</summary>
+    public Action? OpenLeaderboards { get; init; }
+}
 
 /// <summary>
 /// Builds the menus in code: above the table the main menu with the options parked to its right
@@ -72,6 +76,11 @@ public static class MenuScene
         var seededDouble = Entry(world, root, panel, "SeededDoubleEntry", MainMenu.SeededDoubleCaption, actions.GotoDoubleSeeds, actions);
         var tournament = Entry(world, root, panel, "TournamentEntry", MainMenu.TournamentCaption, actions.PlayTournament, actions);
         var options = Entry(world, root, panel, "OptionsEntry", MainMenu.OptionsCaption, actions.GotoOptions, actions);
+        // Beside the options, after them for the keys.
+        var leaderboards = actions.OpenLeaderboards is { } open
+            ? Entry(world, root, panel, "LeaderboardsEntry", MainMenu.LeaderboardsCaption, open, actions)
+            : null;
+        leaderboards?.Owner.SetActive(false);
         var quit = Entry(world, root, panel, "QuitEntry", MainMenu.QuitCaption, actions.Quit, actions);
         // Last in the panel, so Down from Quit reaches it; Left and Right cross the shared row.
         var privacy = Entry(world, root, panel, "PrivacyEntry", MainMenu.PrivacyCaption, actions.Privacy, actions, size: L.PrivacyEntrySize);
@@ -88,7 +97,7 @@ public static class MenuScene
             Single = single, Double = doubleDeck, Fifteens = fifteens,
             Vegas = vegas, VegasBank = SubLine(world, vegas, "VegasBank"),
             Grit = grit, GritBank = SubLine(world, grit, "TrueGritBank"),
-            SeededSingle = seededSingle, SeededDouble = seededDouble, Tournament = tournament, Options = options, Quit = quit,
+            SeededSingle = seededSingle, SeededDouble = seededDouble, Tournament = tournament, Leaderboards = leaderboards, Options = options, Quit = quit,
             Privacy = privacy,
         };
         menu.ShowPrivacy(false);
@@ -97,7 +106,9 @@ public static class MenuScene
         return menu;
     }
 
-    public static OptionsMenu BuildOptions(World world, SceneObject menus, MenuActions actions, DisplayOptions display, VolumeSliderParts volume)
+    /// <param name="profile">the game-service profile whose name the options set; none: no name row</param>
+    public static OptionsMenu BuildOptions(World world, SceneObject menus, MenuActions actions, DisplayOptions display, VolumeSliderParts volume,
+        Services.LocalProfileSignIn? profile = null)
     {
         var root = world.CreateObject("OptionsMenu", menus);
         root.LocalPosition = new Vector3(L.SlideDistance, 0f, 0f);
@@ -128,6 +139,16 @@ public static class MenuScene
             display.PrevPattern, display.NextPattern, actions);
 
         var signIn = Row(world, root, panel, "SignInOption", OptionsMenu.SignInText, Next(), L.OptionRowSize, actions.ToggleSignIn, actions, centred: true);
+        NameEntry? name = null;
+        if (profile is not null)
+        {
+            var nameRow = Row(world, root, panel, "NameOption", NameEntry.Caption, Next(), L.OptionRowSize, onClick: null, actions);
+            var nameValue = SceneParts.Label(world, nameRow.Owner, "Value", new Vector3(L.NameValueX, 0f, -0.05f), L.OptionTextSize, MenuPalette.Focus,
+                MenuLayer, 12, TextAlign.Right);
+            nameValue.FitWidth = L.NameValueWidth;
+            name = nameRow.Owner.AddComponent(new NameEntry { Row = nameRow, Value = nameValue, Profile = profile });
+            nameRow.OnClick = name.Activate;
+        }
         var moreGames = Row(world, root, panel, "MoreGamesOption", OptionsMenu.MoreGamesCaption, Next(), L.OptionRowSize, actions.MoreGames, actions, centred: true);
         var back = Row(world, root, panel, "OptionsBack", OptionsMenu.BackCaption, Next(), L.OptionRowSize, actions.ReturnFromOptions, actions, centred: true);
 
@@ -137,7 +158,7 @@ public static class MenuScene
             NightMode = night, NightModeValue = nightValue, LowMotion = low, LowMotionValue = lowValue, Battery = battery, BatteryValue = batteryValue,
             Volume = volumeRow, Slider = slider,
             CardBack = cardBack, CardBackPreview = cardPreview, Background = background, BackgroundPreview = patternPreview,
-            SignIn = signIn, MoreGames = moreGames, Back = back,
+            SignIn = signIn, Name = name, MoreGames = moreGames, Back = back,
         };
         menu.Redraw(display);
         panel.FocusFirst();

@@ -9,6 +9,21 @@ public sealed record GameServiceIds(IReadOnlyDictionary<string, string> Achievem
 {
     public static GameServiceIds Unconfigured { get; } = new(new Dictionary<string, string>(), "");
 
+    /// <summary>The modes with boards of their own, in the order their bests are sent again after a sign-in.</summary>
+    public static IReadOnlyList<string> BoardModes { get; } = ["single", "double", "cribbage", "vegas", "grit"];
+
+    /// <summary>The three kinds of board of each mode (for the money modes: bank, biggest win, lifetime winnings).</summary>
+    public static IReadOnlyList<string> BoardKinds { get; } = ["Score", "Time", "Clears"];
+
+    /// <summary>
+    /// Our own server's ids: each board is named by its mode and kind ("single_Score"), the count
+    /// board "achievements_count", and the achievements by the game's own ids.
+    /// </summary>
+    public static GameServiceIds OwnServer { get; } = new(new Dictionary<string, string>(), "achievements_count")
+    {
+        LeaderboardIds = BoardModes.SelectMany(m => BoardKinds.Select(k => m + "_" + k)).ToDictionary(name => name),
+    };
+
     /// <summary>The three boards of each main mode, by mode + "_" + kind ("single_Score", "vegas_Time", ...).</summary>
     public IReadOnlyDictionary<string, string> LeaderboardIds { get; init; } = new Dictionary<string, string>();
 
@@ -27,6 +42,9 @@ public sealed record GameServiceIds(IReadOnlyDictionary<string, string> Achievem
             if (id == leaderboardId) return name;
         return "";
     }
+
+    /// <summary>Whether less is better on the board: the best times (a money mode's "Time" board is its biggest win).</summary>
+    public bool LowerIsBetter(string boardId) => LeaderboardNameOf(boardId) is "single_Time" or "double_Time" or "cribbage_Time";
 
     public string StoreIdOf(string achievementId) =>
         AchievementStoreIds.TryGetValue(achievementId, out var storeId) ? storeId : achievementId;

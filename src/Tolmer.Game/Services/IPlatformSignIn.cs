@@ -13,4 +13,6 @@ public interface IPlatformSignIn
     string DisplayName { get; }
     /// <summary>Starts a sign-in; <paramref name="done"/> gets the result.</summary>
     void Authenticate(Action<bool> done);
+    /// <summary>Signs out; nothing more is reported until the next sign-in.</summary>
+    void SignOut();
 }

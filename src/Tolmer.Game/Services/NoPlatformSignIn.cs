@@ -7,4 +7,5 @@ public sealed class NoPlatformSignIn : IPlatformSignIn
     public string PlayerId => "";
     public string DisplayName => "";
     public void Authenticate(Action<bool> done) => done(false);
+    public void SignOut() { }
 }

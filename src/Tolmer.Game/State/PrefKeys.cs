@@ -127,6 +127,8 @@ public static class PrefKeys
     public static readonly StringKey PlatformCode = new("platformCode", Protected, "");
     /// <summary>The local profile's stable identifier, made on the first run (stands in for a platform sign-in).</summary>
     public static readonly StringKey LocalProfileId = new("localProfileId", Protected, "");
+    /// <summary>Game-service reports the server has not taken yet (it could not be reached), kept to be sent again.</summary>
+    public static readonly StringKey GameServiceOutbox = new("gameServiceOutbox", Protected, "");
     /// <summary>A local highscore group; the group name follows the prefix directly.</summary>
     public static readonly KeyFamily<RecordKey> LocalHighscoreGroup = new("LHGroup", KeySuffix.HighscoreFamily, n => new RecordKey(n));
     public static readonly RecordKey LocalHighscoreFriendList = new("LHFriendList");
@@ -139,6 +141,8 @@ public static class PrefKeys
     public static readonly FloatKey Volume = new("volume", Plain, 0.75f);
     /// <summary>1 = the player signed out of the platform game service; no automatic sign-in.</summary>
     public static readonly IntKey NoGooglePlay = PlainInt("noGooglePlay");
+    /// <summary>The name the player chose to be shown by on the game-service boards; "" = the system user's name.</summary>
+    public static readonly StringKey GameServiceName = new("gameServiceName", Plain, "");
     /// <summary>Last page shown of a seeded set (0 to 49).</summary>
     public static readonly KeyFamily<IntKey> SetsPage = new("setsPage_", KeySuffix.SeedSet, n => new IntKey(n, Plain, 0));
 
@@ -192,8 +196,8 @@ public static class PrefKeys
         CardBackground, CardBackgroundNight, BgPattern, BgPatternNight,
         TournamentGold, TournamentSilver, TournamentBronze, TournamentAllowedGameCenterLogin,
         LastUpdateInfoVersion, AlreadyCheckedTournaments, ServerSettings,
-        ServiceAlias, ServiceDisplayName, PlatformCode, LocalProfileId, LocalHighscoreFriendList,
-        NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay,
+        ServiceAlias, ServiceDisplayName, PlatformCode, LocalProfileId, GameServiceOutbox, LocalHighscoreFriendList,
+        NightMode, LowMotion, ConserveBattery, Volume, NoGooglePlay, GameServiceName,
         DoneTutorialCards, DoneTutorialTryIt, DoneTutorialBonus, DoneTutorialTrash, ExecutedTutorialTrash,
         DoneTutorialTrashPost, DoneTutorialPilesClear, DoneTutorialFifteens, DoneTutorialVegasJackpot,
         DoneTutorialVegasOverview, DoneTutorialVegasOverview2, DoneTutorialVegasHandRequirement,

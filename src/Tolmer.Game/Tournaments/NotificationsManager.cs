@@ -114,6 +114,9 @@ public sealed class NotificationsManager : Component
             "Ok", () =>
             {
                 tournaments.AllowedGameCenterLogin = true;
+                // The player asks to sign in: a sign-out chosen earlier no longer holds (as with the options' sign-in).
+                PrefKeys.NoGooglePlay.Write(_ports.Stores.Keys, 0);
+                _ports.Stores.Plain.Save();
                 tournaments.GameCenterAuthFinished += OnGateSignIn;
                 tournaments.AuthenticateGameCenter();
                 gameCenterPopupDismissed?.Invoke();

@@ -23,6 +23,7 @@ public sealed class MainMenu
     public const string SeededSingleCaption = "Seeded Single Deck";
     public const string SeededDoubleCaption = "Seeded Double Deck";
     public const string TournamentCaption = "Instant Tournaments";
+    public const string LeaderboardsCaption = "Leaderboards";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
     public const string PrivacyCaption = "Privacy";
@@ -40,6 +41,8 @@ public sealed class MainMenu
     public required MenuButton SeededSingle { get; init; }
     public required MenuButton SeededDouble { get; init; }
     public required MenuButton Tournament { get; init; }
+    /// <summary>Shown while signed in to the game service; null without one of ours.</summary>
+    public MenuButton? Leaderboards { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
     public required MenuButton Privacy { get; init; }
@@ -58,6 +61,31 @@ public sealed class MainMenu
         entry.Plate.Size = size;
         entry.Owner.GetComponent<TouchArea>()!.Size = size;
         entry.Caption.FitWidth = size.X - MenuLayout.EntryTextInset;
+    }
+
+    /// <summary>
+    /// The leaderboard button: shown only while signed in, sharing the options' row (the menu has
+    /// no room for another whole row once every mode is open); without it the options fill the row.
+    /// </summary>
+    public void ShowLeaderboards(bool shown)
+    {
+        if (Leaderboards is null || Leaderboards.Owner.ActiveSelf == shown) return;
+        Leaderboards.Owner.SetActive(shown);
+        float full = MenuLayout.EntrySize.X, half = (full - MenuLayout.SideBySideGap) / 2f;
+        float offset = (half + MenuLayout.SideBySideGap) / 2f;
+        Fit(Options, shown ? half : full, shown ? -offset : 0f);
+        Fit(Leaderboards, half, offset);
+        Stack();
+        Panel.Refresh();
+    }
+
+    private static void Fit(MenuButton entry, float width, float x)
+    {
+        var size = new Vector2(width, MenuLayout.EntrySize.Y);
+        entry.Plate.Size = size;
+        if (entry.Owner.GetComponent<TouchArea>() is { } area) area.Size = size;
+        entry.Caption.FitWidth = width - 0.5f;
+        entry.Owner.LocalPosition = entry.Owner.LocalPosition with { X = x };
     }
 
     /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
@@ -106,9 +134,12 @@ public sealed class MainMenu
         float y = MenuLayout.FirstEntryY;
         foreach (var entry in Panel.Entries)
         {
-            // Buttons inside an entry (its statistics) go with their entry; privacy shares Quit's row.
-            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root || entry == Privacy) continue;
-            entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
+            // Buttons inside an entry (its statistics) go with their entry; the leaderboards sit beside
+            // the options, privacy beside Quit.
+            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root || entry == Privacy || entry == Leaderboards) continue;
+            entry.Owner.LocalPosition = entry == Quit ? new Vector3(0f, y, entry.Owner.LocalPosition.Z) : entry.Owner.LocalPosition with { Y = y };
+            if (entry == Options && Leaderboards is { } boards && boards.Owner.ActiveSelf)
+                boards.Owner.LocalPosition = boards.Owner.LocalPosition with { Y = y };
             y -= MenuLayout.EntrySpacing;
         }
         if (!Privacy.Owner.ActiveSelf) return;

@@ -31,12 +31,14 @@ public sealed class MenuKeys : Component, IRestAware
                 input.Tap(World.WorldToScreen(focused.Owner.Position), KeyPointer);
             return;
         }
+        // While a name is typed, its letters and spaces are text: only Enter and the moves act.
+        bool typing = Menus.Options.Name?.Editing == true;
         if (input.WasKeyPressed(Key.Up)) panel.Move(-1);
         else if (input.WasKeyPressed(Key.Down)) panel.Move(+1);
         else if (input.WasKeyPressed(Key.Tab)) panel.Move(+1, intoEntries: true);
-        else if (input.WasKeyPressed(Key.Left)) panel.Focused?.Step(-1);
-        else if (input.WasKeyPressed(Key.Right)) panel.Focused?.Step(+1);
-        else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) panel.Focused?.Activate();
+        else if (!typing && input.WasKeyPressed(Key.Left)) panel.Focused?.Step(-1);
+        else if (!typing && input.WasKeyPressed(Key.Right)) panel.Focused?.Step(+1);
+        else if (input.WasKeyPressed(Key.Enter) || (!typing && input.WasKeyPressed(Key.Space))) panel.Focused?.Activate();
     }
 
     /// <summary>Whether a press on the focused entry would reach something else.</summary>

@@ -48,5 +48,6 @@ public sealed class MenuStartUp(Menus menus, FallingCardManager fallingCards) : 
         if (_signedInShown == signedIn) return;
         _signedInShown = signedIn;
         menus.Options.ShowSignIn(signedIn);
+        menus.Main.ShowLeaderboards(signedIn);
     }
 }

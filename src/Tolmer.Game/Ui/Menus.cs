@@ -19,7 +19,9 @@ public sealed record MenuPorts(
     SeededDeckSetManager SeededDecks,
     AchievementHandler? Achievements,
     VegasModeController? Vegas,
-    Consent.ConsentPopup? Consent);
+    Consent.ConsentPopup? Consent,
+    GameServiceScores? GameService = null,
+    LeaderboardScreen? Leaderboards = null);
 
 /// <summary>
 /// The menus as one: which one shows (the main menu, the options or the deal list slid in beside
@@ -250,6 +252,16 @@ public sealed class Menus : ICameraMenus
         // A tutorial card over the menu (True Grit's introduction) is for tapping away; the back
         // key would otherwise quit the game from under it.
         if (TutorialCardOverMenu) return;
+        if (Options.Name is { Editing: true } name)
+        {
+            name.Cancel();
+            return;
+        }
+        if (_ports.Leaderboards is { IsOpen: true } boards)
+        {
+            boards.Hide();
+            return;
+        }
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
@@ -285,6 +297,7 @@ public sealed class Menus : ICameraMenus
     {
         get
         {
+            if (_ports.Leaderboards?.IsOpen == true) return null;
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
             if (Statistics?.Page.Shown == true) return Statistics.Page.Panel;
@@ -296,23 +309,54 @@ public sealed class Menus : ICameraMenus
 
     // ---- the options' outside parts ----
 
-    /// <summary>Start-up sign-in (none when the player chose none), or, on a first run, once the camera first comes back up.</summary>
-    public void StartSignIn() => _ports.SignIn.Authenticate(signedIn => Options.ShowSignIn(signedIn));
+    /// <summary>
+    /// Start-up sign-in (none when the player chose none), or, on a first run, once the camera
+    /// first comes back up. A failed one keeps later starts from trying (until the option signs in).
+    /// </summary>
+    public void StartSignIn() => _ports.SignIn.Authenticate(SignInFinished);
+
+    private void SignInFinished(bool signedIn)
+    {
+        if (signedIn) _ports.GameService?.OnAuthenticationSucceeded(_ports.SignIn.PlayerId);
+        else if (_ports.GameService is { } service) service.OnAuthenticationFailed("");
+        else
+        {
+            PrefKeys.NoGooglePlay.Write(_stores.Keys, 1);
+            _stores.Plain.Save();
+        }
+        Options.ShowSignIn(signedIn);
+    }
 
     public void DeferSignIn() => _signInDeferred = true;
 
     public bool SignedIn => _ports.SignIn.IsSignedIn;
 
     /// <summary>
-    /// The sign-in option: while signed out it signs in, and remembers that the player wants to be
-    /// signed in at every start. Signed in, it says so (the service's port offers no sign-out).
+    /// The sign-in option. Signed in, it signs out and remembers that the player wants no
+    /// automatic sign-in; signed out, it signs in and remembers that the player wants to be
+    /// signed in at every start.
     /// </summary>
     public void ToggleSignIn()
     {
-        if (_ports.SignIn.IsSignedIn) return;
+        if (_ports.SignIn.IsSignedIn)
+        {
+            PrefKeys.NoGooglePlay.Write(_stores.Keys, 1);
+            _stores.Plain.Save();
+            _ports.SignIn.SignOut();
+            _ports.GameService?.UserSignedOut();
+            Options.ShowSignIn(false);
+            return;
+        }
         PrefKeys.NoGooglePlay.Write(_stores.Keys, 0);
         _stores.Plain.Save();
         StartSignIn();
+    }
+
+    /// <summary>The main menu's leaderboards entry: the board of the mode last played (its score board), else the first.</summary>
+    public void OpenLeaderboards()
+    {
+        if (_ports.Leaderboards is not { } boards) return;
+        boards.Show(_table.ModeName, "Score");
     }
 
     /// <summary>The privacy button shows the consent card again; the answer is kept by the consent service itself.</summary>

@@ -19,7 +19,7 @@ public sealed class OptionsMenu
     public const string CardBackCaption = "Card Back";
     public const string BackgroundCaption = "Background";
     public const string SignInText = "SIGN IN";
-    public const string SignedInText = "SIGNED IN";
+    public const string SignedInText = "SIGN OUT";
     public const string MoreGamesCaption = "More Games";
     public const string BackCaption = "Back";
 
@@ -39,6 +39,8 @@ public sealed class OptionsMenu
     public required MenuButton Background { get; init; }
     public required SpriteRenderer BackgroundPreview { get; init; }
     public required MenuButton SignIn { get; init; }
+    /// <summary>The name shown on the boards; null without a game service of ours.</summary>
+    public NameEntry? Name { get; init; }
     public required MenuButton MoreGames { get; init; }
     public required MenuButton Back { get; init; }
 

@@ -45,11 +45,11 @@ public class PrefKeysTests
         ("serviceAlias", PrefStore.Protected, "string", ""), ("serviceDisplayName", PrefStore.Protected, "string", ""),
         ("platformCode", PrefStore.Protected, "string", ""),
         // The local profile that stands in for a platform sign-in keeps its stable id here.
-        ("localProfileId", PrefStore.Protected, "string", ""),
+        ("localProfileId", PrefStore.Protected, "string", ""), ("gameServiceOutbox", PrefStore.Protected, "string", ""),
         ("LHGroup*", PrefStore.Protected, "record", null), ("LHFriendList", PrefStore.Protected, "record", null),
         ("nightMode", PrefStore.Plain, "int", 0), ("lowMotion", PrefStore.Plain, "int", 0),
         ("conserveBattery", PrefStore.Plain, "int", 0), ("volume", PrefStore.Plain, "float", 0.75f),
-        ("noGooglePlay", PrefStore.Plain, "int", 0), ("setsPage_*", PrefStore.Plain, "int", 0),
+        ("noGooglePlay", PrefStore.Plain, "int", 0), ("gameServiceName", PrefStore.Plain, "string", ""), ("setsPage_*", PrefStore.Plain, "int", 0),
         ("doneTutorialCards", PrefStore.Plain, "int", 0), ("doneTutorialTryIt", PrefStore.Plain, "int", 0),
         ("doneTutorialBonus", PrefStore.Plain, "int", 0), ("doneTutorialTrash", PrefStore.Plain, "int", 0),
         ("executedTutorialTrash", PrefStore.Plain, "int", 0), ("doneTutorialTrashPost", PrefStore.Plain, "int", 0),

@@ -26,6 +26,7 @@ internal sealed class TestSignIn(string id, string name, bool signedIn = true) :
     public string PlayerId => id;
     public string DisplayName => name;
     public void Authenticate(Action<bool> done) => done(IsSignedIn);
+    public void SignOut() => IsSignedIn = false;
 }
 
 /// <summary>

@@ -104,12 +104,13 @@ public class OptionsTests
     }
 
     [Fact]
-    public void SignInWithoutAPlatformServiceStaysSignedOutAndTheChoiceIsKept()
+    public void SignInWithoutAPlatformServiceFailsAndLaterStartsDoNotTry()
     {
         var f = AtOptions(keys => PrefKeys.NoGooglePlay.Write(keys, 1));
         Assert.Equal(OptionsMenu.SignInText, f.Menus.Options.SignIn.Caption.Text);
         f.Host.Tap("SignInOption");
-        Assert.Equal(0, PrefKeys.NoGooglePlay.Read(f.Vm.Stores.Keys));
+        // The sign-in failed, so the next start does not try by itself.
+        Assert.Equal(1, PrefKeys.NoGooglePlay.Read(f.Vm.Stores.Keys));
         Assert.Equal(OptionsMenu.SignInText, f.Menus.Options.SignIn.Caption.Text);
     }
 }
