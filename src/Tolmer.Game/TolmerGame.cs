@@ -233,8 +233,8 @@ public sealed class TolmerGame
     /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
     private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
     {
-        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
-            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord) =>
+            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra, gameRecord);
     }
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>

@@ -213,8 +213,12 @@ public class GameEndTests
     private sealed class RecordingTournamentScores : ITournamentScores
     {
         public List<(int Score, string Player, string Mode, string Id, string Extra)> Entered { get; } = [];
-        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+        public List<string> Records { get; } = [];
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord)
+        {
             Entered.Add((score, player, mode, tournamentId, extra));
+            Records.Add(gameRecord);
+        }
     }
 
     [Theory]
