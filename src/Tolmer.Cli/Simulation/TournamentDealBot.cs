@@ -9,7 +9,7 @@ namespace Tolmer.Cli.Simulation;
 /// quicker than a person: a move takes at least two frames a card), and gives its record and score:
 /// what a player publishes.
 /// </summary>
-internal static class TournamentDealBot
+public static class TournamentDealBot
 {
     /// <param name="choices">seeds the bot's own picks (which card it trashes when no hand is left)</param>
     public static (GameRecord Record, int Score) Play(string tournamentId, int choices)
