@@ -8,7 +8,10 @@
 #    clients as identities (the database's own pace, to compare the server with);
 # 1. load: 200 identities publish 50,000 scores, the board is paged, every acknowledged score is looked up; the
 #    rate and latency are also given after a warm-up (the first fifth), and with --postgres their ratio to pgbench's;
-# 2. crash: a second run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
+# 1b. verified load: the same on the same server, each score with the bot-played record of a tournament deal,
+#    which the server replays before it stores the score (loadtest --verified); the rate with verification on
+#    and off and their ratio are given;
+# 2. crash: a second verified run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
 #    server is started again on the same database and every score acknowledged before the kill is looked up.
 # Environment: IDENTITIES (200), SCORES (50000), KILL_AFTER (3), PORT (5480), PGBENCH_SECONDS (15); TOLMER_DLL runs the server
 # from another build of tolmer.dll (e.g. one of an older commit, to compare in one sitting); the load always comes from this tree.
@@ -29,6 +32,8 @@ server=(dotnet "${TOLMER_DLL:-src/Tolmer.Cli/bin/Release/net10.0/tolmer.dll}")
 # The load comes from one address with many identities and connections: lift the per-address limits that
 # protect a public server from one client (settings an older build does not know are ignored).
 limits=(--Backend:IdentityCreationBurst=100000 --Backend:MaxConnectionsPerAddress=4000 --Backend:MaxConnections=4000)
+# The plain load publishes made-up scores without records: stored unverified, so that one server measures both.
+limits+=(--Backend:RequireGameRecords=false)
 work=$(mktemp -d -t tolmer-load-XXXXXX)
 server_pid=""
 cleanup() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null || true; }
@@ -98,9 +103,21 @@ if [ -n "$pgbench_tps" ]; then
   fi
 fi
 
-echo "== crash run: SIGKILL to the server after ${kill_after} s"
-board="crash-$(date +%s)"
-"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$board" --ack-log "$work/acks.txt" \
+echo "== verified load run: every score with its tournament deal's record, replayed by the server"
+# A tournament identifier of this moment: a board (and deal) no earlier run on a kept database used.
+verified_board="$(date -u +%Y%m%d%H%M%S)-00040000"
+"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$verified_board" --verified \
+  | tee "$work/verified-run.log"
+rate_of() { grep '^after warm-up' "$1" | sed -nE 's/.*: ([0-9]+) publishes\/s.*/\1/p'; }
+off=$(rate_of "$work/load-run.log" || true)
+on=$(rate_of "$work/verified-run.log" || true)
+if [ -n "$off" ] && [ -n "$on" ]; then
+  awk -v on="$on" -v off="$off" 'BEGIN { printf "verification: %d publishes/s on, %d off, ratio on/off %.2f\n", on, off, on / off }'
+fi
+
+echo "== crash run (verified): SIGKILL to the server after ${kill_after} s"
+board="$(date -u +%Y%m%d%H%M%S)-00010000"
+"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$board" --verified --ack-log "$work/acks.txt" \
   >"$work/crash-run.log" 2>&1 &
 load_pid=$!
 sleep "$kill_after"
@@ -113,4 +130,4 @@ echo "acknowledged before the kill: $(wc -l <"$work/acks.txt")"
 
 echo "== restart on the same database and check"
 start_server
-"${tolmer[@]}" loadtest --backend "$url" --board "$board" --verify "$work/acks.txt"
+"${tolmer[@]}" loadtest --backend "$url" --board "$board" --verified --verify "$work/acks.txt"
