@@ -91,6 +91,8 @@ fi
 
 echo "== load run"
 start_server
+# Unmeasured: a fifth of the load first, so that neither measured run pays for the server's warm-up.
+"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores $((scores / 5)) >/dev/null
 "${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" | tee "$work/load-run.log"
 
 if [ -n "$pgbench_tps" ]; then
