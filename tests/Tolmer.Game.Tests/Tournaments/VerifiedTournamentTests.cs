@@ -19,14 +19,15 @@ public sealed class VerifiedTournamentTests
 {
     private static readonly Dictionary<string, string?> RecordsRequired = new() { ["Backend:RequireGameRecords"] = "true" };
 
-    private static (TournamentFixture Game, LeaderboardsManager Leaderboards) Install(LoopbackLeaderboards lb, GameServices? services = null)
+    private static (TournamentFixture Game, LeaderboardsManager Leaderboards) Install(LoopbackLeaderboards lb, GameServices? services = null,
+        ListLogger? log = null)
     {
         var clock = new FixedClock(new DateTime(2018, 4, 12, 13, 27, 5), TimeSpan.Zero);
-        services ??= GameServices.InMemory(clock);
+        services ??= GameServices.InMemory(clock) with { Logs = new ListLoggerFactory(log ?? new ListLogger()) };
         services = services with { PlatformSignIn = new TestSignIn("verified-id", "Vera") };
         var f = new TournamentFixture(services: services, clock: clock, settings: "");
         var (leaderboards, settings) = OnlineServices.AddTo(f.Host.World.CreateObject("Online"), lb.Server.Address, lb.Http,
-            services.ProtectedPrefs, new Rules.SeededRandom(3));
+            services.ProtectedPrefs, new Rules.SeededRandom(3), logs: services.Logs);
         f.T.Connect(leaderboards, settings);
         return (f, leaderboards);
     }
@@ -113,5 +114,28 @@ public sealed class VerifiedTournamentTests
         await RunUntil(f, () => seen is not null, "the leaderboard");
         var stored = Assert.Single(seen!.Records);
         Assert.Equal((score, true), (stored.Score, stored.Verified));
+    }
+
+    /// <summary>A server whose floor between moves no person reaches refuses the deal: nothing is stored, the score stays unposted.</summary>
+    [Fact]
+    public async Task ARefusedRecordStoresNothingAndLeavesTheScoreUnposted()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync(new Dictionary<string, string?>(RecordsRequired) { ["Backend:MinSecondsBetweenMoves"] = "600" });
+        var log = new ListLogger();
+        var (f, leaderboards) = Install(lb, log: log);
+        await RunUntil(f, () => leaderboards.LoggedIn() && f.T.Calendar.TournamentAvailable, "the server");
+
+        int publishes = lb.PublishedMessages.Count;
+        await PlayToTheEnd(f);
+        await RunUntil(f, () => log.Lines.Any(l => l.Message.Contains("Unable to publish score", StringComparison.Ordinal)), "the refusal");
+        Assert.True(lb.PublishedMessages.Count > publishes);
+        var entry = f.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
+        Assert.False(entry.Posted);
+        Assert.NotEqual("", entry.Data);
+
+        LeaderboardResults? seen = null;
+        f.T.Scores.GetLeaderboardInfo(r => seen = r, "tournament", TournamentFixture.Four, false, DownloadType.Online, 0, 10, false);
+        await RunUntil(f, () => seen is not null, "the leaderboard");
+        Assert.Empty(seen!.Records);
     }
 }
