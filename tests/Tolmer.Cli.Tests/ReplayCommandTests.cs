@@ -59,13 +59,14 @@ public class TournamentReplayTests
         { "score raised by one", 1 },
         { "another tournament", 1 },
         { "moves 10 ms apart", 1 },
+        { "moves 10 ms apart, on a server whose floor is 5 ms", 0 },
     };
 
     [Theory, MemberData(nameof(Cases))]
     public void PrintsVerifiedOrTheServersRefusalCodeAndReason(string what, int exitCode)
     {
         var (record, score) = Simulation.TournamentDealBot.Play(what == "another tournament" ? "20180412200000-00040000" : Tournament, 7);
-        if (what == "moves 10 ms apart")
+        if (what.StartsWith("moves 10 ms apart", StringComparison.Ordinal))
             record = new Rules.Records.GameRecord(record.Mode, record.Seed,
                 record.Moves.Select((m, i) => new Rules.PlayedMove(i * 0.01f, m.Kind, m.Piles)).ToList());
         int claimed = what == "score raised by one" ? score + 1 : score;
@@ -74,12 +75,13 @@ public class TournamentReplayTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = Program.Run(["replay", file, "--tournament", Tournament, "--score", claimed.ToString(System.Globalization.CultureInfo.InvariantCulture)], output, error);
+        string[] floor = what.EndsWith("5 ms", StringComparison.Ordinal) ? ["--min-seconds-between-moves", "0.005"] : [];
+        int code = Program.Run(["replay", file, "--tournament", Tournament, "--score", claimed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. floor], output, error);
 
         Assert.Equal(exitCode, code);
         string expected = what switch
         {
-            "honest" => $"deal.json: verified for tournament {Tournament}: the moves earn {score} points",
+            "honest" or "moves 10 ms apart, on a server whose floor is 5 ms" => $"deal.json: verified for tournament {Tournament}: the moves earn {score} points",
             "score raised by one" => $"deal.json: refused, RecordScoreMismatch: the moves earn {score} points, not {score + 1}",
             "another tournament" => "deal.json: refused, RecordWrongDeal: ",
             _ => "deal.json: refused, RecordTooFast: moves 1 and 2 are 0.01 s apart",

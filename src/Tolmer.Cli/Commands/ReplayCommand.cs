@@ -18,15 +18,28 @@ public static class ReplayCommand
             Description = "check the record as the leaderboard server checks a score of this tournament (its identifier, e.g. 20180412160000-00040000): its deal, its moves and their pace",
         };
         var score = new Option<int?>("--score") { Description = "with --tournament: the score submitted, which the moves must earn" };
+        var defaults = new BackendSettings();
+        var floor = new Option<float>("--min-seconds-between-moves")
+        {
+            Description = "with --tournament: the server's Backend:MinSecondsBetweenMoves", DefaultValueFactory = _ => defaults.MinSecondsBetweenMoves,
+        };
+        var maxBytes = new Option<int>("--max-record-bytes")
+        {
+            Description = "with --tournament: the server's Backend:MaxGameRecordBytes", DefaultValueFactory = _ => defaults.MaxGameRecordBytes,
+        };
         var command = new Command("replay", "Play game records through the rules and print each game's final score, hands, trashes and whether the table was cleared.")
         {
-            path, tournament, score,
+            path, tournament, score, floor, maxBytes,
         };
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            if (parse.GetValue(tournament) is { } id) return CheckTournament(parse.GetValue(path)!, id, parse.GetValue(score), new BackendSettings(), output, error);
+            if (parse.GetValue(tournament) is { } id)
+            {
+                var settings = new BackendSettings { MinSecondsBetweenMoves = parse.GetValue(floor), MaxGameRecordBytes = parse.GetValue(maxBytes) };
+                return CheckTournament(parse.GetValue(path)!, id, parse.GetValue(score), settings, output, error);
+            }
             if (parse.GetValue(score) is not null)
             {
                 error.WriteLine("replay: --score needs --tournament");
