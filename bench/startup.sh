@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Start-up and memory of the desktop game beside two yardsticks, on a virtual display:
 #   Aisleriot (Debian's own solitaire, a different game drawn with GTK) and an empty MonoGame
-#   DesktopGL window (bench/EmptyWindow), both run the same number of rounds, interleaved.
+#   DesktopGL window (bench/EmptyWindow, made with the game's window settings), all run the same
+#   number of rounds, interleaved. One more row, the same window drawing one sprite the way the game
+#   draws (bench/EmptyWindow --sprite), shows the floor a software GL driver puts under any picture:
+#   its first textured draw makes the driver compile a shader (with LLVM, under Mesa's llvmpipe).
 # For each program: seconds from launch until its window shows, until it first draws content (not
 # one flat colour: for the game, the dealt table), and its peak resident memory 5 s after the window
 # showed (bench/WindowProbe measures all three from outside). Prints the medians (and ranges) and the
@@ -63,6 +66,7 @@ for round in $(seq "$rounds"); do
   echo "first $(game "$work/fresh")" >>"$work/results"
   echo "aisleriot $(probe '^Klondike' -- /usr/games/sol)" >>"$work/results"
   echo "empty $(probe '^Empty MonoGame' -- "$work/empty/EmptyWindow")" >>"$work/results"
+  echo "sprite $(probe '^Empty MonoGame' -- "$work/empty/EmptyWindow" --sprite)" >>"$work/results"
 done
 
 awk -v rounds="$rounds" '
@@ -80,10 +84,11 @@ awk -v rounds="$rounds" '
   END {
     names["returning"] = "Tolmer, returning player"; names["first"] = "Tolmer, first start"
     names["aisleriot"] = "Aisleriot (Klondike)"; names["empty"] = "empty MonoGame window"
+    names["sprite"] = "  the same, one sprite"
     printf "%d rounds each; medians, ranges in brackets\n\n", rounds
     printf "%-26s %-22s %-22s %-22s\n", "program", "window shown (s)", "content drawn (s)", "peak RSS (MiB)"
-    split("returning first aisleriot empty", order, " ")
-    for (k = 1; k <= 4; k++) {
+    split("returning first aisleriot empty sprite", order, " ")
+    for (k = 1; k <= 5; k++) {
       p = order[k]
       c = con[p] == "" ? "-" : sprintf("%.3f [%s]", median(con[p]), range(con[p]))
       printf "%-26s %-22s %-22s %-22s\n", names[p], sprintf("%.3f [%s]", median(vis[p]), range(vis[p])), c, sprintf("%.1f [%s]", median(mem[p]), range(mem[p]))
@@ -94,4 +99,5 @@ awk -v rounds="$rounds" '
       printf "%-26s peak memory / empty window %.2f (<= 1.25)   window / empty window %.2f (<= 1.2)   table / Aisleriot content %.2f (<= 2)\n", names[p],
         median(mem[p]) / median(mem["empty"]), median(vis[p]) / median(vis["empty"]), median(con[p]) / median(con["aisleriot"])
     }
+    printf "%-26s peak memory / empty window %.2f (the software GL floor under any picture)\n", "one sprite", median(mem["sprite"]) / median(mem["empty"])
   }' "$work/results"

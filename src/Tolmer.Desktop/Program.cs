@@ -3,6 +3,7 @@ using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Audio;
 using Tolmer.Desktop.Input;
 using Tolmer.Desktop.Platform;
+using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Text;
 using Tolmer.Game.Consent;
@@ -80,13 +81,19 @@ public static class Program
             return SoundBank.SynthesizeAll();
         };
         // The stores are opened when the scene is built, after the window is up.
+        var capture = new FrameCapture();
         using var window = new TolmerWindow(new WindowStart(options, dataFolder, assets, sounds, logs, (world, ready) =>
         {
-            var services = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs)) with
+            var files = GameComposition.WithLocalProfile(GameComposition.FileServices(dataFolder, logs));
+            var services = files with
             {
                 Logs = logs,
                 Consent = ConsentWiring.Services(ready.Consent.Locale, backend.Address, logs),
                 Browser = new SystemBrowser(logs.CreateLogger<SystemBrowser>()),
+                CloudStore = CloudFolder.Open(options.CloudDir, world, logs),
+                ScreenCapture = capture,
+                ShareSheet = new DesktopShareSheet(dataFolder, PicturesFolder.Locate, new SdlClipboard(), files.Clock,
+                    world.MainThread.Post, logs.CreateLogger("Sharing")),
             };
             if (GdprConsent.NeedsWebService(services.PlainPrefs)) backend.StartServer();
             var records = GameRecordFolder.In(dataFolder, services.Clock, logs.CreateLogger("GameRecords"));
@@ -97,7 +104,7 @@ public static class Program
             // Tournaments need the leaderboards: to play one, and to collect the results of those played.
             if (options.Mode == VantorManager.TournamentModeName || game.Tournaments.HasTournamentsToFollow) backend.StartServer();
             GameComposition.AddOnlineServicesWhenReady(world, backend, services, game);
-        }));
+        }) { Capture = capture });
         StartupClock.Mark(log, "window made");
         // SDL's video is up once the window object exists; the window itself opens in Run.
         if (DisplayCheck.ProblemAfterStart(SdlNative.CurrentVideoDriver()) is { } unseen)

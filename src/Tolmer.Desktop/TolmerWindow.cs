@@ -25,7 +25,11 @@ internal sealed record WindowStart(
     Task<StartAssets> Assets,
     Func<Dictionary<string, short[]>> SynthesizeSounds,
     ILoggerFactory Logs,
-    Action<World, StartAssets> BuildScene);
+    Action<World, StartAssets> BuildScene)
+{
+    /// <summary>The game's captures of the window (a shared picture), read after the frame they wait for.</summary>
+    public FrameCapture Capture { get; init; } = new();
+}
 
 /// <summary>
 /// The MonoGame window hosting the engine's world: portrait, resizable, letterboxed to the design
@@ -42,6 +46,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
     private readonly DesktopOptions _options;
     private readonly string _dataFolder;
     private readonly Action<World, StartAssets> _buildScene;
+    private readonly FrameCapture _capture;
     private Func<Dictionary<string, short[]>>? _synthesizeSounds;
     // Dropped once used: the painted pixels live on the GPU after that.
     private Task<StartAssets>? _assets;
@@ -77,6 +82,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         _options = start.Options;
         _dataFolder = start.DataFolder;
         _buildScene = start.BuildScene;
+        _capture = start.Capture;
         _assets = start.Assets;
         _synthesizeSounds = start.SynthesizeSounds;
         _logs = start.Logs;
@@ -223,7 +229,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
             screenshotDue = toShot == 0;
             rest = rest is { } r ? Math.Min(r, toShot) : toShot;
         }
-        var report = new FrameReport(events, onlyMotion, _world.Input.PointerEventsDelivered, windowChanged, posts, MustDraw: screenshotDue || !_firstTableFrameLogged);
+        var report = new FrameReport(events, onlyMotion, _world.Input.PointerEventsDelivered, windowChanged, posts, MustDraw: screenshotDue || _capture.Pending || !_firstTableFrameLogged);
         if (!_pacing.AfterStep(_clock.Elapsed.TotalSeconds, rest, report)) SuppressDraw();
         base.Update(gameTime);
     }
@@ -278,6 +284,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         else
         {
             _renderer.Draw(device, _world);
+            _capture.AfterDraw(device, _world.MainThread.Post);
             if (!_firstTableFrameLogged)
             {
                 _firstTableFrameLogged = true;

@@ -6,10 +6,12 @@ using Tolmer.Game.Records;
 using Tolmer.Game.Scene;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
+using Tolmer.Game.State.Cloud;
 using Tolmer.Game.Table;
 using Tolmer.Game.Tournaments;
 using Tolmer.Game.Tutorial;
 using Tolmer.Game.Ui;
+using Tolmer.Game.Ui.Sharing;
 using SeededRandom = Tolmer.Rules.SeededRandom;
 
 namespace Tolmer.Game;
@@ -75,8 +77,10 @@ public sealed class TolmerGame
             ? ConsentStartup.Install(world, services.PlainPrefs, consent, services.Logs)
             : null;
         var scoreEvents = new ScoreReportEvents();
+        var cloud = world.CreateObject("CloudDataManager").AddComponent(new CloudHandler(services.CloudStore, stores, services.Logs.CreateLogger("Cloud")));
         var achievements = new AchievementHandler(world, stores, services.Clock, services.Logs.CreateLogger("Achievements"),
-            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud));
+            new AchievementPorts(services.PlatformGameService, services.GameServiceIds, scoreEvents, services.AchievementCloud ?? cloud));
+        cloud.AchievementsManager = achievements;
         seams ??= new TableSeams();
         // A host (a test) that brings achievements of its own keeps them.
         if (seams.Achievements.GetType() == QuietAchievements) seams.Achievements = achievements;
@@ -86,7 +90,7 @@ public sealed class TolmerGame
         var seededDecks = new SeededDeckSetManager(world, stores, new SeededTable(table), services.Logs.CreateLogger("SeededDeckSets"));
         // A host that brings its own Vegas controller brings its own HUD.
         var hud = table.Seams.Vegas is null ? VegasScene.BuildHud(world, table.Table) : null;
-        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner) : null;
+        var tutorial = withTutorial ? TutorialScene.Build(context, table, hud?.JackpotCaption.Owner, world.MainCamera!.Owner) : null;
         if (tutorial != null)
         {
             table.Seams.Tutorial = tutorial;
@@ -94,18 +98,30 @@ public sealed class TolmerGame
         }
         IVegasPrompts prompts = tutorial != null ? new TutorialVegasPrompts(tutorial, stores, achievements) : new NoticeVegasPrompts(achievements);
         var vegas = hud != null ? WireVegas(context, table, prompts, hud) : null;
+        if (vegas != null) cloud.BankReplaced = vegas.Menu.SetupMainMenuText;
         if (tutorial != null && vegas != null) tutorial.OpenBetEntry = vegas.ShowBetWindow;
-        table.Seams.GameEnd ??= WireRecords(context, services, table, achievements, seededDecks);
+        if (table.Seams.GameEnd is null)
+        {
+            var keeper = WireRecords(context, services.RecordsCloud ?? cloud, services, table, achievements, seededDecks);
+            table.Seams.GameEnd = keeper;
+            WireSharing(context, services, table, keeper);
+        }
         var fallingCards = BuildFallingCards(world, table, services.Clock);
         var tournaments = TournamentSystem.Build(context, table, services.PlatformSignIn, services.PlatformGameService, services.Settings);
         var game = new TolmerGame(context, services, table, consentPopup, seededDecks, achievements, scoreEvents)
         {
-            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments,
+            Vegas = vegas, FallingCards = fallingCards, Tournaments = tournaments, Cloud = cloud,
         };
-        if (menus != null && table.Seams.Camera is null) game.Menus = WireMenus(game, menus);
+        if (menus != null && table.Seams.Camera is null)
+        {
+            var wired = WireMenus(game, menus);
+            game.Menus = wired;
+            // What another installation did shows in the menu's lines and open statistics panel at once.
+            cloud.Merged = wired.RefreshMain;
+        }
         table.StartUp();
-        // Once the consent service knows, the privacy choice is offered to the players its rules apply to.
-        consentPopup?.ShowIfRequired(_ => game.Menus?.Options.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));
+        // Once the consent service knows, the main menu offers the privacy entry to the players its rules apply to.
+        consentPopup?.ShowIfRequired(_ => game.Menus?.Main.ShowPrivacy(consentPopup.Consent.IsGdprApplicable));
         world.Input.BackPressed += game.Back;
         return game;
     }
@@ -133,6 +149,7 @@ public sealed class TolmerGame
             EnterMode: mode => game.EnterMode(mode),
             GotoSingleSeeds: () => It().GotoSingleSeeds(),
             GotoDoubleSeeds: () => It().GotoDoubleSeeds(),
+            PlayTournament: game.Tournaments.PlayFromMenu,
             GotoOptions: () => It().GotoOptions(),
             ReturnFromOptions: () => It().ReturnFromOptions(),
             Quit: world.App.RequestQuit,
@@ -158,6 +175,10 @@ public sealed class TolmerGame
             mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
+        menus.Statistics = StatisticsScene.Build(world, main,
+            new StatisticsPorts(game.Context.Stores, game.Services.PlatformGameService, game.Services.GameServiceIds, new ScoreListEvents(),
+                game.Services.Logs.CreateLogger("Statistics")),
+            actions.LowMotion);
 
         // The table's new-game button asks before it throws a game in progress away.
         table.NewGameButton.GetComponent<TouchArea>()!.Click = _ => menus.RequestNewGame();
@@ -209,7 +230,7 @@ public sealed class TolmerGame
     /// numbered deals' completion, the tournament's list, the platform's boards and the cloud;
     /// the keeper that runs it for the table and writes the game-over card.
     /// </summary>
-    private static RecordsKeeper WireRecords(GameContext context, GameServices services, VantorManager table,
+    private static RecordsKeeper WireRecords(GameContext context, IRecordsCloud cloud, GameServices services, VantorManager table,
         AchievementHandler achievements, SeededDeckSetManager seededDecks)
     {
         var ports = new SettlementPorts(table.Seams.Achievements)
@@ -219,7 +240,7 @@ public sealed class TolmerGame
             TournamentScores = new TournamentScoresOf(table.Seams),
             GameService = services.PlatformGameService,
             Ids = services.GameServiceIds,
-            Cloud = services.RecordsCloud,
+            Cloud = cloud,
         };
         var settlement = new GameSettlement(context.Stores, context.Clock, ports, context.Logs.CreateLogger("Records"));
         // Until the menus exist, a completed page leads back to its deal list.
@@ -230,12 +251,24 @@ public sealed class TolmerGame
         });
     }
 
+    /// <summary>The game-over card's share buttons, boasting of the game the keeper ended last.</summary>
+    private static void WireSharing(GameContext context, GameServices services, VantorManager table, RecordsKeeper keeper) =>
+        ShareScene.Build(context.World, table.GameOverManager, TableScene.OverlayLayer, services.ScreenCapture, services.ShareSheet,
+            () => keeper.LastGame is { } game
+                // A money game shows its lines, and so its share buttons, only once its bank is settled.
+                ? ShareFacts.Of(game, table.GetModeName(), context.Stores.Keys, keeper.Lines.SettledBank ?? 0)
+                : null,
+            context.Logs.CreateLogger("Sharing"));
+
     /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
     private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
     {
         public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord) =>
             seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra, gameRecord);
     }
+
+    /// <summary>The cloud copy of the records, banks, achievements and medals, and its merges.</summary>
+    public CloudHandler Cloud { get; private init; } = null!;
 
     /// <summary>The money modes' controller; null when the caller brought its own through the seams.</summary>
     public VegasModeController? Vegas { get; private init; }

@@ -124,17 +124,17 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             long now = s.SubmittedAt.ToUnixTimeMilliseconds();
             command.BatchCommands.Add(new NpgsqlBatchCommand(ClaimStatement)
             {
-                Parameters = { new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now } },
+                Parameters = { Text(s.UserId), Text(s.IdentityId), new NpgsqlParameter<long> { TypedValue = now } },
             });
             command.BatchCommands.Add(new NpgsqlBatchCommand(DecideAndWriteStatement)
             {
                 Parameters =
                 {
-                    new() { Value = s.UserId }, new() { Value = s.IdentityId }, new() { Value = now }, new() { Value = s.CombinedId },
-                    new() { Value = s.UserName }, new() { Value = s.Score }, new() { Value = s.Provider },
-                    new() { Value = s.Rules.HigherIsBetter }, new() { Value = s.Rules.StoreIfBetter },
-                    new() { Value = s.Rules.StoreMultiplePerUser }, new() { Value = s.Rules.StoreOneScoreOnly },
-                    new() { Value = s.Verified ? 1 : 0 },
+                    Text(s.UserId), Text(s.IdentityId), new NpgsqlParameter<long> { TypedValue = now }, Text(s.CombinedId),
+                    Text(s.UserName), new NpgsqlParameter<int> { TypedValue = s.Score }, Text(s.Provider),
+                    Flag(s.Rules.HigherIsBetter), Flag(s.Rules.StoreIfBetter),
+                    Flag(s.Rules.StoreMultiplePerUser), Flag(s.Rules.StoreOneScoreOnly),
+                    new NpgsqlParameter<int> { TypedValue = s.Verified ? 1 : 0 },
                 },
             });
         }
@@ -164,6 +164,11 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             throw new InvalidOperationException($"the publish batch decided {decided} of {batch.Count} scores");
         return outcomes;
     }
+
+    // Typed parameters: a value is written without being boxed and without its type being looked up again for every score.
+    private static NpgsqlParameter<string> Text(string value) => new() { TypedValue = value };
+
+    private static NpgsqlParameter<bool> Flag(bool value) => new() { TypedValue = value };
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 

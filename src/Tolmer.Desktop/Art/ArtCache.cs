@@ -14,7 +14,7 @@ internal readonly record struct CachedSprite(string Name, int Width, int Height,
 internal static class ArtCache
 {
     /// <summary>Raise whenever a painter changes, so old caches are repainted.</summary>
-    public const int ArtVersion = 4;
+    public const int ArtVersion = 5;
 
     public const string FileName = "art-cache.bin";
     private const uint Magic = 0x534C4F54; // "TOLS"

@@ -36,12 +36,12 @@ internal static class AtlasPacker
 
         var pages = pageHeights.Select(hgt => new AtlasPage(pageWidth, (hgt + 3) / 4 * 4, new byte[pageWidth * ((hgt + 3) / 4 * 4) * 4])).ToList();
         var frames = new Dictionary<string, SpriteFrame>(StringComparer.Ordinal);
-        Parallel.ForEach(placements, p =>
+        foreach (var p in placements)
         {
             var target = pages[p.Page];
             p.Sprite.Canvas.CopyTo(target.Pixels, target.Width, p.X, p.Y);
             Extrude(target, p.X, p.Y, p.Sprite.Canvas.Width, p.Sprite.Canvas.Height);
-        });
+        }
         foreach (var (sprite, pg, px, py) in placements)
         {
             float ppu = sprite.PixelsPerUnit;

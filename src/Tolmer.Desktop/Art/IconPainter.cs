@@ -25,6 +25,7 @@ internal static class IconPainter
         yield return () => Plate(CardArtNames.ButtonHandList, 1.3f, 1.1f, ListIcon);
         yield return () => Plate(CardArtNames.ButtonPrevPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: false));
         yield return () => Plate(CardArtNames.ButtonNextPage, 1.3f, 1.1f, (k, c, u, ink) => ChevronIcon(k, c, u, ink, pointsRight: true));
+        yield return () => Plate(CardArtNames.ButtonShare, 1.3f, 1.1f, ShareIcon);
         yield return TickBadge;
         yield return TutorialArrow;
     }
@@ -92,6 +93,16 @@ internal static class IconPainter
         var top = new Vector2(c.X - side * 0.1f * u, c.Y - 0.24f * u);
         var bottom = new Vector2(c.X - side * 0.1f * u, c.Y + 0.24f * u);
         k.Fill(new Union<Capsule, Capsule>(new Capsule(top, tip, 0.075f * u), new Capsule(tip, bottom, 0.075f * u)), ink);
+    }
+
+    /// <summary>Three dots joined by two strokes, opening to the right: share.</summary>
+    private static void ShareIcon(PixelCanvas k, Vector2 c, float u, Solid ink)
+    {
+        var left = new Vector2(c.X - 0.2f * u, c.Y);
+        var top = new Vector2(c.X + 0.19f * u, c.Y - 0.22f * u);
+        var bottom = new Vector2(c.X + 0.19f * u, c.Y + 0.22f * u);
+        k.Fill(new Union<Capsule, Capsule>(new Capsule(left, top, 0.04f * u), new Capsule(left, bottom, 0.04f * u)), ink);
+        foreach (var dot in new[] { left, top, bottom }) k.Fill(new Circle(dot, 0.1f * u), ink);
     }
 
     /// <summary>A round badge with a tick cut through it, so the card it sits on shows in the tick.</summary>

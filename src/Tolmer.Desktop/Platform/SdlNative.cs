@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Tolmer.Desktop.Platform;
 
 /// <summary>
-/// The few SDL2 calls MonoGame does not expose: watching the event queue as events arrive, and
-/// waiting on it. They go to the very SDL library MonoGame loaded (the one shipped beside the game),
+/// The few SDL2 calls MonoGame does not expose: watching the event queue as events arrive,
+/// waiting on it, and the clipboard. They go to the very SDL library MonoGame loaded (the one shipped beside the game),
 /// so the watch sees MonoGame's own window and queue.
 /// </summary>
 internal static unsafe partial class SdlNative
@@ -47,6 +47,31 @@ internal static unsafe partial class SdlNative
 
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriver();
+
+    /// <summary>On the main thread: puts UTF-8 text on the clipboard; 0 on success.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int SetClipboardText(string text);
+
+    /// <summary>The clipboard's text (empty when it holds none).</summary>
+    public static string ClipboardText()
+    {
+        IntPtr text = GetClipboardText();
+        if (text == IntPtr.Zero) return "";
+        try { return Marshal.PtrToStringUTF8(text) ?? ""; }
+        finally { Free(text); }
+    }
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
+    private static partial IntPtr GetClipboardText();
+
+    [LibraryImport(Library, EntryPoint = "SDL_free")]
+    private static partial void Free(IntPtr memory);
+
+    /// <summary>What SDL last said went wrong.</summary>
+    public static string LastError() => Marshal.PtrToStringUTF8(GetError()) ?? "";
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetError")]
+    private static partial IntPtr GetError();
 
     /// <summary>Thread-safe: adds an event to the queue (waking a <see cref="WaitEventTimeout"/>).</summary>
     [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]

@@ -98,11 +98,12 @@ public static class DesktopCommandLine
             },
         };
         var backend = BackendStartup.CreateOption();
+        var cloudDir = CloudFolder.CreateOption();
         var locale = Platform.SystemLocale.CreateOption();
 
         var root = new RootCommand("Tolmer Solitaire: poker hands from the top cards of nine piles.")
         {
-            dataDir, font, screenshot, after, mode, deal, achievements, handList, press, backend, locale, verbose,
+            dataDir, font, screenshot, after, mode, deal, achievements, handList, press, backend, cloudDir, locale, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -118,6 +119,7 @@ public static class DesktopCommandLine
             ScreenshotPath = parse.GetValue(screenshot),
             ScreenshotAfterSeconds = parse.GetValue(after),
             BackendUrl = parse.GetValue(backend),
+            CloudDir = parse.GetValue(cloudDir),
             Locale = parse.GetValue(locale),
             Mode = parse.GetValue(mode),
             Deal = parse.GetValue(deal),

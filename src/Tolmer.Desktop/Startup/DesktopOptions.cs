@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     /// <summary>Leaderboard server address from --backend; null = TOLMER_BACKEND or the in-process server.</summary>
     public string? BackendUrl { get; init; }
 
+    /// <summary>Shared cloud folder from --cloud-dir; null = TOLMER_CLOUD_DIR or none.</summary>
+    public string? CloudDir { get; init; }
+
     /// <summary>Language code from --locale; null = the system's language.</summary>
     public string? Locale { get; init; }
 

@@ -16,7 +16,10 @@ internal static class StartupClock
     public static void Mark(ILogger log, string step)
     {
         if (!log.IsEnabled(LogLevel.Debug)) return;
-        log.LogDebug("{Seconds:0.000} s after start: {Step} (resident {Resident}, managed heap {Heap:0.0} MiB)", Seconds, step, ResidentMemory(), GC.GetTotalMemory(false) / 1048576.0);
+        // The collector's pauses stop the window's thread too: a start's painting can cost it time there.
+        log.LogDebug("{Seconds:0.000} s after start: {Step} (resident {Resident}, managed heap {Heap:0.0} MiB, collections {Gen0}/{Gen1}/{Gen2} paused {Paused:0} ms)",
+            Seconds, step, ResidentMemory(), GC.GetTotalMemory(false) / 1048576.0,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
     }
 
     /// <summary>The process's resident memory now and at its peak, where the system tells (Linux).</summary>

@@ -53,7 +53,12 @@ public sealed class TableForVegas(VantorManager table, TextLabel newGameCaption)
     public void SetNewGameButton(bool visible, string? caption = null, Color? background = null)
     {
         table.NewGameButton.SetActive(visible);
-        if (caption != null) newGameCaption.Text = caption;
+        if (caption != null)
+        {
+            newGameCaption.Text = caption;
+            // It stands on the table itself, so it takes the table's text colour of the moment.
+            newGameCaption.Color = table.NightMode ? Palette.TableTextNight : Palette.TableText;
+        }
         if (background is { } plate && table.NewGameButton.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = plate;
     }
 

@@ -119,7 +119,8 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
     public void Reset()
     {
         _hud.Show(false);
-        _table.SetNewGameButton(true, VegasTexts.NewGame, Color.White);
+        // The button's icon says what it does here; only the bank reset needs words beside it.
+        _table.SetNewGameButton(true, caption: "", Color.White);
         _table.SetHighscoreLabel(null, Palette.BonusColor);
         _hud.HandValues.Text = VegasTexts.PointHandValues;
         BankResetConfirmationShowing = false;

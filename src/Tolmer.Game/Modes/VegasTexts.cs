@@ -11,7 +11,6 @@ public static class VegasTexts
 {
     public const string ResetBox = "<size=74%>Reset Vegas Total Winnings to $500";
     public const string ResetConfirmation = "<size=74%>Tap again to confirm permanent reset.";
-    public const string NewGame = "New Game";
     public const string JackpotCaption = "<size=80%>MULTIPLIER</size>";
     public const string StartingMultiplier = "x0";
     public const string GritDeadEntry = "<#383838><s>True Grit Mode</s>";

@@ -149,7 +149,8 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
 
         if (!game.ClockStarted || StageOf(mode).HasFlag(GameEndStage.Settled)) return;
         if (tournament) lines.ButtonLabel = GameOverLines.DoneLabel;
-        if (IsMoneyMode(mode)) SettleMoney(game, lines);
+        int result = game.Score;
+        if (IsMoneyMode(mode)) result = SettleMoney(game, lines);
         else if (IsSeededMode(mode)) SettleSeeded(game, lines);
         else SettleScore(game, lines);
 
@@ -172,6 +173,8 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
             key.Write(Keys, game.HandCounts[i] + key.Read(Keys));
         }
 
+        ScoreHistory.Add(Keys, mode, result);
+
         MarkStage(mode, GameEndStage.Settled);
         stores.Protected.Save();
 
@@ -183,7 +186,8 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
     public void ReportResult(FinishedGame game, GameOverLines lines) =>
         Report(game.Mode, "Score", lines.SettledBank ?? (IsMoneyMode(game.Mode) ? _bank.ReadBank(game.Mode) : game.Score));
 
-    private void SettleMoney(FinishedGame game, GameOverLines lines)
+    /// <returns>the game's winnings, what went to the bank</returns>
+    private int SettleMoney(FinishedGame game, GameOverLines lines)
     {
         string mode = game.Mode;
         var money = game.Money ?? throw new ArgumentException($"a {mode} game ends with its bet", nameof(game));
@@ -239,6 +243,7 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
         // The bank with no bet in progress, made durable by the settlement's one flush.
         _bank.Write(mode, bank, new GameStateVegasAdditional { CurrentMultiplier = multiplier, MadeWager = false, WagerLevel = 1 });
         lines.SettledBank = bank;
+        return won;
     }
 
     /// <summary>The notice of the dearest bet a bank that went from <paramref name="before"/> to <paramref name="after"/> has opened; at most one.</summary>

@@ -17,6 +17,9 @@ public sealed class RecordsKeeper(VantorManager table, GameSettlement settlement
     /// <summary>The card's lines of the game that ended last.</summary>
     public GameOverLines Lines => _lines;
 
+    /// <summary>The game that ended last, as it was read off the table; null before any end.</summary>
+    public FinishedGame? LastGame => _game;
+
     public void OnGameOverDetected()
     {
         // Never the last game's: a detection without a table settles nothing.

@@ -13,8 +13,14 @@ public static class FallingCardLayout
     /// <summary>Cards in the pool: all of them exist from start-up on and are only switched on and off.</summary>
     public const int PoolSize = 50;
 
-    /// <summary>Half a card's diagonal: however a card is turned, none of it reaches further from its centre.</summary>
-    public static readonly float CardReach = new Vector2(TableLayout.CardSize.X, TableLayout.CardSize.Y).Length() / 2f;
+    /// <summary>
+    /// A falling card's size against a table card's: small enough that the backdrop stays behind
+    /// the menu's entries instead of crowding them.
+    /// </summary>
+    public const float CardScale = 0.55f;
+
+    /// <summary>Half a falling card's diagonal: however a card is turned, none of it reaches further from its centre.</summary>
+    public static readonly float CardReach = new Vector2(TableLayout.CardSize.X, TableLayout.CardSize.Y).Length() * CardScale / 2f;
 
     /// <summary>Cards start (and wrap back to) this height, out of sight above the menu.</summary>
     public static readonly Vector3 FallStart = new(0f, VantorManager.MenuCameraY + TableLayout.CameraHalfHeight + CardReach, 0f);

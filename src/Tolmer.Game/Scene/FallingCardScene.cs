@@ -28,6 +28,7 @@ public static class FallingCardScene
             var obj = world.CreateObject("FallingCard " + i, root);
             // Off from the first: a card wakes, draws its face and falls only once it is started.
             obj.SetActive(false);
+            obj.LocalScale = new System.Numerics.Vector3(L.CardScale);
             var art = CardArtScene.AddArt(world, obj, sortingLayer);
             pool[i] = obj.AddComponent(new FallingCard
             {

@@ -32,11 +32,36 @@ public static class MenuLayout
     public const float EntrySpacing = 1.18f;
     public static readonly Vector2 EntrySize = new(6.6f, 1.0f);
     public const float EntryTextSize = 0.46f;
+    /// <summary>A caption is kept this much narrower than its plate.</summary>
+    public const float EntryTextInset = 0.5f;
     /// <summary>Vegas and True Grit carry their bank line under the name.</summary>
     public const float EntryNameRaise = 0.17f, SubLineDrop = -0.26f, SubLineSize = 0.24f;
     public const float TeaserSize = 0.3f;
+    /// <summary>
+    /// The wide plate's picture leaves this share of its width clear at each side (room for its
+    /// shadow), so a narrower plate's drawn edge sits further out than a wide one's.
+    /// </summary>
+    public const float PlateClearEdge = 0.025f;
+    /// <summary>What share of a plate's width is drawn.</summary>
+    public const float PlateDrawnShare = 1f - 2f * PlateClearEdge;
+    /// <summary>
+    /// The privacy entry, when shown, shares Quit's row at its right: the two plates' drawn edges
+    /// line up with a whole entry's, so the menu grows no taller however many modes are open.
+    /// The gap and the privacy plate's width are as drawn.
+    /// </summary>
+    public const float PrivacyRowGap = 0.4f, PrivacyDrawnWidth = 2.0f;
+    private static readonly float RowDrawnWidth = EntrySize.X * PlateDrawnShare;
+    private static readonly float QuitDrawnWidth = RowDrawnWidth - PrivacyRowGap - PrivacyDrawnWidth;
+    public static readonly Vector2 PrivacyEntrySize = new(PrivacyDrawnWidth / PlateDrawnShare, EntrySize.Y);
+    public static readonly Vector2 QuitBesidePrivacySize = new(QuitDrawnWidth / PlateDrawnShare, EntrySize.Y);
+    public static readonly float QuitBesidePrivacyX = (QuitDrawnWidth - RowDrawnWidth) / 2f;
+    public static readonly float PrivacyEntryX = (RowDrawnWidth - PrivacyDrawnWidth) / 2f;
+    public const float PrivacyTextSize = 0.36f;
     public static readonly Vector3 HelpPosition = new(0f, -7.45f, -0.1f);
     public const float HelpSize = 0.26f;
+    /// <summary>The plate behind the key help: from under the last entry to the view's bottom edge, room for a second line of the host's.</summary>
+    public static readonly Vector3 HelpPlatePosition = new(0f, -7.56f, -0.08f);
+    public static readonly Vector2 HelpPlateSize = new(8.6f, 0.88f);
 
     // The options menu.
     public const float OptionsFirstRowY = 5.1f;

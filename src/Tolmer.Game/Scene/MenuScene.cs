@@ -12,6 +12,7 @@ public sealed record MenuActions(
     Action<string> EnterMode,
     Action GotoSingleSeeds,
     Action GotoDoubleSeeds,
+    Action PlayTournament,
     Action GotoOptions,
     Action ReturnFromOptions,
     Action Quit,
@@ -57,6 +58,8 @@ public static class MenuScene
         var title = SceneParts.Label(world, root, "Title", L.TitlePosition, L.TitleSize, MenuPalette.Title, MenuLayer, 10);
         title.Text = "<b>" + Title;
         SceneParts.Label(world, root, "Tagline", L.TaglinePosition, L.TaglineSize, MenuPalette.Help, MenuLayer, 10).Text = Tagline;
+        // The key help sits over the falling cards: a faint plate keeps it (and a host's line under it) legible.
+        SceneParts.Sprite(world, root, "HelpPlate", CardArtNames.ButtonWide, L.HelpPlateSize, L.HelpPlatePosition, MenuPalette.HelpPlate, MenuLayer, 8);
         SceneParts.Label(world, root, "MenuHelp", L.HelpPosition, L.HelpSize, MenuPalette.Help, MenuLayer, 10).Text = HelpText;
 
         MenuButton Mode(string name, string caption, string mode) => Entry(world, root, panel, name, caption, () => actions.EnterMode(mode), actions);
@@ -67,8 +70,17 @@ public static class MenuScene
         var grit = Mode("TrueGritEntry", MainMenu.GritCaption, VantorManager.GritModeName);
         var seededSingle = Entry(world, root, panel, "SeededSingleEntry", MainMenu.SeededSingleCaption, actions.GotoSingleSeeds, actions);
         var seededDouble = Entry(world, root, panel, "SeededDoubleEntry", MainMenu.SeededDoubleCaption, actions.GotoDoubleSeeds, actions);
+        var tournament = Entry(world, root, panel, "TournamentEntry", MainMenu.TournamentCaption, actions.PlayTournament, actions);
         var options = Entry(world, root, panel, "OptionsEntry", MainMenu.OptionsCaption, actions.GotoOptions, actions);
         var quit = Entry(world, root, panel, "QuitEntry", MainMenu.QuitCaption, actions.Quit, actions);
+        // Last in the panel, so Down from Quit reaches it; Left and Right cross the shared row.
+        var privacy = Entry(world, root, panel, "PrivacyEntry", MainMenu.PrivacyCaption, actions.Privacy, actions, size: L.PrivacyEntrySize);
+        privacy.RestColor = MenuPalette.EntryQuiet;
+        privacy.Plate.Color = MenuPalette.EntryQuiet;
+        privacy.Caption.FontSize = L.PrivacyTextSize;
+        privacy.Caption.Color = MenuPalette.TeaserText;
+        quit.OnStep = direction => { if (direction > 0) panel.FocusOn(privacy); };
+        privacy.OnStep = direction => { if (direction < 0) panel.FocusOn(quit); };
 
         var menu = new MainMenu
         {
@@ -76,8 +88,10 @@ public static class MenuScene
             Single = single, Double = doubleDeck, Fifteens = fifteens,
             Vegas = vegas, VegasBank = SubLine(world, vegas, "VegasBank"),
             Grit = grit, GritBank = SubLine(world, grit, "TrueGritBank"),
-            SeededSingle = seededSingle, SeededDouble = seededDouble, Options = options, Quit = quit,
+            SeededSingle = seededSingle, SeededDouble = seededDouble, Tournament = tournament, Options = options, Quit = quit,
+            Privacy = privacy,
         };
+        menu.ShowPrivacy(false);
         menu.Refresh(null);
         panel.FocusFirst();
         return menu;
@@ -114,7 +128,6 @@ public static class MenuScene
             display.PrevPattern, display.NextPattern, actions);
 
         var signIn = Row(world, root, panel, "SignInOption", OptionsMenu.SignInText, Next(), L.OptionRowSize, actions.ToggleSignIn, actions, centred: true);
-        var privacy = Row(world, root, panel, "PrivacyOption", OptionsMenu.PrivacyCaption, Next(), L.OptionRowSize, actions.Privacy, actions, centred: true);
         var moreGames = Row(world, root, panel, "MoreGamesOption", OptionsMenu.MoreGamesCaption, Next(), L.OptionRowSize, actions.MoreGames, actions, centred: true);
         var back = Row(world, root, panel, "OptionsBack", OptionsMenu.BackCaption, Next(), L.OptionRowSize, actions.ReturnFromOptions, actions, centred: true);
 
@@ -124,9 +137,8 @@ public static class MenuScene
             NightMode = night, NightModeValue = nightValue, LowMotion = low, LowMotionValue = lowValue, Battery = battery, BatteryValue = batteryValue,
             Volume = volumeRow, Slider = slider,
             CardBack = cardBack, CardBackPreview = cardPreview, Background = background, BackgroundPreview = patternPreview,
-            SignIn = signIn, Privacy = privacy, MoreGames = moreGames, Back = back,
+            SignIn = signIn, MoreGames = moreGames, Back = back,
         };
-        menu.ShowPrivacy(false);
         menu.Redraw(display);
         panel.FocusFirst();
         return menu;
@@ -218,7 +230,7 @@ public static class MenuScene
         obj.AddComponent(new TouchArea { Size = plateSize, Priority = priority });
         var label = SceneParts.Label(world, obj, "Caption", new Vector3(0f, 0f, -0.05f), L.EntryTextSize, MenuPalette.EntryText, layer, order + 2);
         label.Text = caption;
-        label.FitWidth = plateSize.X - 0.5f;
+        label.FitWidth = plateSize.X - L.EntryTextInset;
         var button = obj.AddComponent(new MenuButton { Plate = plate, Caption = label, OnClick = onClick, LowMotion = actions.LowMotion });
         panel.Add(button);
         return button;
@@ -227,7 +239,7 @@ public static class MenuScene
     private static TextLabel SubLine(World world, MenuButton entry, string name)
     {
         var line = SceneParts.Label(world, entry.Owner, name, new Vector3(0f, L.SubLineDrop, -0.05f), L.SubLineSize, MenuPalette.EntryText, MenuLayer, 12);
-        line.FitWidth = L.EntrySize.X - 0.5f;
+        line.FitWidth = L.EntrySize.X - L.EntryTextInset;
         line.Owner.SetActive(false);
         return line;
     }

@@ -13,8 +13,12 @@ public static class TutorialLayout
     /// <summary>The card itself and the arrows.</summary>
     public const int CardLayer = 9;
 
-    /// <summary>A card's tap area outranks every table button and the game-over panel's.</summary>
-    public const int TouchPriority = 30;
+    /// <summary>
+    /// A card's tap area outranks every table button, the game-over panel's and the main menu's
+    /// entries (a card can show at the menu); the windows opened over it (the pause menu, the hand
+    /// list, the New Game question) outrank it.
+    /// </summary>
+    public const int TouchPriority = 200;
 
     public static readonly Vector2 DimmerSize = new(14f, 22f);
     public static readonly Vector2 CardSize = new(7.6f, 4.1f);
@@ -26,7 +30,7 @@ public static class TutorialLayout
     public static readonly Vector3 TextOffset = new(0f, 1.05f, -0.01f);
     public static readonly Vector3 FootOffset = new(0f, -1.75f, -0.01f);
 
-    /// <summary>Where a card stands, local to the table: clear of what it talks about.</summary>
+    /// <summary>Where a card stands in the view, as seen from the camera's place over the table: clear of what it talks about.</summary>
     public static readonly Vector3 CardHigh = new(0f, 3.2f, -6f);
     public static readonly Vector3 CardMiddle = new(0f, 0.4f, -6f);
 

@@ -8,20 +8,26 @@ using Tolmer.Game.Ui;
 namespace Tolmer.Game.Scene;
 
 /// <summary>
-/// Builds the tutorial on the table: a card for every step (its dimming, panel, title, text and
-/// tap area), the three arrows, and the taps that open cards (the bonus card and the jackpot
-/// caption; the trash icons ask the tutorial themselves).
+/// Builds the tutorial: a card for every step (its dimming, panel, title, text and tap area) in
+/// the camera's view, the three arrows on the table, and the taps that open cards (the bonus card
+/// and the jackpot caption; the trash icons ask the tutorial themselves).
 /// </summary>
 public static class TutorialScene
 {
     /// <param name="jackpot">the money modes' jackpot caption, when there is one</param>
-    public static TableTutorial Build(GameContext context, VantorManager table, SceneObject? jackpot)
+    /// <param name="view">the camera: the cards stand in its view wherever it looks</param>
+    public static TableTutorial Build(GameContext context, VantorManager table, SceneObject? jackpot, SceneObject view)
     {
         var world = context.World;
         var root = world.CreateObject("Tutorial", table.Table);
+        // Most cards show at the table, but True Grit's introduction fires at the menu: the cards
+        // go where the camera goes, laid out as seen from its place over the table. The arrows
+        // point at table objects and stay on the table.
+        var cards = world.CreateObject("TutorialCards", view);
+        cards.LocalPosition = table.Table.Position - new Vector3(0f, MenuLayout.TableCameraY, view.Position.Z);
         var state = new TutorialState();
         TutorialStep Step(string name, TutorialTexts.Card text, Vector3 at, Func<IEnumerable<Renderer>>? highlights = null) =>
-            BuildStep(world, root, state, name, text, at, highlights);
+            BuildStep(world, cards, state, name, text, at, highlights);
 
         var steps = new TutorialSteps
         {

@@ -77,8 +77,9 @@ public static class VegasScene
     }
 
     /// <summary>
-    /// A caption over the table's new-game button, for "New Game" and the bank reset. It sits on
-    /// the table above the button's plate, so it takes the table's text colour.
+    /// A caption over the table's new-game button for the bank reset of Vegas (the button's icon
+    /// says "new game" by itself elsewhere). It sits on the table above the button's plate, so it
+    /// takes the table's text colour.
     /// </summary>
     public static TextLabel BuildNewGameCaption(World world, SceneObject newGameButton)
     {

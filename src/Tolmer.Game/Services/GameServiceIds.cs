@@ -16,6 +16,18 @@ public sealed record GameServiceIds(IReadOnlyDictionary<string, string> Achievem
     public string LeaderboardIdOf(string mode, string kind) =>
         LeaderboardIds.TryGetValue(mode + "_" + kind, out var id) ? id : "";
 
+    /// <summary>
+    /// The mode + "_" + kind a board id belongs to ("single_Score"); "" for any other id. An empty
+    /// id is no board's, even while boards are unconfigured.
+    /// </summary>
+    public string LeaderboardNameOf(string leaderboardId)
+    {
+        if (string.IsNullOrEmpty(leaderboardId)) return "";
+        foreach (var (name, id) in LeaderboardIds)
+            if (id == leaderboardId) return name;
+        return "";
+    }
+
     public string StoreIdOf(string achievementId) =>
         AchievementStoreIds.TryGetValue(achievementId, out var storeId) ? storeId : achievementId;
 }

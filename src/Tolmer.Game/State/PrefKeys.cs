@@ -52,6 +52,13 @@ public static class PrefKeys
     public static readonly KeyFamily<IntKey> TimeLastGcRank = ModeInt("Time_LastGCRank_", 0);
     public static readonly KeyFamily<IntKey> ClearsLastGcRank = ModeInt("Clears_LastGCRank_", 0);
 
+    /// <summary>
+    /// The results of the mode's last finished games, oldest first, as invariant whole numbers
+    /// joined by ","; the final score, or the winnings in Vegas and True Grit. Written in the
+    /// settlement's own flush, so the statistics chart always agrees with the records beside it.
+    /// </summary>
+    public static readonly KeyFamily<StringKey> LastScores = new("lastScores_", KeySuffix.Mode, n => new StringKey(n, Protected, null));
+
     // ---- protected store: the saved game ----
 
     /// <summary>1 = a saved game exists.</summary>
@@ -71,7 +78,7 @@ public static class PrefKeys
     public static readonly KeyFamily<IntKey> VegasStateExists = ModeInt("vegasStateExists_", 0);
     /// <summary>The bank of "vegas" or "grit" in dollars.</summary>
     public static readonly KeyFamily<IntKey> VegasStateTotalSavings = ModeInt("vegasStateTotalSavings_", 500);
-    /// <summary>Local date and time of the last bank save, in ticks.</summary>
+    /// <summary>When the bank was last saved, in UTC ticks (the cloud copy keeps the newer bank by it).</summary>
     public static readonly KeyFamily<LongKey> VegasSaveTicks = new("vegasSaveTicks_", KeySuffix.Mode, n => new LongKey(n, Protected, 0L));
 
     /// <summary>
@@ -200,7 +207,7 @@ public static class PrefKeys
         Highscore, BiggestWin, LifetimeWins, TotalClears, LeastTrashes, BestTime, TotalGamesStarted,
         TotalGamesFinished, AvgScore, NumTurns,
         NPair, N3Str, N15, N3Kind, N5Str, NFull, NFlush, N4Kind, NStrFlush,
-        ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank,
+        ScoreLastGcRank, TimeLastGcRank, ClearsLastGcRank, LastScores,
         SaveState, SaveStateData, SaveStateRecord, SaveStateSeed, GameEndStage, SaveStateDataVegas, VegasStateExists,
         VegasStateTotalSavings, VegasSaveTicks,
         Achievement, AchievementDate, CompletedSets, LocalHighscoreGroup, SetsPage,

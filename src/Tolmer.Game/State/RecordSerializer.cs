@@ -43,9 +43,33 @@ public sealed class RecordSerializer(IPreferenceStore protectedStore, ILogger? l
 
     public static string EncodeToString(object serializableObject)
     {
+        return Convert.ToBase64String(EncodeToBytes(serializableObject));
+    }
+
+    /// <summary>The record's bytes without the Base64 step: what the cloud copy stores.</summary>
+    public static byte[] EncodeToBytes(object serializableObject)
+    {
         ArgumentNullException.ThrowIfNull(serializableObject);
-        var bytes = NrbfRecordWriter.Write(serializableObject, RecordShape.For(serializableObject.GetType()));
-        return Convert.ToBase64String(bytes);
+        return NrbfRecordWriter.Write(serializableObject, RecordShape.For(serializableObject.GetType()));
+    }
+
+    /// <summary>Decodes bytes made by <see cref="EncodeToBytes"/>; null (with a log line) for anything else.</summary>
+    public static T? DecodeBytes<T>(byte[] bytes, ILogger? log = null, string source = "record") where T : class
+    {
+        log ??= NullLogger.Instance;
+        var shape = RecordShape.For(typeof(T));
+        try
+        {
+            if (bytes.Length == 0) throw new InvalidDataException("the value is empty");
+            if (bytes.Length > MaxEncodedLength) throw new InvalidDataException($"the value is {bytes.Length} bytes long");
+            return (T)NrbfRecordReader.Read(bytes, shape);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogWarning("[RecordSerializer] {Source} is not a readable {Type} and counts as absent: {Reason}",
+                source, typeof(T).Name, e.Message);
+            return null;
+        }
     }
 
     /// <summary>Decodes text made by <see cref="EncodeToString"/>; null (with a log line) for anything else.</summary>

@@ -32,7 +32,8 @@ public sealed class VegasSavedState(PrefStores stores, RecordSerializer records,
     /// </summary>
     public void Write(string mode, int bank, GameStateVegasAdditional bet)
     {
-        long ticks = clock.LocalNow.Ticks;
+        // In UTC: the cloud copy compares saves made on machines in other time zones (or across a clock change).
+        long ticks = clock.UtcNow.Ticks;
         PrefKeys.VegasStateTotalSavings.For(mode).Write(stores, bank);
         PrefKeys.VegasSaveTicks.For(mode).Write(stores, ticks);
         PrefKeys.VegasStateExists.For(mode).Write(stores, 1);

@@ -78,7 +78,14 @@ public sealed class CardLineObjects(TimedObject item, TextLabel label, TextLabel
     public TextLabel Label { get; } = label;
     public TextLabel? AuxLabel { get; } = auxLabel;
 
-    /// <summary>What the line shows (once revealed); its follow-up step runs only when the line asks for one.</summary>
+    /// <summary>The line's share button (a child of the line, so it shows with it); null on a line without one.</summary>
+    public SceneObject? ShareButton { get; set; }
+
+    /// <summary>
+    /// What the line shows (once revealed); its follow-up step runs only when the line asks for
+    /// one. A share button comes with a line that has text, and after its follow-up step when it
+    /// has one, so that the shared picture shows what the boast says.
+    /// </summary>
     public void Set(CardLine line, Action? followUp = null)
     {
         Label.Text = line.Text;
@@ -87,5 +94,14 @@ public sealed class CardLineObjects(TimedObject item, TextLabel label, TextLabel
         if (AuxLabel is not null) AuxLabel.Text = line.Aux ?? "";
         Item.DoAuxFunction = line.FollowUp && followUp is not null;
         Item.AuxFunction = followUp;
+        if (ShareButton is not { } share) return;
+        bool afterFollowUp = Item.DoAuxFunction;
+        share.SetActive(line.Text.Length > 0 && !afterFollowUp);
+        if (afterFollowUp)
+            Item.AuxFunction = () =>
+            {
+                followUp!();
+                share.SetActive(true);
+            };
     }
 }

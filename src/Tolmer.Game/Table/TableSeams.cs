@@ -35,6 +35,8 @@ public interface ITableTutorial
     void StartIntroTutorial();
     /// <summary>A trash icon was tapped: the first time ever it explains the trash (true) instead of trashing.</summary>
     bool ExplainTrash();
+    /// <summary>The tournament mode was entered: the first time ever its card shows (and its flag is stored).</summary>
+    void ShowTutorialInsta();
 }
 
 /// <summary>The tutorial cards the first closings of the hand list lead to; the hand list writes their flags itself.</summary>
@@ -241,5 +243,6 @@ public sealed class TableSeams
         public void ReadFlags() { }
         public void StartIntroTutorial() { }
         public bool ExplainTrash() => false;
+        public void ShowTutorialInsta() { }
     }
 }

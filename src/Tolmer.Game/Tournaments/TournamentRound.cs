@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Tolmer.Game.State;
 using Tolmer.Game.Table;
 
 namespace Tolmer.Game.Tournaments;
@@ -16,16 +15,14 @@ public sealed class TournamentRound
     private readonly VantorManager _table;
     private readonly TournamentCalendar _calendar;
     private readonly LocalHighscoreListManager _lists;
-    private readonly GameStores _stores;
     private readonly StreakHud _hud;
     private readonly ILogger _log;
 
-    public TournamentRound(VantorManager table, TournamentCalendar calendar, LocalHighscoreListManager lists, GameStores stores, StreakHud hud, ILogger log)
+    public TournamentRound(VantorManager table, TournamentCalendar calendar, LocalHighscoreListManager lists, StreakHud hud, ILogger log)
     {
         _table = table;
         _calendar = calendar;
         _lists = lists;
-        _stores = stores;
         _hud = hud;
         _log = log;
         table.TryLoadInstaTournamentState = TryLoadInstaTournamentState;
@@ -54,11 +51,7 @@ public sealed class TournamentRound
         };
         _table.ModeLabel.Text = ModeCaption;
         _hud.Show(true);
-        if (PrefKeys.DoneTutorialInsta.Read(_stores.Keys) == 0)
-        {
-            PrefKeys.DoneTutorialInsta.Write(_stores.Keys, 1);
-            _stores.Plain.Save();
-        }
+        _table.Seams.Tutorial.ShowTutorialInsta();
         return true;
     }
 

@@ -55,7 +55,7 @@ public sealed class TournamentSystem
         var host = world.CreateObject("Tournaments");
         scoresHandler = host.AddComponent(new GamecenterHandler(lists, online, log));
         var popup = TournamentScene.BuildPopup(world);
-        var round = new TournamentRound(table, calendar, lists, stores, TournamentScene.BuildStreakHud(world, table.Table), log);
+        var round = new TournamentRound(table, calendar, lists, TournamentScene.BuildStreakHud(world, table.Table), log);
         bool DealInPlay() => table.ModeName == VantorManager.TournamentModeName && table.GameReady && !table.GameOverManager.GameOver;
         var notifications = host.AddComponent(new NotificationsManager(new NotificationsManager.Ports(stores, tournaments, lists, scoresHandler,
             calendar, popup, settings, () => table.Seams.Camera is null ? !DealInPlay() : !table.CameraOnGame), log));
@@ -71,6 +71,19 @@ public sealed class TournamentSystem
         tournaments.AuthenticateGameCenter();
         return new TournamentSystem(online, lists, calendar, scoresHandler, tournaments, medalBoards, notifications, round, popup, pruner);
     }
+
+    public const string InternetRequiredText = "Internet is required for this feature.";
+
+    /// <summary>
+    /// The main menu's tournament entry: behind the sign-in gate, the deal of the tournament this
+    /// player is due (resumed where it may be, else dealt). While the calendar is not known (the
+    /// server has not answered yet) a notice says so, rather than a wait the player cannot see.
+    /// </summary>
+    public void PlayFromMenu() => Notifications.DoActionIfLoggedInToGameCenter(() =>
+    {
+        if (!Round.GotoInstaTournament())
+            Popup.Show(new TournamentPopup.Notice(GamecenterHandler.NoInternet, "", InternetRequiredText, "Ok", null));
+    });
 
     /// <summary>Whether any tournament list is kept: its results are yet to be collected, or its scores may be unposted.</summary>
     public bool HasTournamentsToFollow => Lists.Groups.TryGetValue(TournamentCalendar.Family, out var group) && group.HighscoreLists.Count > 0;

@@ -55,10 +55,14 @@ public sealed class TableTutorial : ITableTutorial, IHandListTutorial
         _stores.Plain.Save();
     }
 
-    /// <summary>Start-up: nothing of the tutorial shows until its trigger; each trigger reads its flag from the store.</summary>
+    /// <summary>
+    /// Start-up: nothing of the tutorial shows until its trigger; each trigger reads its flag from
+    /// the store. A card already up (True Grit's introduction, fired as the menu's lines were first
+    /// written) stays known as showing.
+    /// </summary>
     public void ReadFlags()
     {
-        _state.ShowingTutorial = false;
+        _state.ShowingTutorial = Steps.All.Any(step => step.Showing);
         foreach (var arrow in new[] { Arrows.Bonus, Arrows.Trash, Arrows.Jackpot }) arrow.SetActive(false, 0f);
     }
 

@@ -45,6 +45,8 @@ public static class CardArtNames
     /// <summary>The deal list's paging buttons, 1.3 × 1.1 world units, with a chevron pointing the way the pages go.</summary>
     public const string ButtonPrevPage = "buttonPrevPage";
     public const string ButtonNextPage = "buttonNextPage";
+    /// <summary>The game-over card's share buttons, 1.3 × 1.1 world units, with a share mark.</summary>
+    public const string ButtonShare = "buttonShare";
     /// <summary>A round badge with a tick cut out of it (the card beneath shows through): a cleared deal.</summary>
     public const string TickBadge = "tickBadge";
     /// <summary>The tutorial's bobbing arrow, pointing down.</summary>
@@ -115,6 +117,7 @@ public static class CardArtNames
         yield return ButtonHandList;
         yield return ButtonPrevPage;
         yield return ButtonNextPage;
+        yield return ButtonShare;
         yield return TickBadge;
         yield return TutorialArrow;
     }

@@ -6,10 +6,12 @@ using Tolmer.Game.Scene;
 namespace Tolmer.Game.Ui;
 
 /// <summary>
-/// The main menu: every mode's entry, the options and quitting. Vegas shows its teaser until it
+/// The main menu: every mode's entry, the options, quitting and, for players the consent rules
+/// apply to, the privacy entry beside Quit that asks the consent question again. Vegas shows its teaser until it
 /// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
 /// becomes an entry with its bank line once it is unlocked itself, and is struck through and
-/// refused once its bank is gone. The entries stack without gaps whatever is shown.
+/// refused once its bank is gone. The instant tournaments' entry plays the tournament deal the
+/// player is due. The entries stack without gaps whatever is shown.
 /// </summary>
 public sealed class MainMenu
 {
@@ -20,8 +22,10 @@ public sealed class MainMenu
     public const string GritCaption = "True Grit Mode";
     public const string SeededSingleCaption = "Seeded Single Deck";
     public const string SeededDoubleCaption = "Seeded Double Deck";
+    public const string TournamentCaption = "Instant Tournaments";
     public const string OptionsCaption = "Options";
     public const string QuitCaption = "Quit";
+    public const string PrivacyCaption = "Privacy";
 
     public required SceneObject Root { get; init; }
     public required MenuPanel Panel { get; init; }
@@ -35,8 +39,26 @@ public sealed class MainMenu
     public required TextLabel GritBank { get; init; }
     public required MenuButton SeededSingle { get; init; }
     public required MenuButton SeededDouble { get; init; }
+    public required MenuButton Tournament { get; init; }
     public required MenuButton Options { get; init; }
     public required MenuButton Quit { get; init; }
+    public required MenuButton Privacy { get; init; }
+
+    /// <summary>Offers the privacy entry (it shares Quit's row) or takes it away, Quit then filling the row again.</summary>
+    public void ShowPrivacy(bool show)
+    {
+        Privacy.Owner.SetActive(show);
+        Resize(Quit, show ? MenuLayout.QuitBesidePrivacySize : MenuLayout.EntrySize);
+        Stack();
+        Panel.Refresh();
+    }
+
+    private static void Resize(MenuButton entry, Vector2 size)
+    {
+        entry.Plate.Size = size;
+        entry.Owner.GetComponent<TouchArea>()!.Size = size;
+        entry.Caption.FitWidth = size.X - MenuLayout.EntryTextInset;
+    }
 
     /// <summary>Draws the money modes' entries as the Vegas controller's menu decided them, and stacks the entries.</summary>
     public void Refresh(VegasMenu? vegas)
@@ -60,9 +82,16 @@ public sealed class MainMenu
         Panel.Refresh();
     }
 
-    private static void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
+    private readonly HashSet<MenuButton> _teasers = [];
+
+    /// <summary>The entry shows a locked mode's teaser rather than the mode (which has no records yet).</summary>
+    public bool IsTeaser(MenuButton entry) => _teasers.Contains(entry);
+
+    private void SetEntry(MenuButton entry, TextLabel bank, string caption, bool interactable, string? bankLine)
     {
         bool teaser = !interactable && bankLine is null;
+        if (teaser) _teasers.Add(entry);
+        else _teasers.Remove(entry);
         entry.Caption.Text = caption;
         entry.Caption.FontSize = teaser ? MenuLayout.TeaserSize : MenuLayout.EntryTextSize;
         entry.Caption.Color = teaser ? MenuPalette.TeaserText : MenuPalette.EntryText;
@@ -77,9 +106,14 @@ public sealed class MainMenu
         float y = MenuLayout.FirstEntryY;
         foreach (var entry in Panel.Entries)
         {
-            if (!entry.Owner.ActiveSelf) continue;
+            // Buttons inside an entry (its statistics) go with their entry; privacy shares Quit's row.
+            if (!entry.Owner.ActiveSelf || entry.Owner.Parent != Root || entry == Privacy) continue;
             entry.Owner.LocalPosition = new Vector3(0f, y, entry.Owner.LocalPosition.Z);
             y -= MenuLayout.EntrySpacing;
         }
+        if (!Privacy.Owner.ActiveSelf) return;
+        float quitY = Quit.Owner.LocalPosition.Y;
+        Quit.Owner.LocalPosition = Quit.Owner.LocalPosition with { X = MenuLayout.QuitBesidePrivacyX };
+        Privacy.Owner.LocalPosition = new Vector3(MenuLayout.PrivacyEntryX, quitY, Privacy.Owner.LocalPosition.Z);
     }
 }

@@ -3,10 +3,11 @@ using Tolmer.Engine;
 namespace Tolmer.Game.Ui;
 
 /// <summary>
-/// The menus from the keyboard: Up and Down move the focus, Left and Right step a switch, the
-/// volume or a picture choice, Enter or Space acts on the focused entry. Escape is the back key,
+/// The menus from the keyboard: Up and Down move the focus from entry to entry, Tab also through
+/// the buttons inside an entry (a mode's statistics), Left and Right step a switch, the volume or a
+/// picture choice (or reach a mode's statistics buttons), Enter or Space acts on the focused entry. Escape is the back key,
 /// which the menus answer themselves. A window over the menu (the consent card) keeps the keys
-/// from it, as it keeps the pointer.
+/// from it, as it keeps the pointer; a tutorial card over it is tapped away with Enter.
 /// </summary>
 public sealed class MenuKeys : Component, IRestAware
 {
@@ -15,13 +16,24 @@ public sealed class MenuKeys : Component, IRestAware
 
     public Menus Menus = null!;
 
+    /// <summary>The keys' taps use a pointer of their own, apart from the mouse (0) and the fingers.</summary>
+    public const int KeyPointer = 8;
+
     protected override void Update()
     {
         if (Menus.CurrentPanel is not { } panel) return;
         var input = World.Input;
-        if (panel.Focused is { } focused && Covered(focused)) return;
+        if (panel.Focused is { } focused && Covered(focused))
+        {
+            // A tutorial card over the menu goes with Enter as with a tap; anything else covering
+            // the menu (the consent card) has keys of its own.
+            if (Menus.TutorialCardOverMenu && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)))
+                input.Tap(World.WorldToScreen(focused.Owner.Position), KeyPointer);
+            return;
+        }
         if (input.WasKeyPressed(Key.Up)) panel.Move(-1);
-        else if (input.WasKeyPressed(Key.Down) || input.WasKeyPressed(Key.Tab)) panel.Move(+1);
+        else if (input.WasKeyPressed(Key.Down)) panel.Move(+1);
+        else if (input.WasKeyPressed(Key.Tab)) panel.Move(+1, intoEntries: true);
         else if (input.WasKeyPressed(Key.Left)) panel.Focused?.Step(-1);
         else if (input.WasKeyPressed(Key.Right)) panel.Focused?.Step(+1);
         else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) panel.Focused?.Activate();

@@ -37,6 +37,16 @@ public sealed class MenuPanel
         _entries.Add(entry);
     }
 
+    /// <summary>Adds an entry just after another, so the keyboard reaches it next (a button inside that entry).</summary>
+    public void InsertAfter(MenuButton before, MenuButton entry)
+    {
+        int index = _entries.IndexOf(before);
+        if (index < 0) throw new ArgumentException("not an entry of this menu", nameof(before));
+        entry.Panel = this;
+        _entries.Insert(index + 1, entry);
+        if (FocusIndex > index) FocusIndex++;
+    }
+
     /// <summary>Puts the focus on the first entry that can be chosen.</summary>
     public void FocusFirst()
     {
@@ -51,14 +61,19 @@ public sealed class MenuPanel
         SetFocus(index);
     }
 
-    /// <summary>Moves the focus to the next (or previous) entry that can be chosen, wrapping round.</summary>
-    public void Move(int direction)
+    /// <summary>
+    /// Moves the focus to the next (or previous) entry that can be chosen, wrapping round; the
+    /// buttons inside an entry (its statistics) only with <paramref name="intoEntries"/> (Tab).
+    /// </summary>
+    public void Move(int direction, bool intoEntries = false)
     {
         int count = _entries.Count;
         for (int step = 1; step <= count; step++)
         {
             int index = ((FocusIndex < 0 && direction < 0 ? 0 : FocusIndex) + direction * step + count * step) % count;
-            if (_entries[index].Interactable && _entries[index].Owner.ActiveSelf)
+            var entry = _entries[index];
+            if (!intoEntries && entry.Owner.Parent != Root) continue;
+            if (entry.Interactable && entry.Owner.ActiveInHierarchy)
             {
                 SetFocus(index);
                 return;
@@ -69,7 +84,7 @@ public sealed class MenuPanel
     /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
     public void Refresh()
     {
-        if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveSelf)) Move(+1);
+        if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1, intoEntries: true);
         else if (Focused is { } still) PlaceRim(still);
     }
 

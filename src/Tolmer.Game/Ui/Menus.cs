@@ -65,6 +65,9 @@ public sealed class Menus : ICameraMenus
     }
 
     public MainMenu Main { get; }
+
+    /// <summary>The mode entries' statistics panels and their full page; null when the menu shows none.</summary>
+    public StatisticsPanels? Statistics { get; set; }
     public OptionsMenu Options { get; }
     public PauseMenu Pause { get; }
     public NewGameConfirmation Confirmation { get; }
@@ -145,6 +148,8 @@ public sealed class Menus : ICameraMenus
             vegas.SetupMainMenuText();
         }
         Main.Refresh(_ports.Vegas?.Menu);
+        // An open statistics panel keeps its place and shows the records as they stand now.
+        Statistics?.Restacked();
     }
 
     public void GotoOptions()
@@ -220,26 +225,31 @@ public sealed class Menus : ICameraMenus
     /// <summary>
     /// New Game from the table's button, the pause menu or a key: a game in progress is thrown away
     /// only once the player says so. The money modes ask in their own way (Vegas resets its bank,
-    /// True Grit has none to reset), so their button goes straight to the table.
+    /// True Grit has none to reset), so their button goes straight to the table. A tournament deal
+    /// is never thrown away: its button leads back to the menu and the entry resumes the deal, so
+    /// there is nothing to ask.
     /// </summary>
     public void RequestNewGame()
     {
         if (!_table.OnTable) return;
         if (!Pause.Hidden) Pause.Hide();
-        bool money = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
-        if (!money && _table.GameInProgress) Confirmation.Show(_table.NewGame);
+        bool asksItsOwnWay = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName or VantorManager.TournamentModeName;
+        if (!asksItsOwnWay && _table.GameInProgress) Confirmation.Show(_table.NewGame);
         else _table.NewGame();
     }
 
     /// <summary>
-    /// The back key, the first case that holds: a window over everything (the consent card) keeps
-    /// it; the achievement list (or the hand list beneath it) closes; the New Game question is answered no; on the table the pause
+    /// The back key, the first case that holds: a window over everything (the consent card, a
+    /// tutorial card over the menu) keeps it; the achievement list (or the hand list beneath it) closes; the New Game question is answered no; on the table the pause
     /// menu closes, or opens once the deal lies (or, after the game, the menu returns); the options
     /// or the deal list slide back; at the main menu the app quits.
     /// </summary>
     public void HandleBackButton()
     {
         if (_ports.Consent?.IsOpen == true) return;
+        // A tutorial card over the menu (True Grit's introduction) is for tapping away; the back
+        // key would otherwise quit the game from under it.
+        if (TutorialCardOverMenu) return;
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
@@ -263,8 +273,12 @@ public sealed class Menus : ICameraMenus
         }
         if (ShowingOptions) ReturnFromOptions();
         else if (ShowingSeeded) ReturnFromSeeded();
+        else if (Statistics?.Back() == true) return;
         else _world.App.RequestQuit();
     }
+
+    /// <summary>A tutorial card shows while the camera is on the menus.</summary>
+    public bool TutorialCardOverMenu => !_table.OnTable && _table.Seams.Tutorial.ShowingTutorial;
 
     /// <summary>The menu the keyboard works in now, or null when the table (or the deal list, which has keys of its own) has them.</summary>
     public MenuPanel? CurrentPanel
@@ -273,6 +287,7 @@ public sealed class Menus : ICameraMenus
         {
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
+            if (Statistics?.Page.Shown == true) return Statistics.Page.Panel;
             if (_table.OnTable || _camera.Moving) return null;
             if (ShowingSeeded) return null;
             return ShowingOptions ? Options.Panel : Main.Panel;

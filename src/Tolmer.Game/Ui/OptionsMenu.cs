@@ -5,8 +5,8 @@ namespace Tolmer.Game.Ui;
 
 /// <summary>
 /// The options menu: three switches (night mode, low motion, battery saving), the volume, the
-/// card back and the background pattern with a preview of each, the platform sign-in, the privacy
-/// choices (shown when the consent rules apply), the publisher's other games, and the way back.
+/// card back and the background pattern with a preview of each, the platform sign-in, the publisher's
+/// other games, and the way back.
 /// Its values are redrawn whenever an option changes.
 /// </summary>
 public sealed class OptionsMenu
@@ -20,7 +20,6 @@ public sealed class OptionsMenu
     public const string BackgroundCaption = "Background";
     public const string SignInText = "SIGN IN";
     public const string SignedInText = "SIGNED IN";
-    public const string PrivacyCaption = "Privacy";
     public const string MoreGamesCaption = "More Games";
     public const string BackCaption = "Back";
 
@@ -40,7 +39,6 @@ public sealed class OptionsMenu
     public required MenuButton Background { get; init; }
     public required SpriteRenderer BackgroundPreview { get; init; }
     public required MenuButton SignIn { get; init; }
-    public required MenuButton Privacy { get; init; }
     public required MenuButton MoreGames { get; init; }
     public required MenuButton Back { get; init; }
 
@@ -55,15 +53,4 @@ public sealed class OptionsMenu
     }
 
     public void ShowSignIn(bool signedIn) => SignIn.Caption.Text = signedIn ? SignedInText : SignInText;
-
-    /// <summary>The privacy entry is there only for players the consent rules apply to; the rows below close up without it.</summary>
-    public void ShowPrivacy(bool show)
-    {
-        if (Privacy.Owner.ActiveSelf == show) return;
-        Privacy.Owner.SetActive(show);
-        float shift = (show ? -1f : 1f) * Scene.MenuLayout.OptionRowSpacing;
-        foreach (var below in new[] { MoreGames, Back })
-            below.Owner.LocalPosition += new System.Numerics.Vector3(0f, shift, 0f);
-        Panel.Refresh();
-    }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Tolmer.Backend.Tests.Server;
@@ -102,13 +103,45 @@ public sealed class AbuseTests : IAsyncLifetime
         await AssertRefusedAndUnchanged(response, HttpStatusCode.BadRequest, "ValidationException");
     }
 
-    [Fact]
-    public async Task OversizedBodiesAreRefused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task OversizedBodiesAreRefused(bool chunked)
     {
         string huge = "{\"topic_arn\":\"" + TestBackend.SaveTopic + "\",\"message_structure\":\"json\",\"message\":\"" + new string('x', 100_000) + "\"}";
-        var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token,
-            new StringContent(huge, Encoding.UTF8, "application/json"));
+        HttpContent body = chunked ? new UnsizedContent(huge) : new StringContent(huge, Encoding.UTF8, "application/json");
+        var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token, body);
         await AssertRefusedAndUnchanged(response, HttpStatusCode.RequestEntityTooLarge, "RequestTooLarge");
+    }
+
+    [Fact]
+    public async Task AChunkedBodyUnderTheLimitIsRead()
+    {
+        string publish = JsonSerializer.Serialize(new { topic_arn = TestBackend.SaveTopic, message = TestBackend.Envelope("chunked", 5), message_structure = "json" });
+        var response = await _backend.SendAsync(HttpMethod.Post, "topics/publish", _owner.Token, new UnsizedContent(publish));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(response.Content.Headers.ContentLength, (await response.Content.ReadAsByteArrayAsync()).Length);
+        Assert.Contains(("chunked", 5), await _backend.BoardAsync(_owner.Token));
+    }
+
+    /// <summary>A body sent without a length, in chunks, as a streaming client sends it.</summary>
+    private sealed class UnsizedContent : HttpContent
+    {
+        private readonly byte[] _bytes;
+
+        public UnsizedContent(string json)
+        {
+            _bytes = Encoding.UTF8.GetBytes(json);
+            Headers.ContentType = new("application/json");
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => stream.WriteAsync(_bytes).AsTask();
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
     }
 
     [Fact]

@@ -3,8 +3,13 @@ using Tolmer.Desktop.Platform;
 
 namespace Tolmer.Desktop.Tests.Platform;
 
-public class DisplayCheckTests
+public sealed class DisplayCheckTests : IDisposable
 {
+    // Each run its own data folder: two test runs at once must not share the game's folder lock.
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tolmer-no-display-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
     [Theory]
     [InlineData(null, null, true, "No display: the game needs a desktop session")]
     [InlineData("", "", true, "No display: the game needs a desktop session")]
@@ -35,7 +40,7 @@ public class DisplayCheckTests
     public async Task Without_a_display_the_game_says_so_and_fails_at_once()
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Tolmer.Desktop.dll");
-        var info = new ProcessStartInfo("dotnet", [program, "--data-dir", Path.Combine(Path.GetTempPath(), "tolmer-no-display")])
+        var info = new ProcessStartInfo("dotnet", [program, "--data-dir", _dataDir])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -116,7 +116,7 @@ public sealed class GameOverCardSmokeTests : IDisposable
     }
 
     /// <summary>Two sevens left on piles 3 and 6, everything else in the trash, then cashed in.</summary>
-    private static TableModel ClearedGame()
+    internal static TableModel ClearedGame()
     {
         var state = TableModel.Deal(GameMode.Single, 1234).Export();
         var a = state.Piles[3][^1];

@@ -70,6 +70,12 @@ internal sealed class FakeGameService : IPlatformGameService
         done(Succeed);
     }
 
+    /// <summary>Every board load asked for, unanswered until a test answers it.</summary>
+    public List<(string Board, ScoreWindow Window, int Count, Action<BoardScores> Done)> Loads { get; } = [];
+
+    public void LoadScores(string leaderboardId, ScoreWindow window, int count, Action<BoardScores> done) =>
+        Loads.Add((leaderboardId, window, count, done));
+
     public void ShowAchievementsScreen() => ScreensShown++;
 }
 

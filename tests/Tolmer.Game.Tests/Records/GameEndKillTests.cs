@@ -69,6 +69,8 @@ public sealed class GameEndKillTests : IDisposable
     {
         var records = Counted.ToDictionary(k => k.For(mode).Name, k => k.For(mode).Read(store));
         records["deals cleared"] = StoredRecords.Of(new GameStores(store, new InMemoryPreferenceStore()), mode).DealsCleared ?? 0;
+        // The statistics chart's results: one entry per game counted, never two.
+        records["results charted"] = ScoreHistory.Of(new PrefStores(store, new InMemoryPreferenceStore()), mode).Count;
         return records;
     }
 
@@ -91,6 +93,7 @@ public sealed class GameEndKillTests : IDisposable
         first.RevealAll();
         var settled = RecordsOf(live, mode);
         Assert.Equal(1, settled[PrefKeys.TotalGamesFinished.For(mode).Name]);
+        Assert.Equal(1, settled["results charted"]);
         if (GameSettlement.IsSeededMode(mode)) Assert.Equal(1, settled["deals cleared"]);
         Assert.True(live.Copies.Count >= 4, $"the end should flush several times, not {live.Copies.Count}");
 

@@ -319,3 +319,33 @@ public class GameEndTests
         Assert.True(host.Find("ScoreLine").ActiveSelf);
     }
 }
+
+/// <summary>What a finished game adds to the statistics chart's history.</summary>
+public class ScoreHistorySettlementTests
+{
+    [Fact]
+    public void A_finished_game_adds_its_final_score_newest_last()
+    {
+        var f = new GameEndFixture(stored: k => ScoreHistory.Add(k, VantorManager.SingleModeName, 300));
+        f.EndStuck(score: 640);
+        Assert.Equal([300, 640], ScoreHistory.Of(f.Keys, VantorManager.SingleModeName));
+    }
+
+    [Fact]
+    public void A_money_game_adds_what_went_to_the_bank_a_loss_included()
+    {
+        var f = new GameEndFixture(VantorManager.VegasModeName);
+        f.SetMoney(bank: 500, multiplier: -2f);
+        f.EndStuck(score: 10);
+        Assert.Equal([-20], ScoreHistory.Of(f.Keys, VantorManager.VegasModeName));
+    }
+
+    [Fact]
+    public void A_game_that_ended_before_its_clock_started_adds_nothing()
+    {
+        var f = new GameEndFixture();
+        f.EndStuck(score: 0, clock: -1f);
+        Assert.Empty(ScoreHistory.Of(f.Keys, VantorManager.SingleModeName));
+        Assert.Equal(0, f.Stored(PrefKeys.TotalGamesFinished));
+    }
+}

@@ -21,6 +21,8 @@ public class PrefKeysTests
         ("nStrFlush_*", PrefStore.Protected, "int", 0),
         ("Score_LastGCRank_*", PrefStore.Protected, "int", 0), ("Time_LastGCRank_*", PrefStore.Protected, "int", 0),
         ("Clears_LastGCRank_*", PrefStore.Protected, "int", 0),
+        // The statistics chart's rolling list of the last results.
+        ("lastScores_*", PrefStore.Protected, "string", null),
         ("savestate_*", PrefStore.Protected, "int", 0), ("savestateData_*", PrefStore.Protected, "record", null),
         ("savestateRecord_*", PrefStore.Protected, "string", null), ("gameEndStage_*", PrefStore.Protected, "int", 0),
         ("savestateseed_*", PrefStore.Protected, "int", -1), ("savestateDataVegas_*", PrefStore.Protected, "record", null),

@@ -8,7 +8,7 @@ namespace Tolmer.Game.Tests.State;
 public class VegasSavedStateTests
 {
     private readonly InMemoryPreferenceStore _protected = new();
-    private readonly FixedClock _clock = new(new DateTime(2026, 12, 23, 1, 25, 3), TimeSpan.Zero);
+    private readonly FixedClock _clock = new(new DateTime(2026, 12, 23, 1, 25, 3), TimeSpan.FromHours(-5));
     private readonly ListLogger _log = new();
     private readonly VegasSavedState _vegas;
 
@@ -30,10 +30,11 @@ public class VegasSavedStateTests
 
         Assert.Equal(1, _protected.SaveCount);
         Assert.Equal(-35, _vegas.ReadBank("grit"));
-        Assert.Equal(_clock.LocalNow.Ticks, _vegas.ReadSaveTicks("grit"));
+        // In UTC, so that saves on machines in other time zones compare rightly.
+        Assert.Equal(_clock.UtcNow.Ticks, _vegas.ReadSaveTicks("grit"));
         var bet = _vegas.ReadBet("grit")!;
         Assert.Equal((1.25f, true, 3), (bet.CurrentMultiplier, bet.MadeWager, bet.WagerLevel));
-        Assert.Equal([$"Vegas Mode Saved Value: -35 Mode: grit Ticks: {_clock.LocalNow.Ticks}"], _log.Lines);
+        Assert.Equal([$"Vegas Mode Saved Value: -35 Mode: grit Ticks: {_clock.UtcNow.Ticks}"], _log.Lines);
         Assert.Equal(VegasSavedState.StartingBank, _vegas.ReadBank("vegas"));
     }
 

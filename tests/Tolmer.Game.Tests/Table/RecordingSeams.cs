@@ -22,6 +22,7 @@ internal sealed class RecordingTutorial(Func<float> now, bool offersIntro = fals
         Note("explainTrash");
         return false;
     }
+    public void ShowTutorialInsta() => Note("insta");
 }
 
 /// <summary>Start-up steps written down in the order the table takes them.</summary>

@@ -20,6 +20,8 @@ public sealed class TournamentEndToEndTests
             Reports.Add((leaderboardId, score));
             done(true);
         }
+        public void LoadScores(string leaderboardId, ScoreWindow window, int count, Action<BoardScores> done) =>
+            done(BoardScores.Unreadable(leaderboardId, "no boards here"));
         public void ShowAchievementsScreen() { }
     }
 

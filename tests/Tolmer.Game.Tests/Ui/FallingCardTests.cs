@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Scene;
+using Tolmer.Game.Table;
 using Tolmer.Game.Ui;
 
 namespace Tolmer.Game.Tests.Ui;
@@ -317,5 +318,41 @@ public class FallingCardTests
         f.Look.CardBack = 24;
         f.Cards.ChangeBackgrounds();
         Assert.All(f.Pool, c => Assert.Equal(CardArtNames.Back(24), c.Art.BackPattern.SpriteName));
+    }
+    /// <summary>The four corners of a card's face as drawn, in world units.</summary>
+    private static Vector3[] Corners(FallingCard card)
+    {
+        var face = card.Art.FrontBacking;
+        var half = face.Size!.Value / 2f;
+        return new[] { new Vector2(-1, -1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(1, 1) }
+            .Select(c => Vector3.Transform(new Vector3(c * half, 0f), face.Owner.WorldMatrix)).ToArray();
+    }
+
+    [Fact]
+    public void Cards_are_drawn_smaller_than_the_table_s_and_wrap_only_once_wholly_out_of_view()
+    {
+        var f = new FallingCardsFixture();
+        f.Cards.StartFalling(paused: false);
+        var card = f.Pool[0];
+
+        // Face on, the card is a table card scaled down, and its half diagonal is the reach the markers allow for.
+        card.Owner.LocalEulerAngles = Vector3.Zero;
+        var corners = Corners(card);
+        float width = corners.Max(c => c.X) - corners.Min(c => c.X);
+        Assert.Equal(TableLayout.CardSize.X * FallingCardLayout.CardScale, width, 1e-3f);
+        Assert.True(FallingCardLayout.CardScale < 0.75f, "the backdrop's cards should be well under a table card's size");
+        Assert.Equal(FallingCardLayout.CardReach, corners.Max(c => Vector3.Distance(c, card.Owner.Position)), 1e-3f);
+
+        // However it is turned, a card at the end marker is below the menu's view and one at the start above it.
+        float viewBottom = VantorManager.MenuCameraY - TableLayout.CameraHalfHeight, viewTop = VantorManager.MenuCameraY + TableLayout.CameraHalfHeight;
+        var random = new Tolmer.Rules.SeededRandom(3);
+        for (int i = 0; i < 200; i++)
+        {
+            card.Owner.LocalEulerAngles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
+            card.Owner.Position = card.Owner.Position with { Y = FallingCardLayout.FallEnd.Y };
+            Assert.True(Corners(card).Max(c => c.Y) <= viewBottom + 1e-4f);
+            card.Owner.Position = card.Owner.Position with { Y = FallingCardLayout.FallStart.Y };
+            Assert.True(Corners(card).Min(c => c.Y) >= viewTop - 1e-4f);
+        }
     }
 }

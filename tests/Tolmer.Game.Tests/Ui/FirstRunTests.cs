@@ -35,6 +35,7 @@ public sealed class FirstRunTests : IDisposable
         public bool ShowingTutorial => false;
         public void ReadFlags() { }
         public bool ExplainTrash() => false;
+        public void ShowTutorialInsta() { }
     }
 
     [Fact]

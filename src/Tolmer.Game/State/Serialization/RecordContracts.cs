@@ -20,7 +20,10 @@ internal static class RecordContracts
         HighscoreEntryRecord.Contract,
         HighscoreListRecord.Contract,
         HighscoreGroupRecord.Contract,
-        FriendNamesRecord.Contract);
+        FriendNamesRecord.Contract,
+        ModeData.Contract,
+        VegasModeData.Contract,
+        AchievementData.Contract);
 
     public static bool TryGet(Type type, [NotNullWhen(true)] out RecordContract? contract) =>
         ByType.TryGetValue(type, out contract);
