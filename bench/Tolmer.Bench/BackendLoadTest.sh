@@ -8,8 +8,11 @@
 #    clients as identities (the database's own pace, to compare the server with);
 # 1. load: 200 identities publish 200,000 scores, the board is paged, every acknowledged score is looked up; the
 #    rate and latency are also given after a warm-up (the first fifth), and with --postgres their ratio to pgbench's;
-#    steps 0 and 1 are repeated ROUNDS times and the medians printed, since the machine may be shared;
-# 2. crash: a second run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
+# 1b. verified load: after the load run, on the same server, the same number of scores each with the bot-played
+#    record of a tournament deal, which the server replays before it stores the score (loadtest --verified); the
+#    rate with verification on and off and their ratio are given;
+#    steps 0, 1 and 1b are repeated ROUNDS times and the medians printed, since the machine may be shared;
+# 2. crash: a second verified run is cut short by SIGKILL to the server after KILL_AFTER seconds (default 3); the
 #    server is started again on the same database and every score acknowledged before the kill is looked up.
 # Pinning (with taskset, on a machine of 8 cores or more): the two clients, pgbench and the load generator, run
 # on the same fixed cores CLIENT_CPUS (default 0-3), one after the other, so that each competes with what it
@@ -48,6 +51,8 @@ server=("${server_pin[@]}" dotnet "${TOLMER_DLL:-src/Tolmer.Cli/bin/Release/net1
 # server from one client (the limiter still runs on every call; settings an older build does not know are ignored).
 limits=(--Backend:IdentityCreationBurst=100000 --Backend:MaxConnectionsPerAddress=4000 --Backend:MaxConnections=4000
   --Backend:RateLimitPermitsPerSecond=1000000 --Backend:RateLimitBurst=1000000)
+# The plain load publishes made-up scores without records: stored unverified, so that one server measures both.
+limits+=(--Backend:RequireGameRecords=false)
 work=$(mktemp -d -t tolmer-load-XXXXXX)
 server_pid=""
 cleanup() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null || true; }
@@ -107,8 +112,10 @@ SQL
 }
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR) print (NR % 2 ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
+rate_of() { grep '^after warm-up' "$1" | sed -nE 's/.*: ([0-9]+) publishes\/s.*/\1/p'; }
 
 : >"$work/rounds.txt"
+: >"$work/verification.txt"
 for round in $(seq "$rounds"); do
   [ "$rounds" -gt 1 ] && echo "== round $round of $rounds (load average $(cut -d' ' -f1-3 /proc/loadavg))"
   pgbench_tps="" pgbench_ms=""
@@ -116,7 +123,21 @@ for round in $(seq "$rounds"); do
 
   echo "== load run"
   start_server
+  # Unmeasured: a fifth of the load first, so that neither the plain nor the verified run pays for the server's warm-up.
+  "${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores $((scores / 5)) >/dev/null
   "${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" | tee "$work/load-run.log"
+
+  echo "== verified load run: every score with its tournament deal's record, replayed by the server"
+  # A tournament identifier of this moment: a board (and deal) no earlier run on a kept database used.
+  verified_board="$(date -u +%Y%m%d%H%M%S)-00040000"
+  "${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$verified_board" --verified \
+    | tee "$work/verified-run.log"
+  off=$(rate_of "$work/load-run.log" || true)
+  on=$(rate_of "$work/verified-run.log" || true)
+  if [ -n "$off" ] && [ -n "$on" ]; then
+    awk -v on="$on" -v off="$off" 'BEGIN { printf "verification: %d publishes/s on, %d off, ratio on/off %.2f\n", on, off, on / off }'
+    echo "$on $off" >>"$work/verification.txt"
+  fi
   kill "$server_pid"
   wait "$server_pid" 2>/dev/null || true
   server_pid=""
@@ -141,12 +162,15 @@ if [ "$rounds" -gt 1 ]; then
       "$(awk '{ printf "%.3f\n", $1 / $3 }' "$work/rounds.txt" | median)" "$(awk '{ printf "%.3f\n", $2 / $4 }' "$work/rounds.txt" | median)"
   fi
   echo
+  printf '== medians of %s rounds: verification on %s publishes/s, off %s, ratio on/off %s\n' "$rounds" \
+    "$(cut -d' ' -f1 "$work/verification.txt" | median)" "$(cut -d' ' -f2 "$work/verification.txt" | median)" \
+    "$(awk '{ printf "%.3f\n", $1 / $2 }' "$work/verification.txt" | median)"
 fi
 
-echo "== crash run: SIGKILL to the server after ${kill_after} s"
+echo "== crash run (verified): SIGKILL to the server after ${kill_after} s"
 start_server
-board="crash-$(date +%s)"
-"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$board" --ack-log "$work/acks.txt" \
+board="$(date -u +%Y%m%d%H%M%S)-00010000"
+"${tolmer[@]}" loadtest --backend "$url" --identities "$identities" --scores "$scores" --board "$board" --verified --ack-log "$work/acks.txt" \
   >"$work/crash-run.log" 2>&1 &
 load_pid=$!
 sleep "$kill_after"
@@ -159,4 +183,4 @@ echo "acknowledged before the kill: $(wc -l <"$work/acks.txt")"
 
 echo "== restart on the same database and check"
 start_server
-"${tolmer[@]}" loadtest --backend "$url" --board "$board" --verify "$work/acks.txt"
+"${tolmer[@]}" loadtest --backend "$url" --board "$board" --verified --verify "$work/acks.txt"

@@ -76,6 +76,22 @@ public sealed class BackendSettings
     /// <summary>How long the server keeps the family settings it read before it reads them again (a change takes this long to apply).</summary>
     public double FamilySettingsRefreshSeconds { get; set; } = 5;
 
+    /// <summary>
+    /// The families whose scores are proved by their game record: the server derives the deal from
+    /// the leaderboard id (the tournament identifier), replays the record and stores the score only
+    /// when the moves earn it, marked verified.
+    /// </summary>
+    public List<string> VerifiedFamilies { get; set; } = ["tournament"];
+
+    /// <summary>A score of a verified family sent without a record: refused (RecordMissing) when true, else stored unverified.</summary>
+    public bool RequireGameRecords { get; set; } = true;
+
+    /// <summary>The largest game record taken, in UTF-8 bytes (a tournament deal's record is under 3 KiB).</summary>
+    public int MaxGameRecordBytes { get; set; } = Tolmer.Rules.Records.RecordCheckLimits.Default.MaxRecordBytes;
+
+    /// <summary>The least game-clock time between two moves of a record; closer moves were not played by a person.</summary>
+    public float MinSecondsBetweenMoves { get; set; } = Tolmer.Rules.Records.RecordCheckLimits.Default.MinSecondsBetweenMoves;
+
     /// <summary>Family settings written into the settings item when the game has none yet (JSON array).</summary>
     public string DefaultFamilies { get; set; } = JsonSerializer.Serialize(new object[]
     {

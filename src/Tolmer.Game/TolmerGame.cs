@@ -286,8 +286,8 @@ public sealed class TolmerGame
     /// <summary>The tournament list the table holds when the game ends (the tournaments plug theirs in after start-up).</summary>
     private sealed class TournamentScoresOf(TableSeams seams) : ITournamentScores
     {
-        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
-            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra);
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord) =>
+            seams.TournamentScores.SubmitScore(score, player, mode, tournamentId, extra, gameRecord);
     }
 
     /// <summary>The cloud copy of the records, banks, achievements and medals, and its merges.</summary>

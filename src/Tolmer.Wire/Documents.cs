@@ -31,6 +31,9 @@ public static class DocumentNames
     public const string Provider = "provider";
     public const string IsDeleted = "is_deleted";
 
+    /// <summary>Number: 1 when the server replayed the entry's game record and it earned the score, 0 otherwise.</summary>
+    public const string Verified = "verified";
+
     /// <summary>Only in a last-evaluated key: where a page ended.</summary>
     public const string EntryId = "entry_id";
 }

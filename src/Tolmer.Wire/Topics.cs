@@ -45,4 +45,11 @@ public static class ScoreMessageMembers
 
     /// <summary>A whole number in the signed 32-bit range.</summary>
     public const string Score = "score";
+
+    /// <summary>
+    /// Optional: the game record of the deal the score was earned on, as a JSON object (the game
+    /// record format). A tournament server replays it and stores the score only when the moves earn
+    /// it; a message without it stays valid (older clients, other families).
+    /// </summary>
+    public const string GameRecord = "game_record";
 }

@@ -46,3 +46,47 @@ public class ReplayCommandTests
         Assert.Equal("replay: no such file or folder: /no/such/record.json", error.ToString().TrimEnd());
     }
 }
+
+/// <summary><c>replay --tournament</c> runs the server's own check of a tournament score.</summary>
+public class TournamentReplayTests
+{
+    private const string Tournament = "20180412160000-00040000";
+
+    public static TheoryData<string, int> Cases => new()
+    {
+        // what is done to an honest record, and the exit code
+        { "honest", 0 },
+        { "score raised by one", 1 },
+        { "another tournament", 1 },
+        { "moves 10 ms apart", 1 },
+        { "moves 10 ms apart, on a server whose floor is 5 ms", 0 },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void PrintsVerifiedOrTheServersRefusalCodeAndReason(string what, int exitCode)
+    {
+        var (record, score) = Simulation.TournamentDealBot.Play(what == "another tournament" ? "20180412200000-00040000" : Tournament, 7);
+        if (what.StartsWith("moves 10 ms apart", StringComparison.Ordinal))
+            record = new Rules.Records.GameRecord(record.Mode, record.Seed,
+                record.Moves.Select((m, i) => new Rules.PlayedMove(i * 0.01f, m.Kind, m.Piles)).ToList());
+        int claimed = what == "score raised by one" ? score + 1 : score;
+        string file = Path.Combine(Directory.CreateTempSubdirectory("tolmer-check-").FullName, "deal.json");
+        File.WriteAllText(file, Rules.Records.GameRecordJson.Write(record));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        string[] floor = what.EndsWith("5 ms", StringComparison.Ordinal) ? ["--min-seconds-between-moves", "0.005"] : [];
+        int code = Program.Run(["replay", file, "--tournament", Tournament, "--score", claimed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. floor], output, error);
+
+        Assert.Equal(exitCode, code);
+        string expected = what switch
+        {
+            "honest" or "moves 10 ms apart, on a server whose floor is 5 ms" => $"deal.json: verified for tournament {Tournament}: the moves earn {score} points",
+            "score raised by one" => $"deal.json: refused, RecordScoreMismatch: the moves earn {score} points, not {score + 1}",
+            "another tournament" => "deal.json: refused, RecordWrongDeal: ",
+            _ => "deal.json: refused, RecordTooFast: moves 1 and 2 are 0.01 s apart",
+        };
+        Assert.StartsWith(expected, (code == 0 ? output : error).ToString());
+        Directory.Delete(Path.GetDirectoryName(file)!, true);
+    }
+}

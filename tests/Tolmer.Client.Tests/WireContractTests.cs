@@ -27,6 +27,8 @@ public sealed class WireContractTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var options = new BackendOptions { DataDirectory = _dir };
+        // Made-up scores on made-up boards: stored unverified rather than refused for want of a deal's record.
+        options.Configuration["Backend:RequireGameRecords"] = "false";
         // Three topics a page of one apart, so that listing them follows the next-page token twice.
         options.Configuration["Backend:Topics:0"] = "tolmer:topic:local:news";
         options.Configuration["Backend:Topics:1"] = "tolmer:topic:local:events";

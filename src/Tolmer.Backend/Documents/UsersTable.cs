@@ -14,9 +14,10 @@ public static class UsersTable
     public static readonly TableColumn Score = new(DocumentNames.Score, "score", true);
     public static readonly TableColumn Provider = new(DocumentNames.Provider, "provider", false);
     public static readonly TableColumn IsDeleted = new(DocumentNames.IsDeleted, "is_deleted", true);
+    public static readonly TableColumn Verified = new(DocumentNames.Verified, "verified", true);
 
     public static readonly IReadOnlyDictionary<string, TableColumn> Columns =
-        new[] { CombinedId, UserId, UserName, Score, Provider, IsDeleted }.ToDictionary(c => c.Attribute, StringComparer.Ordinal);
+        new[] { CombinedId, UserId, UserName, Score, Provider, IsDeleted, Verified }.ToDictionary(c => c.Attribute, StringComparer.Ordinal);
 
     /// <summary>Checks the key condition (exactly "hash key = :p") and the filter, and binds both to their values.</summary>
     public static List<BoundCondition> Bind(string keyCondition, string? filter, IReadOnlyDictionary<string, AttributeValue?>? values)
@@ -83,6 +84,7 @@ public static class UsersTable
         [Score.Attribute] = AttributeValue.Number(row.Score),
         [Provider.Attribute] = AttributeValue.Text(row.Provider),
         [IsDeleted.Attribute] = AttributeValue.Number(row.IsDeleted),
+        [Verified.Attribute] = AttributeValue.Number(row.Verified),
     };
 
     public const string EntryIdAttribute = DocumentNames.EntryId;

@@ -6,7 +6,7 @@ namespace Tolmer.Backend.Scores;
 /// <summary>The inner score message a client publishes to the save topic.</summary>
 public sealed record ScoreMessage(
     string ClientId, string GameId, string LeaderboardId, string LeaderboardFamily,
-    string UserId, string UserName, string UserType, int Score)
+    string UserId, string UserName, string UserType, int Score, string? GameRecord = null)
 {
     public const int MaxFieldLength = 128;
 
@@ -63,8 +63,18 @@ public sealed record ScoreMessage(
                 error = "\"score\" must be a whole number in the 32-bit range.";
                 return null;
             }
+            string? record = null;
+            if (o.TryGetProperty(ScoreMessageMembers.GameRecord, out var recordValue))
+            {
+                if (recordValue.ValueKind != JsonValueKind.Object)
+                {
+                    error = $"\"{ScoreMessageMembers.GameRecord}\" must be a game record (a JSON object).";
+                    return null;
+                }
+                record = recordValue.GetRawText();
+            }
             error = null;
-            return message with { Score = value };
+            return message with { Score = value, GameRecord = record };
         }
         catch (JsonException e)
         {

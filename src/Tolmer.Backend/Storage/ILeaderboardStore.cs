@@ -46,7 +46,8 @@ public sealed record ScoreSubmission(
     string Provider,
     int Score,
     Scores.FamilyRules Rules,
-    DateTimeOffset SubmittedAt);
+    DateTimeOffset SubmittedAt,
+    bool Verified = false);
 
 public enum SubmitStatus { Stored, NotStored, UserIdTaken }
 
@@ -57,7 +58,8 @@ public sealed record SubmitOutcome(SubmitStatus Status, string? Reason)
 }
 
 /// <summary>One row of the users table.</summary>
-public sealed record ScoreRow(long EntryId, string CombinedId, string UserId, string UserName, int Score, string Provider, int IsDeleted);
+/// <param name="Verified">1 when the score's game record was replayed and earned it</param>
+public sealed record ScoreRow(long EntryId, string CombinedId, string UserId, string UserName, int Score, string Provider, int IsDeleted, int Verified = 0);
 
 /// <summary>Position after which a page starts: the last row of the previous page.</summary>
 public sealed record ScoreCursor(string CombinedId, int Score, long EntryId);

@@ -76,7 +76,7 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "ON CONFLICT (user_id) DO UPDATE SET identity_id = user_owners.identity_id";
 
     // $1 user, $2 identity, $3 now, $4 board, $5 name, $6 score, $7 provider,
-    // $8 higher is better, $9 store if better, $10 many per user, $11 one score only.
+    // $8 higher is better, $9 store if better, $10 many per user, $11 one score only, $12 verified (0 or 1).
     private const string DecideAndWriteStatement = """
         WITH existing AS (
             SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = $4 AND user_id = $1
@@ -98,11 +98,11 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 (SELECT entry_id FROM best) AS best_id,
                 (SELECT score FROM best) AS best_score) f
         ), inserted AS (
-            INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at)
-            SELECT $4, $1, $5, $6, $7, CASE WHEN deleted THEN 1 ELSE 0 END, $3 FROM decision WHERE action = 'insert'
+            INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at, verified)
+            SELECT $4, $1, $5, $6, $7, CASE WHEN deleted THEN 1 ELSE 0 END, $3, $12 FROM decision WHERE action = 'insert'
             RETURNING entry_id
         ), updated AS (
-            UPDATE users SET score = $6, user_name = $5, provider = $7, submitted_at = $3
+            UPDATE users SET score = $6, user_name = $5, provider = $7, submitted_at = $3, verified = $12
             FROM decision WHERE decision.action = 'update' AND users.entry_id = decision.best_id
             RETURNING users.entry_id
         )
@@ -137,6 +137,7 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     Text(s.UserName), new NpgsqlParameter<int> { TypedValue = s.Score }, Text(s.Provider),
                     Flag(s.Rules.HigherIsBetter), Flag(s.Rules.StoreIfBetter),
                     Flag(s.Rules.StoreMultiplePerUser), Flag(s.Rules.StoreOneScoreOnly),
+                    new NpgsqlParameter<int> { TypedValue = s.Verified ? 1 : 0 },
                 },
             });
         }
@@ -181,14 +182,18 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "CREATE TABLE IF NOT EXISTS games (game_id TEXT PRIMARY KEY, families TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS users (entry_id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, leaderboard_family_combined_id TEXT NOT NULL, " +
             "user_id TEXT NOT NULL, user_name TEXT NOT NULL, score INTEGER NOT NULL, provider TEXT NOT NULL, " +
-            "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at BIGINT NOT NULL)",
+            "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at BIGINT NOT NULL, verified INTEGER NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS users_family_score ON users (leaderboard_family_combined_id, score, entry_id)",
         "CREATE INDEX IF NOT EXISTS users_family_user ON users (leaderboard_family_combined_id, user_id)",
         "CREATE INDEX IF NOT EXISTS user_owners_identity ON user_owners (identity_id)",
     ];
 
-    protected override async Task UpgradeSchemaAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
+    protected override async Task UpgradeSchemaAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
+    {
         await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN IF NOT EXISTS seen_at BIGINT NOT NULL DEFAULT 0", ct);
+        // Scores stored before records were replayed stay unverified.
+        await ExecuteAsync(c, tx, "ALTER TABLE users ADD COLUMN IF NOT EXISTS verified INTEGER NOT NULL DEFAULT 0", ct);
+    }
 
     protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316001)";
 

@@ -199,7 +199,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public async Task<ScorePage> QueryScoresAsync(ScoreQuery q, CancellationToken ct = default)
     {
         var sql = new StringBuilder(
-            "SELECT entry_id, leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted FROM users WHERE ");
+            "SELECT entry_id, leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, verified FROM users WHERE ");
         var parameters = new List<(string, object)>();
         string Param(object value)
         {
@@ -240,7 +240,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             while (await reader.ReadAsync(ct))
             {
                 found.Add(new ScoreRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                    reader.GetInt32(4), reader.GetString(5), reader.GetInt32(6)));
+                    reader.GetInt32(4), reader.GetString(5), reader.GetInt32(6), reader.GetInt32(7)));
             }
             return found;
         }, ct);

@@ -111,7 +111,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "CREATE TABLE IF NOT EXISTS games (game_id TEXT PRIMARY KEY, families TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS users (entry_id INTEGER PRIMARY KEY AUTOINCREMENT, leaderboard_family_combined_id TEXT NOT NULL, " +
             "user_id TEXT NOT NULL, user_name TEXT NOT NULL, score INTEGER NOT NULL, provider TEXT NOT NULL, " +
-            "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at INTEGER NOT NULL)",
+            "is_deleted INTEGER NOT NULL DEFAULT 0, submitted_at INTEGER NOT NULL, verified INTEGER NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS users_family_score ON users (leaderboard_family_combined_id, score, entry_id)",
         "CREATE INDEX IF NOT EXISTS users_family_user ON users (leaderboard_family_combined_id, user_id)",
         "CREATE INDEX IF NOT EXISTS user_owners_identity ON user_owners (identity_id)",
@@ -122,6 +122,10 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         await using var has = Command(c, tx, "SELECT COUNT(*) FROM pragma_table_info('identities') WHERE name = 'seen_at'");
         if (Convert.ToInt32(await has.ExecuteScalarAsync(ct)) == 0)
             await ExecuteAsync(c, tx, "ALTER TABLE identities ADD COLUMN seen_at INTEGER NOT NULL DEFAULT 0", ct);
+        // Scores stored before records were replayed stay unverified.
+        await using var hasVerified = Command(c, tx, "SELECT COUNT(*) FROM pragma_table_info('users') WHERE name = 'verified'");
+        if (Convert.ToInt32(await hasVerified.ExecuteScalarAsync(ct)) == 0)
+            await ExecuteAsync(c, tx, "ALTER TABLE users ADD COLUMN verified INTEGER NOT NULL DEFAULT 0", ct);
     }
 
     protected override async Task<T> RunInTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)

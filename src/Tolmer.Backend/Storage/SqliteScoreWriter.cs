@@ -18,10 +18,10 @@ internal sealed class SqliteScoreWriter : IAsyncDisposable
         _existing = Prepare(c, tx, "SELECT entry_id, score, is_deleted FROM users WHERE leaderboard_family_combined_id = $c AND user_id = $u", "$c", "$u");
         _claim = Prepare(c, tx, "INSERT INTO user_owners (user_id, identity_id, claimed_at) VALUES ($u, $i, $t)", "$u", "$i", "$t");
         _insert = Prepare(c, tx,
-            "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at) " +
-            "VALUES ($c, $u, $n, $s, $p, $d, $t)", "$c", "$u", "$n", "$s", "$p", "$d", "$t");
-        _update = Prepare(c, tx, "UPDATE users SET score = $s, user_name = $n, provider = $p, submitted_at = $t WHERE entry_id = $e",
-            "$s", "$n", "$p", "$t", "$e");
+            "INSERT INTO users (leaderboard_family_combined_id, user_id, user_name, score, provider, is_deleted, submitted_at, verified) " +
+            "VALUES ($c, $u, $n, $s, $p, $d, $t, $v)", "$c", "$u", "$n", "$s", "$p", "$d", "$t", "$v");
+        _update = Prepare(c, tx, "UPDATE users SET score = $s, user_name = $n, provider = $p, submitted_at = $t, verified = $v WHERE entry_id = $e",
+            "$s", "$n", "$p", "$t", "$v", "$e");
     }
 
     /// <summary>The claim, the rules and the write of one in-range score; a score that is not kept claims nothing.</summary>
@@ -45,9 +45,9 @@ internal sealed class SqliteScoreWriter : IAsyncDisposable
         if (owner is null)
             await Run(_claim, s.UserId, s.IdentityId, now).ExecuteNonQueryAsync();
         if (decision.Action == ScoreAction.Update)
-            await Run(_update, s.Score, s.UserName, s.Provider, now, decision.EntryId).ExecuteNonQueryAsync();
+            await Run(_update, s.Score, s.UserName, s.Provider, now, s.Verified ? 1 : 0, decision.EntryId).ExecuteNonQueryAsync();
         else
-            await Run(_insert, s.CombinedId, s.UserId, s.UserName, s.Score, s.Provider, decision.Deleted ? 1 : 0, now).ExecuteNonQueryAsync();
+            await Run(_insert, s.CombinedId, s.UserId, s.UserName, s.Score, s.Provider, decision.Deleted ? 1 : 0, now, s.Verified ? 1 : 0).ExecuteNonQueryAsync();
         return SubmitOutcome.Stored;
     }
 

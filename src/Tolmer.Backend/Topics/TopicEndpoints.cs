@@ -62,9 +62,17 @@ internal static class TopicEndpoints
         if (rules is null)
             return ApiResults.Validation($"No leaderboard family \"{message.LeaderboardFamily}\" in the game's settings.");
 
+        var verification = ScoreVerification.Check(ctx.Settings, message);
+        if (verification.Refused)
+        {
+            ctx.Log.LogInformation("Refused a {Family} score of {Score} on {Board}: {Code}, {Reason}",
+                message.LeaderboardFamily, message.Score, message.LeaderboardId, verification.ErrorCode, verification.Reason);
+            return ApiResults.Error(StatusCodes.Status422UnprocessableEntity, verification.ErrorCode!, verification.Reason);
+        }
+
         var outcome = await ctx.Store.SubmitScoreAsync(new ScoreSubmission(
             identity, message.LeaderboardFamily + "-" + message.LeaderboardId, message.UserId, message.UserName,
-            message.UserType, message.Score, rules, ctx.Time.GetUtcNow()), ct);
+            message.UserType, message.Score, rules, ctx.Time.GetUtcNow(), verification.Verified), ct);
 
         if (outcome.Status == SubmitStatus.UserIdTaken)
         {

@@ -13,7 +13,9 @@ namespace Tolmer.Cli.Commands;
 /// <summary>
 /// <c>tolmer loadtest</c>: many identities publish scores to a running server as the game does,
 /// then the board is paged and every acknowledged score is looked up. With --verify it only
-/// checks a log of acknowledged scores, e.g. after the server was killed and restarted.
+/// checks a log of acknowledged scores, e.g. after the server was killed and restarted. With
+/// --verified every score comes with the bot-played record of a tournament deal, which the server
+/// replays before it stores the score.
 /// </summary>
 public static class LoadTestCommand
 {
@@ -35,9 +37,14 @@ public static class LoadTestCommand
             DefaultValueFactory = _ => 0.2,
         };
 
+        var verified = new Option<bool>("--verified")
+        {
+            Description = "publish bot-played tournament deals with their game records (the board is then a tournament identifier), and check every stored score is marked verified",
+        };
+
         var command = new Command("loadtest", "Publish many scores to a leaderboard server and check that every acknowledged one was stored.")
         {
-            backend, identities, scores, board, ackLog, verify, pageSize, warmup,
+            backend, identities, scores, board, ackLog, verify, pageSize, warmup, verified,
         };
         command.SetAction(async (parse, ct) =>
         {
@@ -52,11 +59,19 @@ public static class LoadTestCommand
             {
                 string boardId = parse.GetValue(board) ?? throw new InvalidOperationException("--verify needs the --board of the run");
                 var acknowledged = File.ReadAllLines(logPath).Where(l => l.Length > 0).Select(ParseAck).ToList();
-                return await VerifyAsync(http, boardId, acknowledged, size, ct) ? 0 : 1;
+                return await VerifyAsync(http, boardId, acknowledged, size, parse.GetValue(verified), ct) ? 0 : 1;
             }
-            string id = parse.GetValue(board) ?? "load-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            bool withRecords = parse.GetValue(verified);
+            string id = parse.GetValue(board) ?? (withRecords
+                ? TournamentUtils.GetTournamentId(DateTime.UtcNow, TimeSpan.FromHours(4))
+                : "load-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture));
+            if (withRecords && !TournamentUtils.TryParse(id, out _, out _))
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"loadtest: --verified needs a tournament identifier for --board, not \"{id}\"");
+                return 1;
+            }
             return await RunAsync(http, id, parse.GetValue(identities), parse.GetValue(scores), parse.GetValue(ackLog), size,
-                Math.Clamp(parse.GetValue(warmup), 0, 0.9), ct);
+                Math.Clamp(parse.GetValue(warmup), 0, 0.9), withRecords ? PlayDeals(id) : null, ct);
         });
         return command;
     }
@@ -74,11 +89,22 @@ public static class LoadTestCommand
         return (await response.Content.ReadFromJsonAsync<CredentialsReply>(ct))!.Token!;
     }
 
+    /// <summary>Games of the tournament's deal as players publish them: the bot's, each with its own picks, played before the clock starts.</summary>
+    private static IReadOnlyList<(string Record, int Score)> PlayDeals(string tournamentId) =>
+        Enumerable.Range(1, DealsPlayed).Select(choices =>
+        {
+            var (record, score) = Simulation.TournamentDealBot.Play(tournamentId, choices);
+            return (Rules.Records.GameRecordJson.Write(record), score);
+        }).ToArray();
+
+    private const int DealsPlayed = 64;
+
+    /// <param name="deals">with --verified: the records published in turn with their scores</param>
     private static async Task<int> RunAsync(HttpClient http, string boardId, int identities, int total, string? ackLogPath, int pageSize,
-        double warmupShare, CancellationToken ct)
+        double warmupShare, IReadOnlyList<(string Record, int Score)>? deals, CancellationToken ct)
     {
         identities = Math.Max(1, identities);
-        Console.WriteLine($"Board {boardId}: {identities} identities publishing {total} scores to {http.BaseAddress}");
+        Console.WriteLine($"Board {boardId}: {identities} identities publishing {total} scores{(deals is null ? "" : " with game records")} to {http.BaseAddress}");
         var tokens = new string[identities];
         await Parallel.ForAsync(0, identities, new ParallelOptions { MaxDegreeOfParallelism = 16, CancellationToken = ct },
             async (i, c) => tokens[i] = await NewTokenAsync(http, c));
@@ -99,9 +125,10 @@ public static class LoadTestCommand
             for (int k = 0; k < mine && consecutiveFailures < 20 && !ct.IsCancellationRequested; k++)
             {
                 string user = $"{runTag}-{i:000}-{k:00000}";
-                int score = random.Range(0, 1_000_000);
+                var deal = deals?[(i + k) % deals.Count];
+                int score = deal?.Score ?? random.Range(0, 1_000_000);
                 string message = LeaderboardsManager.BuildScoreMessage(WireDefaults.ClientId, WireDefaults.GameId, boardId, "tournament",
-                    new LeaderboardRecord { UserId = user, UserName = "N/A", Provider = "loadtest", Score = score });
+                    new LeaderboardRecord { UserId = user, UserName = "N/A", Provider = "loadtest", Score = score }, deal?.Record ?? "");
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
@@ -168,15 +195,17 @@ public static class LoadTestCommand
                     $"after warm-up ({skip} publishes): {steady.Count / steadySeconds:0} publishes/s; latency p50 {Percentile(steady, 0.50):0.0} ms, p99 {Percentile(steady, 0.99):0.0} ms, max {steady[^1]:0.0} ms"));
             }
         }
-        bool complete = await VerifyAsync(http, boardId, acknowledged, pageSize, ct);
+        bool complete = await VerifyAsync(http, boardId, acknowledged, pageSize, deals is not null, ct);
         return complete && failed == 0 ? 0 : 1;
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
 
-    /// <summary>Pages the whole board, highest first, and looks up every acknowledged score.</summary>
-    private static async Task<bool> VerifyAsync(HttpClient http, string boardId, IReadOnlyList<(string User, int Score)> acknowledged, int pageSize, CancellationToken ct)
+    /// <summary>Pages the whole board, highest first, and looks up every acknowledged score (and, for records, that it is marked verified).</summary>
+    private static async Task<bool> VerifyAsync(HttpClient http, string boardId, IReadOnlyList<(string User, int Score)> acknowledged, int pageSize,
+        bool verified, CancellationToken ct)
     {
+        var marked = new HashSet<string>(StringComparer.Ordinal);
         string token = await NewTokenAsync(http, ct);
         var onBoard = new Dictionary<string, int>(StringComparer.Ordinal);
         Dictionary<string, AttributeValue>? startKey = null;
@@ -205,6 +234,7 @@ public static class LoadTestCommand
                 ordered &= score <= previous;
                 previous = score;
                 onBoard[item[DocumentNames.UserId].S!] = score;
+                if (item.TryGetValue(DocumentNames.Verified, out var mark) && mark.N == "1") marked.Add(item[DocumentNames.UserId].S!);
             }
             startKey = page.LastEvaluatedKey;
             pages++;
@@ -214,6 +244,8 @@ public static class LoadTestCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"board: {onBoard.Count} entries in {pages} pages of up to {pageSize} in {clock.Elapsed.TotalSeconds:0.00} s ({pages / Math.Max(0.001, clock.Elapsed.TotalSeconds):0} pages/s), {(ordered ? "in score order" : "OUT OF ORDER")}"));
         Console.WriteLine($"check: {acknowledged.Count - missing} of {acknowledged.Count} acknowledged scores found, {missing} missing");
-        return missing == 0 && ordered;
+        int unmarked = verified ? acknowledged.Count(a => !marked.Contains(a.User)) : 0;
+        if (verified) Console.WriteLine($"verified: {acknowledged.Count - unmarked} of {acknowledged.Count} acknowledged scores marked verified");
+        return missing == 0 && ordered && unmarked == 0;
     }
 }

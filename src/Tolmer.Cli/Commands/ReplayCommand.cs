@@ -2,6 +2,8 @@ using System.Globalization;
 using System.CommandLine;
 using Tolmer.Rules;
 using Tolmer.Rules.Records;
+using Tolmer.Backend;
+using Tolmer.Backend.Scores;
 
 namespace Tolmer.Cli.Commands;
 
@@ -11,9 +13,69 @@ public static class ReplayCommand
     public static Command Create()
     {
         var path = new Argument<string>("path") { Description = "a game record (.json), or a folder of them" };
-        var command = new Command("replay", "Play game records through the rules and print each game's final score, hands, trashes and whether the table was cleared.") { path };
-        command.SetAction(parse => Run(parse.GetValue(path)!, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        var tournament = new Option<string?>("--tournament")
+        {
+            Description = "check the record as the leaderboard server checks a score of this tournament (its identifier, e.g. 20180412160000-00040000): its deal, its moves and their pace",
+        };
+        var score = new Option<int?>("--score") { Description = "with --tournament: the score submitted, which the moves must earn" };
+        var defaults = new BackendSettings();
+        var floor = new Option<float>("--min-seconds-between-moves")
+        {
+            Description = "with --tournament: the server's Backend:MinSecondsBetweenMoves", DefaultValueFactory = _ => defaults.MinSecondsBetweenMoves,
+        };
+        var maxBytes = new Option<int>("--max-record-bytes")
+        {
+            Description = "with --tournament: the server's Backend:MaxGameRecordBytes", DefaultValueFactory = _ => defaults.MaxGameRecordBytes,
+        };
+        var command = new Command("replay", "Play game records through the rules and print each game's final score, hands, trashes and whether the table was cleared.")
+        {
+            path, tournament, score, floor, maxBytes,
+        };
+        command.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var error = parse.InvocationConfiguration.Error;
+            if (parse.GetValue(tournament) is { } id)
+            {
+                var settings = new BackendSettings { MinSecondsBetweenMoves = parse.GetValue(floor), MaxGameRecordBytes = parse.GetValue(maxBytes) };
+                return CheckTournament(parse.GetValue(path)!, id, parse.GetValue(score), settings, output, error);
+            }
+            if (parse.GetValue(score) is not null)
+            {
+                error.WriteLine("replay: --score needs --tournament");
+                return 1;
+            }
+            return Run(parse.GetValue(path)!, output, error);
+        });
         return command;
+    }
+
+    /// <summary>
+    /// Checks one record exactly as the server checks a tournament score under <paramref name="settings"/>
+    /// (the server's own step): prints "verified" and what the moves earn, or the refusal's code and
+    /// reason on standard error with exit code 1.
+    /// </summary>
+    public static int CheckTournament(string path, string tournamentId, int? score, BackendSettings settings, TextWriter output, TextWriter error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"replay: {path}: {e.Message}");
+            return 1;
+        }
+        var outcome = ScoreVerification.Of(TournamentRecordCheck.Check(text, tournamentId, score, ScoreVerification.LimitsOf(settings)));
+        string name = Path.GetFileName(path);
+        if (outcome.Refused)
+        {
+            error.WriteLine($"{name}: refused, {outcome.ErrorCode}: {outcome.Reason}");
+            return 1;
+        }
+        output.WriteLine($"{name}: verified for tournament {tournamentId}: {outcome.Reason}");
+        return 0;
     }
 
     /// <summary>One line per record; a record that cannot be read or played gets its reason on standard error. Exit code 1 if any failed.</summary>

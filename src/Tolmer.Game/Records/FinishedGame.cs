@@ -11,8 +11,9 @@ namespace Tolmer.Game.Records;
 /// <param name="HandCounts">hands of each kind in the order of <see cref="HandQualities.Scoring"/></param>
 /// <param name="Money">the bet and bank of a money game; null in the point modes</param>
 /// <param name="TournamentId">the tournament a tournament deal belongs to</param>
+/// <param name="GameRecord">a tournament deal's game record (JSON), sent with its score so the server can replay it</param>
 public sealed record FinishedGame(string Mode, int Score, float Time, int Trashes, int Turns, IReadOnlyList<int> HandCounts,
-    int CardsLeft, MoneyGameEnd? Money = null, string? TournamentId = null)
+    int CardsLeft, MoneyGameEnd? Money = null, string? TournamentId = null, string? GameRecord = null)
 {
     /// <summary>The clock started: at least one cash-in (a hand or a trash) was made.</summary>
     public bool ClockStarted => Time > 0;
@@ -21,11 +22,13 @@ public sealed record FinishedGame(string Mode, int Score, float Time, int Trashe
     public bool TableCleared => CardsLeft == 0 && ClockStarted;
 
     /// <summary>The finished game on a table model; <paramref name="time"/> is the clock the table kept.</summary>
+    /// <param name="tournamentId">given for a tournament deal, which then carries its game record too</param>
     public static FinishedGame Of(string mode, TableModel model, float time, string? tournamentId = null) => new(
         mode, model.Score, time, model.Trashes, model.Turns,
         HandQualities.Scoring.Select(model.HandsOf).ToArray(), model.CardsOnPiles,
         model.Mode.Money is null ? null : new MoneyGameEnd(model.Bank, model.Multiplier, model.Wager ?? model.Mode.Money.Levels[1]),
-        tournamentId);
+        tournamentId,
+        tournamentId is not null && Rules.Records.GameRecord.Of(model) is { } record ? Rules.Records.GameRecordJson.Write(record) : null);
 }
 
 /// <summary>

@@ -141,7 +141,7 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
             {
                 // Written first, so that a list which flushes its entry carries the stage with it.
                 MarkStage(mode, GameEndStage.TournamentEntered);
-                ports.TournamentScores.SubmitScore(game.Score, LocalTournamentPlayer, mode, game.TournamentId ?? "", "");
+                ports.TournamentScores.SubmitScore(game.Score, LocalTournamentPlayer, mode, game.TournamentId ?? "", "", game.GameRecord ?? "");
             }
             PrefKeys.TournamentSeedName.Delete(Keys);
         }

@@ -115,8 +115,11 @@ public interface ITournamentStreak
 /// <summary>Where a finished tournament deal's score goes.</summary>
 public interface ITournamentScores
 {
-    /// <summary>Enters a finished deal's score into the local list of its tournament.</summary>
-    void SubmitScore(int score, string player, string mode, string tournamentId, string extra);
+    /// <summary>
+    /// Enters a finished deal's score into the local list of its tournament, with the deal's game
+    /// record (JSON; "" when the game kept none), which the server replays to verify the score.
+    /// </summary>
+    void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord);
 }
 
 /// <summary>What happens when a game ends: records, statistics, the game-over card's lines.</summary>
@@ -207,7 +210,7 @@ public sealed class TableSeams
 
     private sealed class NoTournamentScores : ITournamentScores
     {
-        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) { }
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord) { }
     }
     private sealed class NoGameRecords : IGameRecords { public void Keep(GameRecord record) { } }
     private sealed class NoAchievements : IAchievements { public void Achieve(string id) { } }

@@ -33,7 +33,7 @@ public sealed class GamecenterHandler : Component, IRestAware
     }
 
     /// <summary>A finished page's columns and the identity text of the page they belong to.</summary>
-    private sealed record ReturnData(string Names, string Scores, string Id);
+    private sealed record ReturnData(string Names, string Scores, string Id, IReadOnlyList<bool>? Verified);
 
     public bool LoggedIntoGameCenter { get; private set; }
 
@@ -147,6 +147,7 @@ public sealed class GamecenterHandler : Component, IRestAware
             _log.LogInformation("List len: {Count}", results.Records.Count);
             var names = new StringBuilder();
             var scores = new StringBuilder();
+            var verified = new List<bool>();
             for (int i = 0; i < results.Records.Count; i++)
             {
                 if (i >= pageSize)
@@ -161,8 +162,9 @@ public sealed class GamecenterHandler : Component, IRestAware
                 if (i > 0) { names.Append('\n'); scores.Append('\n'); }
                 names.Append(name);
                 scores.Append(score);
+                verified.Add(record.Verified);
             }
-            Queue(identity, names.Length == 0 ? "no scores" : names.ToString(), scores.ToString());
+            Queue(identity, names.Length == 0 ? "no scores" : names.ToString(), scores.ToString(), verified);
         });
     }
 
@@ -228,9 +230,9 @@ public sealed class GamecenterHandler : Component, IRestAware
         HighscoresSetCallback?.Invoke(ScoreTable.SetError(identity, NoInternet, ""));
     }
 
-    private void Queue(ScoreBoardIdentity identity, string names, string scores)
+    private void Queue(ScoreBoardIdentity identity, string names, string scores, IReadOnlyList<bool>? verified = null)
     {
-        _scoreReturnData.Add(new ReturnData(names, scores, identity.Id));
+        _scoreReturnData.Add(new ReturnData(names, scores, identity.Id, verified));
         SetIdlerVisible(false);
     }
 
@@ -242,7 +244,7 @@ public sealed class GamecenterHandler : Component, IRestAware
         if (_lastRequestedBoard is { } awaited && _scoreReturnData.FindLast(r => r.Id == awaited.Id) is { } found)
         {
             _log.LogInformation("{Found} / / / / {Awaited}", found.Id, awaited.Id);
-            HighscoresSetCallback?.Invoke(ScoreTable.SetScores(awaited, found.Names, found.Scores));
+            HighscoresSetCallback?.Invoke(ScoreTable.SetScores(awaited, found.Names, found.Scores, found.Verified));
         }
         _scoreReturnData.Clear();
         _lastRequestedBoard = null;

@@ -7,6 +7,8 @@ public sealed class LeaderboardRecord
     public string UserName { get; set; } = "";
     public int Score { get; set; }
     public string Provider { get; set; } = "";
+    /// <summary>The server replayed the score's game record and the moves earned it.</summary>
+    public bool Verified { get; set; }
 }
 
 /// <summary>What a leaderboard read hands to its callback; <see cref="Records"/> is never null.</summary>

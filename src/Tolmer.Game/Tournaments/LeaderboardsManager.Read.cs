@@ -306,6 +306,7 @@ public sealed partial class LeaderboardsManager
             UserName = Text(DocumentNames.UserName),
             Score = item.TryGetValue(DocumentNames.Score, out var s) && int.TryParse(s.N, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : 0,
             Provider = Text(DocumentNames.Provider),
+            Verified = item.TryGetValue(DocumentNames.Verified, out var v) && v.N == "1",
         };
     }
 }

@@ -9,8 +9,11 @@ namespace Tolmer.Game.Tournaments;
 
 public sealed partial class LeaderboardsManager
 {
-    /// <summary>Publishes one score to the save topic; the validator hears of it once the back end acknowledges.</summary>
-    public void SubmitScore(string leaderboard, string leaderboard_family, string userId, string userName, string provider, int score)
+    /// <summary>
+    /// Publishes one score to the save topic, with the game record of its deal when there is one
+    /// (a tournament server replays it); the validator hears of it once the back end acknowledges.
+    /// </summary>
+    public void SubmitScore(string leaderboard, string leaderboard_family, string userId, string userName, string provider, int score, string gameRecord = "")
     {
         if (string.IsNullOrEmpty(leaderboard))
             throw new LeaderboardsManagerException("Leaderboard ID was not passed to LeaderboardsManager::SubmitScore.");
@@ -26,7 +29,7 @@ public sealed partial class LeaderboardsManager
             throw new LeaderboardsManagerException("Topic ARNs not loaded in the LeaderboardsManager.");
 
         var record = new LeaderboardRecord { UserId = userId, UserName = userName, Provider = provider, Score = score };
-        string message = BuildScoreMessage(ClientId, GameId, leaderboard, leaderboard_family, record);
+        string message = BuildScoreMessage(ClientId, GameId, leaderboard, leaderboard_family, record, gameRecord);
 
         WriteDebug("Preparing to publish...");
         WriteDebug("Publish Message = " + message);
@@ -57,9 +60,12 @@ public sealed partial class LeaderboardsManager
 
     /// <summary>
     /// The score message: an envelope { "default": "..." } whose string is the compact inner JSON
-    /// with its members in the back end's fixed order.
+    /// with its members in the back end's fixed order; a game record (JSON) follows the score as an
+    /// object, written compactly.
     /// </summary>
-    public static string BuildScoreMessage(string clientId, string gameId, string leaderboardId, string family, LeaderboardRecord record)
+    /// <exception cref="LeaderboardsManagerException">the game record is not a JSON object</exception>
+    public static string BuildScoreMessage(string clientId, string gameId, string leaderboardId, string family, LeaderboardRecord record,
+        string gameRecord = "")
     {
         var inner = new StringBuilder("{");
         void Member(string name, string value, bool last = false)
@@ -75,10 +81,30 @@ public sealed partial class LeaderboardsManager
         Member(ScoreMessageMembers.UserId, record.UserId);
         Member(ScoreMessageMembers.UserName, record.UserName);
         Member(ScoreMessageMembers.UserType, record.Provider);
-        inner.Append('"').Append(ScoreMessageMembers.Score).Append("\":").Append(record.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
+        inner.Append('"').Append(ScoreMessageMembers.Score).Append("\":").Append(record.Score.ToString(CultureInfo.InvariantCulture));
+        if (gameRecord.Length > 0) inner.Append(",\"").Append(ScoreMessageMembers.GameRecord).Append("\":").Append(CompactObject(gameRecord));
+        inner.Append('}');
 
         string escaped = inner.ToString().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
         return "{ \"" + ScoreMessageMembers.Envelope + "\": \"" + escaped + "\" }";
+    }
+
+    /// <summary>A JSON object without its layout; numbers keep their text, so a record's times keep every bit.</summary>
+    private static string CompactObject(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new LeaderboardsManagerException("The game record to publish is not a JSON object.");
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer)) document.RootElement.WriteTo(writer);
+            return Encoding.UTF8.GetString(buffer.ToArray());
+        }
+        catch (JsonException e)
+        {
+            throw new LeaderboardsManagerException("The game record to publish is not JSON.", e);
+        }
     }
 
     private static void AppendJsonString(StringBuilder sb, string value)

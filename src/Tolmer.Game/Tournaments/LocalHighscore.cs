@@ -9,6 +9,7 @@ public sealed class LocalHighscore(int score, string name, string platform, bool
     public string Name { get; set; } = name;
     public string Platform { get; set; } = platform;
     public int Rank { get; set; } = -1;
+    /// <summary>The local player's unposted entry: the deal's game record (JSON) it is published with; "" otherwise.</summary>
     public string Data { get; set; } = "";
 }
 

@@ -22,7 +22,8 @@ public sealed class LocalHighscoreList(string seed, LocalHighscoreListGroup grou
     private bool Better(int a, int b) => MyGroup.HigherIsBetter ? a > b : a < b;
 
     /// <summary>Enters a score under the group's rules; true when it was entered.</summary>
-    public bool SubmitScore(int score, string name, string platform)
+    /// <param name="data">kept with the entry: the player's game record, until the service acknowledges the score</param>
+    public bool SubmitScore(int score, string name, string platform, string data = "")
     {
         if (MyGroup.AllowOnlyOneSubmissionPerUser && Scores.Exists(s => s.Name == name))
         {
@@ -43,7 +44,7 @@ public sealed class LocalHighscoreList(string seed, LocalHighscoreListGroup grou
                 }
             }
         }
-        Scores.Add(new LocalHighscore(score, name, platform, posted: name != CurrentLocalUser));
+        Scores.Add(new LocalHighscore(score, name, platform, posted: name != CurrentLocalUser) { Data = data });
         // List.Sort is not stable; equal scores keep the order they came in.
         var ordered = MyGroup.HigherIsBetter ? Scores.OrderByDescending(s => s.Score).ToList() : Scores.OrderBy(s => s.Score).ToList();
         Scores.Clear();
@@ -70,6 +71,8 @@ public sealed class LocalHighscoreList(string seed, LocalHighscoreListGroup grou
             if (entry.Posted) Log.LogInformation("Somehow this score is being double approved");
             else Log.LogInformation("{Name}, {Score} - APPROVED", name, score);
             entry.Posted = true;
+            // The service holds the score now; its record has done its work and need not take room in the group.
+            entry.Data = "";
         }
     }
 

@@ -30,10 +30,11 @@ public sealed class LocalHighscoreListGroup
     internal ILogger Log { get; }
 
     /// <summary>Creates the list for <paramref name="seed"/> when needed, lets it decide, and saves the group either way.</summary>
-    public bool SubmitScore(int score, string name, string seed, string platform)
+    /// <param name="data">kept with the entry (the player's game record until it is posted)</param>
+    public bool SubmitScore(int score, string name, string seed, string platform, string data = "")
     {
         if (!HighscoreLists.TryGetValue(seed, out var list)) HighscoreLists[seed] = list = new LocalHighscoreList(seed, this);
-        bool entered = list.SubmitScore(score, name, platform);
+        bool entered = list.SubmitScore(score, name, platform, data);
         SaveGroup();
         return entered;
     }

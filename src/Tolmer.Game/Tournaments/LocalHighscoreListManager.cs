@@ -163,19 +163,24 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
     public LocalHighscore? GetBestScoreNotForName(string name, string prefix, string seed) =>
         Groups.GetValueOrDefault(prefix)?.GetBestScoreNotForName(name, seed);
 
-    /// <summary>Enters a score into group <paramref name="family"/>, list <paramref name="seed"/>; the local player's is published when it can be.</summary>
-    public void SubmitScore(int score, string name, string family, string seed, string platform)
+    /// <summary>
+    /// Enters a score into group <paramref name="family"/>, list <paramref name="seed"/>; the local
+    /// player's is published when it can be. The player's <paramref name="gameRecord"/> (the deal's
+    /// record, which the server replays) is kept with the entry until the service acknowledges it,
+    /// so that a score published again later still carries it.
+    /// </summary>
+    public void SubmitScore(int score, string name, string family, string seed, string platform, string gameRecord = "")
     {
         if (!Groups.TryGetValue(family, out var group)) return;
         if (platform.Length == 0) platform = PlatformCode;
-        if (!group.SubmitScore(score, name, seed, platform))
+        if (!group.SubmitScore(score, name, seed, platform, name == CurrentLocalUser ? gameRecord : ""))
         {
             _log.LogInformation("invalid submission: {Score} by {Name} to {Family} {Seed}", score, name, family, seed);
             return;
         }
         _log.LogInformation("submitted {Score} by {Name} to {Family} {Seed}", score, name, family, seed);
         if (name == CurrentLocalUser && _signedIn() && _cloud() is { } cloud && cloud.LoggedIn() && _configs[family].Online)
-            Publish(cloud, seed, family, platform, score);
+            Publish(cloud, seed, family, platform, score, gameRecord);
     }
 
     /// <summary>
@@ -193,12 +198,12 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
     }
 
     /// <summary>A publish that fails stays unposted; it never reaches the caller.</summary>
-    private void Publish(LeaderboardsManager cloud, string seed, string family, string platform, int score)
+    private void Publish(LeaderboardsManager cloud, string seed, string family, string platform, int score, string gameRecord)
     {
         try
         {
             cloud.SubmitScore(seed, family, ServiceAlias, ServiceDisplayName.Length > 0 ? ServiceDisplayName : NoUserName,
-                platform.Length > 0 ? platform : ScorePlatformForSync, score);
+                platform.Length > 0 ? platform : ScorePlatformForSync, score, gameRecord);
         }
         catch (LeaderboardsManagerException e)
         {
@@ -237,7 +242,7 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
                 if (entry.Name != CurrentLocalUser || entry.Posted) continue;
                 _log.LogInformation("resubmitted score: {Seed} {Family} {Alias} {Name} {Platform} {Score}",
                     list.Seed, group.Family, ServiceAlias, ServiceDisplayName, PlatformCode, entry.Score);
-                Publish(cloud, list.Seed, group.Family, PlatformCode, entry.Score);
+                Publish(cloud, list.Seed, group.Family, PlatformCode, entry.Score, entry.Data);
             }
         }
     }

@@ -19,8 +19,15 @@ public sealed record ScoreBoardIdentity(string Family, string Seed, int Page)
     public override string ToString() => Id;
 }
 
-/// <summary>One display-ready row.</summary>
-public sealed record ScoreInfo(string Name, string Score);
+/// <summary>One display-ready row; <paramref name="Verified"/>: the server replayed the score's deal and the moves earned it.</summary>
+public sealed record ScoreInfo(string Name, string Score, bool Verified = false)
+{
+    /// <summary>Follows a verified score where rows are shown.</summary>
+    public const string VerifiedMark = " \u2713";
+
+    /// <summary>The score as a row shows it: with the mark when verified.</summary>
+    public string ShownScore => Verified ? Score + VerifiedMark : Score;
+}
 
 /// <summary>A finished page: its rows, or an error to show instead.</summary>
 public sealed class ScoreTable
@@ -32,11 +39,18 @@ public sealed class ScoreTable
     public IReadOnlyList<ScoreInfo> Scores { get; init; } = [];
     public bool HasError => ErrorTitle.Length > 0;
 
-    /// <summary>Rows from a name column and a score column (line-separated, empty lines dropped); a name without a score gets "".</summary>
-    public static ScoreTable SetScores(ScoreBoardIdentity id, string names, string scores)
+    /// <summary>
+    /// Rows from a name column and a score column (line-separated, empty lines dropped); a name
+    /// without a score gets "". <paramref name="verified"/> marks rows by position (none when absent).
+    /// </summary>
+    public static ScoreTable SetScores(ScoreBoardIdentity id, string names, string scores, IReadOnlyList<bool>? verified = null)
     {
         string[] n = names.Split('\n', StringSplitOptions.RemoveEmptyEntries), s = scores.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return new ScoreTable { Id = id, Scores = n.Select((name, i) => new ScoreInfo(name, i < s.Length ? s[i] : "")).ToArray() };
+        return new ScoreTable
+        {
+            Id = id,
+            Scores = n.Select((name, i) => new ScoreInfo(name, i < s.Length ? s[i] : "", verified is not null && i < verified.Count && verified[i])).ToArray(),
+        };
     }
 
     public static ScoreTable SetScores(ScoreBoardIdentity id, ScoreInfo[] scores) => new() { Id = id, Scores = scores };

@@ -110,13 +110,13 @@ public sealed class TournamentRound
 /// <summary>Where a finished tournament deal's score goes: the local list of its tournament, and online from there.</summary>
 public sealed class TournamentScores(LocalHighscoreListManager lists, ILogger log) : ITournamentScores
 {
-    public void SubmitScore(int score, string player, string mode, string tournamentId, string extra)
+    public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord)
     {
         if (TournamentUtils.GetDate(tournamentId) is null)
         {
             log.LogWarning("A {Mode} score of {Score} names no tournament (\"{Id}\") and is not entered", mode, score, tournamentId);
             return;
         }
-        lists.SubmitScore(score, player, mode, tournamentId, extra);
+        lists.SubmitScore(score, player, mode, tournamentId, extra, gameRecord);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolmer.Rules.Tournaments;
 
 namespace Tolmer.Game.Tournaments;
 
@@ -27,7 +28,7 @@ public static class TournamentUtils
     public const string BronzeColor = "BAA479";
 
     /// <summary>The identifier's length: 14 digits, "-", 8 digits.</summary>
-    public const int IdLength = 23;
+    public const int IdLength = TournamentIds.IdLength;
 
     /// <summary>Lengths from this on no longer fit the identifier's two day digits.</summary>
     public static readonly TimeSpan LongestLength = TimeSpan.FromDays(100);
@@ -59,26 +60,9 @@ public static class TournamentUtils
         string.Format(CultureInfo.InvariantCulture, "{0:yyyyMMddHHmmss}-{1:00}{2:00}{3:00}{4:00}",
             close, length.Days, length.Hours, length.Minutes, length.Seconds);
 
-    /// <summary>
-    /// Reads an identifier back into its closing instant (UTC) and length; false for anything
-    /// that is not exactly the format (wrong size, a non-digit, an impossible date or time, a zero length).
-    /// </summary>
-    public static bool TryParse(string? tournamentId, out DateTime close, out TimeSpan length)
-    {
-        close = default;
-        length = default;
-        if (tournamentId is not { Length: IdLength } id || id[14] != '-') return false;
-        for (int i = 0; i < IdLength; i++)
-            if (i != 14 && id[i] is < '0' or > '9') return false;
-        if (!DateTime.TryParseExact(id.AsSpan(0, 14), "yyyyMMddHHmmss", CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out close))
-            return false;
-        int Two(int at) => (id[at] - '0') * 10 + (id[at + 1] - '0');
-        int days = Two(15), hours = Two(17), minutes = Two(19), seconds = Two(21);
-        if (hours > 23 || minutes > 59 || seconds > 59) return false;
-        length = new TimeSpan(days, hours, minutes, seconds);
-        return length > TimeSpan.Zero;
-    }
+    /// <summary>Reads an identifier back into its closing instant (UTC) and length (see <see cref="TournamentIds.TryParse"/>).</summary>
+    public static bool TryParse(string? tournamentId, out DateTime close, out TimeSpan length) =>
+        TournamentIds.TryParse(tournamentId, out close, out length);
 
     /// <summary>The closing instant; null for an identifier that does not parse.</summary>
     public static DateTime? GetDate(string tournamentId) => TryParse(tournamentId, out var close, out _) ? close : null;
@@ -93,23 +77,8 @@ public static class TournamentUtils
     public static string GetDisplayName(string tournamentId) =>
         tournamentId.Length >= 14 ? tournamentId.Substring(6, 8) : tournamentId;
 
-    /// <summary>
-    /// The deal seed of an identifier: two 32-bit accumulators from 5381, the even code units
-    /// into the first and the odd into the second (a = a × 33 XOR unit), stopping at a NUL;
-    /// seed = a + b × 1566083941 modulo 2^32, read as signed.
-    /// </summary>
-    public static int GetTournamentSeed(string tournamentId)
-    {
-        uint a = 5381, b = 5381;
-        for (int i = 0; i < tournamentId.Length; i++)
-        {
-            char unit = tournamentId[i];
-            if (unit == '\0') break;
-            if ((i & 1) == 0) a = unchecked(a * 33) ^ unit;
-            else b = unchecked(b * 33) ^ unit;
-        }
-        return unchecked((int)(a + b * 1566083941u));
-    }
+    /// <summary>The deal seed of an identifier (see <see cref="TournamentIds.Seed"/>).</summary>
+    public static int GetTournamentSeed(string tournamentId) => TournamentIds.Seed(tournamentId);
 
     public static int GetTournamentSeed(DateTime dateTime, TimeSpan step) => GetTournamentSeed(GetTournamentId(dateTime, step));
 }

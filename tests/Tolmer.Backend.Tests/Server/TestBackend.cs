@@ -11,6 +11,7 @@ public sealed class TestBackend : IAsyncDisposable
     public const string SaveTopic = "tolmer:topic:local:leaderboards_lambda_save";
     public const string UsersTable = "vav_qmrw_leaderboards_tolmer_solitaire_users";
     public const string GamesTable = "vav_qmrw_leaderboards_tolmer_games";
+    public const string RequireGameRecordsKey = "Backend:RequireGameRecords";
 
     private readonly bool _ownsDirectory;
     private PostgresTestDatabase? _database;
@@ -35,6 +36,8 @@ public sealed class TestBackend : IAsyncDisposable
         var options = new BackendOptions { DataDirectory = dataDirectory, PostgresConnectionString = postgres, LoggerProvider = log };
         if (time is not null)
             options.TimeProvider = time;
+        // Most tests publish made-up tournament scores on made-up boards: stored unverified unless a test asks for records.
+        options.Configuration[RequireGameRecordsKey] = "false";
         foreach (var (k, v) in configuration ?? new Dictionary<string, string?>())
             options.Configuration[k] = v;
         return new TestBackend(await BackendServer.StartAsync(options), dataDirectory, owns);

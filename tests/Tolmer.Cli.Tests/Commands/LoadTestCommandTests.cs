@@ -13,7 +13,7 @@ public sealed class LoadTestCommandTests
         try
         {
             string address;
-            await using (var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = dir }))
+            await using (var server = await BackendServer.StartAsync(Unverified(dir)))
             {
                 address = server.Address.ToString();
                 int code = await Program.BuildRoot().Parse(
@@ -23,7 +23,7 @@ public sealed class LoadTestCommandTests
             }
             Assert.Equal(120, File.ReadAllLines(ackLog).Length);
 
-            await using var restarted = await BackendServer.StartAsync(new BackendOptions { DataDirectory = dir });
+            await using var restarted = await BackendServer.StartAsync(Unverified(dir));
             int verified = await Program.BuildRoot().Parse(
                 ["loadtest", "--backend", restarted.Address.ToString(), "--board", "small", "--verify", ackLog]).InvokeAsync();
             Assert.Equal(0, verified);
@@ -32,6 +32,45 @@ public sealed class LoadTestCommandTests
             File.AppendAllLines(ackLog, ["small-000-99999 5"]);
             Assert.Equal(1, await Program.BuildRoot().Parse(
                 ["loadtest", "--backend", restarted.Address.ToString(), "--board", "small", "--verify", ackLog]).InvokeAsync());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>Made-up scores on a made-up board: a server that stores scores without records, unverified.</summary>
+    private static BackendOptions Unverified(string dir)
+    {
+        var options = new BackendOptions { DataDirectory = dir };
+        options.Configuration["Backend:RequireGameRecords"] = "false";
+        return options;
+    }
+
+    [Fact]
+    public async Task VerifiedPublishesBotPlayedDealsThatTheServerStoresMarkedVerified()
+    {
+        string dir = Directory.CreateTempSubdirectory("tolmer-cli-verified-").FullName;
+        try
+        {
+            // The server's own settings: a tournament score needs its record.
+            await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = dir });
+            var output = new StringWriter();
+            var stdout = Console.Out;
+            Console.SetOut(output);
+            int code;
+            try
+            {
+                code = await Program.BuildRoot().Parse(
+                    ["loadtest", "--backend", server.Address.ToString(), "--identities", "4", "--scores", "40", "--board", "20180412160000-00040000", "--verified"])
+                    .InvokeAsync();
+            }
+            finally
+            {
+                Console.SetOut(stdout);
+            }
+            Assert.Equal(0, code);
+            Assert.Contains("verified: 40 of 40 acknowledged scores marked verified", output.ToString());
         }
         finally
         {

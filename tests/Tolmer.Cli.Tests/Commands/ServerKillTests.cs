@@ -13,13 +13,16 @@ public sealed class ServerKillTests
 {
     private const string PostgresVariable = "TOLMER_TEST_POSTGRES";
 
-    [Fact]
-    public async Task OnSqlite()
+    /// <param name="verified">publish tournament deals with their records, which the server replays before it stores and acknowledges</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task OnSqlite(bool verified)
     {
         string dir = Directory.CreateTempSubdirectory("tolmer-kill-").FullName;
         try
         {
-            await AcknowledgedScoresSurviveAKill(dir, ["--db", Path.Combine(dir, "scores.db")]);
+            await AcknowledgedScoresSurviveAKill(dir, ["--db", Path.Combine(dir, "scores.db")], verified);
         }
         finally
         {
@@ -37,7 +40,7 @@ public sealed class ServerKillTests
         try
         {
             string connection = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema }.ToString();
-            await AcknowledgedScoresSurviveAKill(dir, ["--postgres", connection]);
+            await AcknowledgedScoresSurviveAKill(dir, ["--postgres", connection], verified: true);
         }
         finally
         {
@@ -47,8 +50,11 @@ public sealed class ServerKillTests
         }
     }
 
-    private static async Task AcknowledgedScoresSurviveAKill(string dir, string[] database)
+    private static async Task AcknowledgedScoresSurviveAKill(string dir, string[] database, bool verified)
     {
+        // Made-up scores are stored unverified by a server that does not require records; records go to a tournament's board.
+        database = verified ? database : [.. database, "--Backend:RequireGameRecords=false"];
+        string[] board = verified ? ["--board", "20180412160000-00040000", "--verified"] : ["--board", "kill"];
         string ackLog = Path.Combine(dir, "acks.txt");
         int port = FreePort();
         string address = $"http://127.0.0.1:{port}/";
@@ -57,7 +63,7 @@ public sealed class ServerKillTests
         {
             await WaitUntilServingAsync(address, server);
             var run = Program.BuildRoot().Parse(
-                ["loadtest", "--backend", address, "--identities", "16", "--scores", "20000", "--board", "kill", "--ack-log", ackLog])
+                ["loadtest", "--backend", address, "--identities", "16", "--scores", "20000", .. board, "--ack-log", ackLog])
                 .InvokeAsync();
 
             var deadline = DateTime.UtcNow.AddSeconds(60);
@@ -76,8 +82,8 @@ public sealed class ServerKillTests
             try
             {
                 await WaitUntilServingAsync(address, restarted);
-                int verified = await Program.BuildRoot().Parse(["loadtest", "--backend", address, "--board", "kill", "--verify", ackLog]).InvokeAsync();
-                Assert.Equal(0, verified);
+                int check = await Program.BuildRoot().Parse(["loadtest", "--backend", address, .. board, "--verify", ackLog]).InvokeAsync();
+                Assert.Equal(0, check);
             }
             finally
             {

@@ -91,7 +91,10 @@ public sealed class TournamentSmokeTests : IDisposable
     {
         _game.OutsideConsentRules();
         string serverDir = Directory.CreateTempSubdirectory("tolmer-tournament-server-").FullName;
-        await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = serverDir });
+        var options = new BackendOptions { DataDirectory = serverDir };
+        // The other players' scores are seeded without deals: stored unverified.
+        options.Configuration["Backend:RequireGameRecords"] = "false";
+        await using var server = await BackendServer.StartAsync(options);
         try
         {
             // A four-hour tournament that closed between four and eight hours ago: its results are final.

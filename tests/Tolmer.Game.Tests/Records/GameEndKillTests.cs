@@ -15,13 +15,13 @@ namespace Tolmer.Game.Tests.Records;
 /// </summary>
 public sealed class GameEndKillTests : IDisposable
 {
-    private static readonly byte[] Secret = Encoding.UTF8.GetBytes("game end kill test sealing secret");
+    internal static readonly byte[] Secret = Encoding.UTF8.GetBytes("game end kill test sealing secret");
     private readonly string _dir = Directory.CreateTempSubdirectory("tolmer-kill-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>A protected file store that keeps a copy of its file as each flush left it, once asked to.</summary>
-    private sealed class FlushCopies(string path) : IPreferenceStore
+    internal sealed class FlushCopies(string path) : IPreferenceStore
     {
         private readonly ProtectedFileStore _inner = new(path, Secret);
         public List<string> Copies { get; } = [];

@@ -213,7 +213,8 @@ public class GameEndTests
     private sealed class RecordingTournamentScores : ITournamentScores
     {
         public List<(int Score, string Player, string Mode, string Id, string Extra)> Entered { get; } = [];
-        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra) =>
+        // An arranged table has no moves to record; the played deals' records are tested through the table.
+        public void SubmitScore(int score, string player, string mode, string tournamentId, string extra, string gameRecord) =>
             Entered.Add((score, player, mode, tournamentId, extra));
     }
 

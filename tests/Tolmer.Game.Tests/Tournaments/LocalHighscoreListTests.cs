@@ -112,4 +112,37 @@ public sealed class LocalHighscoreListTests
         m.SubmitScore(500, "!", "g", "s", "");
         Assert.False(m.GetScores("g", "s")!.Scores[0].Posted);
     }
+
+    /// <summary>The longest record a tournament deal makes: every card trashed or cashed alone would be 52 moves; the bot's longest games are near it.</summary>
+    private static string LongDealRecord()
+    {
+        var moves = Enumerable.Range(0, 52).Select(i => new Tolmer.Rules.PlayedMove(i * 1.7000001f, Tolmer.Rules.MoveKind.CashIn, [i % 9, (i + 3) % 9, (i + 6) % 9])).ToList();
+        return Tolmer.Rules.Records.GameRecordJson.Write(new Tolmer.Rules.Records.GameRecord("tournament", -1_999_999_999, moves));
+    }
+
+    /// <summary>
+    /// A week of the server's four-hour tournaments played offline (every one unposted, with its
+    /// record) and a full top of others in each: the group keeps every list and its records, under budget.
+    /// </summary>
+    [Fact]
+    public void AWeekOfUnpostedDealsWithTheirRecordsFitsTheGroupsBudget()
+    {
+        var (m, _, stores) = Lists(LocalHighscoreListPrefixConfig.Tournament);
+        var start = new DateTime(2018, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var group = m.Groups["tournament"];
+        string record = LongDealRecord();
+        int lists = 7 * 24 / 4;
+        for (int t = 0; t < lists; t++)
+        {
+            string id = TournamentUtils.FormatId(start.AddHours(4 * t), TimeSpan.FromHours(4));
+            for (int p = 0; p < LocalHighscoreListPrefixConfig.Tournament.MaxScores - 1; p++)
+                group.SubmitScore(p, "player-with-a-long-identifier-" + p, id, "desktop");
+            m.SubmitScore(1000 + t, "!", "tournament", id, "desktop", record);
+        }
+        string stored = stores.Protected.GetString(PrefKeys.LocalHighscoreGroup.For("tournament").Name, "");
+        Assert.InRange(stored.Length, 1, LocalHighscoreListManager.GroupBudget);
+        var (again, _, _) = Lists(LocalHighscoreListPrefixConfig.Tournament, stores);
+        Assert.Equal(lists, again.Groups["tournament"].HighscoreLists.Count);
+        Assert.All(again.Groups["tournament"].HighscoreLists.Values, l => Assert.Equal(record, l.Scores.Single(e => e.Name == "!").Data));
+    }
 }

@@ -40,6 +40,8 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     {
         string dir = Directory.CreateTempSubdirectory("tolmer-lb-").FullName;
         var options = new BackendOptions { DataDirectory = dir };
+        // Most tests publish made-up scores; a test of verified scores asks for records.
+        options.Configuration["Backend:RequireGameRecords"] = "false";
         foreach (var (k, v) in configuration ?? new Dictionary<string, string?>())
             options.Configuration[k] = v;
         return new LoopbackLeaderboards(await BackendServer.StartAsync(options), dir);

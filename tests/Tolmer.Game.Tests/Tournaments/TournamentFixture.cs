@@ -90,7 +90,7 @@ internal sealed class TournamentFixture
     /// <summary>What the game end does with a finished tournament deal: the score into the lists, the deal's key deleted.</summary>
     public void FinishDeal()
     {
-        Vm.Seams.TournamentScores.SubmitScore(Vm.Score, LocalHighscoreListManager.CurrentLocalUser, VantorManager.TournamentModeName, Vm.InstaTournamentId, "");
+        Vm.Seams.TournamentScores.SubmitScore(Vm.Score, LocalHighscoreListManager.CurrentLocalUser, VantorManager.TournamentModeName, Vm.InstaTournamentId, "", "");
         Stores.Protected.DeleteKey(PrefKeys.TournamentSeedName.Name);
         Stores.Protected.Save();
     }

@@ -100,7 +100,7 @@ public sealed class TournamentRoundTests
     public void AScoreWithoutATournamentIsNotEntered()
     {
         var f = new TournamentFixture();
-        f.Vm.Seams.TournamentScores.SubmitScore(300, "!", "tournament", "", "");
+        f.Vm.Seams.TournamentScores.SubmitScore(300, "!", "tournament", "", "", "");
         Assert.Empty(f.T.Lists.Groups["tournament"].HighscoreLists);
         Assert.Contains(f.Log.Lines, l => l.Message.Contains("names no tournament"));
     }
