@@ -28,13 +28,16 @@ public sealed class LeaderboardsManagerException : Exception
     public LeaderboardsManagerException(string message, Exception? inner) : base(message, inner) { }
 }
 
-/// <summary>A score the back end acknowledged.</summary>
+/// <summary>A score the back end acknowledged, or (for <see cref="IScoreValidatorClass.ScoreRefused"/>) the one it refused.</summary>
 public sealed record ScoreValidationObject(string LeaderboardId, string LeaderboardFamily, string UserId, int Score);
 
-/// <summary>Told about every acknowledged publish (the local highscore lists register here).</summary>
+/// <summary>Told about every acknowledged publish and every final refusal (the local highscore lists register here).</summary>
 public interface IScoreValidatorClass
 {
     void ScoreSuccessfullySubmitted(ScoreValidationObject score);
+
+    /// <summary>The server refused the submission for good (<paramref name="code"/> from the wire's error codes): sending it again would change nothing.</summary>
+    void ScoreRefused(ScoreValidationObject score, string code, string reason);
 }
 
 /// <summary>A read requested while another was in flight, parked until that one ends.</summary>

@@ -34,14 +34,36 @@ public sealed partial class LeaderboardsManager
         WriteDebug("Preparing to publish...");
         WriteDebug("Publish Message = " + message);
         WriteDebug("Before Publish Call...");
-        SnsClient.Publish(_lbSaveTopicArn, message, TopicNames.JsonStructure, answer => Deliver(() => OnPublished(answer)));
+        var submitted = new ScoreValidationObject(leaderboard, leaderboard_family, userId, score);
+        SnsClient.Publish(_lbSaveTopicArn, message, TopicNames.JsonStructure, answer => Deliver(() => OnPublished(answer, submitted)));
         WriteDebug("Publish Call Initiated.");
     }
 
-    private void OnPublished(CloudResult<PublishResponse> answer)
+    /// <summary>
+    /// The answers that refuse the submission itself, for good: its game record does not prove
+    /// the score, or the message is larger than the server takes. Sending the same message
+    /// again can only be refused again. Network faults, timeouts, rate limits and server faults
+    /// are no such answer: the score may be taken later.
+    /// </summary>
+    public static bool IsFinalRefusal(CloudError error) => !error.IsNetworkError && (FinalRefusalCodes.Contains(error.Code) || error.StatusCode == 413);
+
+    private static readonly HashSet<string> FinalRefusalCodes = new(StringComparer.Ordinal)
+    {
+        ErrorCodes.RecordMissing, ErrorCodes.RecordTooLarge, ErrorCodes.RecordUnreadable, ErrorCodes.RecordWrongDeal,
+        ErrorCodes.RecordTooFast, ErrorCodes.RecordMoveRefused, ErrorCodes.RecordScoreMismatch, ErrorCodes.RequestTooLarge,
+    };
+
+    private void OnPublished(CloudResult<PublishResponse> answer, ScoreValidationObject submitted)
     {
         if (!answer.Ok)
         {
+            if (IsFinalRefusal(answer.Error!))
+            {
+                if (LocalHighscoreManager is { } refusedTo) refusedTo.ScoreRefused(submitted, answer.Error!.Code, answer.Error.Message);
+                else _log.LogWarning("The server refused the score {Score} of {Leaderboard} for good ({Code}): {Reason}",
+                    submitted.Score, submitted.LeaderboardId, answer.Error!.Code, answer.Error.Message);
+                return;
+            }
             throw CallFailed("PublishAsync", answer.Error!, "Unable to publish score to leaderboards system due to an error.");
         }
 

@@ -11,6 +11,14 @@ public sealed class LocalHighscore(int score, string name, string platform, bool
     public int Rank { get; set; } = -1;
     /// <summary>The local player's unposted entry: the deal's game record (JSON) it is published with; "" otherwise.</summary>
     public string Data { get; set; } = "";
+    /// <summary>
+    /// The server's code for refusing this entry's record ("RecordTooFast" …): a final answer, so
+    /// the entry is never sent again and stays only the player's local score; "" while it may still be posted.
+    /// </summary>
+    public string Refusal { get; set; } = "";
+
+    /// <summary>The local player's score still to be sent: not acknowledged and not refused for good.</summary>
+    public bool AwaitsPosting => !Posted && Refusal.Length == 0;
 }
 
 /// <summary>The settings of one group of lists (a leaderboard family).</summary>

@@ -76,6 +76,18 @@ public sealed class LocalHighscoreList(string seed, LocalHighscoreListGroup grou
         }
     }
 
+    /// <summary>The service refused <paramref name="score"/> of <paramref name="name"/> for good: its unposted entries are never sent again.</summary>
+    public void ScoreRefusedByCloud(int score, string name, string code)
+    {
+        foreach (var entry in Scores)
+        {
+            if (entry.Name != name || entry.Score != score || entry.Posted) continue;
+            entry.Refusal = code;
+            // The record will not be sent again; it need not take room in the group.
+            entry.Data = "";
+        }
+    }
+
     public int GetBestScoreForName(string name) => Scores.Find(s => s.Name == name)?.Score ?? -1;
 
     public int GetRankForName(string name)

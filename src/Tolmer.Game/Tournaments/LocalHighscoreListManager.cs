@@ -74,7 +74,7 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
         {
             var list = new LocalHighscoreList(storedList.Seed, group);
             foreach (var e in storedList.Scores)
-                list.Scores.Add(new LocalHighscore(e.Score, e.Name, e.Platform, e.Posted) { Rank = e.Rank, Data = e.Data });
+                list.Scores.Add(new LocalHighscore(e.Score, e.Name, e.Platform, e.Posted) { Rank = e.Rank, Data = e.Data, Refusal = e.Refusal });
             group.HighscoreLists[storedList.Seed] = list;
         }
         _log.LogInformation("printing group {Prefix}", config.Prefix);
@@ -95,7 +95,7 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
             Seed = l.Seed,
             Scores = l.Scores.Select(e => new HighscoreEntryRecord
             {
-                Score = e.Score, Posted = e.Posted, Name = e.Name, Platform = e.Platform, Rank = e.Rank, Data = e.Data,
+                Score = e.Score, Posted = e.Posted, Name = e.Name, Platform = e.Platform, Rank = e.Rank, Data = e.Data, Refusal = e.Refusal,
             }).ToList(),
         }).ToList(),
     };
@@ -213,23 +213,42 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
 
     public void ScoreSuccessfullySubmitted(ScoreValidationObject score)
     {
-        if (!Groups.TryGetValue(score.LeaderboardFamily, out var group))
-        {
-            _log.LogWarning("score reported successful for family that doesnt exist. this should not happen");
-            return;
-        }
-        if (group.GetScores(score.LeaderboardId) is not { } list)
-        {
-            _log.LogWarning("score reported successful for seed that doesnt exist. this should not happen");
-            return;
-        }
-        // Only the player's own publishes are acknowledged to this device.
-        if (score.UserId != ServiceAlias) return;
+        if (OwnList(score, "successful") is not (var group, var list)) return;
         list.ScoreSuccessfullySubmittedToCloud(score.Score, CurrentLocalUser);
         group.SaveGroup();
     }
 
-    /// <summary>Publishes again every score of the player the service has not acknowledged yet.</summary>
+    /// <summary>
+    /// The server will never take this score as sent (its record does not prove it, or the message
+    /// is too large): the entry stays as the player's local score and is not sent again.
+    /// </summary>
+    public void ScoreRefused(ScoreValidationObject score, string code, string reason)
+    {
+        if (OwnList(score, "refused") is not (var group, var list)) return;
+        _log.LogWarning("The server refused the score {Score} of {Seed} for good ({Code}); it stays a local score and is not sent again: {Reason}",
+            score.Score, score.LeaderboardId, code, reason);
+        list.ScoreRefusedByCloud(score.Score, CurrentLocalUser, code);
+        group.SaveGroup();
+    }
+
+    /// <summary>The list an answer about the player's own publish is for; null (logged) when there is none.</summary>
+    private (LocalHighscoreListGroup Group, LocalHighscoreList List)? OwnList(ScoreValidationObject score, string outcome)
+    {
+        if (!Groups.TryGetValue(score.LeaderboardFamily, out var group))
+        {
+            _log.LogWarning("score reported {Outcome} for family that doesnt exist. this should not happen", outcome);
+            return null;
+        }
+        if (group.GetScores(score.LeaderboardId) is not { } list)
+        {
+            _log.LogWarning("score reported {Outcome} for seed that doesnt exist. this should not happen", outcome);
+            return null;
+        }
+        // Only the player's own publishes are answered to this device.
+        return score.UserId == ServiceAlias ? (group, list) : null;
+    }
+
+    /// <summary>Publishes again every score of the player the service has neither acknowledged nor refused for good.</summary>
     public void CheckForScoresToReSubmit()
     {
         if (_cloud() is not { } cloud || !cloud.LoggedIn() || ServiceAlias.Length == 0) return;
@@ -239,7 +258,7 @@ public sealed class LocalHighscoreListManager : IScoreValidatorClass
             foreach (var list in group.HighscoreLists.Values)
             foreach (var entry in list.Scores)
             {
-                if (entry.Name != CurrentLocalUser || entry.Posted) continue;
+                if (entry.Name != CurrentLocalUser || !entry.AwaitsPosting) continue;
                 _log.LogInformation("resubmitted score: {Seed} {Family} {Alias} {Name} {Platform} {Score}",
                     list.Seed, group.Family, ServiceAlias, ServiceDisplayName, PlatformCode, entry.Score);
                 Publish(cloud, list.Seed, group.Family, PlatformCode, entry.Score, entry.Data);

@@ -248,6 +248,11 @@ public class RecordSerializerTests
                 ("currentMultiplier", NrbfBytes.Single), ("madeWager", NrbfBytes.Boolean)), typeof(GameStateVegasAdditional) },
             { "string where a number belongs", Vegas(b => b.Float(1).Bool(true).String(3, "4"),
                 ("currentMultiplier", NrbfBytes.Single), ("madeWager", NrbfBytes.Boolean), ("wagerLevel", NrbfBytes.StringMember)), typeof(GameStateVegasAdditional) },
+            // Only a member the class gained later may be absent from a stored record; "data" always belonged to the entry.
+            { "an original member missing", new NrbfBytes().Header(1).Library(2, "Tolmer.Game").Class(1, "LocalHighscore", 2,
+                    ("score", NrbfBytes.Int32), ("posted", NrbfBytes.Boolean), ("name", NrbfBytes.StringMember), ("platform", NrbfBytes.StringMember),
+                    ("rank", NrbfBytes.Int32))
+                .Int(5).Bool(false).String(3, "!").String(4, "desktop").Int(-1).End().ToBase64(), typeof(HighscoreEntryRecord) },
             { "oversized", new string('A', RecordSerializer.MaxEncodedLength + 4), typeof(GameState) },
             // A few bytes that claim two billion elements must not make the reader allocate them.
             { "huge string array claim", new NrbfBytes().Header(1).Raw(17).Int(1).Int(int.MaxValue).Raw(14).Int(int.MaxValue).End().ToBase64(), typeof(string[]) },
@@ -302,6 +307,7 @@ public class RecordSerializerTests
         _ when type == typeof(bool[]) => RecordSerializer.Decode<bool[]>(text, log),
         _ when type == typeof(string[]) => RecordSerializer.Decode<string[]>(text, log),
         _ when type == typeof(StoredCardDef[]) => RecordSerializer.Decode<StoredCardDef[]>(text, log),
+        _ when type == typeof(HighscoreEntryRecord) => RecordSerializer.Decode<HighscoreEntryRecord>(text, log),
         _ => throw new ArgumentException(type.Name),
     };
 }

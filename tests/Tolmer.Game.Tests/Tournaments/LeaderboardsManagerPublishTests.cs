@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tolmer.Engine.Prefs;
 using Tolmer.Game.Tournaments;
+using Tolmer.Wire;
 
 namespace Tolmer.Game.Tests.Tournaments;
 
@@ -109,5 +110,61 @@ public sealed class LeaderboardsManagerPublishTests
         Assert.Equal("PublishAsync failed due to a network error.", lb.Log.Errors.Single());
         Assert.Contains("DEBUG: PublishAsync call encountered an exception!", lb.DebugLines);
         Assert.Empty(lb.Acknowledged);
+    }
+
+    /// <summary>An answer with the server's error body; a null code sends no body, as a proxy in front of it may.</summary>
+    private static HttpResponseMessage Answer(int status, string? code) => new((System.Net.HttpStatusCode)status)
+    {
+        Content = code is null ? new StringContent("") : new StringContent("{\"error\":\"" + code + "\",\"message\":\"as the test says\"}",
+            System.Text.Encoding.UTF8, "application/json"),
+    };
+
+    public static TheoryData<int, string?, bool> Answers => new()
+    {
+        { 422, ErrorCodes.RecordTooFast, true },
+        { 422, ErrorCodes.RecordScoreMismatch, true },
+        { 413, ErrorCodes.RequestTooLarge, true },
+        { 413, null, true },
+        { 503, null, false },
+        { 500, "InternalError", false },
+        { 429, ErrorCodes.Throttled, false },
+        { 408, ErrorCodes.RequestTimeout, false },
+        { 400, ErrorCodes.Validation, false },
+    };
+
+    /// <summary>A refusal of the submission itself reaches the validator with its code and is no error; any other failure is an error the score may outlive.</summary>
+    [Theory, MemberData(nameof(Answers))]
+    public async Task ARefusalOfTheSubmissionIsFinalAndOtherFailuresAreNot(int status, string? code, bool final)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync();
+        var manager = await lb.StartedManagerAsync();
+        lb.PublishAnswer = () => Answer(status, code);
+
+        manager.SubmitScore(LoopbackLeaderboards.Board, "tournament", "abc", "N/A", "desktop", 77);
+        await lb.PumpUntilAsync(() => lb.Refused.Count > 0 || lb.Log.Errors.Any());
+        Assert.Empty(lb.Acknowledged);
+        if (final)
+        {
+            Assert.Equal((new ScoreValidationObject(LoopbackLeaderboards.Board, "tournament", "abc", 77), code ?? "RequestEntityTooLarge"), Assert.Single(lb.Refused));
+            Assert.Empty(lb.Log.Errors);
+        }
+        else
+        {
+            Assert.Empty(lb.Refused);
+            Assert.Equal("Unable to publish score to leaderboards system due to an error.", lb.Log.Errors.Single());
+        }
+    }
+
+    [Fact]
+    public async Task AServerThatRequiresRecordsRefusesAScoreWithoutOneForGood()
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync(new Dictionary<string, string?> { ["Backend:RequireGameRecords"] = "true" });
+        var manager = await lb.StartedManagerAsync();
+
+        manager.SubmitScore(LoopbackLeaderboards.Board, "tournament", "abc", "N/A", "desktop", 77);
+        await lb.PumpUntilAsync(() => lb.Refused.Count > 0 || lb.Log.Errors.Any());
+        Assert.Equal(ErrorCodes.RecordMissing, Assert.Single(lb.Refused).Code);
+        Assert.Empty(lb.Log.Errors);
+        Assert.Empty((await lb.ReadAsync(manager, 1, 10)).Records);
     }
 }

@@ -145,4 +145,57 @@ public sealed class LocalHighscoreListTests
         Assert.Equal(lists, again.Groups["tournament"].HighscoreLists.Count);
         Assert.All(again.Groups["tournament"].HighscoreLists.Values, l => Assert.Equal(record, l.Scores.Single(e => e.Name == "!").Data));
     }
+
+    /// <summary>
+    /// A tournament group as the game stored it before entries kept the server's refusal: the
+    /// player's unposted 4210 (with its record) and p42's posted 3900 in "20180412160000-00040000".
+    /// </summary>
+    private const string GroupStoredBeforeRefusals =
+        "AAEAAAD/////AQAAAAAAAAAMAgAAAAtUb2xtZXIuR2FtZQUBAAAAF0xvY2FsSGlnaHNjb3JlTGlzdEdyb3VwBgAAAAZmYW1pbHkJbWF4U2NvcmVzDmhpZ2hl" +
+        "cklzQmV0dGVyGnN0b3JlTXVsdGlwbGVTY29yZXNQZXJVc2VyHWFsbG93T25seU9uZVN1Ym1pc3Npb25QZXJVc2VyDmhpZ2hzY29yZUxpc3RzAQAAAAADCAEB" +
+        "AURTeXN0ZW0uQ29sbGVjdGlvbnMuR2VuZXJpYy5MaXN0YDFbW0xvY2FsSGlnaHNjb3JlTGlzdCwgVG9sbWVyLkdhbWVdXQIAAAAGAwAAAAp0b3VybmFtZW50" +
+        "FAAAAAEAAAkEAAAABAQAAABEU3lzdGVtLkNvbGxlY3Rpb25zLkdlbmVyaWMuTGlzdGAxW1tMb2NhbEhpZ2hzY29yZUxpc3QsIFRvbG1lci5HYW1lXV0DAAAA" +
+        "Bl9pdGVtcwVfc2l6ZQhfdmVyc2lvbgQAABRMb2NhbEhpZ2hzY29yZUxpc3RbXQIAAAAICAkFAAAAAQAAAAAAAAAHBQAAAAABAAAAAQAAAAQSTG9jYWxIaWdo" +
+        "c2NvcmVMaXN0AgAAAAkGAAAABQYAAAASTG9jYWxIaWdoc2NvcmVMaXN0AgAAAARzZWVkBnNjb3JlcwEDQFN5c3RlbS5Db2xsZWN0aW9ucy5HZW5lcmljLkxp" +
+        "c3RgMVtbTG9jYWxIaWdoc2NvcmUsIFRvbG1lci5HYW1lXV0CAAAABgcAAAAXMjAxODA0MTIxNjAwMDAtMDAwNDAwMDAJCAAAAAQIAAAAQFN5c3RlbS5Db2xs" +
+        "ZWN0aW9ucy5HZW5lcmljLkxpc3RgMVtbTG9jYWxIaWdoc2NvcmUsIFRvbG1lci5HYW1lXV0DAAAABl9pdGVtcwVfc2l6ZQhfdmVyc2lvbgQAABBMb2NhbEhp" +
+        "Z2hzY29yZVtdAgAAAAgICQkAAAACAAAAAAAAAAcJAAAAAAEAAAACAAAABA5Mb2NhbEhpZ2hzY29yZQIAAAAJCgAAAAkLAAAABQoAAAAOTG9jYWxIaWdoc2Nv" +
+        "cmUGAAAABXNjb3JlBnBvc3RlZARuYW1lCHBsYXRmb3JtBHJhbmsEZGF0YQAAAQEAAQgBCAIAAAByEAAAAAYMAAAAASEGDQAAAAdkZXNrdG9w/////wYOAAAA" +
+        "B3sidiI6MX0BCwAAAAoAAAA8DwAAAQYPAAAAA3A0MgYQAAAAB2FuZHJvaWQCAAAABhEAAAAACw==";
+
+    [Fact]
+    public void AGroupStoredBeforeRefusalsReadsWithNoEntryRefused()
+    {
+        var stores = new GameStores(new Engine.Prefs.InMemoryPreferenceStore(), new Engine.Prefs.InMemoryPreferenceStore());
+        stores.Protected.SetString(PrefKeys.LocalHighscoreGroup.For("tournament").Name, GroupStoredBeforeRefusals);
+        var (m, log, _) = Lists(LocalHighscoreListPrefixConfig.Tournament, stores);
+
+        var entries = m.GetScores("tournament", "20180412160000-00040000")!.Scores
+            .Select(e => (e.Score, e.Name, e.Posted, e.Data, e.Refusal, e.AwaitsPosting)).ToArray();
+        Assert.Equal([(4210, "!", false, "{\"v\":1}", "", true), (3900, "p42", true, "", "", false)], entries);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("RecordSerializer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARefusedEntryKeepsItsScoreDropsItsRecordAndComesBackRefused()
+    {
+        var (m, log, stores) = Lists(LocalHighscoreListPrefixConfig.Tournament);
+        m.SetServiceInfo("me", "Me", "desktop");
+        m.SubmitScore(500, "!", "tournament", "s", "desktop", "{\"v\":1}");
+        m.SubmitScore(400, "!", "tournament", "t", "desktop", "{\"v\":2}");
+        // Another player's refusal (never reported to this device) and one for a list it lacks change nothing.
+        m.ScoreRefused(new ScoreValidationObject("s", "tournament", "someone-else", 500), "RecordTooFast", "too fast");
+        m.ScoreRefused(new ScoreValidationObject("u", "tournament", "me", 500), "RecordTooFast", "too fast");
+        Assert.True(m.GetScores("tournament", "s")!.Scores.Single().AwaitsPosting);
+
+        m.ScoreRefused(new ScoreValidationObject("s", "tournament", "me", 500), "RecordTooFast", "two moves 0.1 s apart");
+        Assert.Single(log.Lines, l => l.Message.Contains("refused the score 500", StringComparison.Ordinal) && l.Message.Contains("RecordTooFast", StringComparison.Ordinal));
+
+        var (again, _, _) = Lists(LocalHighscoreListPrefixConfig.Tournament, stores);
+        var refused = again.GetScores("tournament", "s")!.Scores.Single();
+        Assert.Equal((500, false, "", "RecordTooFast", false), (refused.Score, refused.Posted, refused.Data, refused.Refusal, refused.AwaitsPosting));
+        Assert.Equal(500, again.GetBestScoreForName("!", "tournament", "s"));
+        var waiting = again.GetScores("tournament", "t")!.Scores.Single();
+        Assert.Equal(("{\"v\":2}", "", true), (waiting.Data, waiting.Refusal, waiting.AwaitsPosting));
+    }
 }

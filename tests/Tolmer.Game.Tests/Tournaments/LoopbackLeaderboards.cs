@@ -22,7 +22,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     {
         Server = server;
         _dir = dir;
-        Http = new HttpClient(new PublishRecorder(PublishedMessages));
+        Http = new HttpClient(new PublishRecorder(PublishedMessages, () => PublishAnswer));
     }
 
     public BackendServer Server { get; }
@@ -32,6 +32,11 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     public ListLogger Log { get; } = new();
     public List<string> DebugLines { get; } = [];
     public List<ScoreValidationObject> Acknowledged { get; } = [];
+    /// <summary>The publishes the server refused for good, with its code.</summary>
+    public List<(ScoreValidationObject Score, string Code)> Refused { get; } = [];
+
+    /// <summary>While set, publishes are answered by this instead of the server (it may throw, as a network fault does); they are noted all the same.</summary>
+    public Func<HttpResponseMessage>? PublishAnswer { get; set; }
 
     /// <summary>The "message" of every publish request as it went over the wire.</summary>
     public List<string> PublishedMessages { get; } = [];
@@ -54,7 +59,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
         var manager = new LeaderboardsManager("tolmer", "solitaire", layer, Log)
         {
             StatusField = DebugLines.Add,
-            LocalHighscoreManager = new Validator(Acknowledged),
+            LocalHighscoreManager = new Validator(Acknowledged, Refused),
         };
         return manager;
     }
@@ -118,7 +123,7 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
     }
 
     /// <summary>Notes the message text of each publish on its way to the server; changes nothing.</summary>
-    private sealed class PublishRecorder(List<string> seen) : DelegatingHandler(new HttpClientHandler())
+    private sealed class PublishRecorder(List<string> seen, Func<Func<HttpResponseMessage>?> answer) : DelegatingHandler(new HttpClientHandler())
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
@@ -128,14 +133,17 @@ public sealed class LoopbackLeaderboards : IAsyncDisposable
                 if (JsonNode.Parse(body)?["message"] is JsonValue message && message.TryGetValue(out string? text))
                     lock (seen)
                         seen.Add(text);
+                if (answer() is { } instead)
+                    return instead();
             }
             return await base.SendAsync(request, cancellationToken);
         }
     }
 
-    private sealed class Validator(List<ScoreValidationObject> seen) : IScoreValidatorClass
+    private sealed class Validator(List<ScoreValidationObject> seen, List<(ScoreValidationObject Score, string Code)> refused) : IScoreValidatorClass
     {
         public void ScoreSuccessfullySubmitted(ScoreValidationObject score) => seen.Add(score);
+        public void ScoreRefused(ScoreValidationObject score, string code, string reason) => refused.Add((score, code));
     }
 }
 

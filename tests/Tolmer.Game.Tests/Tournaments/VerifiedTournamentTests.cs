@@ -116,26 +116,100 @@ public sealed class VerifiedTournamentTests
         Assert.Equal((score, true), (stored.Score, stored.Verified));
     }
 
-    /// <summary>A server whose floor between moves no person reaches refuses the deal: nothing is stored, the score stays unposted.</summary>
-    [Fact]
-    public async Task ARefusedRecordStoresNothingAndLeavesTheScoreUnposted()
+    private static GameServices Services(ListLogger log) =>
+        GameServices.InMemory(new FixedClock(new DateTime(2018, 4, 12, 13, 27, 5), TimeSpan.Zero)) with { Logs = new ListLoggerFactory(log) };
+
+    /// <summary>An answer to a publish with the server's error body, or none (as a proxy in front of it answers).</summary>
+    private static HttpResponseMessage ErrorAnswer(int status, string? code) => new((System.Net.HttpStatusCode)status)
     {
-        await using var lb = await LoopbackLeaderboards.StartAsync(new Dictionary<string, string?>(RecordsRequired) { ["Backend:MinSecondsBetweenMoves"] = "600" });
-        var log = new ListLogger();
-        var (f, leaderboards) = Install(lb, log: log);
-        await RunUntil(f, () => leaderboards.LoggedIn() && f.T.Calendar.TournamentAvailable, "the server");
+        Content = new StringContent(code is null ? "" : "{\"error\":\"" + code + "\",\"message\":\"refused by the test\"}",
+            System.Text.Encoding.UTF8, "application/json"),
+    };
 
-        int publishes = lb.PublishedMessages.Count;
-        await PlayToTheEnd(f);
-        await RunUntil(f, () => log.Lines.Any(l => l.Message.Contains("Unable to publish score", StringComparison.Ordinal)), "the refusal");
-        Assert.True(lb.PublishedMessages.Count > publishes);
-        var entry = f.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
-        Assert.False(entry.Posted);
-        Assert.NotEqual("", entry.Data);
-
+    private static async Task<LeaderboardResults> ReadOnline(TournamentFixture f)
+    {
         LeaderboardResults? seen = null;
         f.T.Scores.GetLeaderboardInfo(r => seen = r, "tournament", TournamentFixture.Four, false, DownloadType.Online, 0, 10, false);
         await RunUntil(f, () => seen is not null, "the leaderboard");
-        Assert.Empty(seen!.Records);
+        return seen!;
+    }
+
+    private static int PublishesOfTheDeal(LoopbackLeaderboards lb)
+    {
+        lock (lb.PublishedMessages)
+            return lb.PublishedMessages.Count(m => m.Contains(TournamentFixture.Four, StringComparison.Ordinal));
+    }
+
+    /// <param name="injected">the refusal comes from in front of the server (a message too large); otherwise the server's own check refuses</param>
+    [Theory]
+    [InlineData(ErrorCodes.RecordTooFast, false)]
+    [InlineData(ErrorCodes.RequestTooLarge, true)]
+    public async Task ARefusedScoreIsSentOnceAndNotAgainAfterARestartAndANewSignIn(string code, bool injected)
+    {
+        var configuration = new Dictionary<string, string?>(RecordsRequired);
+        // A floor between moves no person reaches: the server's replay refuses the deal.
+        if (!injected) configuration["Backend:MinSecondsBetweenMoves"] = "600";
+        await using var lb = await LoopbackLeaderboards.StartAsync(configuration);
+        if (injected) lb.PublishAnswer = () => ErrorAnswer(413, code);
+        var log = new ListLogger();
+        var services = Services(log);
+        var (f, leaderboards) = Install(lb, services);
+        await RunUntil(f, () => leaderboards.LoggedIn() && f.T.Calendar.TournamentAvailable, "the server");
+
+        int score = await PlayToTheEnd(f);
+        var entry = f.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
+        await RunUntil(f, () => entry.Refusal.Length > 0, "the refusal");
+        Assert.Equal((code, false, ""), (entry.Refusal, entry.Posted, entry.Data));
+        Assert.Single(log.Lines, l => l.Message.Contains("refused the score", StringComparison.Ordinal) && l.Message.Contains(code, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Unable to publish score", StringComparison.Ordinal));
+        // The score stays the player's own on this device.
+        Assert.Equal(score, f.T.Lists.GetBestScoreForName("!", "tournament", TournamentFixture.Four));
+        Assert.Equal(1, PublishesOfTheDeal(lb));
+        lb.PublishAnswer = null;
+        Assert.Empty((await ReadOnline(f)).Records);
+
+        // A new start over the same stores, and a new sign-in once the server answers: the refusal was final.
+        int mark = log.Lines.Count;
+        var (again, leaderboardsAgain) = Install(lb, services);
+        var stored = again.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
+        Assert.Equal((score, code, false), (stored.Score, stored.Refusal, stored.Posted));
+        await RunUntil(again, leaderboardsAgain.LoggedIn, "the server again");
+        // A second of game time lets the start's own pass over the unposted scores run, then the sign-in makes another.
+        again.Host.Step(1f);
+        again.T.Scores.OnAuthFinished(true, "verified-id", "Vera");
+        Assert.DoesNotContain(log.Lines.Skip(mark), l => l.Message.StartsWith("resubmitted score", StringComparison.Ordinal));
+        Assert.Empty((await ReadOnline(again)).Records);
+        Assert.Equal(1, PublishesOfTheDeal(lb));
+    }
+
+    /// <summary>Failures that say nothing of the score (the server is down, busy or not there) leave it to be sent again, record and all.</summary>
+    /// <param name="status">the answer to the first publish; 0 for none at all (no server)</param>
+    [Theory]
+    [InlineData(503, null)]
+    [InlineData(429, ErrorCodes.Throttled)]
+    [InlineData(0, null)]
+    public async Task AScoreTheServerCouldNotTakeIsSentAgainWhenItAnswers(int status, string? code)
+    {
+        await using var lb = await LoopbackLeaderboards.StartAsync(RecordsRequired);
+        lb.PublishAnswer = () => status == 0 ? throw new HttpRequestException("no server") : ErrorAnswer(status, code);
+        var log = new ListLogger();
+        var services = Services(log);
+        var (f, leaderboards) = Install(lb, services);
+        await RunUntil(f, () => leaderboards.LoggedIn() && f.T.Calendar.TournamentAvailable, "the server");
+
+        int score = await PlayToTheEnd(f);
+        await RunUntil(f, () => log.Errors.Any(e => e.Contains("publish", StringComparison.OrdinalIgnoreCase)), "the failed publish");
+        var entry = f.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
+        Assert.Equal((false, "", true), (entry.Posted, entry.Refusal, entry.AwaitsPosting));
+        Assert.NotEqual("", entry.Data);
+
+        // The server answers again: the next start sends the score with its record, and it is stored verified.
+        lb.PublishAnswer = null;
+        var (again, _) = Install(lb, services);
+        var stored = again.T.Lists.GetScores("tournament", TournamentFixture.Four)!.Scores.Single(e => e.Name == "!");
+        await RunUntil(again, () => stored.Posted, "the score sent again");
+        Assert.Equal(2, PublishesOfTheDeal(lb));
+        var online = Assert.Single((await ReadOnline(again)).Records);
+        Assert.Equal((score, true), (online.Score, online.Verified));
     }
 }

@@ -11,6 +11,8 @@ public sealed class HighscoreEntryRecord
     public string Platform = "";
     public int Rank = -1;
     public string Data = "";
+    /// <summary>The server's code for refusing the entry's record for good; "" for an entry it never refused (and in lists stored before refusals were kept).</summary>
+    public string Refusal = "";
 
     internal static readonly RecordContract Contract = RecordContract.For<HighscoreEntryRecord>("LocalHighscore")
         .Member("score", r => r.Score, (r, v) => r.Score = v)
@@ -19,6 +21,7 @@ public sealed class HighscoreEntryRecord
         .Member("platform", r => r.Platform, (r, v) => r.Platform = v ?? "")
         .Member("rank", r => r.Rank, (r, v) => r.Rank = v)
         .Member("data", r => r.Data, (r, v) => r.Data = v ?? "")
+        .AddedMember("refusal", r => r.Refusal, (r, v) => r.Refusal = v ?? "")
         .Build();
 }
 

@@ -64,11 +64,11 @@ internal sealed class NrbfRecordReader
         if (classRecord.TypeName.FullName != contract.TypeName
             || classRecord.TypeName.AssemblyName?.Name != RecordContracts.LibraryName)
             throw new InvalidDataException($"expected class {contract.TypeName}, found {classRecord.TypeName.AssemblyQualifiedName}");
-        ExpectMembers(classRecord, contract.Members.Select(m => m.Name));
+        var stored = StoredMembers(classRecord, contract);
 
         var result = contract.Create();
         _built.Add(record.Id, result);
-        foreach (var member in contract.Members)
+        foreach (var member in stored)
             member.Set(result, ReadMember(classRecord, member.Name, member.Shape));
         return result;
     }
@@ -147,6 +147,22 @@ internal sealed class NrbfRecordReader
             _ when raw is SerializationRecord nested => ReadObject(nested, shape),
             _ => throw new InvalidDataException($"member {name} should be a {shape.ClrType.Name}"),
         };
+    }
+
+    /// <summary>
+    /// The contract's members the record holds: all of them, or (for a record stored before the
+    /// class gained them) all but some of the members added later, in the same order.
+    /// </summary>
+    private static IReadOnlyList<RecordMember> StoredMembers(ClassRecord record, RecordContract contract)
+    {
+        int count = record.MemberNames.Count();
+        var members = contract.Members;
+        bool fits = count <= members.Count
+            && members.Skip(count).All(m => m.AddedLater)
+            && record.MemberNames.SequenceEqual(members.Take(count).Select(m => m.Name));
+        if (!fits)
+            throw new InvalidDataException($"{record.TypeName.FullName} has members [{string.Join(", ", record.MemberNames)}]");
+        return members.Take(count).ToList();
     }
 
     private static void ExpectMembers(ClassRecord record, IEnumerable<string> expected)

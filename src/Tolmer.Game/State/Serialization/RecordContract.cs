@@ -1,10 +1,12 @@
 namespace Tolmer.Game.State.Serialization;
 
 /// <summary>One member of a record class: its stored name, shape and accessors.</summary>
-internal sealed class RecordMember(string name, RecordShape shape, Func<object, object?> get, Action<object, object?> set)
+/// <param name="addedLater">records stored before the member existed lack it; they read with the class's own default</param>
+internal sealed class RecordMember(string name, RecordShape shape, Func<object, object?> get, Action<object, object?> set, bool addedLater)
 {
     public string Name { get; } = name;
     public RecordShape Shape { get; } = shape;
+    public bool AddedLater { get; } = addedLater;
     public object? Get(object record) => get(record);
     public void Set(object record, object? value) => set(record, value);
 }
@@ -41,13 +43,27 @@ internal sealed class RecordContract
 
     public sealed class Builder<T>(string storedName) where T : class, new()
     {
-        private readonly List<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)> _members = [];
+        private readonly List<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set, bool AddedLater)> _members = [];
 
         public Builder<T> Member<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set)
         {
+            if (_members.Exists(m => m.AddedLater))
+                throw new ArgumentException($"{typeof(T).Name} lists member {name} after one added later; added members go last", nameof(name));
+            return Add(name, get, set, addedLater: false);
+        }
+
+        /// <summary>
+        /// A member the class gained after records of it were stored: it goes after all the
+        /// others, and a stored record that ends before it still reads (the member keeps the
+        /// class's default), so data written by an earlier version of the game is not lost.
+        /// </summary>
+        public Builder<T> AddedMember<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set) => Add(name, get, set, addedLater: true);
+
+        private Builder<T> Add<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set, bool addedLater)
+        {
             if (_members.Exists(m => m.Name == name))
                 throw new ArgumentException($"{typeof(T).Name} lists member {name} twice", nameof(name));
-            _members.Add((name, typeof(TValue), r => get((T)r), (r, v) => set((T)r, (TValue)v!)));
+            _members.Add((name, typeof(TValue), r => get((T)r), (r, v) => set((T)r, (TValue)v!), addedLater));
             return this;
         }
 
@@ -60,12 +76,12 @@ internal sealed class RecordContract
             new LazyMembers(_members));
     }
 
-    private sealed class LazyMembers(List<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)> source)
+    private sealed class LazyMembers(List<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set, bool AddedLater)> source)
         : IReadOnlyList<RecordMember>
     {
         private RecordMember[]? _members;
         private RecordMember[] Members => _members ??= source
-            .Select(m => new RecordMember(m.Name, RecordShape.For(m.Type), m.Get, m.Set))
+            .Select(m => new RecordMember(m.Name, RecordShape.For(m.Type), m.Get, m.Set, m.AddedLater))
             .ToArray();
 
         public RecordMember this[int index] => Members[index];
