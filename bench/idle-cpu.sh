@@ -10,6 +10,7 @@
 # null device, as on a machine with a sound card.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/desktop-bench.sh
 
 rounds=2 settle=10 seconds=20
 while [ $# -gt 0 ]; do
@@ -24,18 +25,12 @@ for tool in Xvfb xdotool dotnet /usr/games/sol; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install -y xvfb xdotool aisleriot; the .NET SDK)" >&2; exit 2; }
 done
 
-work=$(mktemp -d /tmp/tolmer-idle.XXXXXX)
-xvfb_pid=
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
-trap cleanup EXIT
+scratch_folder idle
 
 echo "building..." >&2
-dotnet publish src/Tolmer.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+publish src/Tolmer.Desktop "$work/game"
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
+start_display
 export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/share"
 mkdir -p "$XDG_DATA_HOME/tolmer"
 # A returning player: consent answered and every tutorial card seen (a new player's arrows bob for as long as they show).

@@ -12,33 +12,21 @@
 # Needs: xvfb and the .NET SDK (apt-get install -y xvfb). Builds as bench/startup.sh does.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/desktop-bench.sh
 
-rounds=3 r2r=true
-while [ $# -gt 0 ]; do
-  case $1 in
-    --rounds) rounds=$2; shift 2 ;;
-    --no-r2r) r2r=false; shift ;;
-    *) echo "usage: bench/memory-map.sh [--rounds N] [--no-r2r]" >&2; exit 2 ;;
-  esac
-done
+rounds=3
+rounds_and_r2r_options "bench/memory-map.sh [--rounds N] [--no-r2r]" "$@"
 for tool in Xvfb dotnet; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install -y xvfb; the .NET SDK)" >&2; exit 2; }
 done
 
-work=$(mktemp -d /tmp/tolmer-memory-map.XXXXXX)
-xvfb_pid=
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
-trap cleanup EXIT
+scratch_folder memory-map
 
 echo "building (ReadyToRun: $r2r)..." >&2
-publish() { dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=$r2r -o "$2" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }; }
 publish src/Tolmer.Desktop "$work/game"
 publish bench/EmptyWindow "$work/empty"
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
+start_display
 
 # Runs a program for 6 s and writes "group kB" lines for its mappings, then "peak kB".
 snapshot() {

@@ -20,34 +20,22 @@
 # paints the art and starts the leaderboard server for the consent's question).
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/desktop-bench.sh
 
-rounds=5 r2r=true
-while [ $# -gt 0 ]; do
-  case $1 in
-    --rounds) rounds=$2; shift 2 ;;
-    --no-r2r) r2r=false; shift ;;
-    *) echo "usage: bench/startup.sh [--rounds N] [--no-r2r]" >&2; exit 2 ;;
-  esac
-done
+rounds=5
+rounds_and_r2r_options "bench/startup.sh [--rounds N] [--no-r2r]" "$@"
 for tool in Xvfb dotnet /usr/games/sol; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install -y xvfb aisleriot; the .NET SDK)" >&2; exit 2; }
 done
 
-work=$(mktemp -d /tmp/tolmer-startup.XXXXXX)
-xvfb_pid=
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
-trap cleanup EXIT
+scratch_folder startup
 
 echo "building (ReadyToRun: $r2r)..." >&2
-publish() { dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=$r2r -o "$2" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }; }
 publish src/Tolmer.Desktop "$work/game"
 publish bench/EmptyWindow "$work/empty"
 dotnet build -c Release bench/WindowProbe -o "$work/probe" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=:$(head -n1 "$work/display") ALSOFT_DRIVERS=null
+start_display
 export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/share" # Aisleriot's settings stay here
 
 probe() { dotnet "$work/probe/WindowProbe.dll" "$@"; }

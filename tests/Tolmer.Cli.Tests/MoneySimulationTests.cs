@@ -2,22 +2,15 @@ using Tolmer.Cli.Commands;
 using Tolmer.Cli.Simulation;
 using Tolmer.Rules;
 using Tolmer.Rules.Records;
+using static Tolmer.Cli.Tests.CliRunner;
 
 namespace Tolmer.Cli.Tests;
 
 public class MoneySimulationTests
 {
-    private static (int Code, string Output, string Error) Cli(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
     private static string[] Lines(params string[] args)
     {
-        var (code, output, error) = Cli(args);
+        var (code, output, error) = RunTool(args);
         Assert.True(code == 0, error);
         return output.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
     }
@@ -69,7 +62,7 @@ public class MoneySimulationTests
     [Fact]
     public void AMoneyRunRefusesIndependentDeals()
     {
-        var (code, output, error) = Cli("simulate", "--mode", "vegas", "--parallel", "2");
+        var (code, output, error) = RunTool("simulate", "--mode", "vegas", "--parallel", "2");
         Assert.Equal((1, ""), (code, output));
         Assert.Equal("simulate: --parallel deals every game on its own, but a vegas bank runs from game to game; leave --parallel out", error.TrimEnd());
     }

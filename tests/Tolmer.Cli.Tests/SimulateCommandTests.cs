@@ -2,26 +2,12 @@ using Tolmer.Cli.Commands;
 using Tolmer.Cli.Simulation;
 using Tolmer.Rules;
 using Tolmer.Rules.Records;
+using static Tolmer.Cli.Tests.CliRunner;
 
 namespace Tolmer.Cli.Tests;
 
 public class SimulateCommandTests
 {
-    private static (int Code, string Output, string Error) Cli(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    private static string RunCli(params string[] args)
-    {
-        var (code, output, error) = Cli(args);
-        Assert.True(code == 0, error);
-        return output;
-    }
-
     [Theory]
     [InlineData("single")]
     [InlineData("double")]
@@ -140,7 +126,7 @@ public class SimulateCommandTests
     [InlineData("--mode", "poker", "Argument 'poker' not recognized. Must be one of: 'single' 'double' 'cribbage' 'vegas' 'grit'")]
     public void ABadArgumentAnswersOneLineAndExitCodeOne(string option, string value, string message)
     {
-        var (code, output, error) = Cli("simulate", option, value);
+        var (code, output, error) = RunTool("simulate", option, value);
         Assert.Equal(1, code);
         Assert.Equal("", output);
         Assert.Single(error.TrimEnd().Split('\n'));
@@ -184,7 +170,7 @@ public class SimulateCommandTests
         try
         {
             string[] args = ["simulate", "--games", "3", "--record", Path.Combine(file, "records")];
-            var (code, _, error) = Cli(parallel ? [.. args, "--parallel", "2"] : args);
+            var (code, _, error) = RunTool(parallel ? [.. args, "--parallel", "2"] : args);
             Assert.Equal(1, code);
             Assert.Single(error.TrimEnd().Split('\n'));
             Assert.StartsWith("simulate: cannot write the records: ", error);

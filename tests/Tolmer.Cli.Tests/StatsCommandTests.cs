@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tolmer.Rules;
 using Tolmer.Rules.Records;
+using static Tolmer.Cli.Tests.CliRunner;
 
 namespace Tolmer.Cli.Tests;
 
@@ -12,21 +13,6 @@ public sealed class StatsCommandTests : IDisposable
     private string RecordDir => Path.Combine(_dir, "records");
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int Code, string Output, string Error) Cli(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    private static string RunCli(params string[] args)
-    {
-        var (code, output, error) = Cli(args);
-        Assert.True(code == 0, error);
-        return output;
-    }
 
     private JsonElement Stats() => JsonDocument.Parse(RunCli("stats", "--data-dir", DataDir, "--json")).RootElement;
 
@@ -88,7 +74,7 @@ public sealed class StatsCommandTests : IDisposable
     [Fact]
     public void A_folder_without_records_is_named_and_nothing_is_made_there()
     {
-        var (code, _, error) = Cli("stats", "--data-dir", DataDir);
+        var (code, _, error) = RunTool("stats", "--data-dir", DataDir);
         Assert.Equal(1, code);
         Assert.Contains("no records in", error);
         Assert.False(Directory.Exists(DataDir));
@@ -103,7 +89,7 @@ public sealed class StatsCommandTests : IDisposable
         bytes[^3] ^= 0x55;
         File.WriteAllBytes(file, bytes);
 
-        var (code, _, error) = Cli("stats", "--data-dir", DataDir);
+        var (code, _, error) = RunTool("stats", "--data-dir", DataDir);
         Assert.Equal(1, code);
         Assert.Contains("cannot be read", error);
         Assert.Equal(bytes, File.ReadAllBytes(file));
@@ -113,7 +99,7 @@ public sealed class StatsCommandTests : IDisposable
     [Fact]
     public void Settling_into_a_folder_keeps_the_games_in_order_so_parallel_is_refused()
     {
-        var (code, _, error) = Cli("simulate", "--mode", "single", "--games", "5", "--parallel", "2", "--data-dir", DataDir);
+        var (code, _, error) = RunTool("simulate", "--mode", "single", "--games", "5", "--parallel", "2", "--data-dir", DataDir);
         Assert.Equal(1, code);
         Assert.Contains("leave --parallel out", error);
     }

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Tolmer.Backend.Storage;
+using static Tolmer.Backend.Storage.SqlCommands;
 using Tolmer.Wire;
 
 namespace Tolmer.Backend.Boards;
@@ -166,27 +167,6 @@ public abstract class BoardStore : IAsyncDisposable
         await tx.CommitAsync(ct);
         return result;
     }, ct);
-
-    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] parameters)
-    {
-        var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
-    }
-
-    private static async Task<int> ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] parameters)
-    {
-        await using var cmd = Command(c, tx, sql, parameters);
-        return await cmd.ExecuteNonQueryAsync(ct);
-    }
 
     private static async Task<object?> ScalarAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] parameters)
     {

@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Threading.Channels;
 using Npgsql;
 using Tolmer.Backend.Scores;
+using static Tolmer.Backend.Storage.SqlCommands;
 
 namespace Tolmer.Backend.Storage;
 

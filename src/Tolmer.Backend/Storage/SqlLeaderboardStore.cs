@@ -3,6 +3,7 @@ using System.Data.Common;
 using System.Text;
 using Tolmer.Backend.Documents;
 using Tolmer.Backend.Scores;
+using static Tolmer.Backend.Storage.SqlCommands;
 
 namespace Tolmer.Backend.Storage;
 
@@ -248,26 +249,5 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         if (more)
             rows.RemoveAt(rows.Count - 1);
         return new ScorePage(rows, more);
-    }
-
-    protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] parameters)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        foreach (var (name, value) in parameters)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
-    }
-
-    protected static async Task ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] parameters)
-    {
-        await using var cmd = Command(c, tx, sql, parameters);
-        await cmd.ExecuteNonQueryAsync(ct);
     }
 }

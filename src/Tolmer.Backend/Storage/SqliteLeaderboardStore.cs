@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using static Tolmer.Backend.Storage.SqlCommands;
 
 namespace Tolmer.Backend.Storage;
 

@@ -1,7 +1,4 @@
-using Microsoft.Xna.Framework;
 using Tolmer.Desktop.Art;
-using Tolmer.Desktop.Rendering;
-using Tolmer.Desktop.Text;
 using Tolmer.Engine;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -13,11 +10,12 @@ namespace Tolmer.Desktop.Tests.Rendering;
 public sealed class FadePixelTests
 {
     private const int Size = 200;
+    private const string WhiteSprite = "white";
 
     [DisplayFontFact]
     public void A_fade_group_fades_the_sprites_and_text_it_covers_and_nothing_else()
     {
-        using var host = new PixelHost();
+        using var host = new InProcessArtHost(Size, Size, () => [WhiteSquare()]);
         var world = new World(new NullAudio()) { ScreenSize = new Vector2(Size, Size) };
         world.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5f, DesignAspect = 1f, Background = Engine.Color.Black });
         var panel = world.CreateObject("panel");
@@ -39,7 +37,15 @@ public sealed class FadePixelTests
     {
         var square = world.CreateObject("square", parent);
         square.Position = at;
-        square.AddComponent(new SpriteRenderer { SpriteName = PixelHost.WhiteSprite, Size = new Vector2(2f, 2f) });
+        square.AddComponent(new SpriteRenderer { SpriteName = WhiteSprite, Size = new Vector2(2f, 2f) });
+    }
+
+    /// <summary>The scene's only art: a white 8 × 8 sprite.</summary>
+    private static PaintedSprite WhiteSquare()
+    {
+        var white = new byte[8 * 8 * 4];
+        Array.Fill(white, (byte)255);
+        return new PaintedSprite(WhiteSprite, new PixelCanvas(8, 8, white), 8f);
     }
 
     private static void Label(World world, SceneObject? parent, Vector3 at)
@@ -57,56 +63,5 @@ public sealed class FadePixelTests
             for (int x = cx - 20; x < cx + 20; x++)
                 best = Math.Max(best, rgba[(y * Size + x) * 4]);
         return best;
-    }
-
-    /// <summary>A hidden window with a GL device, the renderer, and an atlas of one white sprite.</summary>
-    private sealed class PixelHost : Microsoft.Xna.Framework.Game
-    {
-        public const string WhiteSprite = "white";
-        private readonly GraphicsDeviceManager _graphics;
-        private readonly SceneRenderer _renderer;
-        private readonly AtlasTextures _atlas;
-        private readonly GameFonts _fonts;
-
-        public PixelHost()
-        {
-            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Size, PreferredBackBufferHeight = Size };
-            RunOneFrame(); // creates the window and the device
-            var white = new byte[8 * 8 * 4];
-            Array.Fill(white, (byte)255);
-            var faces = FontLocator.Locate(null);
-            var artFolder = Directory.CreateTempSubdirectory("tolmer-fade-art-");
-            try
-            {
-                var library = ArtLibrary.Open(artFolder.FullName, faces.BoldPath, () => [new PaintedSprite(WhiteSprite, new PixelCanvas(8, 8, white), 8f)]);
-                _atlas = new AtlasTextures(GraphicsDevice, library, library.StartSet);
-            }
-            finally
-            {
-                artFolder.Delete(recursive: true);
-            }
-            _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
-            _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
-        }
-
-        public byte[] Draw(World world)
-        {
-            _renderer.Draw(GraphicsDevice, world);
-            var pixels = new byte[Size * Size * 4];
-            GraphicsDevice.GetBackBufferData(pixels);
-            return pixels;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                _renderer.Dispose();
-                _atlas.Dispose();
-                _fonts.Dispose();
-                _graphics.Dispose();
-            }
-            base.Dispose(disposing);
-        }
     }
 }

@@ -1,14 +1,10 @@
-using Microsoft.Xna.Framework;
-using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
-using Tolmer.Desktop.Text;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game;
 using Tolmer.Game.Table;
 using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 
 namespace Tolmer.Desktop.Tests.Rendering;
 
@@ -26,7 +22,7 @@ public sealed class FallingCardsPixelTests
     [DisplayFontFact]
     public void The_falling_cards_tumble_over_the_background_in_the_menus_view_and_paused_leave_it_bare()
     {
-        using var host = new ArtHost();
+        using var host = new InProcessArtHost(Width, Height);
         var world = new World(new NullAudio()) { ScreenSize = new Vector2(Width, Height) };
         host.Register(world);
         var game = GameComposition.Build(world, ReturningPlayer.InMemory(new FixedClock(new DateTime(2026, 12, 24, 20, 0, 0), TimeSpan.Zero)));
@@ -66,52 +62,5 @@ public sealed class FallingCardsPixelTests
         for (int i = 0; i < a.Length; i += 4)
             if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) changed++;
         return changed / (a.Length / 4.0);
-    }
-
-    /// <summary>A hidden window with a GL device and the game's real painted art and fonts.</summary>
-    private sealed class ArtHost : Microsoft.Xna.Framework.Game
-    {
-        private readonly GraphicsDeviceManager _graphics;
-        private readonly DirectoryInfo _artFolder;
-        private readonly ArtLibrary _art;
-        private readonly AtlasTextures _atlas;
-        private readonly GameFonts _fonts;
-        private readonly SceneRenderer _renderer;
-
-        public ArtHost()
-        {
-            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
-            RunOneFrame(); // creates the window and the device
-            var faces = FontLocator.Locate(null);
-            _artFolder = Directory.CreateTempSubdirectory("tolmer-falling-art-");
-            _art = ArtLibrary.Open(_artFolder.FullName, faces.BoldPath);
-            _atlas = new AtlasTextures(GraphicsDevice, _art, _art.StartSet);
-            _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
-            _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
-        }
-
-        /// <summary>The sprites' sizes, as the window registers them before the scene is built.</summary>
-        public void Register(World world) => ArtRegistration.Register(world.Resources, _art.Sizes);
-
-        public byte[] Draw(World world)
-        {
-            _renderer.Draw(GraphicsDevice, world);
-            var pixels = new byte[Width * Height * 4];
-            GraphicsDevice.GetBackBufferData(pixels);
-            return pixels;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                _renderer.Dispose();
-                _atlas.Dispose();
-                _fonts.Dispose();
-                _graphics.Dispose();
-                _artFolder.Delete(recursive: true);
-            }
-            base.Dispose(disposing);
-        }
     }
 }

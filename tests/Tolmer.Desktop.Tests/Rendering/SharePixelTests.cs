@@ -1,12 +1,9 @@
 using Microsoft.Extensions.Logging.Abstractions;
-using Microsoft.Xna.Framework;
 using StbImageSharp;
-using Tolmer.Desktop.Art;
 using Tolmer.Desktop.Platform;
 using Tolmer.Desktop.Rendering;
 using Tolmer.Desktop.Startup;
 using Tolmer.Desktop.Tests.Smoke;
-using Tolmer.Desktop.Text;
 using Tolmer.Engine;
 using Tolmer.Engine.Time;
 using Tolmer.Game.State;
@@ -36,7 +33,7 @@ public sealed class SharePixelTests : IDisposable
     [DisplayFontFact]
     public void A_shared_picture_is_the_card_without_its_share_buttons_and_lands_in_the_pictures_folder()
     {
-        using var host = new ArtHost();
+        using var host = new InProcessArtHost(Width, Height);
         var world = new World(new NullAudio()) { ScreenSize = new Vector2(Width, Height) };
         host.Register(world);
         string pictures = Path.Combine(_root.FullName, "Pictures");
@@ -140,53 +137,5 @@ public sealed class SharePixelTests : IDisposable
                 if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 12) return false;
             }
         return true;
-    }
-
-    /// <summary>A hidden window with a GL device and the game's real painted art and fonts.</summary>
-    private sealed class ArtHost : Microsoft.Xna.Framework.Game
-    {
-        private readonly GraphicsDeviceManager _graphics;
-        private readonly DirectoryInfo _artFolder;
-        private readonly ArtLibrary _art;
-        private readonly AtlasTextures _atlas;
-        private readonly GameFonts _fonts;
-        private readonly SceneRenderer _renderer;
-
-        public ArtHost()
-        {
-            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
-            RunOneFrame(); // creates the window and the device
-            var faces = FontLocator.Locate(null);
-            _artFolder = Directory.CreateTempSubdirectory("tolmer-share-art-");
-            _art = ArtLibrary.Open(_artFolder.FullName, faces.BoldPath);
-            _atlas = new AtlasTextures(GraphicsDevice, _art, _art.StartSet);
-            _fonts = new GameFonts(File.ReadAllBytes(faces.RegularPath), File.ReadAllBytes(faces.BoldPath));
-            _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts);
-        }
-
-        public void Register(World world) => ArtRegistration.Register(world.Resources, _art.Sizes);
-
-        /// <summary>Draws a frame as the window does (the captures waiting read it) and returns its pixels.</summary>
-        public byte[] Draw(World world, FrameCapture capture)
-        {
-            _renderer.Draw(GraphicsDevice, world);
-            capture.AfterDraw(GraphicsDevice, world.MainThread.Post);
-            var pixels = new byte[Width * Height * 4];
-            GraphicsDevice.GetBackBufferData(pixels);
-            return pixels;
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                _renderer.Dispose();
-                _atlas.Dispose();
-                _fonts.Dispose();
-                _graphics.Dispose();
-                _artFolder.Delete(recursive: true);
-            }
-            base.Dispose(disposing);
-        }
     }
 }

@@ -32,20 +32,11 @@ public sealed class ShareSmokeTests : IDisposable
         options.Save();
         var info = _game.OutsideConsentRules().WithWindow(540, 960).StartInfo("--verbose", "--mode", "single");
         info.Environment[PicturesFolder.OverrideVariable] = Path.GetFullPath(Pictures);
-        using var process = Process.Start(info)!;
-        process.StandardOutput.ReadToEndAsync();
-        var stderr = new System.Text.StringBuilder();
-        var tableDrawn = new TaskCompletionSource();
-        process.ErrorDataReceived += (_, e) =>
+        var game = new RunningGame(info);
+        using (game)
         {
-            lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data?.Contains("First table frame drawn") == true) tableDrawn.TrySetResult();
-        };
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(tableDrawn.Task.Wait(60_000), "the table was not drawn within 60 s");
-            string saved = ClickUntilSaved(process, new Vector2(
+            game.WaitForTable();
+            string saved = ClickUntilSaved(game.Process, new Vector2(
                 TableLayout.GameOverPanelPosition.X + GameOverCardLayout.ScorePosition.X + ShareLayout.ButtonOffset.X,
                 TableLayout.GameOverPanelPosition.Y + GameOverCardLayout.ScorePosition.Y + ShareLayout.ButtonOffset.Y));
 
@@ -65,12 +56,7 @@ public sealed class ShareSmokeTests : IDisposable
             Assert.True(bright > 5, "the card's headline should be in the picture");
             Assert.True(File.Exists(Path.Combine(_game.DataDir, "SavedScreen.png")), "the data folder should keep a copy");
         }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        lock (stderr) Assert.DoesNotContain("Unhandled", stderr.ToString());
+        Assert.DoesNotContain("Unhandled", game.Errors);
     }
 
     /// <summary>Clicks the world point in the game's window, again each half second, until a picture is in the pictures folder.</summary>

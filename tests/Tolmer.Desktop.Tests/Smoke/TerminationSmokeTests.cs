@@ -22,31 +22,17 @@ public sealed class TerminationSmokeTests : IDisposable
     {
         var info = _game.OutsideConsentRules().StartInfo("--verbose", "--mode", "single");
         info.Environment[BackendStartup.EnvironmentVariable] = "http://127.0.0.1:9/"; // no server needed
-        using var process = Process.Start(info)!;
-        process.StandardOutput.ReadToEndAsync();
-        var stderr = new System.Text.StringBuilder();
-        var tableDrawn = new TaskCompletionSource();
-        process.ErrorDataReceived += (_, e) =>
+        using (var game = new RunningGame(info))
         {
-            lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data?.Contains("First table frame drawn") == true) tableDrawn.TrySetResult();
-        };
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(tableDrawn.Task.Wait(60_000), "the table was not drawn within 60 s");
+            game.WaitForTable();
             Thread.Sleep(3000); // the deal lands, so the table is one that can be saved
 
-            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            using (var kill = Process.Start("kill", ["-TERM", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 kill.WaitForExit();
-            Assert.True(process.WaitForExit(20_000), "the game did not close within 20 s of the signal");
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            Assert.True(game.Process.WaitForExit(20_000), "the game did not close within 20 s of the signal");
+            Assert.True(game.Process.ExitCode == 0, $"the game failed (exit {game.Process.ExitCode}): {game.Errors}");
         }
 
-        Assert.True(process.ExitCode == 0, $"the game failed (exit {process.ExitCode}): {stderr}");
         Assert.NotEqual(WindowPlacement.Default, WindowPlacement.Load(_game.DataDir));
         var services = GameComposition.FileServices(_game.DataDir);
         var stores = new PrefStores(services.ProtectedPrefs, services.PlainPrefs);
