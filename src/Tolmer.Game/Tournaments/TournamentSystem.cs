@@ -88,12 +88,17 @@ public sealed class TournamentSystem
     /// <summary>Whether any tournament list is kept: its results are yet to be collected, or its scores may be unposted.</summary>
     public bool HasTournamentsToFollow => Lists.Groups.TryGetValue(TournamentCalendar.Family, out var group) && group.HighscoreLists.Count > 0;
 
+    /// <summary>Raised when the server's settings come in (at connection, and at every later arrival).</summary>
+    public event Action? SettingsArrived;
+
     /// <summary>The leaderboard server answers: the lists publish through it and hear its acknowledgements; unposted scores go again once it is ready.</summary>
     public void Connect(LeaderboardsManager leaderboards, IServerSettings settings)
     {
         Online.Leaderboards = leaderboards;
         Online.Settings = settings;
         leaderboards.LocalHighscoreManager = Lists;
+        if (settings is ServerSettingsManager fetched) fetched.SettingsReceived += () => SettingsArrived?.Invoke();
+        SettingsArrived?.Invoke();
         Scores.StartSequence(ResubmitWhenReady(leaderboards));
     }
 
