@@ -54,7 +54,7 @@ public sealed class TournamentSystem
         var calendar = new TournamentCalendar(context.Clock, online, lists, stores.Keys);
         var host = world.CreateObject("Tournaments");
         scoresHandler = host.AddComponent(new GamecenterHandler(lists, online, log));
-        var popup = TournamentScene.BuildPopup(world);
+        var popup = TournamentScene.BuildPopup(world, settings.Color, table.PlayButtonDownSound);
         var round = new TournamentRound(table, calendar, lists, TournamentScene.BuildStreakHud(world, table.Table), log);
         bool DealInPlay() => table.ModeName == VantorManager.TournamentModeName && table.GameReady && !table.GameOverManager.GameOver;
         var notifications = host.AddComponent(new NotificationsManager(new NotificationsManager.Ports(stores, tournaments, lists, scoresHandler,
