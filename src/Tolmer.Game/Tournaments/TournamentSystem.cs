@@ -79,11 +79,14 @@ public sealed class TournamentSystem
     /// player is due (resumed where it may be, else dealt). While the calendar is not known (the
     /// server has not answered yet) a notice says so, rather than a wait the player cannot see.
     /// </summary>
-    public void PlayFromMenu() => Notifications.DoActionIfLoggedInToGameCenter(() =>
+    public void PlayFromMenu() => Notifications.DoActionIfLoggedInToGameCenter(PlayDeal);
+
+    /// <summary>The deal this player is due, past the sign-in gate; a "No Internet" notice while no tournament length is known.</summary>
+    public void PlayDeal()
     {
         if (!Round.GotoInstaTournament())
             Popup.Show(new TournamentPopup.Notice(GamecenterHandler.NoInternet, "", InternetRequiredText, "Ok", null));
-    });
+    }
 
     /// <summary>Whether any tournament list is kept: its results are yet to be collected, or its scores may be unposted.</summary>
     public bool HasTournamentsToFollow => Lists.Groups.TryGetValue(TournamentCalendar.Family, out var group) && group.HighscoreLists.Count > 0;

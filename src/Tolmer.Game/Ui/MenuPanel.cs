@@ -38,6 +38,15 @@ public sealed class MenuPanel
     }
 
     /// <summary>Adds an entry just after another, so the keyboard reaches it next (a button inside that entry).</summary>
+    /// <summary>Replaces every entry (a list whose rows are made afresh); the focus goes to the first that takes it.</summary>
+    public void SetEntries(IEnumerable<MenuButton> entries)
+    {
+        Focused?.SetFocused(false);
+        _entries.Clear();
+        foreach (var entry in entries) Add(entry);
+        FocusFirst();
+    }
+
     public void InsertAfter(MenuButton before, MenuButton entry)
     {
         int index = _entries.IndexOf(before);

@@ -68,6 +68,9 @@ public sealed class Menus : ICameraMenus
 
     /// <summary>The mode entries' statistics panels and their full page; null when the menu shows none.</summary>
     public StatisticsPanels? Statistics { get; set; }
+
+    /// <summary>The tournament list and leaderboard the main menu's tournament entry opens.</summary>
+    public TournamentScreens.TournamentScreens? TournamentScreens { get; set; }
     public OptionsMenu Options { get; }
     public PauseMenu Pause { get; }
     public NewGameConfirmation Confirmation { get; }
@@ -271,6 +274,7 @@ public sealed class Menus : ICameraMenus
             else MenuButtonPressed();
             return;
         }
+        if (TournamentScreens?.Back() == true) return;
         if (ShowingOptions) ReturnFromOptions();
         else if (ShowingSeeded) ReturnFromSeeded();
         else if (Statistics?.Back() == true) return;
@@ -288,6 +292,7 @@ public sealed class Menus : ICameraMenus
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
             if (Statistics?.Page.Shown == true) return Statistics.Page.Panel;
+            if (TournamentScreens?.CurrentPanel is { } tournament) return tournament;
             if (_table.OnTable || _camera.Moving) return null;
             if (ShowingSeeded) return null;
             return ShowingOptions ? Options.Panel : Main.Panel;

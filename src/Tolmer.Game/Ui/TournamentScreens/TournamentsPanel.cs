@@ -21,6 +21,12 @@ public sealed class TournamentsPanel : Panel, IRestAware
     public Func<SceneObject, SceneObject> MakeNoTournamentsItem = null!;
     public float RowPitch = 1f;
 
+    /// <summary>Rows beyond this many (the oldest) are kept but not shown.</summary>
+    public int RowsShown = int.MaxValue;
+
+    /// <summary>Told the rows whenever the list is filled afresh (the keyboard's order follows them).</summary>
+    public Action<IReadOnlyList<InstantTournamentDetails>>? RowsChanged;
+
     /// <summary>The gated play of the next deal: its first argument runs once signed in, the second when the player declines.</summary>
     public Action<Action, Action> PlayGate = (play, _) => play();
     public Action GotoInstaTournament = () => { };
@@ -111,6 +117,7 @@ public sealed class TournamentsPanel : Panel, IRestAware
                 }
                 var row = MakeRow(DetailsParent);
                 row.Owner.LocalPosition = new Vector3(0f, -_rows.Count * RowPitch, 0f);
+                row.Owner.SetActive(_rows.Count < RowsShown);
                 row.Ports = Ports;
                 row.OpenHighscore = DisplayHighScore;
                 row.Initialize(id);
@@ -123,6 +130,7 @@ public sealed class TournamentsPanel : Panel, IRestAware
             }
         }
         if (_rows.Count == 0) MakeNoTournamentsItem(DetailsParent);
+        RowsChanged?.Invoke(_rows);
     }
 
     public void DisplayHighScore(InstantTournamentDetails row)
@@ -138,5 +146,9 @@ public sealed class TournamentsPanel : Panel, IRestAware
     }
 
     /// <summary>The play button: behind the sign-in gate, the next deal; declining the sign-in brings the list back.</summary>
-    public void PlayTournament() => PlayGate(GotoInstaTournament, () => Visible = true);
+    public void PlayTournament()
+    {
+        Visible = false;
+        PlayGate(GotoInstaTournament, () => Visible = true);
+    }
 }
