@@ -177,7 +177,7 @@ public static class TournamentScreensScene
             UpButtonText = up.Caption, DownButtonText = down.Caption, FriendsText = friends.Caption,
             DisplayText = countdown,
             PlayerColor = L.Player,
-            Scores = parts.Tournaments.Scores,
+            Read = parts.Tournaments.Scores.GetLeaderboardInfo,
             Lists = parts.Tournaments.Lists,
             Calendar = parts.Tournaments.Calendar,
         });

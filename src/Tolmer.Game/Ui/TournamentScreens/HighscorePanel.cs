@@ -6,6 +6,10 @@ using Tolmer.Game.Ui.Display;
 
 namespace Tolmer.Game.Ui.TournamentScreens;
 
+/// <summary>Reads one page of a leaderboard and answers the callback.</summary>
+public delegate void LeaderboardReader(GetLeaderboardCallback callback, string family, string seed, bool cache, DownloadType downloadType,
+    int page, int pageSize, bool useFriends);
+
 /// <summary>
 /// A tournament's leaderboard: ten rows a page, Friends or Global, pages back and forth (a page
 /// is asked with one record more than it shows, so an eleventh record means a next page), and
@@ -35,7 +39,8 @@ public sealed partial class HighscorePanel : Panel, IRestAware
     public Color PlayerColor = Color.Black;
     public Color OthersColor = Color.White;
 
-    public GamecenterHandler Scores = null!;
+    /// <summary>Reads one page (the score tables' <see cref="GamecenterHandler.GetLeaderboardInfo"/> in the game).</summary>
+    public LeaderboardReader Read = null!;
     public LocalHighscoreListManager Lists = null!;
     public TournamentCalendar Calendar = null!;
 
@@ -78,7 +83,7 @@ public sealed partial class HighscorePanel : Panel, IRestAware
         LoadingObject.SetActive(true);
         ErrorText.Owner.SetActive(false);
         foreach (var row in ResultInstances) row.Owner.SetActive(false);
-        Scores.GetLeaderboardInfo(HandleGetLeaderboardCallback, LeaderboardName, Seed, Cache, DownloadType, Page, PageSize, FriendsOnly);
+        Read(HandleGetLeaderboardCallback, LeaderboardName, Seed, Cache, DownloadType, Page, PageSize, FriendsOnly);
     }
 
     public void PageUp()
