@@ -170,7 +170,11 @@ public sealed partial class HighscorePanel : Panel, IRestAware
         ErrorText.Owner.SetActive(true);
     }
 
-    protected override void Update() => DisplayText.Text = CountdownLine();
+    protected override void Update()
+    {
+        DisplayText.Text = CountdownLine();
+        HandleKeys(World.Input);
+    }
 
     private string CountdownLine()
     {
@@ -187,8 +191,8 @@ public sealed partial class HighscorePanel : Panel, IRestAware
         else DisplayText.Text = CountdownLine();
     }
 
-    /// <summary>The keys of the board: PageUp and PageDown turn its pages.</summary>
-    public void HandleKeys(InputSystem input)
+    /// <summary>The keys of the board: PageDown shows the next ten, PageUp the ten before.</summary>
+    private void HandleKeys(InputSystem input)
     {
         if (input.WasKeyPressed(Key.PageUp)) PageDown();
         else if (input.WasKeyPressed(Key.PageDown)) PageUp();
