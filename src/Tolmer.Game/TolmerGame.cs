@@ -148,7 +148,7 @@ public sealed class TolmerGame
         var tournamentScreens = Scene.TournamentScreensScene.Build(world, new Scene.TournamentScreensScene.Parts(game.Tournaments,
             new Ui.TournamentScreens.TournamentScreenPorts(game.Context.Stores, game.Tournaments.Lists, game.Tournaments.Calendar,
                 game.Tournaments.Notifications, () => game.Tournaments.Online.Leaderboards is not null, game.Services.Logs.CreateLogger("TournamentScreens")),
-            camera.Owner, () => table.LowMotion, table.PlayButtonDownSound));
+            camera.Owner, () => table.LowMotion, table.PlayButtonDownSound, new SeededRandom(unchecked((int)game.Context.Clock.UtcNow.Ticks ^ 0x5eed))));
         var actions = new MenuActions(
             EnterMode: mode => game.EnterMode(mode),
             GotoSingleSeeds: () => It().GotoSingleSeeds(),

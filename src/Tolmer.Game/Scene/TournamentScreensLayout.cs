@@ -61,4 +61,12 @@ public static class TournamentScreensLayout
     public static readonly Vector3 UpPosition = new(2.05f, -5.35f, -0.02f);
     public static readonly Vector2 PageButtonSize = new(3.6f, 0.9f);
     public static readonly Color Player = Color.FromHex("#FCCD32");
+
+    /// <summary>The "Contacting Server" indicator, over the list and the board.</summary>
+    public const int IdleLayer = 12, IdleOrder = 30, IdleBlockerPriority = 600;
+    public static readonly Vector2 IdlePanelSize = new(6.4f, 5.2f);
+    public static readonly Vector3 IdleCardPosition = new(0f, 0.55f, -0.05f);
+    public static readonly Vector2 IdleCardSize = new(2.2f, 3.05f);
+    public static readonly Vector3 IdleTextPosition = new(0f, -1.8f, -0.05f);
+    public const float IdleTextSize = 0.42f;
 }

@@ -22,7 +22,8 @@ public static class TournamentScreensScene
     public const string ListHelp = "Enter chooses · Esc goes back";
     public const string BoardHelp = "PageUp / PageDown turn the pages · Esc closes";
 
-    public sealed record Parts(TournamentSystem Tournaments, TournamentScreenPorts Ports, SceneObject Camera, Func<bool> LowMotion, Action? CloseSound);
+    public sealed record Parts(TournamentSystem Tournaments, TournamentScreenPorts Ports, SceneObject Camera, Func<bool> LowMotion, Action? CloseSound,
+        Rules.SeededRandom Random);
 
     public static TournamentScreens Build(World world, Parts parts)
     {
@@ -30,6 +31,12 @@ public static class TournamentScreensScene
         var (board, boardKeys) = BuildBoard(world, parts);
         var screens = new TournamentScreens(list, listKeys, board, boardKeys);
         list.DisplayHighscore = screens.OpenBoard;
+        var idle = BuildServerContact(world, parts);
+        parts.Tournaments.Scores.IdlerVisibleCallback = visible =>
+        {
+            if (visible) idle.Show();
+            else idle.Hide();
+        };
         list.RowsChanged = rows => listKeys.SetEntries([play, .. rows.Where(r => r.Owner.ActiveSelf).Select(r => r.Button), listKeys.Entries[^1]]);
         return screens;
     }
@@ -182,6 +189,27 @@ public static class TournamentScreensScene
             Calendar = parts.Tournaments.Calendar,
         });
         return (panel, keys);
+    }
+
+    /// <summary>The "Contacting Server" indicator: a dimming over everything and a panel with a card that flips.</summary>
+    public static ServerContactIdle BuildServerContact(World world, Parts parts)
+    {
+        var root = world.CreateObject("ServerContact", parts.Camera);
+        var fadeUp = SceneParts.Sprite(world, root, "ServerContactDimmer", CardArtNames.Dimmer, L.BackdropSize, Vector3.Zero, Color.Clear, L.IdleLayer, L.IdleOrder);
+        fadeUp.Owner.AddComponent(new TouchArea { Size = L.BackdropSize, Priority = L.IdleBlockerPriority });
+        fadeUp.Owner.SetActive(false);
+        var content = world.CreateObject("ServerContactContent", root);
+        SceneParts.Sprite(world, content, "Paper", CardArtNames.ButtonWide, L.IdlePanelSize, Vector3.Zero, L.Paper, L.IdleLayer, L.IdleOrder + 1);
+        var card = world.CreateObject("ServerContactCard", content);
+        card.LocalPosition = L.IdleCardPosition;
+        var front = SceneParts.Sprite(world, card, "Face 0", CardArtNames.Back(0), L.IdleCardSize, new Vector3(0f, 0f, -0.001f), Color.White, L.IdleLayer, L.IdleOrder + 2);
+        var back = SceneParts.Sprite(world, card, "Face 1", CardArtNames.Back(6), L.IdleCardSize, new Vector3(0f, 0f, 0.001f), Color.White, L.IdleLayer, L.IdleOrder + 2);
+        back.Owner.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var text = SceneParts.Label(world, content, "ServerContactText", L.IdleTextPosition, L.IdleTextSize, L.Ink, L.IdleLayer, L.IdleOrder + 3);
+        return root.AddComponent(new ServerContactIdle
+        {
+            Content = content, RotatableCard = card, CardSide = [front, back], FadeUp = fadeUp, Text = text, Random = parts.Random,
+        });
     }
 
     private static SpriteRenderer Rim(World world, SceneObject parent, int layer)
