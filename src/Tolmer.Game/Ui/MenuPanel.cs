@@ -81,7 +81,7 @@ public sealed class MenuPanel
         {
             int index = ((FocusIndex < 0 && direction < 0 ? 0 : FocusIndex) + direction * step + count * step) % count;
             var entry = _entries[index];
-            if (!intoEntries && entry.Owner.Parent != Root) continue;
+            if (!intoEntries && IsInsideAnEntry(entry)) continue;
             if (entry.Interactable && entry.Owner.ActiveInHierarchy)
             {
                 SetFocus(index);
@@ -91,6 +91,9 @@ public sealed class MenuPanel
     }
 
     /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
+    /// <summary>A button that belongs to an entry (its statistics), as opposed to an entry of the menu itself, wherever that is placed.</summary>
+    private static bool IsInsideAnEntry(MenuButton entry) => entry.Owner.Parent?.GetComponentInParent<MenuButton>() is not null;
+
     public void Refresh()
     {
         if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1, intoEntries: true);

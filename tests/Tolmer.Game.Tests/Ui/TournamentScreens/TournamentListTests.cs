@@ -145,6 +145,29 @@ public class TournamentListTests
     }
 
     [Fact]
+    public void Down_reaches_the_rows_and_Enter_opens_a_finished_tournament_s_final_board()
+    {
+        var f = new ScreensFixture();
+        f.AddList(ScreensFixture.Earlier, 5000, others: 4);
+        f.MarkHandled(ScreensFixture.Earlier);
+        f.OpenList();
+        Assert.Equal("PlayTournament", f.Screens.ListKeys.Focused!.Owner.Name);
+        f.Table.Host.PressKey(Key.Down);
+        Assert.Same(f.Row(ScreensFixture.Earlier).Button, f.Screens.ListKeys.Focused);
+        f.Table.Host.PressKey(Key.Enter);
+        Assert.True(f.Board.Visible);
+        Assert.Equal((ScreensFixture.Earlier, DownloadType.Local), (f.Board.Seed, f.Board.DownloadType));
+        Assert.Same(f.Screens.BoardKeys, f.Menus.CurrentPanel);
+        f.Table.Host.RunUntil(() => !f.Board.Loading, 2f, "the local board");
+        Assert.Equal("#1 Ann 5000", f.Board.ResultInstances[0].PositionText.Text + " " + f.Board.ResultInstances[0].PlayerText.Text + " " + f.Board.ResultInstances[0].ResultsText.Text);
+
+        // Escape closes the board first, then the list.
+        f.Table.Host.PressBack();
+        Assert.False(f.Board.Visible);
+        Assert.True(f.List.Visible);
+    }
+
+    [Fact]
     public void Medal_counters_follow_their_keys()
     {
         var f = new ScreensFixture();
