@@ -34,8 +34,8 @@ public sealed class TournamentScreensSmokeTests : IDisposable
         public string GetString(string key, string def) => def;
     }
 
-    /// <summary>The keys from the main menu to the list: down to the tournament entry, Enter.</summary>
-    private static readonly string[] ToTheList = ["Down", "Down", "Down", "Down", "Down", "Enter"];
+    /// <summary>The keys from the main menu to the list: down to the tournament entry, Enter, and a pause while the list fades in (it takes no keys until shown).</summary>
+    private static readonly string[] ToTheList = ["Down", "Down", "Down", "Down", "Down", "Enter", "LeftShift"];
 
     /// <summary>
     /// Lays out, headless on the smoke test's data folder, a player with medals, the running
@@ -75,20 +75,19 @@ public sealed class TournamentScreensSmokeTests : IDisposable
     public async Task The_list_shows_a_running_and_a_finished_tournament_under_the_medal_counters()
     {
         _game.OutsideConsentRules();
-        var (_, _, me) = Prepare();
+        Prepare();
         string serverDir = Directory.CreateTempSubdirectory("tolmer-screens-server-").FullName;
         await using var server = await BackendServer.StartAsync(new BackendOptions { DataDirectory = serverDir });
         try
         {
-            var image = _game.Screenshot(afterSeconds: 4.5, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", ToTheList));
+            var image = _game.Screenshot(afterSeconds: 4.8, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", ToTheList));
             Keep(image, "tournament-list.png");
             var toPixel = SmokeGame.WorldToPixel(image);
-            // The play button's yellow plate, the dark page round it.
-            var play = SmokeGame.Mean(image, toPixel(new Vector2(TournamentScreensLayout.PlayPosition.X - 3.5f, TournamentScreensLayout.PlayPosition.Y)), 2);
+            // The gold medal's icon in the counters, over the dark page.
+            var medals = TournamentScreensLayout.MedalsPosition;
+            Assert.True(CountGold(image, toPixel, new Vector2(medals.X - 3f, medals.Y + 0.3f), new Vector2(medals.X, medals.Y - 0.3f)) > 10, "no gold medal icon");
             var paper = SmokeGame.Mean(image, toPixel(new Vector2(0f, -4.7f)), 3);
-            Assert.True(play.R > 180 && play.G > 150 && play.B < 120, $"no yellow play button: {play}");
             Assert.True(SmokeGame.Luma(paper) < 60, $"no dark list page: {paper}");
-            _ = me;
         }
         finally
         {
@@ -111,16 +110,30 @@ public sealed class TournamentScreensSmokeTests : IDisposable
 
             // To the list, down to the running tournament's row, open its board, wait for the read, next page.
             string[] keys = [.. ToTheList, "Down", "Enter", "LeftShift", "LeftShift", "LeftShift", "PageDown"];
-            var image = _game.Screenshot(afterSeconds: 7.5, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", keys));
+            var image = _game.Screenshot(afterSeconds: 8, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", keys));
             Keep(image, "leaderboard-page-2.png");
             var toPixel = SmokeGame.WorldToPixel(image);
-            var paper = SmokeGame.Mean(image, toPixel(new Vector2(0f, -4.7f)), 3);
+            var paper = SmokeGame.Mean(image, toPixel(new Vector2(3.9f, -3.2f)), 3);
             Assert.True(SmokeGame.Luma(paper) < 60, $"no dark board page: {paper}");
         }
         finally
         {
             Directory.Delete(serverDir, true);
         }
+    }
+
+    private static int CountGold(ImageResult image, Func<Vector2, (int X, int Y)> toPixel, Vector2 topLeft, Vector2 bottomRight)
+    {
+        var (x0, y0) = toPixel(topLeft);
+        var (x1, y1) = toPixel(bottomRight);
+        int gold = 0;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var (r, g, b) = SmokeGame.Px(image, x, y);
+                if (r > 180 && g > 170 && b < 140) gold++;
+            }
+        return gold;
     }
 
     private static async Task Seed(Uri server, string board, (string Id, string Name, int Score)[] scores)

@@ -131,10 +131,11 @@ public sealed partial class HighscorePanel : Panel, IRestAware
             return;
         }
         int p = Page;
+        // A button that leads nowhere says nothing, rather than the range it led to on another page.
         DownButton.Interactable = p > 0;
-        if (p > 0) DownButtonText.Text = "< " + (10 * p - 9) + "-" + (10 * p + 1);
+        DownButtonText.Text = p > 0 ? "< " + (10 * p - 9) + "-" + (10 * p + 1) : "";
         UpButton.Interactable = results.Records.Count == PageSize + 1;
-        if (UpButton.Interactable) UpButtonText.Text = (10 * p + 11) + "-" + (10 * p + 21) + " >";
+        UpButtonText.Text = UpButton.Interactable ? (10 * p + 11) + "-" + (10 * p + 21) + " >" : "";
         var sorted = results.Records.OrderByDescending(r => r.Score).ToList();
         for (int i = 0; i < ResultInstances.Length; i++)
         {

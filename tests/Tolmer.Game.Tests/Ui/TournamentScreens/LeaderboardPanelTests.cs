@@ -42,7 +42,7 @@ public class LeaderboardPanelTests
         { 0, 11, false, true, "", "11-21 >" },
         { 1, 11, true, true, "< 1-11", "21-31 >" },
         { 2, 11, true, true, "< 11-21", "31-41 >" },
-        { 2, 3, true, false, "< 11-21", "31-41 >" },
+        { 2, 3, true, false, "< 11-21", "" },
     };
 
     [Theory, MemberData(nameof(Pages))]
@@ -59,9 +59,8 @@ public class LeaderboardPanelTests
         f.Answer(records);
         Assert.Equal(page, f.Reads[^1].Page);
         Assert.Equal((down, up), (f.Board.DownButton.Interactable, f.Board.UpButton.Interactable));
-        if (down) Assert.Equal(downLabel, f.Board.DownButtonText.Text);
-        // A label not offered keeps whatever it read before; only a clickable one must be right.
-        if (up) Assert.Equal(upLabel, f.Board.UpButtonText.Text);
+        // A button that leads nowhere reads nothing.
+        Assert.Equal((downLabel, upLabel), (f.Board.DownButtonText.Text, f.Board.UpButtonText.Text));
         var shown = f.Shown();
         Assert.Equal(Math.Min(records, 10), shown.Length);
         Assert.Equal($"#{10 * page + 1} Player 0 5000", shown[0]);
