@@ -75,13 +75,10 @@ public sealed class TournamentSystem
     public const string InternetRequiredText = "Internet is required for this feature.";
 
     /// <summary>
-    /// The main menu's tournament entry: behind the sign-in gate, the deal of the tournament this
+    /// The tournament list's play button, past the sign-in gate: the deal of the tournament this
     /// player is due (resumed where it may be, else dealt). While the calendar is not known (the
     /// server has not answered yet) a notice says so, rather than a wait the player cannot see.
     /// </summary>
-    public void PlayFromMenu() => Notifications.DoActionIfLoggedInToGameCenter(PlayDeal);
-
-    /// <summary>The deal this player is due, past the sign-in gate; a "No Internet" notice while no tournament length is known.</summary>
     public void PlayDeal()
     {
         if (!Round.GotoInstaTournament())
