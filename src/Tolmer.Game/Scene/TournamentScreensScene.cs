@@ -29,7 +29,7 @@ public static class TournamentScreensScene
     {
         var (list, listKeys, play) = BuildList(world, parts);
         var (board, boardKeys) = BuildBoard(world, parts);
-        var screens = new TournamentScreens(list, listKeys, board, boardKeys);
+        var screens = new TournamentScreens(list, listKeys, board, boardKeys, parts.Tournaments.Popup);
         list.DisplayHighscore = screens.OpenBoard;
         var idle = BuildServerContact(world, parts);
         parts.Tournaments.Scores.IdlerVisibleCallback = visible =>

@@ -9,7 +9,7 @@ namespace Tolmer.Game.Tournaments;
 /// one at a time in the order asked: answering one hides it, runs that notice's own action, and
 /// the next shows <see cref="NextNoticeDelay"/> seconds later. Each notice tints the card its colour.
 /// </summary>
-public sealed class TournamentPopup : Panel
+public sealed class TournamentPopup : Panel, IRestAware
 {
     public static readonly float NextNoticeDelay = 0.5f;
 
@@ -74,6 +74,24 @@ public sealed class TournamentPopup : Panel
     public void PressFirst() => OnResponse(true);
 
     public void PressSecond() => OnResponse(false);
+
+    /// <summary>The back key: the second button ("Nevermind", "Cancel"), or the only one.</summary>
+    public void PressBack()
+    {
+        if (Current is { } notice && !string.IsNullOrEmpty(notice.SecondButton)) PressSecond();
+        else PressFirst();
+    }
+
+    // Keys wake the world by themselves; the card has nothing to do between them.
+    public bool IsAtRest => true;
+
+    /// <summary>Enter (or Space) answers with the first button once the card is fully shown; the back key goes through the menus.</summary>
+    protected override void Update()
+    {
+        if (Transitioning) return;
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) PressFirst();
+    }
 
     private void OnResponse(bool first)
     {

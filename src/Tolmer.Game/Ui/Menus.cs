@@ -253,6 +253,12 @@ public sealed class Menus : ICameraMenus
         // A tutorial card over the menu (True Grit's introduction) is for tapping away; the back
         // key would otherwise quit the game from under it.
         if (TutorialCardOverMenu) return;
+        // A tournament notice is answered by the back key as by its second button (or its only one).
+        if (TournamentScreens?.Popup is { Showing: true } notice)
+        {
+            notice.PressBack();
+            return;
+        }
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();

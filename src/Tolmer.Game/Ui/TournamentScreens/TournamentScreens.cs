@@ -9,8 +9,11 @@ namespace Tolmer.Game.Ui.TournamentScreens;
 /// The tournament list and the leaderboard over it, as the menus see them: which one has the
 /// keyboard, what the back key closes, and opening the list from the main menu.
 /// </summary>
-public sealed class TournamentScreens(TournamentsPanel list, MenuPanel listKeys, HighscorePanel board, MenuPanel boardKeys)
+public sealed class TournamentScreens(TournamentsPanel list, MenuPanel listKeys, HighscorePanel board, MenuPanel boardKeys, TournamentPopup popup)
 {
+    /// <summary>The tournaments' notice card, answered by Enter and the back key while it shows.</summary>
+    public TournamentPopup Popup { get; } = popup;
+
     public TournamentsPanel List { get; } = list;
     public HighscorePanel Board { get; } = board;
     public MenuPanel ListKeys { get; } = listKeys;

@@ -54,3 +54,27 @@ public class PopupQueueTests
         Assert.Equal(f.Game.Services.Settings.Color, popup.ParentColor.Color);
     }
 }
+
+/// <summary>The notice card from the keyboard: Enter answers with the first button, the back key with the second, never quitting under it.</summary>
+public class PopupKeyTests
+{
+    [Fact]
+    public void Enter_takes_the_first_button_once_shown_and_Escape_the_second_without_quitting()
+    {
+        var f = new ScreensFixture();
+        var host = f.Table.Host;
+        var popup = f.Game.Tournaments.Popup;
+        var ran = new List<string>();
+        popup.Show(new TournamentPopup.Notice("One", "", "", "Ok", () => ran.Add("ok")));
+        popup.Show(new TournamentPopup.Notice("Two", "", "", "Yes", () => ran.Add("yes"), "No", () => ran.Add("no")));
+        host.PressKey(Key.Enter);
+        Assert.Empty(ran);
+        host.RunUntil(() => !popup.Transitioning, 2f, "the first notice");
+        host.PressKey(Key.Enter);
+        Assert.Equal(["ok"], ran);
+        host.RunUntil(() => popup.Showing && !popup.Transitioning, 2f, "the second notice");
+        host.PressBack();
+        Assert.Equal(["ok", "no"], ran);
+        Assert.False(host.World.App.QuitRequested);
+    }
+}
