@@ -158,11 +158,15 @@ public sealed class TolmerGame
 
         Menus? menus = null;
         Menus It() => menus!;
+        var tournamentScreens = Scene.TournamentScreensScene.Build(world, new Scene.TournamentScreensScene.Parts(game.Tournaments,
+            new Ui.TournamentScreens.TournamentScreenPorts(game.Context.Stores, game.Tournaments.Lists, game.Tournaments.Calendar,
+                game.Tournaments.Notifications, () => game.Tournaments.Online.Leaderboards is not null, game.Services.Logs.CreateLogger("TournamentScreens")),
+            camera.Owner, () => table.LowMotion, table.PlayButtonDownSound, new SeededRandom(unchecked((int)game.Context.Clock.UtcNow.Ticks ^ 0x5eed))));
         var actions = new MenuActions(
             EnterMode: mode => game.EnterMode(mode),
             GotoSingleSeeds: () => It().GotoSingleSeeds(),
             GotoDoubleSeeds: () => It().GotoDoubleSeeds(),
-            PlayTournament: game.Tournaments.PlayFromMenu,
+            PlayTournament: tournamentScreens.OpenList,
             GotoOptions: () => It().GotoOptions(),
             ReturnFromOptions: () => It().ReturnFromOptions(),
             Quit: world.App.RequestQuit,
@@ -196,6 +200,7 @@ public sealed class TolmerGame
             mode => game.EnterMode(mode), game.SeededDecks, game.Achievements, game.Vegas, game.ConsentPopup, game.GameServiceScores, leaderboards);
         menus = new Menus(world, table, game.Context.Stores, moves, new MenuScreens(main, options, pause, confirmation, dealList, menuIcon), display, ports);
         root.AddComponent(new MenuKeys { Menus = menus });
+        menus.TournamentScreens = tournamentScreens;
         menus.Statistics = StatisticsScene.Build(world, main,
             new StatisticsPorts(game.Context.Stores, game.Services.PlatformGameService, game.Services.GameServiceIds, new ScoreListEvents(),
                 game.Services.Logs.CreateLogger("Statistics")),

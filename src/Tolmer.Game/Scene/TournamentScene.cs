@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolmer.Engine;
 using Tolmer.Game.Tournaments;
 using Tolmer.Game.Ui;
+using Tolmer.Game.Ui.Display;
 using static Tolmer.Game.Scene.SceneParts;
 using L = Tolmer.Game.Scene.TournamentLayout;
 
@@ -13,15 +14,23 @@ public static class TournamentScene
     /// <summary>The icons of the medal counters in rich text (entry 0 plain, 1 with a border), tinted by their colour.</summary>
     public const string InlineSpriteSet = "inlineSprites";
 
-    public static TournamentPopup BuildPopup(World world)
+    public static TournamentPopup BuildPopup(World world, Color accent, Action? closeSound)
     {
         var root = world.CreateObject("TournamentPopup");
         var backdrop = Sprite(world, root, "PopupBackdrop", CardArtNames.Dimmer, L.BackdropSize, Vector3.Zero, L.BackdropColour, L.PopupLayer, order: 0);
         backdrop.Owner.AddComponent(new TouchArea { Size = L.BackdropSize, Priority = L.BlockerPriority });
+        backdrop.Owner.AddComponent(new SetActiveTween());
         var panel = world.CreateObject("PopupPanel", root);
-        Sprite(world, panel, "Rim", CardArtNames.White, L.PanelRimSize, new Vector3(0f, 0f, 0.01f), L.PanelRim, L.PopupLayer, order: 1);
+        panel.AddComponent(new SetActiveTween());
+        panel.AddComponent(new GroupFadeTween());
+        var parentColor = panel.AddComponent(new ParentColor { Color = accent });
+        var rim = Sprite(world, panel, "Rim", CardArtNames.White, L.PanelRimSize, new Vector3(0f, 0f, 0.01f), L.PanelRim, L.PopupLayer, order: 1);
+        rim.Owner.AddComponent(new ChildColor());
         Sprite(world, panel, "Paper", CardArtNames.White, L.PanelSize, Vector3.Zero, L.PanelColour, L.PopupLayer, order: 2);
-        var popup = root.AddComponent<TournamentPopup>();
+        var popup = root.AddComponent(new TournamentPopup
+        {
+            TransitionImmediateFirstTime = true, ParentColor = parentColor, DefaultColor = accent, PlayCloseSound = closeSound,
+        });
         popup.Title = Text(world, panel, "PopupTitle", L.TitlePosition, L.TitleSize, L.TitleInk);
         popup.Subtitle = Text(world, panel, "PopupSubtitle", L.SubtitlePosition, L.SubtitleSize, L.TitleInk);
         popup.Body = Text(world, panel, "PopupBody", L.BodyPosition, L.BodySize, L.BodyInk);
@@ -34,7 +43,6 @@ public static class TournamentScene
         // Until the medal art is painted, the counters' icons are the bonus marker tinted in each medal's colour.
         if (world.Resources.SpriteSetCount(InlineSpriteSet) == 0)
             world.Resources.RegisterSpriteSet(InlineSpriteSet, [CardArtNames.BonusMarker, CardArtNames.BonusMarker]);
-        root.SetActive(false);
         return popup;
     }
 
@@ -62,6 +70,7 @@ public static class TournamentScene
         var obj = Sprite(world, parent, name, CardArtNames.ButtonWide, L.ButtonSize, position, L.PanelRim, L.PopupLayer, order: 4).Owner;
         var caption = Label(world, obj, "Caption", new Vector3(0f, 0f, -0.01f), L.ButtonCaptionSize, L.PanelColour, L.PopupLayer, 5);
         obj.AddComponent(new TouchArea { Size = L.ButtonSize, Priority = L.ButtonPriority, Click = _ => click() });
+        obj.AddComponent(new ChildColor());
         return (obj, caption);
     }
 }

@@ -114,7 +114,7 @@ public sealed class GamecenterHandler : Component, IRestAware
         }
         if (downloadType.HasFlag(DownloadType.Local))
         {
-            var records = (_localScores.GetScores(family, seed)?.Scores ?? []).Skip(pageSize * page).Take(pageSize)
+            var records = (_localScores.GetScores(family, seed)?.Scores ?? []).Skip(pageSize * page).Take(pageSize + 1)
                 .Select(e => new LeaderboardRecord { UserId = e.Name, UserName = e.Name, Score = e.Score, Provider = e.Platform }).ToList();
             callback(new LeaderboardResults { Success = records.Count > 0, Message = "Grabbed local scores", Records = records });
             return;

@@ -54,7 +54,7 @@ public sealed class TournamentSystem
         var calendar = new TournamentCalendar(context.Clock, online, lists, stores.Keys);
         var host = world.CreateObject("Tournaments");
         scoresHandler = host.AddComponent(new GamecenterHandler(lists, online, log));
-        var popup = TournamentScene.BuildPopup(world);
+        var popup = TournamentScene.BuildPopup(world, settings.Color, table.PlayButtonDownSound);
         var round = new TournamentRound(table, calendar, lists, TournamentScene.BuildStreakHud(world, table.Table), log);
         bool DealInPlay() => table.ModeName == VantorManager.TournamentModeName && table.GameReady && !table.GameOverManager.GameOver;
         var notifications = host.AddComponent(new NotificationsManager(new NotificationsManager.Ports(stores, tournaments, lists, scoresHandler,
@@ -75,18 +75,21 @@ public sealed class TournamentSystem
     public const string InternetRequiredText = "Internet is required for this feature.";
 
     /// <summary>
-    /// The main menu's tournament entry: behind the sign-in gate, the deal of the tournament this
+    /// The tournament list's play button, past the sign-in gate: the deal of the tournament this
     /// player is due (resumed where it may be, else dealt). While the calendar is not known (the
     /// server has not answered yet) a notice says so, rather than a wait the player cannot see.
     /// </summary>
-    public void PlayFromMenu() => Notifications.DoActionIfLoggedInToGameCenter(() =>
+    public void PlayDeal()
     {
         if (!Round.GotoInstaTournament())
             Popup.Show(new TournamentPopup.Notice(GamecenterHandler.NoInternet, "", InternetRequiredText, "Ok", null));
-    });
+    }
 
     /// <summary>Whether any tournament list is kept: its results are yet to be collected, or its scores may be unposted.</summary>
     public bool HasTournamentsToFollow => Lists.Groups.TryGetValue(TournamentCalendar.Family, out var group) && group.HighscoreLists.Count > 0;
+
+    /// <summary>Raised when the server's settings come in (at connection, and at every later arrival).</summary>
+    public event Action? SettingsArrived;
 
     /// <summary>The leaderboard server answers: the lists publish through it and hear its acknowledgements; unposted scores go again once it is ready.</summary>
     public void Connect(LeaderboardsManager leaderboards, IServerSettings settings)
@@ -94,6 +97,8 @@ public sealed class TournamentSystem
         Online.Leaderboards = leaderboards;
         Online.Settings = settings;
         leaderboards.LocalHighscoreManager = Lists;
+        if (settings is ServerSettingsManager fetched) fetched.SettingsReceived += () => SettingsArrived?.Invoke();
+        SettingsArrived?.Invoke();
         Scores.StartSequence(ResubmitWhenReady(leaderboards));
     }
 

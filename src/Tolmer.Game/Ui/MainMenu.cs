@@ -10,8 +10,8 @@ namespace Tolmer.Game.Ui;
 /// apply to, the privacy entry beside Quit that asks the consent question again. Vegas shows its teaser until it
 /// is unlocked and then its bank line; True Grit appears (as a teaser) once Vegas is unlocked,
 /// becomes an entry with its bank line once it is unlocked itself, and is struck through and
-/// refused once its bank is gone. The instant tournaments' entry plays the tournament deal the
-/// player is due. The entries stack without gaps whatever is shown.
+/// refused once its bank is gone. The instant tournaments' entry opens the tournament list, whose
+/// play button plays the deal the player is due. The entries stack without gaps whatever is shown.
 /// </summary>
 public sealed class MainMenu
 {

@@ -38,6 +38,15 @@ public sealed class MenuPanel
     }
 
     /// <summary>Adds an entry just after another, so the keyboard reaches it next (a button inside that entry).</summary>
+    /// <summary>Replaces every entry (a list whose rows are made afresh); the focus goes to the first that takes it.</summary>
+    public void SetEntries(IEnumerable<MenuButton> entries)
+    {
+        Focused?.SetFocused(false);
+        _entries.Clear();
+        foreach (var entry in entries) Add(entry);
+        FocusFirst();
+    }
+
     public void InsertAfter(MenuButton before, MenuButton entry)
     {
         int index = _entries.IndexOf(before);
@@ -72,7 +81,7 @@ public sealed class MenuPanel
         {
             int index = ((FocusIndex < 0 && direction < 0 ? 0 : FocusIndex) + direction * step + count * step) % count;
             var entry = _entries[index];
-            if (!intoEntries && entry.Owner.Parent != Root) continue;
+            if (!intoEntries && IsInsideAnEntry(entry)) continue;
             if (entry.Interactable && entry.Owner.ActiveInHierarchy)
             {
                 SetFocus(index);
@@ -82,6 +91,9 @@ public sealed class MenuPanel
     }
 
     /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
+    /// <summary>A button that belongs to an entry (its statistics), as opposed to an entry of the menu itself, wherever that is placed.</summary>
+    private static bool IsInsideAnEntry(MenuButton entry) => entry.Owner.Parent?.GetComponentInParent<MenuButton>() is not null;
+
     public void Refresh()
     {
         if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1, intoEntries: true);

@@ -70,6 +70,9 @@ public sealed class Menus : ICameraMenus
 
     /// <summary>The mode entries' statistics panels and their full page; null when the menu shows none.</summary>
     public StatisticsPanels? Statistics { get; set; }
+
+    /// <summary>The tournament list and leaderboard the main menu's tournament entry opens.</summary>
+    public TournamentScreens.TournamentScreens? TournamentScreens { get; set; }
     public OptionsMenu Options { get; }
     public PauseMenu Pause { get; }
     public NewGameConfirmation Confirmation { get; }
@@ -262,6 +265,12 @@ public sealed class Menus : ICameraMenus
             boards.Hide();
             return;
         }
+        // A tournament notice is answered by the back key as by its second button (or its only one).
+        if (TournamentScreens?.Popup is { Showing: true } notice)
+        {
+            notice.PressBack();
+            return;
+        }
         if (_ports.Achievements is { ShowingList: true } achievements)
         {
             achievements.Hide();
@@ -283,6 +292,7 @@ public sealed class Menus : ICameraMenus
             else MenuButtonPressed();
             return;
         }
+        if (TournamentScreens?.Back() == true) return;
         if (ShowingOptions) ReturnFromOptions();
         else if (ShowingSeeded) ReturnFromSeeded();
         else if (Statistics?.Back() == true) return;
@@ -301,6 +311,7 @@ public sealed class Menus : ICameraMenus
             if (Confirmation.IsOpen) return Confirmation.Panel;
             if (!Pause.Hidden) return Pause.Panel;
             if (Statistics?.Page.Shown == true) return Statistics.Page.Panel;
+            if (TournamentScreens?.CurrentPanel is { } tournament) return tournament;
             if (_table.OnTable || _camera.Moving) return null;
             if (ShowingSeeded) return null;
             return ShowingOptions ? Options.Panel : Main.Panel;

@@ -33,7 +33,17 @@ public class TournamentEntryTests
             Table.Host.Step();
         }
 
-        public void TapEntry() => Table.Host.Tap("TournamentEntry");
+        public Tolmer.Game.Ui.TournamentScreens.TournamentScreens Screens => Menus.TournamentScreens!;
+
+        /// <summary>The entry opens the tournament list; its play button plays.</summary>
+        public void TapEntry()
+        {
+            Table.Host.Tap("TournamentEntry");
+            WaitForList();
+            Table.Host.Tap("PlayTournament");
+        }
+
+        public void WaitForList() => Table.Host.RunUntil(() => Screens.List.Visible && !Screens.List.Transitioning, 2f, "the tournament list");
 
         public void WaitForDeal() => Table.Host.RunUntil(() => Vm.GameReady && !Vm.CheckPending && !Menus.Camera.Moving && Table.AllTopCardsSettled(),
             8f, "the tournament deal");
@@ -152,12 +162,16 @@ public class TournamentEntryTests
         f.TapEntry();
         var popup = f.Game.Tournaments.Popup;
         Assert.True(popup.Showing);
+        Assert.False(f.Screens.List.Visible);
         Assert.Null(f.Vm.Model);
         Assert.Equal("Google Play Required", popup.Current!.Title);
+        f.Table.Host.RunUntil(() => !popup.Transitioning, 2f, "the notice");
         f.Table.Host.Tap(popup.RightButton);
         f.Table.Host.Advance(1f);
         Assert.False(f.Vm.CameraOnGame);
         Assert.Null(f.Vm.Model);
+        // Declining the sign-in brings the list back.
+        Assert.True(f.Screens.List.Visible);
     }
 
     [Fact]
@@ -179,6 +193,11 @@ public class TournamentEntryTests
         var panel = f.Menus.Main.Panel;
         for (int i = 0; i < 12 && panel.Focused != f.Menus.Main.Tournament; i++) f.Table.Host.PressKey(Key.Down);
         Assert.Same(f.Menus.Main.Tournament, panel.Focused);
+        f.Table.Host.PressKey(Key.Enter);
+        f.WaitForList();
+        // The list takes the keyboard with its play button focused; Enter plays.
+        Assert.Same(f.Screens.ListKeys, f.Menus.CurrentPanel);
+        Assert.Equal("PlayTournament", f.Screens.ListKeys.Focused!.Owner.Name);
         f.Table.Host.PressKey(Key.Enter);
         f.WaitForDeal();
         Assert.Equal(VantorManager.TournamentModeName, f.Vm.ModeName);
