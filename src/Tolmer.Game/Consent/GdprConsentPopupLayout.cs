@@ -45,6 +45,16 @@ public static class GdprConsentPopupLayout
     private static readonly Color AnswerColour = Color.FromHex("#3A6EA5");
     private static readonly Color AnswerHover = Color.FromHex("#4A80B8");
 
+    /// <summary>The menus' focus rim, so the keyboard's place looks the same everywhere.</summary>
+    private static readonly Color FocusRimColour = MenuPalette.Focus;
+    private static readonly Vector2 FocusMargin = MenuLayout.FocusMargin;
+
+    // Drawing order on the card: the rim lies behind the plate it goes round, the text above all.
+    private const int DecorOrder = 3;
+    private const int RimOrder = 3;
+    private const int PlateOrder = 4;
+    private const int TextOrder = 5;
+
     /// <summary>The age note is small print that matters: darker than the game's dim text, over 4.5:1 on the card.</summary>
     private static readonly Color AgeNoteColour = Color.FromHex("#586174");
 
@@ -59,22 +69,24 @@ public static class GdprConsentPopupLayout
         var card = Sprite(world, root, "Card", CardArtNames.FrontDay, CardSize, Vector3.Zero, Color.White, order: 2);
         Sprite(world, card, "Shadow", CardArtNames.FrontDay, CardSize + new Vector2(0.1f), new Vector3(0.12f, -0.2f, 0f), ShadowColour, order: 1);
         // A spade and a heart in opposite corners, as on the game's own cards.
-        Sprite(world, card, "Spade", CardArtNames.Suit(0)!, new Vector2(0.42f), new Vector3(-3.25f, 4.75f, 0f), Palette.BlackInk.WithAlpha(0.8f), order: 3);
-        Sprite(world, card, "Heart", CardArtNames.Suit(3)!, new Vector2(0.42f), new Vector3(3.25f, -4.75f, 0f), Palette.RedInk.WithAlpha(0.8f), order: 3);
+        Sprite(world, card, "Spade", CardArtNames.Suit(0)!, new Vector2(0.42f), new Vector3(-3.25f, 4.75f, 0f), Palette.BlackInk.WithAlpha(0.8f), order: DecorOrder);
+        Sprite(world, card, "Heart", CardArtNames.Suit(3)!, new Vector2(0.42f), new Vector3(3.25f, -4.75f, 0f), Palette.RedInk.WithAlpha(0.8f), order: DecorOrder);
 
         var title = Label(world, card, "Title", new Vector3(0f, 3.95f, 0f), 0.62f, Palette.BlackInk, TextAlign.Center);
-        Sprite(world, card, "Rule", CardArtNames.White, new Vector2(1.3f, 0.06f), new Vector3(0f, 3.3f, 0f), Palette.ScoreColor, order: 3);
+        Sprite(world, card, "Rule", CardArtNames.White, new Vector2(1.3f, 0.06f), new Vector3(0f, 3.3f, 0f), Palette.ScoreColor, order: DecorOrder);
         var message = Label(world, card, "Message", new Vector3(-TextWidth / 2f, 1.45f, 0f), 0.36f, Palette.TableText, TextAlign.Left);
         var age = Label(world, card, "Age", new Vector3(0f, -1.05f, 0f), 0.3f, AgeNoteColour, TextAlign.Center);
 
         var privacy = world.CreateTemplate("PrivacyButton", card);
         privacy.LocalPosition = new Vector3(0f, -2.0f, 0f);
-        var privacyLabel = privacy.AddComponent(new TextLabel { FontSize = 0.36f, Color = LinkColour, SortingLayer = PopupLayer, Order = 4 });
+        var privacyLabel = privacy.AddComponent(new TextLabel { FontSize = 0.36f, Color = LinkColour, SortingLayer = PopupLayer, Order = TextOrder });
         var privacyArea = privacy.AddComponent(new TouchArea { Size = new Vector2(TextWidth, 0.7f), Priority = ButtonPriority });
         privacy.AddComponent(new ConsentButton { Label = privacyLabel, Normal = LinkColour, Hover = LinkHover });
 
         var (yesArea, yesLabel) = AnswerButton(world, card, "YesButton", -3.0f, AnswerColour, AnswerHover);
         var (noArea, noLabel) = AnswerButton(world, card, "NoButton", -4.2f, AnswerColour, AnswerHover);
+        var rim = Sprite(world, card, "FocusRim", CardArtNames.ButtonWide, Vector2.One, Vector3.Zero, FocusRimColour, order: RimOrder);
+        rim.SetActive(false);
 
         var window = root.AddComponent(new GdprConsentPopupWindow
         {
@@ -88,6 +100,8 @@ public static class GdprConsentPopupLayout
             PrivacyButton = privacyArea,
             YesButton = yesArea,
             NoButton = noArea,
+            FocusRim = rim.GetComponent<SpriteRenderer>()!,
+            FocusMargin = FocusMargin,
             Browser = browser,
             PrivacyPolicyUrl = privacyPolicyUrl,
         });
@@ -114,7 +128,7 @@ public static class GdprConsentPopupLayout
             Alignment = alignment,
             BoxWidth = TextWidth,
             SortingLayer = PopupLayer,
-            Order = 4,
+            Order = TextOrder,
         });
     }
 
@@ -128,7 +142,7 @@ public static class GdprConsentPopupLayout
             Size = AnswerPlateSize,
             Color = colour,
             SortingLayer = PopupLayer,
-            Order = 3,
+            Order = PlateOrder,
         });
         var area = button.AddComponent(new TouchArea { Size = AnswerPlateSize, Priority = ButtonPriority });
         button.AddComponent(new ConsentButton { Plate = plate, Normal = colour, Hover = hover });
@@ -140,7 +154,7 @@ public static class GdprConsentPopupLayout
             Color = Palette.ButtonText,
             BoxWidth = AnswerPlateSize.X - 0.4f,
             SortingLayer = PopupLayer,
-            Order = 4,
+            Order = TextOrder,
         });
         return (area, label);
     }

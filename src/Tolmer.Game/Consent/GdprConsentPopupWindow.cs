@@ -10,8 +10,11 @@ namespace Tolmer.Game.Consent;
 /// player's language. Only its two answer buttons close it; the privacy button opens the policy
 /// in the browser and leaves it open. <see cref="ConsentPopup"/> makes the window from the template
 /// that <see cref="GdprConsentPopupLayout"/> registers under <see cref="TemplatePath"/>.
+/// From the keyboard, Up, Down and Tab move a rim over its buttons in reading order and Enter or
+/// Space presses the one it is on; while the card is up the keys are its own (the menus and the
+/// table beneath see it covering them), and the back key does nothing, since a choice is required.
 /// </summary>
-public sealed class GdprConsentPopupWindow : Component
+public sealed class GdprConsentPopupWindow : Component, IRestAware
 {
     public const string TemplatePath = "Brevan/GdprConsentPopupWindow";
 
@@ -27,6 +30,12 @@ public sealed class GdprConsentPopupWindow : Component
     public TouchArea PrivacyButton { get; set; } = null!;
     public TouchArea YesButton { get; set; } = null!;
     public TouchArea NoButton { get; set; } = null!;
+
+    /// <summary>The rim round the button the keyboard's focus is on.</summary>
+    public SpriteRenderer FocusRim { get; set; } = null!;
+
+    /// <summary>How much larger than its button the rim is.</summary>
+    public Vector2 FocusMargin { get; set; }
 
     public IBrowserService? Browser { get; set; }
     /// <summary>The privacy-policy page; asked at the press, since the publisher's server may start after the window is built.</summary>
@@ -73,11 +82,70 @@ public sealed class GdprConsentPopupWindow : Component
 
     protected override void OnCloned(Component source) => OnClose = null;
 
+    /// <summary>The buttons in reading order, each with what pressing it does.</summary>
+    private (ConsentButton Button, Action Press)[] _focusOrder = [];
+    private int _focusIndex = -1;
+    /// <summary>A press by key, carried out at the next frame so that its key is spent on the card (see <see cref="Update"/>).</summary>
+    private Action? _keyPress;
+
+    /// <summary>The button the keyboard's focus is on.</summary>
+    public ConsentButton? Focused => _focusIndex >= 0 ? _focusOrder[_focusIndex].Button : null;
+
+    /// <summary>Keys wake the host themselves; a key press waiting for its frame needs one more.</summary>
+    public bool IsAtRest => _keyPress is null;
+
     protected override void Awake()
     {
         PrivacyButton.Click = _ => PrivacyButtonClicked();
         YesButton.Click = _ => YesButtonClicked();
         NoButton.Click = _ => NoButtonClicked();
+        _focusOrder =
+        [
+            (Button(PrivacyButton), PrivacyButtonClicked),
+            (Button(YesButton), YesButtonClicked),
+            (Button(NoButton), NoButtonClicked),
+        ];
+        foreach (var (button, _) in _focusOrder) button.PointerEntered = FocusOn;
+        // The first answer in reading order; Enter must still be pressed, nothing is chosen by opening.
+        FocusOn(_focusOrder[1].Button);
+    }
+
+    private static ConsentButton Button(TouchArea area) =>
+        area.GetComponent<ConsentButton>() ?? throw new InvalidOperationException($"{area.Name} has no button feedback.");
+
+    protected override void Update()
+    {
+        // A press taken last frame acts now: had the card closed in the frame of its key, the
+        // menu or table beneath, reading the same key later in that frame, would act on it too.
+        if (_keyPress is { } press)
+        {
+            _keyPress = null;
+            press();
+            return;
+        }
+        var input = World.Input;
+        bool shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+        if (input.WasKeyPressed(Key.Up)) Move(-1);
+        else if (input.WasKeyPressed(Key.Down)) Move(+1);
+        else if (input.WasKeyPressed(Key.Tab)) Move(shift ? -1 : +1);
+        else if ((input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) && _focusIndex >= 0) _keyPress = _focusOrder[_focusIndex].Press;
+    }
+
+    private void Move(int direction) =>
+        FocusOn(_focusOrder[((_focusIndex < 0 ? 0 : _focusIndex) + direction + _focusOrder.Length) % _focusOrder.Length].Button);
+
+    private void FocusOn(ConsentButton button)
+    {
+        int index = Array.FindIndex(_focusOrder, entry => entry.Button == button);
+        if (index < 0) return;
+        if (Focused is { } left && left != button) left.FocusLeft();
+        _focusIndex = index;
+        var rim = FocusRim.Owner;
+        rim.SetParent(button.Owner, keepWorldPosition: false);
+        rim.LocalPosition = new Vector3(0f, 0f, 0.01f);
+        rim.LocalScale = Vector3.One;
+        FocusRim.Size = button.Size + FocusMargin;
+        rim.SetActive(true);
     }
 
     /// <summary>The game dims and the card settles in, quickly enough never to hold the player up.</summary>
