@@ -232,11 +232,12 @@ public sealed class Menus : ICameraMenus
     /// only once the player says so. The money modes ask in their own way (Vegas resets its bank,
     /// True Grit has none to reset), so their button goes straight to the table. A tournament deal
     /// is never thrown away: its button leads back to the menu and the entry resumes the deal, so
-    /// there is nothing to ask.
+    /// there is nothing to ask. While the consent card is up nothing is dealt: the desktop's Ctrl+N
+    /// comes past the card's cover, and a new deal beneath a card waiting for its answer is not asked for.
     /// </summary>
     public void RequestNewGame()
     {
-        if (!_table.OnTable) return;
+        if (!_table.OnTable || _ports.Consent?.IsOpen == true) return;
         if (!Pause.Hidden) Pause.Hide();
         bool asksItsOwnWay = _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName or VantorManager.TournamentModeName;
         if (!asksItsOwnWay && _table.GameInProgress) Confirmation.Show(_table.NewGame);
