@@ -19,9 +19,18 @@ public sealed class HandListKeys : Component, IRestAware
 
     protected override void Update()
     {
-        if (!ToggleKeys.Any(World.Input.WasKeyPressed) || Covered()) return;
+        if (!TogglePressed() || Covered()) return;
         if (Display.IsOpen) Display.HideHandList();
         else if (Display.Manager.CameraOnGame) Display.ShowHandList();
+    }
+
+    // A plain loop: this runs every frame, and a LINQ call over a method group allocates each time.
+    private bool TogglePressed()
+    {
+        var input = World.Input;
+        foreach (var key in ToggleKeys)
+            if (input.WasKeyPressed(key)) return true;
+        return false;
     }
 
     /// <summary>A press at the centre of the view would reach a window above the table rather than the table.</summary>
