@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tolmer.Engine.Prefs;
+using Tolmer.Game.Modes;
 using Tolmer.Game.Records;
 using Tolmer.Game.State;
 
@@ -99,7 +100,7 @@ public static class StatsCommand
             o.WriteLine($"  tables cleared {N(r.TotalClears)}; fewest trashes {r.LeastTrashes?.ToString(CultureInfo.InvariantCulture) ?? "none"}, "
                 + $"best time {bestTime}, fewest hands {r.FewestHands?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
             o.WriteLine("  hands " + string.Join(", ", r.Hands.Select(h => $"{h.Key} {N(h.Value)}")));
-            if (r.DealsCleared is { } cleared) o.WriteLine($"  numbered deals cleared {N(cleared)}/1,000");
+            if (r.DealsCleared is { } cleared) o.WriteLine($"  numbered deals cleared {N(cleared)}/{N(SeededDeals.DealCount)}");
         }
         o.WriteLine();
         o.WriteLine($"Achievements {report.Achievements.Count(a => a.Achieved)}/{report.Achievements.Count}");
