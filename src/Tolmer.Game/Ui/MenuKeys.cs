@@ -19,10 +19,14 @@ public sealed class MenuKeys : Component, IRestAware
     /// <summary>The keys' taps use a pointer of their own, apart from the mouse (0) and the fingers.</summary>
     public const int KeyPointer = 8;
 
+    /// <summary>Every key this component answers; on a frame with none of them it asks nothing of the scene.</summary>
+    private static readonly Key[] Answered = [Key.Up, Key.Down, Key.Tab, Key.Left, Key.Right, Key.Enter, Key.Space];
+
     protected override void Update()
     {
-        if (Menus.CurrentPanel is not { } panel) return;
         var input = World.Input;
+        if (!AnyPressed(input)) return;
+        if (Menus.CurrentPanel is not { } panel) return;
         if (panel.Focused is { } focused && Covered(focused))
         {
             // A tutorial card over the menu goes with Enter as with a tap; anything else covering
@@ -39,6 +43,13 @@ public sealed class MenuKeys : Component, IRestAware
         else if (!typing && input.WasKeyPressed(Key.Left)) panel.Focused?.Step(-1);
         else if (!typing && input.WasKeyPressed(Key.Right)) panel.Focused?.Step(+1);
         else if (input.WasKeyPressed(Key.Enter) || (!typing && input.WasKeyPressed(Key.Space))) panel.Focused?.Activate();
+    }
+
+    private static bool AnyPressed(InputSystem input)
+    {
+        foreach (var key in Answered)
+            if (input.WasKeyPressed(key)) return true;
+        return false;
     }
 
     /// <summary>Whether a press on the focused entry would reach something else.</summary>

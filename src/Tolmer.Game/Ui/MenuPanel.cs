@@ -37,7 +37,6 @@ public sealed class MenuPanel
         _entries.Add(entry);
     }
 
-    /// <summary>Adds an entry just after another, so the keyboard reaches it next (a button inside that entry).</summary>
     /// <summary>Replaces every entry (a list whose rows are made afresh); the focus goes to the first that takes it.</summary>
     public void SetEntries(IEnumerable<MenuButton> entries)
     {
@@ -47,6 +46,7 @@ public sealed class MenuPanel
         FocusFirst();
     }
 
+    /// <summary>Adds an entry just after another, so the keyboard reaches it next (a button inside that entry).</summary>
     public void InsertAfter(MenuButton before, MenuButton entry)
     {
         int index = _entries.IndexOf(before);
@@ -90,10 +90,10 @@ public sealed class MenuPanel
         }
     }
 
-    /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
     /// <summary>A button that belongs to an entry (its statistics), as opposed to an entry of the menu itself, wherever that is placed.</summary>
     private static bool IsInsideAnEntry(MenuButton entry) => entry.Owner.Parent?.GetComponentInParent<MenuButton>() is not null;
 
+    /// <summary>An entry became locked or unlocked: the focus leaves an entry that can no longer be chosen.</summary>
     public void Refresh()
     {
         if (Focused is { } f && (!f.Interactable || !f.Owner.ActiveInHierarchy)) Move(+1, intoEntries: true);

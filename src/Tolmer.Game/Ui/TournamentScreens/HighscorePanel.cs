@@ -50,13 +50,16 @@ public sealed partial class HighscorePanel : Panel, IRestAware
     public bool FriendsOnly { get; private set; }
     public string LeaderboardName { get; private set; } = "";
     public string Seed { get; private set; } = "";
+
+    // Read from the seed once when the board opens: the countdown asks for it every frame.
+    private DateTime? _resultsDue;
     public bool Cache { get; private set; }
     public DownloadType DownloadType { get; private set; }
 
     /// <summary>Whether a read is awaited.</summary>
     public bool Loading => LoadingObject.ActiveSelf;
 
-    public bool IsAtRest => CountdownLine() == DisplayText.Text && !(TournamentUtils.GetDateTimeOfResults(Seed) > Calendar.Now);
+    public bool IsAtRest => !(_resultsDue > Calendar.Now) && CountdownLine() == DisplayText.Text;
 
     public void Display(string leaderboardName, string seed, string displayName, bool cache, DownloadType downloadType, bool paging, bool allowFriends)
     {
@@ -67,6 +70,7 @@ public sealed partial class HighscorePanel : Panel, IRestAware
         TitleText.Text = string.Format(CultureInfo.InvariantCulture, TitleFormat, displayName);
         LeaderboardName = leaderboardName;
         Seed = seed;
+        _resultsDue = TournamentUtils.GetDateTimeOfResults(seed);
         Cache = cache;
         DownloadType = downloadType;
         AllowPaging = paging;
@@ -179,7 +183,7 @@ public sealed partial class HighscorePanel : Panel, IRestAware
 
     private string CountdownLine()
     {
-        if (TournamentUtils.GetDateTimeOfResults(Seed) is { } due && due - Calendar.Now is var left && left > TimeSpan.Zero)
+        if (_resultsDue is { } due && due - Calendar.Now is var left && left > TimeSpan.Zero)
             return string.Format(CultureInfo.InvariantCulture, CompleteInFormat,
                 TournamentTexts.TimeSpanToString(left, fullTimeName: false, removeSpaces: true, alwaysIncludeSeconds: false));
         return Complete;

@@ -8,7 +8,7 @@ namespace Tolmer.Game.Ui.TournamentScreens;
 
 /// <summary>
 /// One tournament of the list: its name, the player's score, a medal bullet and what the results
-/// are doing. It reads its state every frame: not finished (no score), running (a countdown,
+/// are doing. It reads its state every frame until it is final: not finished (no score), running (a countdown,
 /// dimmed), over with results pending (dark, locked) and over with results handled (tap for them).
 /// </summary>
 public sealed class InstantTournamentDetails : Component, IRestAware
@@ -33,9 +33,14 @@ public sealed class InstantTournamentDetails : Component, IRestAware
     public DateTime ResultsAvailableTime { get; private set; }
     public int Score { get; private set; } = -1;
 
+    // A row with no score, or whose results are in and handled, shows its last state for good:
+    // the list beneath the menu's falling cards need not look its scores up again every frame.
+    private bool _settled;
+
     public void Initialize(string tournamentId)
     {
         TournamentId = tournamentId;
+        _settled = false;
         IdText.Text = string.Format(CultureInfo.InvariantCulture, IdTextFormat, TournamentUtils.GetDisplayName(tournamentId));
         Score = Ports.Lists.GetBestScoreForName(LocalHighscoreListManager.CurrentLocalUser, TournamentCalendar.Family, tournamentId);
         ScoreText.Text = Score < 0 ? T.Incomplete : string.Format(CultureInfo.InvariantCulture, ScoreTextFormat, Score);
@@ -68,13 +73,17 @@ public sealed class InstantTournamentDetails : Component, IRestAware
             : T.Bullet;
     }
 
-    protected override void Update() => UpdateCompleteText();
+    protected override void Update()
+    {
+        if (!_settled) UpdateCompleteText();
+    }
 
     public void UpdateCompleteText()
     {
         if (Score < 0)
         {
             CompleteInText.Text = T.NotFinished;
+            _settled = true;
             return;
         }
         if (!TournamentOver)
@@ -89,6 +98,7 @@ public sealed class InstantTournamentDetails : Component, IRestAware
             CompleteInText.Text = (List?.Scores.Count ?? 0) <= 3 ? T.NotEnoughPlayers : T.TapForResults;
             Show(Color.White, 1f, clickable: true);
             UpdateBulletText();
+            _settled = true;
         }
         else
         {
