@@ -284,7 +284,7 @@ internal sealed class TolmerWindow : Microsoft.Xna.Framework.Game
         else
         {
             _renderer.Draw(device, _world);
-            _capture.AfterDraw(device, _world.MainThread.Post);
+            _capture.AfterDraw(device, _world.MainThread);
             if (!_firstTableFrameLogged)
             {
                 _firstTableFrameLogged = true;

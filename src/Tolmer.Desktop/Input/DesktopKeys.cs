@@ -18,9 +18,11 @@ internal sealed class DesktopKeys : Component
 
     private void OnKeyPressed(Key key)
     {
-        var input = World.Input;
-        if (!input.IsKeyDown(Key.LeftControl) && !input.IsKeyDown(Key.RightControl)) return;
+        if (!ControlHeld(World.Input)) return;
         if (key == Key.Q) World.App.RequestQuit();
         else if (key == Key.N) Menus?.RequestNewGame();
     }
+
+    /// <summary>Either Ctrl key is down: the key pressed with it is a shortcut.</summary>
+    public static bool ControlHeld(InputSystem input) => input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
 }

@@ -29,7 +29,7 @@ internal sealed class KeyboardTablePlay : Component
         if (Table is null || Menus?.CurrentPanel != null) return;
         if (Menus != null && !Table.OnTable) return;
         // Ctrl with a key is a shortcut (Ctrl+N, Ctrl+Q), never a move.
-        if (World.Input.IsKeyDown(Key.LeftControl) || World.Input.IsKeyDown(Key.RightControl)) return;
+        if (DesktopKeys.ControlHeld(World.Input)) return;
         var (action, pileIndex) = KeyboardPlay.Map(key);
         switch (action)
         {

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Tolmer.Engine;
 using Tolmer.Game.Services;
 
 namespace Tolmer.Desktop.Rendering;
@@ -18,13 +19,13 @@ internal sealed class FrameCapture : IScreenCapture
     public void CaptureNextFrame(Action<ScreenCaptureResult> done) => _waiting.Add(done);
 
     /// <summary>Reads the frame just drawn into the back buffer for every capture waiting, and posts the answers.</summary>
-    public void AfterDraw(GraphicsDevice device, Action<Action> toMainThread)
+    public void AfterDraw(GraphicsDevice device, MainThreadQueue mainThread)
     {
         if (!Pending) return;
         var result = Read(device);
         var answered = _waiting.ToArray();
         _waiting.Clear();
-        foreach (var done in answered) toMainThread(() => done(result));
+        foreach (var done in answered) mainThread.Post(() => done(result));
     }
 
     private static ScreenCaptureResult Read(GraphicsDevice device)

@@ -48,7 +48,7 @@ internal sealed class InProcessArtHost : Microsoft.Xna.Framework.Game
     public byte[] Draw(World world, FrameCapture? capture = null)
     {
         _renderer.Draw(GraphicsDevice, world);
-        capture?.AfterDraw(GraphicsDevice, world.MainThread.Post);
+        capture?.AfterDraw(GraphicsDevice, world.MainThread);
         var pixels = new byte[Width * Height * 4];
         GraphicsDevice.GetBackBufferData(pixels);
         return pixels;

@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using StbImageSharp;
 using Tolmer.Backend;
 using Tolmer.Desktop.Startup;
 using Tolmer.Game.State;
@@ -67,7 +66,7 @@ public sealed class LeaderboardSmokeTests : IAsyncLifetime
         // The first start signs in and sends the stored best; the second opens the board on it.
         _game.Screenshot(afterSeconds: 2, adjust: null, "--backend", backend);
         var image = _game.Screenshot(afterSeconds: 2, adjust: null, "--backend", backend, "--leaderboard", "single_Score");
-        Keep(image, "leaderboard-single-score.png");
+        SmokeGame.Keep(image, "leaderboard-single-score.png");
 
         // The player's own row is picked out in the table's gold.
         int gold = 0;
@@ -80,11 +79,4 @@ public sealed class LeaderboardSmokeTests : IAsyncLifetime
         Assert.True(gold > image.Width * 4, $"no gold row to be seen ({gold} pixels)");
     }
 
-    private static void Keep(ImageResult image, string name)
-    {
-        if (Environment.GetEnvironmentVariable("TOLMER_SMOKE_SHOTS") is not { Length: > 0 } folder) return;
-        Directory.CreateDirectory(folder);
-        using var file = File.Create(Path.Combine(folder, name));
-        new StbImageWriteSharp.ImageWriter().WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
-    }
 }

@@ -84,6 +84,15 @@ public sealed class SmokeGame : IDisposable
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
     }
 
+    /// <summary>Keeps <paramref name="image"/> as <paramref name="name"/> in TOLMER_SMOKE_SHOTS when that is set.</summary>
+    public static void Keep(ImageResult image, string name)
+    {
+        if (Environment.GetEnvironmentVariable("TOLMER_SMOKE_SHOTS") is not { Length: > 0 } folder) return;
+        Directory.CreateDirectory(folder);
+        using var file = File.Create(Path.Combine(folder, name));
+        new StbImageWriteSharp.ImageWriter().WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
+    }
+
     /// <summary>World point of the table camera to pixel, for its 9 × 16 design view letterboxed into the picture.</summary>
     public static Func<Vector2, (int X, int Y)> WorldToPixel(ImageResult image)
     {

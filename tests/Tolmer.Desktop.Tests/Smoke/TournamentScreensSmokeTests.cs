@@ -1,6 +1,4 @@
-using System.Net.Http.Json;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using StbImageSharp;
 using Tolmer.Backend;
 using Tolmer.Desktop.Startup;
@@ -26,14 +24,6 @@ public sealed class TournamentScreensSmokeTests : IDisposable
 
     private static readonly TimeSpan Length = TimeSpan.FromHours(4);
 
-    private sealed class FourHourTournaments : IServerSettings
-    {
-        public bool AreSettingsReceived => true;
-        public bool GetBool(string key, bool def) => def;
-        public int GetInt(string key, int def) => key == TournamentCalendar.LengthKey ? 14400 : def;
-        public string GetString(string key, string def) => def;
-    }
-
     /// <summary>The keys from the main menu to the list: down to the tournament entry, Enter, and a pause while the list fades in (it takes no keys until shown).</summary>
     private static readonly string[] ToTheList = ["Down", "Down", "Down", "Down", "Down", "Enter", "LeftShift"];
 
@@ -47,7 +37,7 @@ public sealed class TournamentScreensSmokeTests : IDisposable
         var services = GameComposition.WithLocalProfile(GameComposition.FileServices(_game.DataDir));
         services.ProtectedPrefs.SetString(ServerSettingsManager.CacheKey, "tournamentLength=14400\nautoShowCurrentResultsInInsta=0");
         var game = TolmerGame.Create(host.World, services);
-        game.Tournaments.Online.Settings = new FourHourTournaments();
+        game.Tournaments.Online.Settings = new TournamentBoardSeeds.FourHourTournaments();
         host.Step();
         var close = TournamentUtils.RoundUp(DateTime.UtcNow, Length)!.Value;
         string running = TournamentUtils.FormatId(close, Length), finished = TournamentUtils.FormatId(close - 2 * Length, Length);
@@ -63,14 +53,6 @@ public sealed class TournamentScreensSmokeTests : IDisposable
         return (running, finished, services.PlatformSignIn.PlayerId);
     }
 
-    private static void Keep(ImageResult image, string name)
-    {
-        if (Environment.GetEnvironmentVariable("TOLMER_SMOKE_SHOTS") is not { Length: > 0 } folder) return;
-        Directory.CreateDirectory(folder);
-        using var file = File.Create(Path.Combine(folder, name));
-        new StbImageWriteSharp.ImageWriter().WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
-    }
-
     [DisplayFact]
     public async Task The_list_shows_a_running_and_a_finished_tournament_under_the_medal_counters()
     {
@@ -81,7 +63,7 @@ public sealed class TournamentScreensSmokeTests : IDisposable
         try
         {
             var image = _game.Screenshot(afterSeconds: 4.8, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", ToTheList));
-            Keep(image, "tournament-list.png");
+            SmokeGame.Keep(image, "tournament-list.png");
             var toPixel = SmokeGame.WorldToPixel(image);
             // The gold medal's icon in the counters, over the dark page.
             var medals = TournamentScreensLayout.MedalsPosition;
@@ -109,12 +91,12 @@ public sealed class TournamentScreensSmokeTests : IDisposable
         {
             string[] names = ["Robin", "Sam", "Kim", "Alex", "Jo", "Lee", "Mo", "Pat", "Ray", "Sky", "Tam", "Uma", "Val", "Wyn"];
             var scores = names.Select((n, i) => (n.ToLowerInvariant() + "-id", n, 2000 - 97 * i)).Append((me, "Me", 1234)).ToArray();
-            await Seed(server.Address, running, scores);
+            await TournamentBoardSeeds.Seed(server.Address, running, scores);
 
             // To the list, down to the running tournament's row, open its board, wait for the read, next page.
             string[] keys = [.. ToTheList, "Down", "Enter", "LeftShift", "LeftShift", "LeftShift", "PageDown"];
             var image = _game.Screenshot(afterSeconds: 8, adjust: null, "--backend", server.Address.ToString(), "--press", string.Join(",", keys));
-            Keep(image, "leaderboard-page-2.png");
+            SmokeGame.Keep(image, "leaderboard-page-2.png");
             var toPixel = SmokeGame.WorldToPixel(image);
             var paper = SmokeGame.Mean(image, toPixel(new Vector2(3.9f, -3.2f)), 3);
             Assert.True(SmokeGame.Luma(paper) < 60, $"no dark board page: {paper}");
@@ -137,23 +119,5 @@ public sealed class TournamentScreensSmokeTests : IDisposable
                 if (r > 180 && g > 170 && b < 140) gold++;
             }
         return gold;
-    }
-
-    private static async Task Seed(Uri server, string board, (string Id, string Name, int Score)[] scores)
-    {
-        using var http = new HttpClient();
-        var identity = await http.PostAsJsonAsync(new Uri(server, "identity/credentials"), new { identity_pool_id = "tolmer-local-pool" });
-        string token = (string)JsonNode.Parse(await identity.Content.ReadAsStringAsync())!["token"]!;
-        foreach (var (user, name, score) in scores)
-        {
-            string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", board, "tournament",
-                new LeaderboardRecord { UserId = user, UserName = name, Provider = "desktop", Score = score });
-            var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "topics/publish"))
-            {
-                Content = JsonContent.Create(new { topic_arn = "tolmer:topic:local:leaderboards_lambda_save", message, message_structure = "json" }),
-            };
-            request.Headers.Authorization = new("Bearer", token);
-            (await http.SendAsync(request)).EnsureSuccessStatusCode();
-        }
     }
 }

@@ -1,7 +1,4 @@
-using System.Net.Http.Json;
 using System.Numerics;
-using System.Text.Json.Nodes;
-using StbImageSharp;
 using Tolmer.Backend;
 using Tolmer.Desktop.Startup;
 using Tolmer.Engine.Hosting;
@@ -22,14 +19,6 @@ public sealed class TournamentSmokeTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private sealed class FourHourTournaments : IServerSettings
-    {
-        public bool AreSettingsReceived => true;
-        public bool GetBool(string key, bool def) => def;
-        public int GetInt(string key, int def) => key == TournamentCalendar.LengthKey ? 14400 : def;
-        public string GetString(string key, string def) => def;
-    }
-
     /// <summary>The game on the smoke test's data folder, headless, to lay out what the window then shows.</summary>
     private TolmerGame Prepare(HeadlessHost host)
     {
@@ -38,17 +27,9 @@ public sealed class TournamentSmokeTests : IDisposable
         services.ProtectedPrefs.SetString(ServerSettingsManager.CacheKey, "tournamentLength=14400\nautoShowCurrentResultsInInsta=1");
         services.ProtectedPrefs.Save();
         var game = TolmerGame.Create(host.World, services);
-        game.Tournaments.Online.Settings = new FourHourTournaments();
+        game.Tournaments.Online.Settings = new TournamentBoardSeeds.FourHourTournaments();
         host.Step();
         return game;
-    }
-
-    private static void Keep(ImageResult image, string name)
-    {
-        if (Environment.GetEnvironmentVariable("TOLMER_SMOKE_SHOTS") is not { Length: > 0 } folder) return;
-        Directory.CreateDirectory(folder);
-        using var file = File.Create(Path.Combine(folder, name));
-        new StbImageWriteSharp.ImageWriter().WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
     }
 
     [DisplayFact]
@@ -70,7 +51,7 @@ public sealed class TournamentSmokeTests : IDisposable
         vm.SaveState();
 
         var image = _game.Screenshot(afterSeconds: 3, adjust: null, "--mode", "tournament");
-        Keep(image, "tournament-streak.png");
+        SmokeGame.Keep(image, "tournament-streak.png");
         var toPixel = SmokeGame.WorldToPixel(image);
         // The streak multiplier in green ("x3" or more) where the money modes show their multiplier.
         var at = TournamentLayout.StreakPosition;
@@ -106,10 +87,10 @@ public sealed class TournamentSmokeTests : IDisposable
             var game = Prepare(host);
             string me = game.Services.PlatformSignIn.PlayerId;
             game.Tournaments.Lists.SubmitScore(900, "!", "tournament", id, "");
-            await Seed(server.Address, id, [(me, "Me", 900), ("robin-id", "Robin", 800), ("sam-id", "Sam", 700), ("kim-id", "Kim", 600)]);
+            await TournamentBoardSeeds.Seed(server.Address, id, [(me, "Me", 900), ("robin-id", "Robin", 800), ("sam-id", "Sam", 700), ("kim-id", "Kim", 600)]);
 
             var image = _game.Screenshot(afterSeconds: 6, adjust: null, "--backend", server.Address.ToString());
-            Keep(image, "tournament-medal-notice.png");
+            SmokeGame.Keep(image, "tournament-medal-notice.png");
             var toPixel = SmokeGame.WorldToPixel(image);
             var rim = SmokeGame.Mean(image, toPixel(new Vector2(TournamentLayout.PanelRimSize.X / 2f - 0.03f, 0f)), 1);
             var paper = SmokeGame.Mean(image, toPixel(new Vector2(3.6f, -1.6f)), 3);
@@ -119,24 +100,6 @@ public sealed class TournamentSmokeTests : IDisposable
         finally
         {
             Directory.Delete(serverDir, true);
-        }
-    }
-
-    private static async Task Seed(Uri server, string board, (string Id, string Name, int Score)[] scores)
-    {
-        using var http = new HttpClient();
-        var identity = await http.PostAsJsonAsync(new Uri(server, "identity/credentials"), new { identity_pool_id = "tolmer-local-pool" });
-        string token = (string)JsonNode.Parse(await identity.Content.ReadAsStringAsync())!["token"]!;
-        foreach (var (user, name, score) in scores)
-        {
-            string message = LeaderboardsManager.BuildScoreMessage("tolmer", "solitaire", board, "tournament",
-                new LeaderboardRecord { UserId = user, UserName = name, Provider = "desktop", Score = score });
-            var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "topics/publish"))
-            {
-                Content = JsonContent.Create(new { topic_arn = "tolmer:topic:local:leaderboards_lambda_save", message, message_structure = "json" }),
-            };
-            request.Headers.Authorization = new("Bearer", token);
-            (await http.SendAsync(request)).EnsureSuccessStatusCode();
         }
     }
 }
