@@ -10,7 +10,8 @@ namespace Tolmer.Desktop.Startup;
 /// by default one started inside the game on 127.0.0.1 (a free port) with its SQLite file in the
 /// data folder. The in-process server starts only when something needs it (see
 /// <see cref="GameBackend.StartServer"/>): it costs a few hundred milliseconds of CPU and tens of
-/// megabytes, and a returning player's table talks to no server.
+/// megabytes, so it waits for the consent question, the game service (a signed-in player) or the
+/// tournaments; a player who signed out and answered the consent question runs none.
 /// </summary>
 public static class BackendStartup
 {
