@@ -15,6 +15,13 @@ public sealed partial class VantorManager
     public const string DoubleSeededModeName = "doubleSeeded";
     public const string TournamentModeName = "tournament";
 
+    /// <summary>Vegas and True Grit: played for the bank.</summary>
+    public static bool IsMoneyModeName(string mode) => mode is VegasModeName or GritModeName;
+    /// <summary>The numbered deals of the two seeded sets.</summary>
+    public static bool IsSeededModeName(string mode) => mode is SingleSeededModeName or DoubleSeededModeName;
+    public bool IsMoneyMode => IsMoneyModeName(ModeName);
+    public bool IsSeededMode => IsSeededModeName(ModeName);
+
     // The mode's records as stored, read as a game starts.
     public int Highscore { get; private set; }
     public int BiggestWin { get; private set; }

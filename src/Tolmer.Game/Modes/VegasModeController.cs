@@ -68,7 +68,7 @@ public sealed class VegasModeController : Component, IVegasController, ISavedGam
 
     public bool BetWindowShowing => _window.Showing;
 
-    private bool IsMoneyMode => _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
+    private bool IsMoneyMode => VantorManager.IsMoneyModeName(_table.ModeName);
 
     private WagerLevel Level => _money.Levels[CurrentWagerLevel];
 

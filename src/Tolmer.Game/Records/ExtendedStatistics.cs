@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using L = Tolmer.Game.Scene.StatisticsLayout;
 using Tolmer.Engine;
 using Tolmer.Game.State;
+using Tolmer.Game.Table;
 using Tolmer.Game.Ui;
-using L = Tolmer.Game.Scene.StatisticsLayout;
 
 namespace Tolmer.Game.Records;
 
@@ -105,7 +106,7 @@ public sealed class ExtendedStatistics : Component
     private void FillRanks()
     {
         if (_shown is not { } statistics) return;
-        bool money = GameSettlement.IsMoneyMode(statistics.ModeName);
+        bool money = VantorManager.IsMoneyModeName(statistics.ModeName);
         string[] names = money ? ["Bank", "Biggest Win", "Winnings"] : ["Score", "Time", "Clears"];
         var parts = Statistics.BoardKinds.Select((kind, i) => names[i] + " <b>" + StatisticsTexts.Rank(statistics.StoredRank(kind)) + "</b>");
         Ranks.Text = "Board ranks:  " + string.Join("   ", parts);
@@ -114,7 +115,7 @@ public sealed class ExtendedStatistics : Component
     private void DrawChart(string mode, IReadOnlyList<int> scores)
     {
         ChartScores = scores;
-        bool money = GameSettlement.IsMoneyMode(mode);
+        bool money = VantorManager.IsMoneyModeName(mode);
         string what = money ? "winnings" : "scores";
         string Amount(int v) => money ? (v < 0 ? "-" + StatisticsTexts.Dollars(-v) : StatisticsTexts.Dollars(v)) : v.ToString(CultureInfo.InvariantCulture);
         foreach (var bar in ChartBars) bar.Owner.SetActive(false);

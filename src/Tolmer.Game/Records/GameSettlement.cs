@@ -34,9 +34,6 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
     private PrefStores Keys => stores.Keys;
     private readonly VegasSavedState _bank = new(stores.Keys, stores.Records, clock, log);
 
-    public static bool IsMoneyMode(string mode) => mode is VantorManager.VegasModeName or VantorManager.GritModeName;
-    public static bool IsSeededMode(string mode) => mode is VantorManager.SingleSeededModeName or VantorManager.DoubleSeededModeName;
-
     /// <summary>How far the end of the mode's last game has got.</summary>
     public GameEndStage StageOf(string mode) => (GameEndStage)PrefKeys.GameEndStage.For(mode).Read(Keys);
 
@@ -56,7 +53,7 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
     {
         var lines = new GameOverLines();
         string mode = game.Mode;
-        bool money = IsMoneyMode(mode);
+        bool money = VantorManager.IsMoneyModeName(mode);
         // A game restored after its clear records were made durable writes them no second time.
         bool write = game.TableCleared && !StageOf(mode).HasFlag(GameEndStage.ClearRecords);
 
@@ -150,8 +147,8 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
         if (!game.ClockStarted || StageOf(mode).HasFlag(GameEndStage.Settled)) return;
         if (tournament) lines.ButtonLabel = GameOverLines.DoneLabel;
         int result = game.Score;
-        if (IsMoneyMode(mode)) result = SettleMoney(game, lines);
-        else if (IsSeededMode(mode)) SettleSeeded(game, lines);
+        if (VantorManager.IsMoneyModeName(mode)) result = SettleMoney(game, lines);
+        else if (VantorManager.IsSeededModeName(mode)) SettleSeeded(game, lines);
         else SettleScore(game, lines);
 
         var finishedKey = PrefKeys.TotalGamesFinished.For(mode);
@@ -179,12 +176,12 @@ public sealed class GameSettlement(GameStores stores, IClock clock, SettlementPo
         stores.Protected.Save();
 
         ports.Cloud.SaveMode(mode);
-        if (IsMoneyMode(mode)) ports.Cloud.SaveVegasMode(mode);
+        if (VantorManager.IsMoneyModeName(mode)) ports.Cloud.SaveVegasMode(mode);
     }
 
     /// <summary>The result to the mode's "Score" board: the bank in the money modes, the final score otherwise.</summary>
     public void ReportResult(FinishedGame game, GameOverLines lines) =>
-        Report(game.Mode, "Score", lines.SettledBank ?? (IsMoneyMode(game.Mode) ? _bank.ReadBank(game.Mode) : game.Score));
+        Report(game.Mode, "Score", lines.SettledBank ?? (VantorManager.IsMoneyModeName(game.Mode) ? _bank.ReadBank(game.Mode) : game.Score));
 
     /// <returns>the game's winnings, what went to the bank</returns>
     private int SettleMoney(FinishedGame game, GameOverLines lines)

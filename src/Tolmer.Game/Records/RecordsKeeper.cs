@@ -55,6 +55,6 @@ public sealed class RecordsKeeper(VantorManager table, GameSettlement settlement
     public void IncrementLifetimeClears()
     {
         table.GameOverManager.Totals.Label.Text = _lines.TotalsAfterFollowUp;
-        if (GameSettlement.IsMoneyMode(table.ModeName)) table.Seams.Vegas?.SetTotalVegasSavingsText();
+        if (VantorManager.IsMoneyModeName(table.ModeName)) table.Seams.Vegas?.SetTotalVegasSavingsText();
     }
 }

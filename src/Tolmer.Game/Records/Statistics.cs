@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Tolmer.Engine;
 using Tolmer.Game.Services;
 using Tolmer.Game.State;
+using Tolmer.Game.Table;
 
 namespace Tolmer.Game.Records;
 
@@ -59,7 +60,7 @@ public sealed class Statistics
             _ports.ScoreLists.Loaded += OnLoadScoresSuccess;
             _ports.ScoreLists.Failed += OnLoadScoresFailure;
         }
-        bool money = GameSettlement.IsMoneyMode(ModeName);
+        bool money = VantorManager.IsMoneyModeName(ModeName);
         ScoreCaption.Text = money ? "Highest Bank" : "Best Score";
         TimeCaption.Text = money ? "Biggest Win" : "Best Time";
         ClearsCaption.Text = money ? "Lifetime Winnings" : "Lifetime Clears";

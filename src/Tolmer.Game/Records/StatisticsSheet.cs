@@ -16,7 +16,7 @@ public sealed record StatisticsSheet(string Title, string Categories, string Val
     /// <param name="tallScreen">a 16:9 screen, on which an empty line sets the hand counts apart</param>
     public static StatisticsSheet Of(PrefStores keys, string mode, bool tallScreen)
     {
-        bool money = GameSettlement.IsMoneyMode(mode);
+        bool money = VantorManager.IsMoneyModeName(mode);
         bool fifteens = mode == VantorManager.CribbageModeName;
         var categories = new List<string>
         {
@@ -71,7 +71,7 @@ public sealed record StatisticsSheet(string Title, string Categories, string Val
     /// </summary>
     public static float CategoriesX(PrefStores keys, string mode)
     {
-        if (!GameSettlement.IsMoneyMode(mode)) return Scene.StatisticsLayout.CategoriesX;
+        if (!VantorManager.IsMoneyModeName(mode)) return Scene.StatisticsLayout.CategoriesX;
         int longest = Math.Max(StatisticsTexts.Score(keys, mode).Length, StatisticsTexts.Clears(keys, mode).Length);
         foreach (var (longerThan, x) in Scene.StatisticsLayout.MoneyColumns)
             if (longest > longerThan) return x;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolmer.Game.State;
+using Tolmer.Game.Table;
 using Tolmer.Game.Util;
 
 namespace Tolmer.Game.Records;
@@ -10,14 +11,14 @@ public static class StatisticsTexts
     public const string NotAvailable = "n/a";
 
     /// <summary>The best score, or the best bank with its dollar sign and thousands groups in the money modes.</summary>
-    public static string Score(PrefStores keys, string mode) => GameSettlement.IsMoneyMode(mode)
+    public static string Score(PrefStores keys, string mode) => VantorManager.IsMoneyModeName(mode)
         ? Dollars(PrefKeys.Highscore.For(mode).Read(keys))
         : Plain(PrefKeys.Highscore.For(mode).Read(keys));
 
     /// <summary>The best time to hundredths (halves to even) with no more decimals than it needs; the biggest win in the money modes.</summary>
     public static string Time(PrefStores keys, string mode)
     {
-        if (GameSettlement.IsMoneyMode(mode)) return Dollars(PrefKeys.BiggestWin.For(mode).Read(keys));
+        if (VantorManager.IsMoneyModeName(mode)) return Dollars(PrefKeys.BiggestWin.For(mode).Read(keys));
         var key = PrefKeys.BestTime.For(mode);
         float best = key.Read(keys);
         return best == key.Default
@@ -26,7 +27,7 @@ public static class StatisticsTexts
     }
 
     /// <summary>The lifetime clears; the lifetime winnings in the money modes.</summary>
-    public static string Clears(PrefStores keys, string mode) => GameSettlement.IsMoneyMode(mode)
+    public static string Clears(PrefStores keys, string mode) => VantorManager.IsMoneyModeName(mode)
         ? Dollars(PrefKeys.LifetimeWins.For(mode).Read(keys))
         : Plain(PrefKeys.TotalClears.For(mode).Read(keys));
 

@@ -51,7 +51,7 @@ public static class StoredRecords
             PrefKeys.AvgScore.For(mode).Read(k),
             fewestHands == PrefKeys.NumTurns.For(mode).Default ? null : fewestHands,
             hands,
-            GameSettlement.IsMoneyMode(mode) ? PrefKeys.VegasStateTotalSavings.For(mode).Read(k) : null,
+            VantorManager.IsMoneyModeName(mode) ? PrefKeys.VegasStateTotalSavings.For(mode).Read(k) : null,
             dealsCleared);
     }
 

@@ -27,7 +27,6 @@ public sealed partial class VantorManager
     /// <summary>Both stores, for the catalogue's keys (each key knows its own store).</summary>
     private PrefStores prefKeys => Stores.Keys;
 
-    private bool IsSeededMode => ModeName is SingleSeededModeName or DoubleSeededModeName;
 
     private bool lowMotionOn => Seams.Camera?.LowMotion ?? false;
 

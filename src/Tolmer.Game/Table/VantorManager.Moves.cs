@@ -51,7 +51,6 @@ public sealed partial class VantorManager
     public const string CashInCaption = "Cash In";
     public const string TrashCaption = "Trash";
 
-    private bool IsMoneyMode => ModeName is VegasModeName or GritModeName;
 
     /// <summary>
     /// A face-up card was touched. Only a card the model has on top of a pile answers: a card

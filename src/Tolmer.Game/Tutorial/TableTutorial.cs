@@ -41,7 +41,7 @@ public sealed class TableTutorial : ITableTutorial, IHandListTutorial
     public bool ShowingTutorial => _state.ShowingTutorial;
     public bool OffersIntroTutorial => true;
 
-    private bool IsMoneyMode => _table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName;
+    private bool IsMoneyMode => VantorManager.IsMoneyModeName(_table.ModeName);
 
     private bool IsDone(IntKey flag) => flag.Read(_stores.Keys) != 0;
 

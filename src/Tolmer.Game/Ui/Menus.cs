@@ -128,7 +128,7 @@ public sealed class Menus : ICameraMenus
     private void CompletedMoveUp()
     {
         _table.LeaveTable();
-        if (_table.ModeName is VantorManager.VegasModeName or VantorManager.GritModeName && _ports.Vegas is { } vegas)
+        if (_table.IsMoneyMode && _ports.Vegas is { } vegas)
         {
             RefreshMain();
             if (!vegas.MadeWager)

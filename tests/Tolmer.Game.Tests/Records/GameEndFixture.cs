@@ -25,9 +25,9 @@ internal sealed class GameEndFixture
     {
         Table = new TableFixture(services: services, realAchievements: realAchievements);
         stored?.Invoke(Table.Vm.Stores.Keys);
-        if (GameSettlement.IsSeededMode(mode)) PlayDeal(Table, mode);
+        if (VantorManager.IsSeededModeName(mode)) PlayDeal(Table, mode);
         else Table.Dealt(mode);
-        if (GameSettlement.IsMoneyMode(mode)) PayBet();
+        if (VantorManager.IsMoneyModeName(mode)) PayBet();
     }
 
     /// <summary>The numbered deal the seeded modes are played on here.</summary>
@@ -75,7 +75,7 @@ internal sealed class GameEndFixture
     /// </summary>
     private void Restore(Func<TableState, TableState> change)
     {
-        if (!GameSettlement.IsMoneyMode(Vm.ModeName))
+        if (!VantorManager.IsMoneyModeName(Vm.ModeName))
         {
             Table.Arrange(change);
             return;

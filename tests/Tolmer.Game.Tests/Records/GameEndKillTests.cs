@@ -88,13 +88,13 @@ public sealed class GameEndKillTests : IDisposable
     {
         var live = new FlushCopies(Path.Combine(_dir, "records.prefs"));
         var first = new GameEndFixture(mode, services: Services(live, new TableFixture()));
-        if (GameSettlement.IsMoneyMode(mode)) first.SetMoney(bank: 300, multiplier: 1f, level: 1);
+        if (VantorManager.IsMoneyModeName(mode)) first.SetMoney(bank: 300, multiplier: 1f, level: 1);
         first.Clear(score: 12, trashes: 1, turns: 4, startCopying: live.StartCopying);
         first.RevealAll();
         var settled = RecordsOf(live, mode);
         Assert.Equal(1, settled[PrefKeys.TotalGamesFinished.For(mode).Name]);
         Assert.Equal(1, settled["results charted"]);
-        if (GameSettlement.IsSeededMode(mode)) Assert.Equal(1, settled["deals cleared"]);
+        if (VantorManager.IsSeededModeName(mode)) Assert.Equal(1, settled["deals cleared"]);
         Assert.True(live.Copies.Count >= 4, $"the end should flush several times, not {live.Copies.Count}");
 
         for (int k = 0; k < live.Copies.Count; k++)
@@ -106,7 +106,7 @@ public sealed class GameEndKillTests : IDisposable
             if (finishedSaved)
             {
                 Assert.True(settled.SequenceEqual(records), $"killed after flush {k}: {Diff(settled, records)}");
-                if (!GameSettlement.IsMoneyMode(mode)) Assert.True(PrefKeys.BestTime.For(mode).Read(after.Stores) < 999999f, $"killed after flush {k}: the clear's best time is kept");
+                if (!VantorManager.IsMoneyModeName(mode)) Assert.True(PrefKeys.BestTime.For(mode).Read(after.Stores) < 999999f, $"killed after flush {k}: the clear's best time is kept");
                 Assert.False(after.Stores.GetInt("savestate_" + mode, 0) == 1 && after.GameOver, "a finished game's save is gone once it is settled");
             }
             else
@@ -131,7 +131,7 @@ public sealed class GameEndKillTests : IDisposable
         if (File.Exists(file)) File.Copy(file, path);
         var store = new ProtectedFileStore(path, Secret);
         var f = new TableFixture(services: Services(store, new TableFixture()));
-        if (GameSettlement.IsSeededMode(mode)) f.Game.PlaySeededDeal(mode, GameEndFixture.SeededDeal);
+        if (VantorManager.IsSeededModeName(mode)) f.Game.PlaySeededDeal(mode, GameEndFixture.SeededDeal);
         else f.Game.EnterMode(mode);
         f.Host.RunUntil(() => f.Vm.GameOverManager.PanelShown
             || (f.Vm.GameReady && !f.Vm.CheckPending && !f.Vm.GameOverManager.GameOver && f.AllTopCardsSettled()), 10f, "the recovered table");

@@ -79,7 +79,7 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
     public void SaveMode(string mode)
     {
         if (!Inited) return;
-        bool money = IsMoneyMode(mode);
+        bool money = VantorManager.IsMoneyModeName(mode);
         var data = new ModeData
         {
             BestScore = PrefKeys.Highscore.For(mode).Read(Keys),
@@ -99,7 +99,7 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
     {
         if (RecordSerializer.DecodeBytes<ModeData>(value, log, "the cloud's " + mode) is not { } cloud) return;
         TakeIfGreater(PrefKeys.Highscore.For(mode), cloud.BestScore);
-        if (IsMoneyMode(mode))
+        if (VantorManager.IsMoneyModeName(mode))
         {
             // A biggest win travels as a float; anything that is no whole number of dollars is no win.
             if (cloud.BestTime != NoBestTime && float.IsFinite(cloud.BestTime) && cloud.BestTime is >= 0f and < int.MaxValue)
@@ -240,7 +240,7 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
                 LoadMode(key, entry.Bytes);
                 SaveMode(key);
             }
-            else if (key.EndsWith(SavingsSuffix, StringComparison.Ordinal) && key[..^SavingsSuffix.Length] is var mode && IsMoneyMode(mode))
+            else if (key.EndsWith(SavingsSuffix, StringComparison.Ordinal) && key[..^SavingsSuffix.Length] is var mode && VantorManager.IsMoneyModeName(mode))
             {
                 LoadVegasMode(mode, entry.Bytes);
                 SaveVegasMode(mode);
@@ -259,7 +259,7 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
         if (SyncedModes.Contains(testKey))
         {
             SaveMode(testKey);
-            if (IsMoneyMode(testKey)) SaveVegasMode(testKey);
+            if (VantorManager.IsMoneyModeName(testKey)) SaveVegasMode(testKey);
         }
         else if (MedalKey(testKey) is { } medal)
         {
@@ -281,5 +281,4 @@ public sealed class CloudHandler(ICloudKeyValueStore store, GameStores stores, I
         Merged?.Invoke();
     }
 
-    private static bool IsMoneyMode(string mode) => GameSettlement.IsMoneyMode(mode);
 }

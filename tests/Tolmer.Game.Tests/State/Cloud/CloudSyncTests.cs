@@ -63,7 +63,7 @@ public sealed class CloudSyncTests : IDisposable
         if (family == PrefKeys.Highscore) return d.BestScore;
         if (family == PrefKeys.BiggestWin) return (int)d.BestTime;
         if (family == PrefKeys.LifetimeWins) return d.LifetimeClears;
-        if (family == PrefKeys.TotalClears) return GameSettlement.IsMoneyMode(mode) ? 0 : d.LifetimeClears;
+        if (family == PrefKeys.TotalClears) return VantorManager.IsMoneyModeName(mode) ? 0 : d.LifetimeClears;
         if (family == PrefKeys.TotalGamesFinished) return d.TotalGames;
         if (family == PrefKeys.NumTurns) return d.LeastTurns;
         if (family == PrefKeys.LeastTrashes) return d.LeastTrashes;

@@ -25,7 +25,7 @@ public class ShareTests
     private static SharingFixture StuckCard(string mode, int score, int bank = 980, float multiplier = 0.5f)
     {
         var f = new SharingFixture(mode);
-        if (GameSettlement.IsMoneyMode(mode)) f.End.SetMoney(bank, multiplier);
+        if (VantorManager.IsMoneyModeName(mode)) f.End.SetMoney(bank, multiplier);
         f.End.EndStuck(score);
         f.End.RevealAll();
         return f;
@@ -100,7 +100,7 @@ public class ShareTests
     [MemberData(nameof(Boasts))]
     public void Each_button_shares_its_boast(string mode, bool cleared, int clearsBefore, string button, string boast)
     {
-        var f = cleared ? ClearedCard(mode, clearsBefore) : StuckCard(mode, score: GameSettlement.IsMoneyMode(mode) ? 40 : 1234);
+        var f = cleared ? ClearedCard(mode, clearsBefore) : StuckCard(mode, score: VantorManager.IsMoneyModeName(mode) ? 40 : 1234);
         f.Share(button);
         var (picture, text) = Assert.Single(f.Sheet.Shared);
         Assert.Equal(boast, text);
