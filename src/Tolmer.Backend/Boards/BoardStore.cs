@@ -145,18 +145,8 @@ public abstract class BoardStore
         return BoardClaim.Owned;
     }
 
-    private async Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-    {
-        try
-        {
-            await using var c = await OpenAsync(ct);
-            return await work(c);
-        }
-        catch (Exception e) when (UnavailableReason(e) is { } reason)
-        {
-            throw new StoreUnavailableException(reason, e);
-        }
-    }
+    private Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) =>
+        OnOwnConnectionAsync(OpenAsync, UnavailableReason, work, ct);
 
     private Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => RunAsync(async c =>
     {
