@@ -28,7 +28,6 @@ public sealed class BackendServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ILeaderboardStore _store;
-    private BoardStore? _boards;
     private readonly IdentityLimits _identityLimits;
     private readonly IdentitySweeper _sweeper;
     private readonly CancellationTokenSource _stopping = new();
@@ -172,7 +171,6 @@ public sealed class BackendServer : IAsyncDisposable
             return new BackendServer(app, store, new Uri(first.EndsWith('/') ? first : first + "/"), ctx.IdentityLimits, sweeper)
             {
                 StorageDescription = storage,
-                _boards = boards,
             };
         }
         catch
@@ -180,7 +178,6 @@ public sealed class BackendServer : IAsyncDisposable
             if (app is not null)
                 await app.DisposeAsync();
             await store.DisposeAsync();
-            await boards.DisposeAsync();
             throw;
         }
     }
@@ -234,6 +231,5 @@ public sealed class BackendServer : IAsyncDisposable
         _identityLimits.Dispose();
         _stopping.Dispose();
         await _store.DisposeAsync();
-        if (_boards is not null) await _boards.DisposeAsync();
     }
 }

@@ -70,4 +70,20 @@ public sealed class TournamentRecordCheckTests
         // Over the limit, even text that is no record is refused for its size alone.
         Assert.Equal(RecordRefusal.TooLarge, TournamentRecordCheck.Check(new string('x', 100), Id, 0, new RecordCheckLimits(99, 0.25f)).Refusal);
     }
+
+    [Fact]
+    public void ARecordParsedInsideItsMessageIsCheckedAsItsTextIs()
+    {
+        var (record, score) = Honest();
+        using var message = System.Text.Json.JsonDocument.Parse("{\"other\": 1, \"record\": " + GameRecordJson.Write(record) + "}");
+        var element = message.RootElement.GetProperty("record");
+        // The limit counts the member's own text, not the message around it.
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(element.GetRawText());
+
+        var verdict = TournamentRecordCheck.Check(element, Id, score, new RecordCheckLimits(bytes, 0.25f));
+        Assert.True(verdict.Verified, verdict.Reason);
+        Assert.Equal(score, verdict.Replay!.Score);
+        Assert.Equal(RecordRefusal.TooLarge, TournamentRecordCheck.Check(element, Id, score, new RecordCheckLimits(bytes - 1, 0.25f)).Refusal);
+        Assert.Equal(RecordRefusal.ScoreNotEarned, TournamentRecordCheck.Check(element, Id, score + 1, RecordCheckLimits.Default).Refusal);
+    }
 }

@@ -15,14 +15,12 @@ public sealed record BoardReportOutcome(BoardClaim Claim, bool Kept, long Best);
 /// and each player's best per board. Both databases run the same fixed statements with parameters;
 /// the subclasses only open connections and say which failures mean "cannot serve now".
 /// </summary>
-public abstract class BoardStore : IAsyncDisposable
+public abstract class BoardStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>Why the failure means the database cannot serve now, or null for any other fault.</summary>
     protected abstract string? UnavailableReason(Exception e);
-
-    public abstract ValueTask DisposeAsync();
 
     /// <summary>Run first in the schema transaction, so that servers starting together do not race; none by default.</summary>
     protected virtual string? SchemaLockStatement => null;
@@ -147,18 +145,8 @@ public abstract class BoardStore : IAsyncDisposable
         return BoardClaim.Owned;
     }
 
-    private async Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-    {
-        try
-        {
-            await using var c = await OpenAsync(ct);
-            return await work(c);
-        }
-        catch (Exception e) when (UnavailableReason(e) is { } reason)
-        {
-            throw new StoreUnavailableException(reason, e);
-        }
-    }
+    private Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) =>
+        OnOwnConnectionAsync(OpenAsync, UnavailableReason, work, ct);
 
     private Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => RunAsync(async c =>
     {

@@ -20,6 +20,4 @@ public sealed class PostgresBoardStore : BoardStore
 
     /// <summary>Servers starting together create the tables one after another.</summary>
     protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316002)";
-
-    public override ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

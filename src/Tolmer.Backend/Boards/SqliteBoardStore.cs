@@ -20,6 +20,4 @@ public sealed class SqliteBoardStore(string path) : BoardStore
     }
 
     protected override string? UnavailableReason(Exception e) => SqliteLeaderboardStore.Unavailable(e);
-
-    public override ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -6,7 +6,7 @@ namespace Tolmer.Backend.Scores;
 /// <summary>The inner score message a client publishes to the save topic.</summary>
 public sealed record ScoreMessage(
     string ClientId, string GameId, string LeaderboardId, string LeaderboardFamily,
-    string UserId, string UserName, string UserType, int Score, string? GameRecord = null)
+    string UserId, string UserName, string UserType, int Score, JsonElement? GameRecord = null)
 {
     public const int MaxFieldLength = 128;
 
@@ -63,7 +63,7 @@ public sealed record ScoreMessage(
                 error = "\"score\" must be a whole number in the 32-bit range.";
                 return null;
             }
-            string? record = null;
+            JsonElement? record = null;
             if (o.TryGetProperty(ScoreMessageMembers.GameRecord, out var recordValue))
             {
                 if (recordValue.ValueKind != JsonValueKind.Object)
@@ -71,7 +71,8 @@ public sealed record ScoreMessage(
                     error = $"\"{ScoreMessageMembers.GameRecord}\" must be a game record (a JSON object).";
                     return null;
                 }
-                record = recordValue.GetRawText();
+                // Kept parsed, apart from the message's document: a verified score reads it from here.
+                record = recordValue.Clone();
             }
             error = null;
             return message with { Score = value, GameRecord = record };

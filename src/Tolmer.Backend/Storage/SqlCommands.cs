@@ -23,6 +23,24 @@ internal static class SqlCommands
         return cmd;
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a connection of its own; a failure <paramref name="unavailable"/>
+    /// names a reason for (the database cannot serve now) becomes a <see cref="StoreUnavailableException"/>.
+    /// </summary>
+    public static async Task<T> OnOwnConnectionAsync<T>(Func<CancellationToken, ValueTask<DbConnection>> open,
+        Func<Exception, string?> unavailable, Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        try
+        {
+            await using var connection = await open(ct);
+            return await work(connection);
+        }
+        catch (Exception e) when (unavailable(e) is { } reason)
+        {
+            throw new StoreUnavailableException(reason, e);
+        }
+    }
+
     /// <summary>Runs a statement and returns how many rows it changed.</summary>
     public static async Task<int> ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] parameters)
     {

@@ -61,18 +61,8 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>A read on a connection of its own; a database that cannot serve it is a <see cref="StoreUnavailableException"/>.</summary>
-    protected async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-    {
-        try
-        {
-            await using var connection = await OpenAsync(ct);
-            return await work(connection);
-        }
-        catch (Exception e) when (UnavailableReason(e) is { } reason)
-        {
-            throw new StoreUnavailableException(reason, e);
-        }
-    }
+    protected Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) =>
+        OnOwnConnectionAsync(OpenAsync, UnavailableReason, work, ct);
 
     // Set by a write the database refused, cleared by the next that it takes: /health then probes
     // with a write of its own, so it notices both the failure and the recovery without writing on every call.

@@ -66,39 +66,42 @@ public static class GameRecordJson
             throw new GameRecordException($"not JSON: {e.Message}");
         }
         using (document)
+            return Read(document.RootElement);
+    }
+
+    /// <summary>Reads a record already parsed as part of a larger message, so its text need not be parsed again.</summary>
+    public static GameRecord Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new GameRecordException("not a game record: the text is not a JSON object");
+        Refuse(UnknownMember(root, "format", "version", "mode", "seed", "bank", "wager", "moves"));
+
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatTag)
+            throw new GameRecordException($"not a game record: \"format\" must be \"{FormatTag}\"");
+        if (!root.TryGetProperty("version", out var version) || !IsInt(version, out int v) || v < 1)
+            throw new GameRecordException("\"version\" must be a whole number from 1");
+        if (v > Version) throw new GameRecordException($"version {v} is newer than this reader understands ({Version})");
+
+        if (!root.TryGetProperty("mode", out var mode) || mode.ValueKind != JsonValueKind.String)
+            throw new GameRecordException("\"mode\" must be a mode name");
+        string modeName = mode.GetString()!;
+        if (GameMode.Find(modeName) is not { } gameMode)
+            throw new GameRecordException($"unknown mode \"{modeName}\" (known: {GameMode.Names})");
+
+        if (!root.TryGetProperty("seed", out var seed) || !IsInt(seed, out int seedValue))
+            throw new GameRecordException("\"seed\" must be a whole number that fits 32 bits");
+        var (bank, wager) = ReadMoney(root, gameMode);
+
+        if (!root.TryGetProperty("moves", out var moves) || moves.ValueKind != JsonValueKind.Array)
+            throw new GameRecordException("\"moves\" must be a list of moves");
+        var played = new List<PlayedMove>(moves.GetArrayLength());
+        int n = 0;
+        foreach (var move in moves.EnumerateArray())
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new GameRecordException("not a game record: the text is not a JSON object");
-            Refuse(UnknownMember(root, "format", "version", "mode", "seed", "bank", "wager", "moves"));
-
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatTag)
-                throw new GameRecordException($"not a game record: \"format\" must be \"{FormatTag}\"");
-            if (!root.TryGetProperty("version", out var version) || !IsInt(version, out int v) || v < 1)
-                throw new GameRecordException("\"version\" must be a whole number from 1");
-            if (v > Version) throw new GameRecordException($"version {v} is newer than this reader understands ({Version})");
-
-            if (!root.TryGetProperty("mode", out var mode) || mode.ValueKind != JsonValueKind.String)
-                throw new GameRecordException("\"mode\" must be a mode name");
-            string modeName = mode.GetString()!;
-            if (GameMode.Find(modeName) is not { } gameMode)
-                throw new GameRecordException($"unknown mode \"{modeName}\" (known: {GameMode.Names})");
-
-            if (!root.TryGetProperty("seed", out var seed) || !IsInt(seed, out int seedValue))
-                throw new GameRecordException("\"seed\" must be a whole number that fits 32 bits");
-            var (bank, wager) = ReadMoney(root, gameMode);
-
-            if (!root.TryGetProperty("moves", out var moves) || moves.ValueKind != JsonValueKind.Array)
-                throw new GameRecordException("\"moves\" must be a list of moves");
-            var played = new List<PlayedMove>(moves.GetArrayLength());
-            int n = 0;
-            foreach (var move in moves.EnumerateArray())
-            {
-                n++;
-                if (MoveProblem(move) is { } problem) throw new GameRecordException($"move {n}: {problem}");
-                played.Add(ParseMove(move));
-            }
-            return new GameRecord(modeName, seedValue, played, bank, wager);
+            n++;
+            if (MoveProblem(move) is { } problem) throw new GameRecordException($"move {n}: {problem}");
+            played.Add(ParseMove(move));
         }
+        return new GameRecord(modeName, seedValue, played, bank, wager);
     }
 
     /// <summary>A money game's bank (required) and wager level (absent before the bet); a point game has neither.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.Json;
 using Tolmer.Rules.Tournaments;
 
 namespace Tolmer.Rules.Records;
@@ -53,10 +55,27 @@ public static class TournamentRecordCheck
         if (bytes > limits.MaxRecordBytes)
             return Refuse(RecordRefusal.TooLarge, $"the record is {bytes} bytes, over the limit of {limits.MaxRecordBytes}");
 
+        return Check(limits, () => GameRecordJson.Read(recordText), tournamentId, claimedScore);
+    }
+
+    /// <summary>
+    /// Like <see cref="Check(string, string, int?, RecordCheckLimits)"/> for a record already parsed as a
+    /// member of the message that carried it, so the server does not parse its text a second time.
+    /// </summary>
+    public static RecordVerdict Check(JsonElement recordJson, string tournamentId, int? claimedScore, RecordCheckLimits limits)
+    {
+        int bytes = JsonMarshal.GetRawUtf8Value(recordJson).Length;
+        if (bytes > limits.MaxRecordBytes)
+            return Refuse(RecordRefusal.TooLarge, $"the record is {bytes} bytes, over the limit of {limits.MaxRecordBytes}");
+        return Check(limits, () => GameRecordJson.Read(recordJson), tournamentId, claimedScore);
+    }
+
+    private static RecordVerdict Check(RecordCheckLimits limits, Func<GameRecord> read, string tournamentId, int? claimedScore)
+    {
         GameRecord record;
         try
         {
-            record = GameRecordJson.Read(recordText);
+            record = read();
         }
         catch (GameRecordException bad)
         {
