@@ -4,26 +4,20 @@ namespace Tolmer.Game.Services;
 
 /// <summary>
 /// Sends the game service's kept reports again every <see cref="RetryInterval"/> while any are
-/// waiting (the server was unreachable); at rest when none are.
+/// waiting (the server was unreachable). A timed call rather than a per-frame countdown, so a
+/// table at rest sleeps between tries instead of drawing frames until the server answers.
 /// </summary>
-public sealed class GameServiceRetry(ServerGameService service) : Component, IRestAware
+public sealed class GameServiceRetry(ServerGameService service) : Component
 {
     public const float RetryInterval = 15f;
 
-    private float _untilRetry = RetryInterval;
+    protected override void Start() => ScheduleNextTry();
 
-    public bool IsAtRest => !service.HasPending;
+    private void ScheduleNextTry() => World.Sequences.After(Owner, RetryInterval, Try);
 
-    protected override void Update()
+    private void Try()
     {
-        if (!service.HasPending)
-        {
-            _untilRetry = RetryInterval;
-            return;
-        }
-        _untilRetry -= World.UnscaledDeltaTime;
-        if (_untilRetry > 0f) return;
-        _untilRetry = RetryInterval;
-        service.ResendPending();
+        if (service.HasPending) service.ResendPending();
+        ScheduleNextTry();
     }
 }
